@@ -1,0 +1,157 @@
+namespace Gatewalk.Engine;
+
+/// <summary>
+/// The frame loop. One <see cref="Step"/>: input sampled, first-frame calls, per-frame calls (in creation order),
+/// routines resumed, tweens advanced, late per-frame calls, trigger contacts, end-of-frame routines,
+/// destroys, then a pending scene change. The host renders after the step.
+/// </summary>
+public static class EngineLoop
+{
+    private static readonly List<Component?> Updaters = new();
+    private static readonly List<Component?> LateUpdaters = new();
+    private static readonly List<Component> StartQueue = new();
+    private static readonly List<Component> StartBatch = new();
+    private static readonly List<GameObject> DestroyObjects = new();
+    private static readonly List<Component> DestroyComponents = new();
+    private static int _updaterHoles, _lateHoles;
+
+    public static bool InFrame { get; private set; }
+    public static bool QuitRequested { get; private set; }
+    public static event Action? Quitting;
+
+    public static void Step(float realDeltaSeconds)
+    {
+        InFrame = true;
+        try
+        {
+            Time.Advance(realDeltaSeconds);
+            Input.BeginFrame();
+            RunStarts();
+            for (int i = 0; i < Updaters.Count; i++)
+            {
+                var c = Updaters[i];
+                if (c != null && c.Started) c.CallUpdate();
+            }
+            RoutineScheduler.Resume(RoutinePhase.Frame);
+            Tweening.TweenManager.Step(Time.DeltaTime, Time.UnscaledDeltaTime);
+            for (int i = 0; i < LateUpdaters.Count; i++)
+            {
+                var c = LateUpdaters[i];
+                if (c != null && c.Started) c.CallLateUpdate();
+            }
+            Physics.Step();
+            RoutineScheduler.Resume(RoutinePhase.EndOfFrame);
+        }
+        finally
+        {
+            FlushDestroys();
+            Compact();
+            InFrame = false;
+        }
+        SceneManager.EndOfFrame();
+    }
+
+    /// <summary>Runs the app-quit calls on every live component, once.</summary>
+    public static void Quit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        var roots = new List<GameObject>();
+        SceneManager.GetAllRoots(roots);
+        var comps = new List<Component>();
+        foreach (var r in roots) r.GetComponentsInChildren(comps, true);
+        foreach (var c in comps) if (c.Awoken && !c.IsDestroyed) c.OnApplicationQuit();
+        Quitting?.Invoke();
+    }
+
+    /// <summary>Clears every scene, list and clock: tests start each case from here.</summary>
+    public static void Reset()
+    {
+        SceneManager.Reset();
+        Updaters.Clear(); LateUpdaters.Clear(); StartQueue.Clear(); StartBatch.Clear();
+        DestroyObjects.Clear(); DestroyComponents.Clear();
+        _updaterHoles = _lateHoles = 0;
+        RoutineScheduler.Reset();
+        Tweening.TweenManager.Reset();
+        Physics.Reset();
+        Input.Reset();
+        Time.Reset();
+        QuitRequested = false;
+        Quitting = null;
+    }
+
+    internal static void Register(Component c)
+    {
+        var info = c.Info;
+        if (info.HasUpdate && c.UpdateSlot < 0) { c.UpdateSlot = Updaters.Count; Updaters.Add(c); }
+        if (info.HasLateUpdate && c.LateUpdateSlot < 0) { c.LateUpdateSlot = LateUpdaters.Count; LateUpdaters.Add(c); }
+        if (!c.Started && !c.StartQueued) { c.StartQueued = true; StartQueue.Add(c); }
+    }
+
+    internal static void Unregister(Component c)
+    {
+        if (c.UpdateSlot >= 0) { Updaters[c.UpdateSlot] = null; c.UpdateSlot = -1; _updaterHoles++; }
+        if (c.LateUpdateSlot >= 0) { LateUpdaters[c.LateUpdateSlot] = null; c.LateUpdateSlot = -1; _lateHoles++; }
+        if (!InFrame) Compact();
+    }
+
+    private static void RunStarts()
+    {
+        if (StartQueue.Count == 0) return;
+        StartBatch.AddRange(StartQueue);
+        StartQueue.Clear();
+        for (int i = 0; i < StartBatch.Count; i++)
+        {
+            var c = StartBatch[i];
+            if (c.IsActiveAndEnabled) c.CallStart();
+            else c.StartQueued = false; // queued again when enabled
+        }
+        StartBatch.Clear();
+    }
+
+    internal static void QueueDestroy(GameObject go)
+    {
+        if (go.IsTemplate || !InFrame) { go.DestroyNow(); return; }
+        DestroyObjects.Add(go);
+    }
+
+    internal static void QueueDestroy(Component c)
+    {
+        if (c.GameObject.IsTemplate || !InFrame) { DestroyComponentNow(c); return; }
+        DestroyComponents.Add(c);
+    }
+
+    private static void DestroyComponentNow(Component c)
+    {
+        c.DestroyNow(c.GameObject.ActiveInHierarchy);
+        c.DetachFromObject();
+    }
+
+    private static void FlushDestroys()
+    {
+        // Destroy calls may queue more destroys; the loop picks them up.
+        for (int i = 0; i < DestroyComponents.Count; i++) DestroyComponentNow(DestroyComponents[i]);
+        DestroyComponents.Clear();
+        for (int i = 0; i < DestroyObjects.Count; i++) DestroyObjects[i].DestroyNow();
+        DestroyObjects.Clear();
+    }
+
+    private static void Compact()
+    {
+        if (_updaterHoles > 0) { CompactList(Updaters, true); _updaterHoles = 0; }
+        if (_lateHoles > 0) { CompactList(LateUpdaters, false); _lateHoles = 0; }
+    }
+
+    private static void CompactList(List<Component?> list, bool update)
+    {
+        int w = 0;
+        for (int r = 0; r < list.Count; r++)
+        {
+            var c = list[r];
+            if (c == null) continue;
+            if (update) c.UpdateSlot = w; else c.LateUpdateSlot = w;
+            list[w++] = c;
+        }
+        list.RemoveRange(w, list.Count - w);
+    }
+}

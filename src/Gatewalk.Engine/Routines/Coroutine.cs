@@ -1,0 +1,191 @@
+using System.Collections;
+
+namespace Gatewalk.Engine;
+
+/// <summary>Handle of a running routine.</summary>
+public sealed class Coroutine
+{
+    internal readonly Stack<IEnumerator> Stack = new();
+    internal Component Owner = null!;
+    internal IEnumerator Root = null!;
+    internal object? Waiting;
+    internal float WakeAt;
+    internal RoutinePhase Phase;
+    internal int LastFrame = -1;
+
+    internal Coroutine() { }
+
+    public bool IsDone { get; internal set; }
+}
+
+/// <summary>Resumes the routine once the given number of game seconds has passed (stops while the time scale is 0).</summary>
+public sealed class WaitForSeconds(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>Resumes the routine once the given number of real seconds has passed.</summary>
+public sealed class WaitForSecondsRealtime(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>Resumes the routine at the end of the current frame, after trigger contacts.</summary>
+public sealed class WaitForEndOfFrame
+{
+    public static readonly WaitForEndOfFrame Instance = new();
+}
+
+/// <summary>A wait that the scheduler asks every frame whether it still holds.</summary>
+public abstract class CustomYieldInstruction
+{
+    public abstract bool KeepWaiting { get; }
+}
+
+public sealed class WaitUntil(Func<bool> predicate) : CustomYieldInstruction
+{
+    public override bool KeepWaiting => !predicate();
+}
+
+public sealed class WaitWhile(Func<bool> predicate) : CustomYieldInstruction
+{
+    public override bool KeepWaiting => predicate();
+}
+
+internal enum RoutinePhase { Frame, EndOfFrame }
+
+/// <summary>Steps every routine once per frame; routines belong to a component and stop with it.</summary>
+internal static class RoutineScheduler
+{
+    private static readonly List<Coroutine> Active = new();
+    private static int _finished;
+
+    public static int Count => Active.Count - _finished;
+
+    public static Coroutine Start(Component owner, IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        var co = new Coroutine { Owner = owner, Root = routine };
+        co.Stack.Push(routine);
+        Active.Add(co);
+        Advance(co); // a routine runs up to its first wait at once
+        return co;
+    }
+
+    public static void Stop(Coroutine? co)
+    {
+        if (co == null || co.IsDone) return;
+        Finish(co);
+    }
+
+    public static void Stop(Component owner, IEnumerator? routine)
+    {
+        if (routine == null) return;
+        for (int i = 0; i < Active.Count; i++)
+        {
+            var co = Active[i];
+            if (!co.IsDone && co.Owner == owner && co.Root == routine) Finish(co);
+        }
+    }
+
+    public static void StopAll(Component owner)
+    {
+        for (int i = 0; i < Active.Count; i++)
+        {
+            var co = Active[i];
+            if (!co.IsDone && co.Owner == owner) Finish(co);
+        }
+    }
+
+    public static void Resume(RoutinePhase phase)
+    {
+        int count = Active.Count; // routines started during this walk already ran their first step
+        for (int i = 0; i < count; i++)
+        {
+            var co = Active[i];
+            if (co.IsDone || co.Phase != phase) continue;
+            if (phase == RoutinePhase.Frame && co.LastFrame == Time.FrameCount) continue; // started this frame
+            if (!Ready(co)) continue;
+            Advance(co);
+        }
+        if (_finished > 0) Compact();
+    }
+
+    private static bool Ready(Coroutine co)
+    {
+        switch (co.Waiting)
+        {
+            case null: return true;
+            case WaitForSeconds: return Time.GameTime >= co.WakeAt;
+            case WaitForSecondsRealtime: return Time.RealTime >= co.WakeAt;
+            case CustomYieldInstruction y: return !y.KeepWaiting;
+            case Coroutine other: return other.IsDone;
+            default: return true;
+        }
+    }
+
+    private static void Advance(Coroutine co)
+    {
+        co.LastFrame = Time.FrameCount;
+        while (!co.IsDone)
+        {
+            var top = co.Stack.Peek();
+            bool more;
+            try
+            {
+                more = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Routine of '{co.Owner.Name}' failed: {e}");
+                Finish(co);
+                return;
+            }
+            if (co.IsDone) return; // stopped from inside itself
+            if (!more)
+            {
+                co.Stack.Pop();
+                if (co.Stack.Count == 0) { Finish(co); return; }
+                continue;
+            }
+            var y = top.Current;
+            co.Phase = RoutinePhase.Frame;
+            switch (y)
+            {
+                case IEnumerator nested:
+                    co.Stack.Push(nested);
+                    continue;
+                case WaitForSeconds w:
+                    co.WakeAt = Time.GameTime + w.Seconds;
+                    break;
+                case WaitForSecondsRealtime r:
+                    co.WakeAt = Time.RealTime + r.Seconds;
+                    break;
+                case WaitForEndOfFrame:
+                    co.Phase = RoutinePhase.EndOfFrame;
+                    break;
+            }
+            co.Waiting = y is WaitForEndOfFrame ? null : y;
+            return;
+        }
+    }
+
+    private static void Finish(Coroutine co)
+    {
+        co.IsDone = true;
+        co.Stack.Clear();
+        _finished++;
+    }
+
+    private static void Compact()
+    {
+        Active.RemoveAll(static c => c.IsDone);
+        _finished = 0;
+    }
+
+    public static void Reset()
+    {
+        Active.Clear();
+        _finished = 0;
+    }
+}
