@@ -1,0 +1,35 @@
+namespace Gatewalk.Engine;
+
+/// <summary>
+/// A picture for UI images: RGBA pixels made in code or read from a PNG file by the host.
+/// The host uploads it to the GPU once and redraws from there; <see cref="Version"/> tells it when pixels changed.
+/// </summary>
+public sealed class Sprite
+{
+    private Sprite(string name, int width, int height, byte[]? rgba, string? filePath)
+    {
+        Name = name; Width = width; Height = height; Rgba = rgba; FilePath = filePath;
+    }
+
+    public string Name { get; }
+    public int Width { get; }
+    public int Height { get; }
+    /// <summary>Row-major RGBA bytes, first row at the top; none for file sprites.</summary>
+    public byte[]? Rgba { get; }
+    public string? FilePath { get; }
+    public int Version { get; private set; }
+
+    public static Sprite FromPixels(string name, int width, int height, byte[] rgba)
+    {
+        if (width <= 0 || height <= 0 || rgba.Length != width * height * 4)
+            throw new ArgumentException($"Sprite '{name}': {rgba.Length} bytes do not make {width}x{height} RGBA pixels.");
+        return new Sprite(name, width, height, rgba, null);
+    }
+
+    public static Sprite FromFile(string name, string path, int width, int height) => new(name, width, height, null, path);
+
+    /// <summary>Call after changing <see cref="Rgba"/> in place.</summary>
+    public void MarkChanged() => Version++;
+
+    public override string ToString() => Name;
+}
