@@ -1,7 +1,7 @@
 namespace Gatewalk.Engine;
 
 /// <summary>
-/// The frame loop. One <see cref="Step"/>: input sampled, first-frame calls, per-frame calls (in creation order),
+/// The frame loop. One <see cref="Step"/>: input sampled, pointer events to widgets, first-frame calls, per-frame calls (in creation order),
 /// routines resumed, tweens advanced, late per-frame calls, trigger contacts, end-of-frame routines,
 /// destroys, then a pending scene change. The host renders after the step.
 /// </summary>
@@ -26,6 +26,7 @@ public static class EngineLoop
         {
             Time.Advance(realDeltaSeconds);
             Input.BeginFrame();
+            UI.EventSystem.Process();
             RunStarts();
             for (int i = 0; i < Updaters.Count; i++)
             {
