@@ -1,0 +1,20 @@
+namespace ServiceData;
+
+/// <summary>Names of the stored values of the core and the shop, and the result title's text key.</summary>
+public static class GameKeys
+{
+    public const string FIRST_LOAD = "first_load";
+    public const string CURRENT_LEVEL_ID = "current_level_id";
+    public const string LEVELS_ITERATOR = "levels_iterator";
+    public const string COINS = "coins";
+    public const string SCORE = "score";
+    public const string UNLOCKED_SKINS = "unlocked_skins";
+    public const string UNLOCKED_SKINS_ORDER = "unlocked_skins_order";
+    public const string NEXT_LEVEL_FOR_UNLOCK_SKIN = "next_level_for_skin";
+    public const string CURRENT_SKIN = "current_skin";
+    public const string SOUND_SETTINGS = "sounds";
+    public const string MUSIC_SETTINGS = "music";
+    public const string VIBRATION = "vibration";
+
+    public const string TARGET_KEY = "result_title";
+}

@@ -1,0 +1,6 @@
+namespace Services.RoundStart;
+
+public interface IRoundStartListener
+{
+    void OnStartLevel();
+}
