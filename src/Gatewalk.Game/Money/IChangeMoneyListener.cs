@@ -1,0 +1,6 @@
+namespace Money;
+
+public interface IChangeMoneyListener
+{
+    void OnMoneyChange(float newValue);
+}
