@@ -1,0 +1,92 @@
+using Gatewalk.Engine;
+using Gatewalk.Engine.Storage;
+using Money;
+using ServiceData;
+
+namespace Gatewalk.Game.Tests;
+
+public class KeysTests
+{
+    public KeysTests()
+    {
+        EngineLoop.Reset();
+        SceneManager.CreateEmptyScene();
+        KeyValueStore.Use(new MemoryKeyValueBackend());
+    }
+
+    [Fact]
+    public void NewInstallationReadsTheDefaults()
+    {
+        Assert.Equal(0, LevelData.CurrentLevelId);
+        Assert.Equal(1, LevelData.LevelsIterator);
+        Assert.True(GlobalData.FirstLoad);
+        Assert.Equal(0f, MoneyData.Money);
+        Assert.False(KeyValueStore.HasKey(GameKeys.CURRENT_LEVEL_ID));
+    }
+
+    [Fact]
+    public void ProgressRunsThroughTenLevelsAndWrapsToIndexOne()
+    {
+        var indices = new List<int>();
+        var numbers = new List<int>();
+        for (int i = 0; i < 13; i++)
+        {
+            indices.Add(LevelData.CurrentLevelId);
+            numbers.Add(LevelData.LevelsIterator);
+            LevelData.SetNextLevel();
+        }
+        Assert.Equal(new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 1, 2, 3 }, indices);
+        Assert.Equal(Enumerable.Range(1, 13), numbers);
+        Assert.Equal(4, KeyValueStore.GetInt("current_level_id"));
+        Assert.Equal(14, KeyValueStore.GetInt("levels_iterator"));
+    }
+
+    [Fact]
+    public void FlagsAreStoredAsOneOrZeroAndOnlyOneReadsAsTrue()
+    {
+        GlobalData.FirstLoad = false;
+        Assert.Equal(0, KeyValueStore.GetInt("first_load", -1));
+        Assert.False(GlobalData.FirstLoad);
+        GlobalData.FirstLoad = true;
+        Assert.Equal(1, KeyValueStore.GetInt("first_load", -1));
+        KeyValueStore.SetInt("first_load", 2);
+        Assert.False(GlobalData.FirstLoad);
+    }
+
+    [Fact]
+    public void ValuesOfTheWrongTypeReadAsTheDefault()
+    {
+        KeyValueStore.SetString("current_level_id", "seven");
+        KeyValueStore.SetString("coins", "lots");
+        Assert.Equal(0, LevelData.CurrentLevelId);
+        Assert.Equal(0f, MoneyData.Money);
+    }
+
+    [Theory]
+    [InlineData("0", new[] { 0 }, 0)]
+    [InlineData("0_3_12", new[] { 0, 3, 12 }, 0)]
+    [InlineData("", new int[0], 0)]
+    [InlineData("0__5", new[] { 0, 5 }, 0)]
+    [InlineData("0_x_5_99_-1_4.5", new[] { 0, 5 }, 4)]
+    public void StoredListsKeepTheKnownNumbersAndReportTheRest(string stored, int[] expected, int skipped)
+    {
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            var into = new List<int>();
+            Assert.Equal(skipped, StoredList.Parse(stored, n => n >= 0 && n <= 32, into, GameKeys.UNLOCKED_SKINS));
+            Assert.Equal(expected, into);
+            Assert.Equal(skipped, sink.Count(LogLevel.Warning));
+        }
+        finally { Log.RemoveSink(sink); }
+    }
+
+    [Fact]
+    public void StoredListsJoinWithoutSeparatorsAtTheEnds()
+    {
+        Assert.Equal("", StoredList.Join(Array.Empty<int>()));
+        Assert.Equal("7", StoredList.Join(new[] { 7 }));
+        Assert.Equal("0_3_12", StoredList.Join(new[] { 0, 3, 12 }));
+    }
+}
