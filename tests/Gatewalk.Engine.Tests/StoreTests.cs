@@ -1,0 +1,247 @@
+using Gatewalk.Engine;
+using Gatewalk.Engine.Storage;
+using Microsoft.Data.Sqlite;
+
+namespace Gatewalk.Engine.Tests;
+
+/// <summary>A temp folder with a log sink, cleaned up after each case.</summary>
+public abstract class StoreFixture : IDisposable
+{
+    protected readonly string Dir = Path.Combine(Path.GetTempPath(), "gatewalk-store-" + Guid.NewGuid().ToString("N"));
+    protected readonly MemoryLogSink LogSink = new();
+    private readonly IKeyValueBackend _previousBackend = KeyValueStore.Backend;
+
+    protected StoreFixture()
+    {
+        EngineLoop.Reset();
+        Directory.CreateDirectory(Dir);
+        Log.AddSink(LogSink);
+    }
+
+    protected string StorePath => Path.Combine(Dir, "store.db");
+
+    public void Dispose()
+    {
+        Log.RemoveSink(LogSink);
+        KeyValueStore.Use(_previousBackend);
+        try { Directory.Delete(Dir, true); } catch (IOException) { }
+        GC.SuppressFinalize(this);
+    }
+}
+
+public sealed class StoreTests : StoreFixture
+{
+    public static TheoryData<string> Backends => new() { "memory", "sqlite" };
+
+    private IKeyValueBackend Make(string kind) =>
+        kind == "memory" ? new MemoryKeyValueBackend() : new SqliteKeyValueStore(StorePath);
+
+    [Fact]
+    public void WhatOneInstanceWroteTheNextReads()
+    {
+        using (var first = new SqliteKeyValueStore(StorePath))
+        {
+            first.SetInt("coins_int", int.MinValue);
+            first.SetInt("level", 7);
+            first.SetInt("level", 8);
+            first.SetFloat("coins", 12.5f);
+            first.SetFloat("nan", float.NaN);
+            first.SetFloat("neg_zero", -0f);
+            first.SetString("house_game_data", "{\"PropTypes\":{\"keys\":[0],\"values\":[]}}");
+            first.SetString("unicode", "Уровень 关卡 'quote' \"dq\" \0 end");
+            first.SetString("empty", "");
+            first.SetInt("retyped", 5);
+            first.SetString("retyped", "now text");
+        }
+
+        using var second = new SqliteKeyValueStore(StorePath);
+        KeyValueStore.Use(second);
+        Assert.Equal(int.MinValue, KeyValueStore.GetInt("coins_int"));
+        Assert.Equal(8, KeyValueStore.GetInt("level"));
+        Assert.Equal(12.5f, KeyValueStore.GetFloat("coins"));
+        Assert.True(float.IsNaN(KeyValueStore.GetFloat("nan", 1f)));
+        Assert.True(float.IsNegative(KeyValueStore.GetFloat("neg_zero", 1f)));
+        Assert.Equal("{\"PropTypes\":{\"keys\":[0],\"values\":[]}}", KeyValueStore.GetString("house_game_data"));
+        Assert.Equal("Уровень 关卡 'quote' \"dq\" \0 end", KeyValueStore.GetString("unicode"));
+        Assert.True(KeyValueStore.HasKey("empty"));
+        Assert.Equal("", KeyValueStore.GetString("empty", "default"));
+        Assert.Equal("now text", KeyValueStore.GetString("retyped"));
+        Assert.Equal(-1, KeyValueStore.GetInt("retyped", -1));
+        Assert.Equal(0, LogSink.Count(LogLevel.Error) + LogSink.Count(LogLevel.Warning));
+    }
+
+    [Theory]
+    [MemberData(nameof(Backends))]
+    public void AnotherTypeOrAnAbsentKeyReadsAsTheDefault(string kind)
+    {
+        var b = Make(kind);
+        try
+        {
+            KeyValueStore.Use(b);
+            KeyValueStore.SetInt("i", 3);
+            KeyValueStore.SetFloat("f", 2.5f);
+            KeyValueStore.SetString("s", "7");
+
+            Assert.Equal(-1f, KeyValueStore.GetFloat("i", -1f));
+            Assert.Equal("d", KeyValueStore.GetString("i", "d"));
+            Assert.Equal(-1, KeyValueStore.GetInt("f", -1));
+            Assert.Equal("d", KeyValueStore.GetString("f", "d"));
+            Assert.Equal(-1, KeyValueStore.GetInt("s", -1));
+            Assert.Equal(-1f, KeyValueStore.GetFloat("s", -1f));
+
+            Assert.True(KeyValueStore.HasKey("i") && KeyValueStore.HasKey("f") && KeyValueStore.HasKey("s"));
+            Assert.False(KeyValueStore.HasKey("I"));
+            Assert.Equal(0, KeyValueStore.GetInt("absent"));
+            Assert.Equal(0f, KeyValueStore.GetFloat("absent"));
+            Assert.Equal("", KeyValueStore.GetString("absent"));
+
+            KeyValueStore.SetString("null", null);
+            Assert.Equal("", KeyValueStore.GetString("null", "d"));
+        }
+        finally { (b as IDisposable)?.Dispose(); }
+    }
+
+    [Fact]
+    public void TheFrontStartsInMemoryAndRejectsNullKeys()
+    {
+        EngineLoop.Reset();
+        Assert.NotNull(KeyValueStore.Backend);
+        Assert.Throws<ArgumentNullException>(() => KeyValueStore.GetInt(null!));
+        Assert.Throws<ArgumentNullException>(() => KeyValueStore.SetString(null!, "x"));
+        Assert.Throws<ArgumentNullException>(() => KeyValueStore.Use(null!));
+    }
+
+    [Fact]
+    public void AGarbageFileIsMovedAsideLoggedAndReplacedByAFreshStore()
+    {
+        var garbage = new byte[8192];
+        new Random(42).NextBytes(garbage);
+        File.WriteAllBytes(StorePath, garbage);
+
+        string moved;
+        using (var store = new SqliteKeyValueStore(StorePath))
+        {
+            moved = store.MovedAsidePath!;
+            Assert.NotNull(moved);
+            Assert.True(store.IsPersistent);
+            Assert.False(store.HasKey("anything"));
+            store.SetInt("level", 2);
+        }
+
+        Assert.StartsWith(StorePath + ".corrupt-", moved);
+        Assert.Equal(garbage, File.ReadAllBytes(moved));
+        Assert.True(LogSink.Contains(LogLevel.Error, moved));
+
+        using var reopened = new SqliteKeyValueStore(StorePath);
+        Assert.Null(reopened.MovedAsidePath);
+        Assert.True(reopened.TryGetInt("level", out var level) && level == 2);
+    }
+
+    [Fact]
+    public void ARowWithAnUnknownStoredFormReadsAsAbsentAndIsLogged()
+    {
+        using (var store = new SqliteKeyValueStore(StorePath)) store.SetInt("good", 1);
+        using (var raw = new SqliteConnection($"Data Source={StorePath};Pooling=False"))
+        {
+            raw.Open();
+            using var cmd = raw.CreateCommand();
+            cmd.CommandText = "INSERT INTO kv(key, type, value) VALUES ('tag', 9, 1), ('text_as_int', 1, 'x'), ('too_big', 1, 5000000000)";
+            cmd.ExecuteNonQuery();
+        }
+
+        using var reopened = new SqliteKeyValueStore(StorePath);
+        Assert.True(reopened.TryGetInt("good", out var g) && g == 1);
+        Assert.False(reopened.HasKey("tag"));
+        Assert.False(reopened.HasKey("text_as_int"));
+        Assert.False(reopened.HasKey("too_big"));
+        Assert.True(LogSink.Contains(LogLevel.Warning, "'tag'"));
+        Assert.True(LogSink.Contains(LogLevel.Warning, "'text_as_int'"));
+        Assert.True(LogSink.Contains(LogLevel.Warning, "'too_big'"));
+        Assert.Null(reopened.MovedAsidePath);
+    }
+
+    [Fact]
+    public void TheBackgroundThreadFoldsWritesIntoTheMainFile()
+    {
+        using var store = new SqliteKeyValueStore(StorePath, TimeSpan.FromMilliseconds(10));
+        for (int i = 0; i < 200; i++) store.SetInt("k" + i, i);
+
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (store.CheckpointsRun == 0 && DateTime.UtcNow < deadline) Thread.Sleep(5);
+        Assert.True(store.CheckpointsRun > 0);
+
+        // The main file alone, without its WAL, must already hold the values.
+        var copy = Path.Combine(Dir, "copy.db");
+        File.Copy(StorePath, copy);
+        using var raw = new SqliteConnection($"Data Source={copy};Pooling=False");
+        raw.Open();
+        using var cmd = raw.CreateCommand();
+        cmd.CommandText = "SELECT count(*) FROM kv";
+        Assert.Equal(200L, (long)cmd.ExecuteScalar()!);
+    }
+
+    [Fact]
+    public void TheGameConnectionNeverCheckpointsByItself()
+    {
+        // With the automatic checkpoint on, 1,000 pages of WAL would be folded in during a write on the game thread.
+        using var store = new SqliteKeyValueStore(StorePath, TimeSpan.FromHours(1));
+        var big = new string('x', 4000);
+        for (int i = 0; i < 1500; i++) store.SetString("k" + i, big);
+        Assert.Equal(0, store.CheckpointsRun);
+        Assert.True(new FileInfo(StorePath + "-wal").Length > 1000L * 4096);
+    }
+
+    [Fact]
+    public void DisposeStopsTheThreadAndLaterWritesStayInMemoryWithAWarning()
+    {
+        var store = new SqliteKeyValueStore(StorePath, TimeSpan.FromHours(1));
+        store.SetInt("a", 1);
+        store.Dispose();
+        Assert.Equal(1, store.CheckpointsRun); // the last checkpoint on the way out
+        store.Dispose();
+
+        store.SetInt("b", 2);
+        Assert.True(store.TryGetInt("b", out var b) && b == 2);
+        Assert.True(LogSink.Contains(LogLevel.Warning, "'b'"));
+
+        using var reopened = new SqliteKeyValueStore(StorePath);
+        Assert.True(reopened.HasKey("a"));
+        Assert.False(reopened.HasKey("b"));
+    }
+
+    [Fact]
+    public void AFolderThatCannotHoldTheFileFallsBackToMemoryAndSaysSo()
+    {
+        // A regular file where the folder should be: nothing can be created below it.
+        var blocker = Path.Combine(Dir, "blocker");
+        File.WriteAllText(blocker, "not a folder");
+        using var store = new SqliteKeyValueStore(Path.Combine(blocker, "store.db"));
+        Assert.False(store.IsPersistent);
+        store.SetInt("x", 4);
+        Assert.True(store.TryGetInt("x", out var x) && x == 4);
+        Assert.True(LogSink.Contains(LogLevel.Error, "memory"));
+        Assert.Equal("not a folder", File.ReadAllText(blocker));
+    }
+
+    [Fact]
+    public void TheDataFolderFollowsXdgDataHomeAndIsCreated()
+    {
+        var saved = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        try
+        {
+            var xdg = Path.Combine(Dir, "xdg");
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
+            Assert.Equal(Path.Combine(xdg, "gatewalk"), DataDirectory.Resolve());
+            Assert.True(Directory.Exists(Path.Combine(xdg, "gatewalk")));
+            Assert.Equal(Path.Combine(xdg, "gatewalk", "store.db"), DataDirectory.StorePath());
+
+            // A relative value is not a valid data home and is ignored.
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "relative/dir");
+            var fallback = DataDirectory.Resolve();
+            Assert.True(Path.IsPathRooted(fallback));
+            Assert.EndsWith(Path.DirectorySeparatorChar + "gatewalk", fallback);
+            Assert.DoesNotContain("relative", fallback);
+        }
+        finally { Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved); }
+    }
+}
