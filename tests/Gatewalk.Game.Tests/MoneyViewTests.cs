@@ -1,0 +1,48 @@
+using Gatewalk.Engine;
+using Gatewalk.Engine.Storage;
+using Gatewalk.Engine.UI;
+using Money;
+
+namespace Gatewalk.Game.Tests;
+
+public class MoneyViewTests
+{
+    public MoneyViewTests()
+    {
+        EngineLoop.Reset();
+        SceneManager.CreateEmptyScene();
+        KeyValueStore.Use(new MemoryKeyValueBackend());
+    }
+
+    private static (GameObject go, Text text) ViewTemplate()
+    {
+        var template = GameObject.CreateTemplate("Coins");
+        var text = template.AddComponent<Text>();
+        template.AddComponent<MoneyView>().text = text;
+        return (template, text);
+    }
+
+    [Fact]
+    public void ViewShowsTheStoredBalanceFollowsChangesAndLeavesWhenDestroyed()
+    {
+        var (template, _) = ViewTemplate();
+        var fresh = Object(template);
+        Assert.Equal("0", fresh.text);
+
+        KeyValueStore.SetFloat("coins", 120);
+        var view = Object(template);
+        Assert.Equal("120", view.text);
+
+        MoneyData.AddMoney(-150);
+        Assert.Equal("-30", view.text);
+        MoneyData.AddMoney(30.5f);
+        Assert.Equal("0.5", view.text);
+
+        var listeners = MoneyData.ChangeMoneyListeners.Count;
+        GameObject.Destroy(view.GameObject);
+        GameObject.Destroy(fresh.GameObject);
+        Assert.Equal(listeners - 2, MoneyData.ChangeMoneyListeners.Count);
+    }
+
+    private static Text Object(GameObject template) => GameObject.Instantiate(template).GetComponent<Text>()!;
+}
