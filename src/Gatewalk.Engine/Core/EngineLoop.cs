@@ -31,14 +31,14 @@ public static class EngineLoop
             for (int i = 0; i < Updaters.Count; i++)
             {
                 var c = Updaters[i];
-                if (c != null && c.Started) c.CallUpdate();
+                if (c != null && c.Started) Guarded(c, false);
             }
             RoutineScheduler.Resume(RoutinePhase.Frame);
             Tweening.TweenManager.Step(Time.DeltaTime, Time.UnscaledDeltaTime);
             for (int i = 0; i < LateUpdaters.Count; i++)
             {
                 var c = LateUpdaters[i];
-                if (c != null && c.Started) c.CallLateUpdate();
+                if (c != null && c.Started) Guarded(c, true);
             }
             Physics.Step();
             RoutineScheduler.Resume(RoutinePhase.EndOfFrame);
@@ -50,6 +50,20 @@ public static class EngineLoop
             InFrame = false;
         }
         SceneManager.EndOfFrame();
+    }
+
+    /// <summary>A failing per-frame call is logged and the frame goes on with the other components.</summary>
+    private static void Guarded(Component c, bool late)
+    {
+        try
+        {
+            if (late) c.CallLateUpdate();
+            else c.CallUpdate();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{(late ? "LateUpdate" : "Update")} of {c.GetType().Name} on '{c.Name}' failed: {e}");
+        }
     }
 
     /// <summary>Runs the app-quit calls on every live component, once.</summary>
@@ -104,8 +118,15 @@ public static class EngineLoop
         for (int i = 0; i < StartBatch.Count; i++)
         {
             var c = StartBatch[i];
-            if (c.IsActiveAndEnabled) c.CallStart();
-            else c.StartQueued = false; // queued again when enabled
+            if (!c.IsActiveAndEnabled) { c.StartQueued = false; continue; } // queued again when enabled
+            try
+            {
+                c.CallStart();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Start of {c.GetType().Name} on '{c.Name}' failed: {e}");
+            }
         }
         StartBatch.Clear();
     }
@@ -130,11 +151,14 @@ public static class EngineLoop
 
     private static void FlushDestroys()
     {
-        // Destroy calls may queue more destroys; the loop picks them up.
-        for (int i = 0; i < DestroyComponents.Count; i++) DestroyComponentNow(DestroyComponents[i]);
-        DestroyComponents.Clear();
-        for (int i = 0; i < DestroyObjects.Count; i++) DestroyObjects[i].DestroyNow();
-        DestroyObjects.Clear();
+        // Destroy calls may queue more destroys of either kind; go on until both lists stay empty.
+        while (DestroyComponents.Count > 0 || DestroyObjects.Count > 0)
+        {
+            for (int i = 0; i < DestroyComponents.Count; i++) DestroyComponentNow(DestroyComponents[i]);
+            DestroyComponents.Clear();
+            for (int i = 0; i < DestroyObjects.Count; i++) DestroyObjects[i].DestroyNow();
+            DestroyObjects.Clear();
+        }
     }
 
     private static void Compact()

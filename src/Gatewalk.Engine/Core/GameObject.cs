@@ -83,7 +83,7 @@ public sealed class GameObject
         bool now = ActiveInHierarchy;
         if (now == wasActive) return;
         if (now) ActivateTree(this);
-        else DeactivateTree(this);
+        else DeactivateTree(this, true);
     }
 
     private static void ActivateTree(GameObject go)
@@ -95,12 +95,13 @@ public sealed class GameObject
         for (int i = 0; i < children.Count; i++) ActivateTree(children[i].GameObject);
     }
 
-    private static void DeactivateTree(GameObject go)
+    private static void DeactivateTree(GameObject go, bool isRoot)
     {
-        if (!go._activeSelf) return;
+        // The object being switched off has its own flag cleared already; below it, inactive objects were off before.
+        if (!isRoot && !go._activeSelf) return;
         for (int i = 0; i < go.ComponentList.Count; i++) go.ComponentList[i].OnObjectDeactivated();
         var children = go.Transform.Children;
-        for (int i = 0; i < children.Count; i++) DeactivateTree(children[i].GameObject);
+        for (int i = 0; i < children.Count; i++) DeactivateTree(children[i].GameObject, false);
     }
 
     public T AddComponent<T>() where T : Component, new()
