@@ -20,8 +20,10 @@ public sealed class RectTransform : Component
     public Vector2 sizeDelta = new(100f, 100f);
 
     private Rect _rect;
-    private Vector3 _written;
-    private bool _hasWritten;
+    // The local position this rectangle last gave its Transform. Any other value there was written from outside and is
+    // taken over. Copies inherit it with the template's position, so a copy keeps its anchors until moved; a new
+    // Transform starts at the origin, so a placement made before the rectangle's first layout counts as well.
+    [SerializeField] private Vector3 _written;
 
     /// <summary>The rectangle in its own units, relative to its pivot.</summary>
     public Rect Rect { get { EnsureLayout(); return _rect; } }
@@ -124,7 +126,6 @@ public sealed class RectTransform : Component
         sizeDelta = size;
         _rect = new Rect(-size.X * 0.5f, -size.Y * 0.5f, size.X, size.Y);
         _written = Transform.LocalPosition;
-        _hasWritten = true;
     }
 
     /// <summary>Lays out inside a parent rectangle already computed (the draw walk goes top down).</summary>
@@ -136,12 +137,11 @@ public sealed class RectTransform : Component
         float refX = ax0 + (ax1 - ax0) * pivot.X, refY = ay0 + (ay1 - ay0) * pivot.Y;
         var t = Transform;
         var lp = t.LocalPosition;
-        if (_hasWritten && (lp.X != _written.X || lp.Y != _written.Y))
+        if (lp.X != _written.X || lp.Y != _written.Y)
             anchoredPosition = new Vector2(lp.X - refX, lp.Y - refY);
         var want = new Vector3(refX + anchoredPosition.X, refY + anchoredPosition.Y, lp.Z);
         if (want.X != lp.X || want.Y != lp.Y) t.LocalPosition = want;
         _written = want;
-        _hasWritten = true;
         _rect = new Rect(-pivot.X * w, -pivot.Y * h, w, h);
     }
 }
