@@ -97,9 +97,11 @@ public class UpdateServiceTests
 
         _service.AddTarget(c);
         a.Throw = true;
-        _ticks.Clear();
-        Assert.Throws<InvalidOperationException>(() => EngineLoop.Step(0.02f));
-        Assert.Equal("a", string.Join(",", _ticks));
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try { Assert.Equal("a", Frame()); }
+        finally { Log.RemoveSink(sink); }
+        Assert.True(sink.Contains(LogLevel.Error, "boom"));
         Assert.Equal(2, _service.TargetCount);
 
         a.Throw = false;
