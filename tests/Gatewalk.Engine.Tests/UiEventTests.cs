@@ -12,7 +12,27 @@ public class UiEventTests : UiFixture
         public void OnPointerDown(PointerEventData e) => Downs++;
     }
 
+    private sealed class Recorder : Component, IPointerUpHandler, IPointerClickHandler, IDragHandler
+    {
+        public readonly List<string> Calls = new();
+        public void OnPointerUp(PointerEventData e) => Calls.Add("up");
+        public void OnPointerClick(PointerEventData e) => Calls.Add("click");
+        public void OnDrag(PointerEventData e) => Calls.Add($"drag {e.delta.X}");
+    }
+
     private static readonly Vector2 Centre = new(270, 480);
+
+    [Fact]
+    public void Up_and_drag_go_to_the_pressed_widget_even_off_it()
+    {
+        var img = ImageAt(NewCanvas(), "Knob", new Vector2(100, 100));
+        var rec = img.GameObject.AddComponent<Recorder>();
+        Frame(true, Centre);
+        Frame(true, Centre + new Vector2(30, 0));
+        Frame(true, Centre + new Vector2(30, 0));
+        Frame(false, new Vector2(5, 5));
+        Assert.Equal(new[] { "drag 30", "up" }, rec.Calls);
+    }
 
     [Fact]
     public void Topmost_target_respects_order_groups_and_flags()

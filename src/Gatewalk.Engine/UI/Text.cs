@@ -96,7 +96,9 @@ public sealed class Text : Graphic
     internal void EnsureLayout(in Rect box, float ppu, Color color, float groupAlpha)
     {
         Parse();
-        var key = new LayoutKey(_plain, box.Width, box.Height, ppu, fontSize, alignment, wrap, bestFit, minSize, maxSize, bold, lineSpacing, TextMeasurer.Current);
+        // Box sizes are compared at 1/256 px so that the draw walk and a direct look-up, which reach the same box by
+        // slightly different float paths, never make the text lay out again.
+        var key = new LayoutKey(_plain, Quantize(box.Width), Quantize(box.Height), ppu, fontSize, alignment, wrap, bestFit, minSize, maxSize, bold, lineSpacing, TextMeasurer.Current);
         if (!_hasLayout || key != _key)
         {
             _key = key;
@@ -105,6 +107,8 @@ public sealed class Text : Graphic
         }
         _layout.Place(box, color, groupAlpha);
     }
+
+    private static float Quantize(float v) => MathF.Round(v * 256f) / 256f;
 
     private void BuildLayout(in Rect box, float ppu)
     {
