@@ -9,6 +9,7 @@ namespace Gatewalk.Bench;
 /// Game-thread cost of one committed store write. Each iteration is a single write and outliers are kept,
 /// so Median is the typical write and Max the worst one over the run (a write must never cost a frame).
 /// </summary>
+[BenchmarkCategory("store")]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 100, iterationCount: 3000, invocationCount: 1)]
 [Outliers(OutlierMode.DontRemove)]
 [MedianColumn, MaxColumn, MinColumn]
