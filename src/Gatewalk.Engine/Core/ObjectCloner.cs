@@ -7,7 +7,7 @@ namespace Gatewalk.Engine;
 /// <summary>
 /// Copies an object tree. A copy's components are new instances (their initialisers run) that take over the
 /// original's public and [SerializeField] fields; references to objects inside the copied tree point to their
-/// copies, lists and arrays are copied, everything else (configuration, sprites, meshes) is shared.
+/// copies, lists, arrays and [Serializable] records are copied, everything else (configuration, sprites, meshes) is shared.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -95,9 +95,24 @@ internal static class ObjectCloner
                 foreach (var item in list) copy.Add(CopyValue(item, map));
                 return copy;
             }
-            default: return value;
+            default:
+                var type = value.GetType();
+                // Plain records marked [Serializable] belong to the component, as its own fields do: copy them by value.
+                if (type.IsClass && type.IsDefined(typeof(SerializableAttribute), false) && !IsFrameworkType(type) && !typeof(Delegate).IsAssignableFrom(type))
+                {
+                    if (map.TryGetValue(value, out var done)) return done;
+                    var copy = System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type);
+                    map[value] = copy;
+                    for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+                        foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                            f.SetValue(copy, CopyValue(f.GetValue(value), map));
+                    return copy;
+                }
+                return value;
         }
     }
+
+    private static bool IsFrameworkType(Type t) => t.Namespace != null && (t.Namespace == "System" || t.Namespace.StartsWith("System.", StringComparison.Ordinal));
 
     private static FieldInfo[] Fields(Type type)
     {
