@@ -88,6 +88,22 @@ public class UiLayoutTests : UiFixture
     }
 
     [Fact]
+    public void Copies_of_a_template_keep_their_anchors_and_a_canvas_frames_them_before_it_wakes()
+    {
+        var template = GameObject.CreateTemplate("Screen");
+        template.AddComponent<Canvas>();
+        var corner = Element(template.AddComponent<CanvasGroup>(), "Corner", new Vector2(100, 100),
+            new Vector2(-50, -50), new(1, 1), new(1, 1), new(1, 1));
+        AssertRect(new Rect(465, 25, 50, 50), corner.GetScreenRect()); // laid out inside the template already
+
+        var copy = GameObject.Instantiate(template);
+        var copied = copy.Transform.Find("Corner")!.GameObject.GetComponent<RectTransform>()!;
+        Screen.Width = 1080; Screen.Height = 1920;
+        AssertRect(new Rect(930, 50, 100, 100), copied.GetScreenRect());
+        Assert.Equal(new Vector2(-50, -50), copied.anchoredPosition);
+    }
+
+    [Fact]
     public void Size_with_current_anchors_and_rotation_for_the_host()
     {
         var canvas = NewCanvas();

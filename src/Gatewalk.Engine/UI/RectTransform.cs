@@ -42,6 +42,9 @@ public sealed class RectTransform : Component
             {
                 var rt = t.GameObject.GetComponent<RectTransform>();
                 if (rt != null) return rt;
+                // A canvas built without its rectangle still frames its children.
+                var canvas = t.GameObject.GetComponent<Canvas>();
+                if (canvas != null) return canvas.RectTransform;
             }
             return null;
         }
