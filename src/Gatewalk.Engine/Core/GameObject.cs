@@ -254,12 +254,16 @@ public sealed class GameObject
     /// <summary>First active object with this name in the loaded scenes.</summary>
     public static GameObject? Find(string name)
     {
-        foreach (var scene in SceneManager.LoadedScenes())
-            foreach (var root in scene.Roots)
+        for (int s = 0; s < 2; s++)
+        {
+            var roots = SceneManager.LoadedSceneAt(s)?.Roots;
+            if (roots == null) continue;
+            for (int i = 0; i < roots.Count; i++)
             {
-                var found = FindActive(root, name);
+                var found = FindActive(roots[i], name);
                 if (found != null) return found;
             }
+        }
         return null;
     }
 

@@ -108,6 +108,9 @@ public static class SceneManager
         if (_persistent != null) yield return _persistent;
     }
 
+    /// <summary>The active scene (0) and the scene of objects kept across loads (1); none when absent. No iterator, for lookups made every frame.</summary>
+    internal static Scene? LoadedSceneAt(int i) => i == 0 ? _active : i == 1 ? _persistent : null;
+
     /// <summary>Roots of the active scene and of the objects kept across loads, in that order.</summary>
     public static void GetAllRoots(List<GameObject> into)
     {
