@@ -14,6 +14,11 @@ public class FrameOrderTests : EngineTestBase
         protected override void OnDestroy() => Journal.Add("destroy");
     }
 
+    private sealed class Toucher : Component
+    {
+        protected internal override void OnTriggerEnter(Collider other) => Journal.Add("contact@" + Time.GameTime.ToString("F1"));
+    }
+
     private static IEnumerator EveryFrame()
     {
         while (true)
@@ -66,6 +71,22 @@ public class FrameOrderTests : EngineTestBase
         Assert.Equal(new[] { "update", "routine", "tween", "late", "endOfFrame", "destroy", "sceneBuilt" }, lines);
         Assert.Equal("Next", SceneManager.ActiveScene.Name);
         Assert.NotNull(s);
+    }
+
+    [Fact]
+    public void ContactsComeAfterTheLatePerFrameCallsAndBeforeTheEndOfFrame()
+    {
+        var body = new GameObject("body");
+        body.AddComponent<Rigidbody>();
+        body.AddComponent<SphereCollider>();
+        body.AddComponent<Toucher>();
+        new GameObject("gate").AddComponent<BoxCollider>();
+        new GameObject("coin").AddComponent<BoxCollider>();
+        var late = new GameObject("late").AddComponent<Stepper>();
+        NewHost().Run(EveryEndOfFrame());
+        EngineLoop.Step(0.1f);
+        Assert.Equal("start update late contact@0.1 contact@0.1 endOfFrame", Journal.Joined);
+        Assert.NotNull(late);
     }
 
     [Fact]
