@@ -90,6 +90,7 @@ public static class EngineLoop
         Tweening.TweenManager.Reset();
         Physics.Reset();
         Input.Reset();
+        UI.EventSystem.Reset();
         Time.Reset();
         QuitRequested = false;
         Quitting = null;
