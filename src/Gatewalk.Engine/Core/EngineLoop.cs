@@ -27,6 +27,7 @@ public static class EngineLoop
             Time.Advance(realDeltaSeconds);
             Input.BeginFrame();
             UI.EventSystem.Process();
+            Compact(); // holes left by objects removed between frames (scene loads)
             RunStarts();
             for (int i = 0; i < Updaters.Count; i++)
             {
@@ -108,7 +109,7 @@ public static class EngineLoop
     {
         if (c.UpdateSlot >= 0) { Updaters[c.UpdateSlot] = null; c.UpdateSlot = -1; _updaterHoles++; }
         if (c.LateUpdateSlot >= 0) { LateUpdaters[c.LateUpdateSlot] = null; c.LateUpdateSlot = -1; _lateHoles++; }
-        if (!InFrame) Compact();
+        // Holes are skipped by the loops and closed once per frame; closing them here would make tearing down a scene quadratic.
     }
 
     private static void RunStarts()
