@@ -1,0 +1,265 @@
+using System.Numerics;
+
+namespace Gatewalk.Engine;
+
+public enum PrimitiveType { None, Cube, Sphere, Cylinder, Capsule, Plane, Cone, Torus }
+
+/// <summary>
+/// Triangle data for a renderer. Primitives are centred on the origin and built in code, so the host uploads
+/// every mesh the same way. Sizes: cube edge 1, sphere diameter 1, cylinder and capsule height 2 and diameter 1,
+/// plane 1 x 1 in XZ facing +Y, cone height 1 with its tip at +Y, torus outer diameter 1 lying in XZ.
+/// Winding: for each triangle (a, b, c), cross(b - a, c - a) points out of the surface. In the engine's
+/// left-handed world that is clockwise as seen from outside; a host that mirrors Z to move to a
+/// right-handed API sees the same triangles counter-clockwise.
+/// Meshes are never changed after creation; the host may cache its upload by reference.
+/// </summary>
+public sealed class Mesh
+{
+    private const int Segments = 24;
+    private const int Rings = 16;
+
+    private static readonly Lazy<Mesh> CubeMesh = new(BuildCube);
+    private static readonly Lazy<Mesh> SphereMesh = new(() => BuildRounded("Sphere", PrimitiveType.Sphere, 0f));
+    private static readonly Lazy<Mesh> CylinderMesh = new(BuildCylinder);
+    private static readonly Lazy<Mesh> CapsuleMesh = new(() => BuildRounded("Capsule", PrimitiveType.Capsule, 0.5f));
+    private static readonly Lazy<Mesh> PlaneMesh = new(BuildPlane);
+    private static readonly Lazy<Mesh> ConeMesh = new(BuildCone);
+    private static readonly Lazy<Mesh> TorusMesh = new(BuildTorus);
+
+    private Mesh(string name, PrimitiveType primitive, Vector3[] vertices, Vector3[] normals, int[] indices, Color[]? colors)
+    {
+        Name = name;
+        Primitive = primitive;
+        Vertices = vertices;
+        Normals = normals;
+        Indices = indices;
+        Colors = colors;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < vertices.Length; i++) { min = Vector3.Min(min, vertices[i]); max = Vector3.Max(max, vertices[i]); }
+        BoundsMin = vertices.Length > 0 ? min : Vector3.Zero;
+        BoundsMax = vertices.Length > 0 ? max : Vector3.Zero;
+    }
+
+    public string Name { get; }
+    /// <summary>The primitive this mesh is, or <see cref="PrimitiveType.None"/> for generated meshes.</summary>
+    public PrimitiveType Primitive { get; }
+    public Vector3[] Vertices { get; }
+    /// <summary>Unit normals, one per vertex.</summary>
+    public Vector3[] Normals { get; }
+    /// <summary>Three vertex indices per triangle.</summary>
+    public int[] Indices { get; }
+    /// <summary>Per-vertex colours multiplied with the renderer's colour; none means white.</summary>
+    public Color[]? Colors { get; }
+    public Vector3 BoundsMin { get; }
+    public Vector3 BoundsMax { get; }
+    public int TriangleCount => Indices.Length / 3;
+
+    public static Mesh Cube => CubeMesh.Value;
+    public static Mesh Sphere => SphereMesh.Value;
+    public static Mesh Cylinder => CylinderMesh.Value;
+    public static Mesh Capsule => CapsuleMesh.Value;
+    public static Mesh Plane => PlaneMesh.Value;
+    public static Mesh Cone => ConeMesh.Value;
+    public static Mesh Torus => TorusMesh.Value;
+
+    public static Mesh ForPrimitive(PrimitiveType type) => type switch
+    {
+        PrimitiveType.Cube => Cube,
+        PrimitiveType.Sphere => Sphere,
+        PrimitiveType.Cylinder => Cylinder,
+        PrimitiveType.Capsule => Capsule,
+        PrimitiveType.Plane => Plane,
+        PrimitiveType.Cone => Cone,
+        PrimitiveType.Torus => Torus,
+        _ => throw new ArgumentOutOfRangeException(nameof(type), type, "Not a primitive."),
+    };
+
+    /// <summary>
+    /// A mesh made by content (a road strip, an arch). The arrays are taken over, not copied. Without normals,
+    /// smooth normals are computed from the triangles. The winding rule of the class applies.
+    /// </summary>
+    public static Mesh FromTriangles(string name, Vector3[] vertices, Vector3[]? normals, int[] indices, Color[]? vertexColors = null)
+    {
+        ArgumentNullException.ThrowIfNull(vertices);
+        ArgumentNullException.ThrowIfNull(indices);
+        if (indices.Length % 3 != 0)
+            throw new ArgumentException($"Mesh '{name}': {indices.Length} indices do not make whole triangles.");
+        for (int i = 0; i < indices.Length; i++)
+            if ((uint)indices[i] >= (uint)vertices.Length)
+                throw new ArgumentException($"Mesh '{name}': index {indices[i]} at {i} is outside the {vertices.Length} vertices.");
+        if (normals != null && normals.Length != vertices.Length)
+            throw new ArgumentException($"Mesh '{name}': {normals.Length} normals for {vertices.Length} vertices.");
+        if (vertexColors != null && vertexColors.Length != vertices.Length)
+            throw new ArgumentException($"Mesh '{name}': {vertexColors.Length} colours for {vertices.Length} vertices.");
+        return new Mesh(name, PrimitiveType.None, vertices, normals ?? SmoothNormals(vertices, indices), indices, vertexColors);
+    }
+
+    private static Vector3[] SmoothNormals(Vector3[] v, int[] idx)
+    {
+        var n = new Vector3[v.Length];
+        for (int i = 0; i < idx.Length; i += 3)
+        {
+            var face = Vector3.Cross(v[idx[i + 1]] - v[idx[i]], v[idx[i + 2]] - v[idx[i]]); // length weights by area
+            n[idx[i]] += face; n[idx[i + 1]] += face; n[idx[i + 2]] += face;
+        }
+        for (int i = 0; i < n.Length; i++) n[i] = n[i].LengthSquared() > 0f ? Vector3.Normalize(n[i]) : Vector3.UnitY;
+        return n;
+    }
+
+    public override string ToString() => Name;
+
+    // ---- primitive builders ----
+
+    private sealed class Builder
+    {
+        public readonly List<Vector3> V = new();
+        public readonly List<Vector3> N = new();
+        public readonly List<int> I = new();
+
+        public int Add(Vector3 position, Vector3 normal) { V.Add(position); N.Add(Vector3.Normalize(normal)); return V.Count - 1; }
+
+        /// <summary>Adds a triangle wound so that it faces the way its vertex normals point.</summary>
+        public void Tri(int a, int b, int c)
+        {
+            var face = Vector3.Cross(V[b] - V[a], V[c] - V[a]);
+            if (face.LengthSquared() < 1e-14f) return; // collapsed at a pole
+            if (Vector3.Dot(face, N[a] + N[b] + N[c]) < 0f) (b, c) = (c, b);
+            I.Add(a); I.Add(b); I.Add(c);
+        }
+
+        public void Quad(int a, int b, int c, int d) { Tri(a, b, c); Tri(a, c, d); }
+
+        public Mesh Build(string name, PrimitiveType type) => new(name, type, V.ToArray(), N.ToArray(), I.ToArray(), null);
+    }
+
+    private static Mesh BuildCube()
+    {
+        var b = new Builder();
+        Span<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+        foreach (var n in axes)
+        {
+            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            var w = Vector3.Cross(n, u);
+            var c = n * 0.5f;
+            int i0 = b.Add(c + (-u - w) * 0.5f, n), i1 = b.Add(c + (u - w) * 0.5f, n);
+            int i2 = b.Add(c + (u + w) * 0.5f, n), i3 = b.Add(c + (-u + w) * 0.5f, n);
+            b.Quad(i0, i1, i2, i3);
+        }
+        return b.Build("Cube", PrimitiveType.Cube);
+    }
+
+    /// <summary>A sphere of radius 0.5 whose halves are pushed apart by <paramref name="stretch"/> (0.5 makes the capsule).</summary>
+    private static Mesh BuildRounded(string name, PrimitiveType type, float stretch)
+    {
+        var b = new Builder();
+        int rings = stretch > 0f ? Rings + 1 : Rings; // a capsule repeats the equator, once per half
+        var rowStart = new int[rings + 1];
+        for (int r = 0; r <= rings; r++)
+        {
+            int lat = stretch > 0f && r > Rings / 2 ? r - 1 : r;
+            float theta = MathF.PI * lat / Rings;
+            float y = MathF.Cos(theta) * 0.5f, ring = MathF.Sin(theta) * 0.5f;
+            float offset = stretch > 0f ? (r <= Rings / 2 ? stretch : -stretch) : 0f;
+            rowStart[r] = b.V.Count;
+            for (int s = 0; s <= Segments; s++)
+            {
+                float phi = 2f * MathF.PI * s / Segments;
+                var n = new Vector3(MathF.Sin(phi) * ring, y, MathF.Cos(phi) * ring);
+                b.Add(n + new Vector3(0, offset, 0), n);
+            }
+        }
+        for (int r = 0; r < rings; r++)
+            for (int s = 0; s < Segments; s++)
+            {
+                // For the capsule, the row pair across the equator makes the straight band between the halves.
+                int a = rowStart[r] + s, c = rowStart[r + 1] + s;
+                b.Quad(a, a + 1, c + 1, c);
+            }
+        return b.Build(name, type);
+    }
+
+    private static Mesh BuildCylinder()
+    {
+        var b = new Builder();
+        AddTube(b, 0.5f, 0.5f, -1f, 1f);
+        AddDisc(b, 1f, Vector3.UnitY, 0.5f);
+        AddDisc(b, -1f, -Vector3.UnitY, 0.5f);
+        return b.Build("Cylinder", PrimitiveType.Cylinder);
+    }
+
+    private static Mesh BuildCone()
+    {
+        var b = new Builder();
+        AddTube(b, 0.5f, 0f, -0.5f, 0.5f);
+        AddDisc(b, -0.5f, -Vector3.UnitY, 0.5f);
+        return b.Build("Cone", PrimitiveType.Cone);
+    }
+
+    /// <summary>Side of a cylinder or cone from radius <paramref name="r0"/> at y0 to <paramref name="r1"/> at y1.</summary>
+    private static void AddTube(Builder b, float r0, float r1, float y0, float y1)
+    {
+        int start = b.V.Count;
+        float slope = (r0 - r1) / (y1 - y0);
+        for (int s = 0; s <= Segments; s++)
+        {
+            float phi = 2f * MathF.PI * s / Segments;
+            var dir = new Vector3(MathF.Sin(phi), 0, MathF.Cos(phi));
+            var n = dir + new Vector3(0, slope, 0);
+            b.Add(dir * r0 + new Vector3(0, y0, 0), n);
+            b.Add(dir * r1 + new Vector3(0, y1, 0), n);
+        }
+        for (int s = 0; s < Segments; s++)
+        {
+            int a = start + s * 2;
+            b.Quad(a, a + 2, a + 3, a + 1);
+        }
+    }
+
+    private static void AddDisc(Builder b, float y, Vector3 normal, float radius)
+    {
+        int centre = b.Add(new Vector3(0, y, 0), normal);
+        int first = b.V.Count;
+        for (int s = 0; s <= Segments; s++)
+        {
+            float phi = 2f * MathF.PI * s / Segments;
+            b.Add(new Vector3(MathF.Sin(phi) * radius, y, MathF.Cos(phi) * radius), normal);
+        }
+        for (int s = 0; s < Segments; s++) b.Tri(centre, first + s, first + s + 1);
+    }
+
+    private static Mesh BuildPlane()
+    {
+        var b = new Builder();
+        var up = Vector3.UnitY;
+        int i0 = b.Add(new Vector3(-0.5f, 0, -0.5f), up), i1 = b.Add(new Vector3(0.5f, 0, -0.5f), up);
+        int i2 = b.Add(new Vector3(0.5f, 0, 0.5f), up), i3 = b.Add(new Vector3(-0.5f, 0, 0.5f), up);
+        b.Quad(i0, i1, i2, i3);
+        return b.Build("Plane", PrimitiveType.Plane);
+    }
+
+    private static Mesh BuildTorus()
+    {
+        const float Major = 0.4f, Minor = 0.1f;
+        const int Tube = 12;
+        var b = new Builder();
+        for (int s = 0; s <= Segments; s++)
+        {
+            float phi = 2f * MathF.PI * s / Segments;
+            var dir = new Vector3(MathF.Sin(phi), 0, MathF.Cos(phi));
+            for (int t = 0; t <= Tube; t++)
+            {
+                float a = 2f * MathF.PI * t / Tube;
+                var n = dir * MathF.Cos(a) + Vector3.UnitY * MathF.Sin(a);
+                b.Add(dir * Major + n * Minor, n);
+            }
+        }
+        for (int s = 0; s < Segments; s++)
+            for (int t = 0; t < Tube; t++)
+            {
+                int a = s * (Tube + 1) + t, c = (s + 1) * (Tube + 1) + t;
+                b.Quad(a, a + 1, c + 1, c);
+            }
+        return b.Build("Torus", PrimitiveType.Torus);
+    }
+}

@@ -1,0 +1,209 @@
+using System.Numerics;
+
+namespace Gatewalk.Engine;
+
+public enum ParticleShape { Sphere, Cone }
+
+/// <summary>A number of particles emitted at a moment of each emission cycle.</summary>
+public struct ParticleBurst
+{
+    public float time;
+    public int count;
+
+    public ParticleBurst(float time, int count) { this.time = time; this.count = count; }
+}
+
+/// <summary>What the host draws for one particle: a billboard or a small sphere.</summary>
+public readonly record struct ParticleView(Vector3 Position, float Size, Color Color);
+
+/// <summary>
+/// Particles simulated on the frame loop in game time, in world space, in an array made once (no allocation per frame).
+/// An emission cycle lasts <see cref="duration"/> seconds: particles come at <see cref="emissionRate"/> per second
+/// and in <see cref="bursts"/>; with <see cref="loop"/> the cycle repeats. Each particle lives <see cref="lifetime"/>
+/// seconds, starts at <see cref="startSpeed"/> away from the emitter, falls with <see cref="gravity"/>, and blends its
+/// size and colour from the start to the end values. A sphere shape emits in every direction from inside its radius;
+/// a cone emits along the object's up axis within <see cref="coneAngle"/> from a disc of the radius.
+/// </summary>
+public sealed class ParticleSystem : Component
+{
+    private const float Gravity = 9.81f;
+    public const int MaxCapacity = 10000;
+
+    public float duration = 1f;
+    public bool loop = true;
+    public bool playOnAwake = true;
+    public float emissionRate = 10f;
+    public ParticleBurst[] bursts = [];
+    public int maxParticles = 100;
+    public float lifetime = 1f;
+    public float startSpeed = 3f;
+    public float startSize = 0.2f;
+    /// <summary>Size at the end of a particle's life, as a share of its start size.</summary>
+    public float endSizeScale = 1f;
+    public Color startColor = Color.White;
+    public Color endColor = Color.White.WithAlpha(0f);
+    /// <summary>Multiple of the earth's pull on the particles (0 floats, 1 falls, negative rises).</summary>
+    public float gravity;
+    public ParticleShape shape = ParticleShape.Sphere;
+    public float radius = 0.25f;
+    public float coneAngle = 25f;
+
+    private Vector3[] _position = [];
+    private Vector3[] _velocity = [];
+    private float[] _age = [];
+    private int _count;
+    private bool _emitting;
+    private float _cycleTime;
+    private float _rateCarry;
+
+    /// <summary>True from <see cref="Play"/> until the cycle ends (without loop) or <see cref="Stop"/>.</summary>
+    public bool IsPlaying => _emitting;
+    /// <summary>Playing, or with particles still in the air.</summary>
+    public bool IsAlive => _emitting || _count > 0;
+    public int ParticleCount => _count;
+
+    public ParticleView GetParticle(int index)
+    {
+        if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index));
+        float t = lifetime > 0f ? _age[index] / lifetime : 1f;
+        return new ParticleView(_position[index], startSize * Mathf.LerpUnclamped(1f, endSizeScale, t), Color.Lerp(startColor, endColor, t));
+    }
+
+    /// <summary>Starts a new emission cycle; particles already in the air live on.</summary>
+    public void Play()
+    {
+        EnsureCapacity();
+        _emitting = true;
+        _cycleTime = 0f;
+        _rateCarry = 0f;
+        EmitBursts(-1f, 0f);
+    }
+
+    /// <summary>Ends emission; with <paramref name="clear"/> the particles in the air vanish too.</summary>
+    public void Stop(bool clear = false)
+    {
+        _emitting = false;
+        if (clear) _count = 0;
+    }
+
+    public void Clear() => _count = 0;
+
+    /// <summary>Emits <paramref name="count"/> particles at once, playing or not; beyond the capacity they are dropped.</summary>
+    public void Emit(int count)
+    {
+        EnsureCapacity();
+        var t = Transform;
+        var origin = t.Position;
+        var rot = t.Rotation;
+        for (int k = 0; k < count && _count < _position.Length; k++)
+        {
+            Vector3 offset, dir;
+            if (shape == ParticleShape.Cone)
+            {
+                float phi = RandomSource.Value * 2f * MathF.PI;
+                float spread = RandomSource.Value * coneAngle * Mathf.Deg2Rad;
+                float r = MathF.Sqrt(RandomSource.Value) * radius;
+                var side = new Vector3(MathF.Cos(phi), 0f, MathF.Sin(phi));
+                offset = side * r;
+                dir = Vector3.UnitY * MathF.Cos(spread) + side * MathF.Sin(spread);
+            }
+            else
+            {
+                dir = RandomDirection();
+                offset = dir * (RandomSource.Value * radius);
+            }
+            int i = _count++;
+            _position[i] = origin + Vector3.Transform(offset, rot);
+            _velocity[i] = Vector3.Transform(dir, rot) * startSpeed;
+            _age[i] = 0f;
+        }
+    }
+
+    protected override void Awake() => EnsureCapacity();
+
+    protected override void OnEnable() { if (playOnAwake) Play(); }
+
+    protected override void OnDisable() { _emitting = false; _count = 0; }
+
+    protected override void Update()
+    {
+        float dt = Time.DeltaTime;
+        if (_emitting) AdvanceEmission(dt);
+        Simulate(dt);
+    }
+
+    private void AdvanceEmission(float dt)
+    {
+        float before = _cycleTime;
+        _cycleTime += dt;
+        float end = duration > 0f ? duration : 0f;
+        if (_cycleTime < end || end <= 0f && loop)
+        {
+            EmitBursts(before, _cycleTime);
+            EmitAtRate(dt);
+            return;
+        }
+        // The cycle ends within this step: emit up to its end, then wrap or finish.
+        EmitBursts(before, end);
+        EmitAtRate(end - before);
+        if (!loop || end <= 0f) { _emitting = false; return; }
+        _cycleTime -= end;
+        if (_cycleTime >= end) _cycleTime %= end;
+        EmitBursts(-1f, _cycleTime);
+        EmitAtRate(_cycleTime);
+    }
+
+    private void EmitAtRate(float seconds)
+    {
+        if (emissionRate <= 0f || seconds <= 0f) return;
+        _rateCarry += emissionRate * seconds;
+        int n = (int)(_rateCarry + 1e-4f); // steps of 1/rate seconds must not lose a particle to rounding
+        _rateCarry -= n;
+        Emit(n);
+    }
+
+    /// <summary>Bursts whose time lies in (after, upTo].</summary>
+    private void EmitBursts(float after, float upTo)
+    {
+        for (int i = 0; i < bursts.Length; i++)
+            if (bursts[i].time > after && bursts[i].time <= upTo) Emit(bursts[i].count);
+    }
+
+    private void Simulate(float dt)
+    {
+        if (_count == 0 || dt <= 0f) return;
+        var pull = new Vector3(0f, -Gravity * gravity * dt, 0f);
+        for (int i = 0; i < _count; i++)
+        {
+            _age[i] += dt;
+            if (_age[i] >= lifetime)
+            {
+                // Swap the last particle into this slot and look at the slot again.
+                int last = --_count;
+                _position[i] = _position[last]; _velocity[i] = _velocity[last]; _age[i] = _age[last];
+                i--;
+                continue;
+            }
+            _velocity[i] += pull;
+            _position[i] += _velocity[i] * dt;
+        }
+    }
+
+    private void EnsureCapacity()
+    {
+        int cap = Mathf.Clamp(maxParticles, 1, MaxCapacity);
+        if (_position.Length == cap) return;
+        Array.Resize(ref _position, cap);
+        Array.Resize(ref _velocity, cap);
+        Array.Resize(ref _age, cap);
+        if (_count > cap) _count = cap;
+    }
+
+    private static Vector3 RandomDirection()
+    {
+        float y = RandomSource.Value * 2f - 1f;
+        float phi = RandomSource.Value * 2f * MathF.PI;
+        float r = MathF.Sqrt(MathF.Max(0f, 1f - y * y));
+        return new Vector3(r * MathF.Cos(phi), y, r * MathF.Sin(phi));
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Gatewalk.Engine;
+
+namespace Gatewalk.Engine.Tests;
+
+public sealed class ParticleTests : EngineTestBase
+{
+    public ParticleTests() => RandomSource.Seed(7);
+
+    private static ParticleSystem Make(Action<ParticleSystem> setup, bool active = true)
+    {
+        var go = new GameObject("fx");
+        go.SetActive(false);
+        var ps = go.AddComponent<ParticleSystem>();
+        setup(ps);
+        go.SetActive(active);
+        return ps;
+    }
+
+    [Fact]
+    public void ARateEmitsItsCountPerSecondAndACycleWithoutLoopEnds()
+    {
+        var ps = Make(p => { p.emissionRate = 10f; p.duration = 1f; p.loop = false; p.lifetime = 10f; });
+        Assert.True(ps.IsPlaying);
+        Frames(10, 0.1f);
+        Assert.Equal(10, ps.ParticleCount);
+        Assert.False(ps.IsPlaying);
+        Frames(5, 0.1f);
+        Assert.Equal(10, ps.ParticleCount);
+        Assert.True(ps.IsAlive);
+    }
+
+    [Fact]
+    public void BurstsComeOncePerCycleAndParticlesDieAfterTheirLifetime()
+    {
+        var ps = Make(p => { p.emissionRate = 0f; p.duration = 1f; p.loop = true; p.lifetime = 0.35f; p.bursts = [new(0f, 4), new(0.5f, 2)]; });
+        Assert.Equal(4, ps.ParticleCount);      // the burst at the start comes with Play
+        Frames(4, 0.1f);                        // t = 0.4: the first four have died
+        Assert.Equal(0, ps.ParticleCount);
+        Frames(1, 0.1f);                        // t = 0.5
+        Assert.Equal(2, ps.ParticleCount);
+        Frames(5, 0.1f);                        // t = 1.0: the next cycle's start burst
+        Assert.Equal(4, ps.ParticleCount);
+    }
+
+    [Fact]
+    public void ParticlesFallBlendAndStandStillWhileGameTimeDoes()
+    {
+        var ps = Make(p =>
+        {
+            p.playOnAwake = false; p.startSpeed = 0f; p.radius = 0f; p.gravity = 1f; p.lifetime = 1f;
+            p.startSize = 1f; p.endSizeScale = 0f; p.startColor = Color.White; p.endColor = Color.Black;
+        });
+        ps.Transform.Position = new Vector3(0, 5, 0);
+        ps.Emit(1);
+        Frames(5, 0.1f);
+        var view = ps.GetParticle(0);
+        float drop = 0.5f * 9.81f * 0.5f * 0.5f; // half g t squared after half a second
+        Assert.InRange(view.Position.Y, 5f - drop * 1.3f, 5f - drop * 0.9f);
+        Assert.Equal(0.5f, view.Size, 3);
+        Assert.Equal(0.5f, view.Color.R, 3);
+
+        Time.TimeScale = 0f;
+        Frames(20, 0.1f);
+        Assert.Equal(view, ps.GetParticle(0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => ps.GetParticle(1));
+    }
+
+    [Fact]
+    public void EmittingBeyondTheCapacityDropsTheRest()
+    {
+        var ps = Make(p => { p.playOnAwake = false; p.maxParticles = 3; });
+        ps.Emit(10);
+        Assert.Equal(3, ps.ParticleCount);
+        Assert.False(ps.IsPlaying);
+    }
+
+    [Fact]
+    public void AConeEmitsAlongTheObjectsUpAxisWithinItsAngle()
+    {
+        var ps = Make(p => { p.playOnAwake = false; p.shape = ParticleShape.Cone; p.coneAngle = 20f; p.startSpeed = 1f; p.lifetime = 5f; p.maxParticles = 200; });
+        ps.Transform.LocalEulerAngles = new Vector3(90, 0, 0); // up now points along +Z
+        ps.Emit(200);
+        var before = new Vector3[200];
+        for (int i = 0; i < 200; i++) before[i] = ps.GetParticle(i).Position;
+        Frames(1, 0.1f);
+        float cosLimit = MathF.Cos(20.5f * Mathf.Deg2Rad);
+        for (int i = 0; i < 200; i++)
+        {
+            var dir = Vector3.Normalize(ps.GetParticle(i).Position - before[i]);
+            Assert.True(Vector3.Dot(dir, Vector3.UnitZ) >= cosLimit, $"particle {i} flew {dir}");
+        }
+    }
+
+    [Fact]
+    public void StopEndsEmissionAndDeactivationClearsWhilePlayOnAwakeRestarts()
+    {
+        var ps = Make(p => { p.emissionRate = 50f; p.lifetime = 5f; p.loop = true; });
+        Frames(2, 0.1f);
+        int count = ps.ParticleCount;
+        Assert.True(count > 0);
+        ps.Stop();
+        Frames(2, 0.1f);
+        Assert.Equal(count, ps.ParticleCount);
+        Assert.False(ps.IsPlaying);
+        ps.Stop(clear: true);
+        Assert.Equal(0, ps.ParticleCount);
+
+        ps.Play();
+        Frames(1, 0.1f);
+        ps.GameObject.SetActive(false);
+        Assert.Equal(0, ps.ParticleCount);
+        ps.GameObject.SetActive(true);
+        Assert.True(ps.IsPlaying);
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Gatewalk.Engine;
+
+namespace Gatewalk.Engine.Tests;
+
+public sealed class RenderMeshTests : EngineTestBase
+{
+    public static TheoryData<PrimitiveType, Vector3, bool> Primitives => new()
+    {
+        // kind, full size of the bounds, closed convex solid around the origin
+        { PrimitiveType.Cube, new Vector3(1, 1, 1), true },
+        { PrimitiveType.Sphere, new Vector3(1, 1, 1), true },
+        { PrimitiveType.Cylinder, new Vector3(1, 2, 1), true },
+        { PrimitiveType.Capsule, new Vector3(1, 2, 1), true },
+        { PrimitiveType.Cone, new Vector3(1, 1, 1), true },
+        { PrimitiveType.Plane, new Vector3(1, 0, 1), false },
+        { PrimitiveType.Torus, new Vector3(1, 0.2f, 1), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Primitives))]
+    public void PrimitivesHaveTheirUnitSizesUnitNormalsAndOutwardWinding(PrimitiveType kind, Vector3 size, bool convex)
+    {
+        var mesh = Mesh.ForPrimitive(kind);
+        Assert.Equal(kind, mesh.Primitive);
+        Assert.True(Vector3.Distance(size, mesh.BoundsMax - mesh.BoundsMin) < 0.02f, $"{kind} bounds {mesh.BoundsMin}..{mesh.BoundsMax}");
+        Assert.True(Vector3.Distance(Vector3.Zero, (mesh.BoundsMax + mesh.BoundsMin) * 0.5f) < 0.01f, $"{kind} is not centred");
+        Assert.Equal(mesh.Vertices.Length, mesh.Normals.Length);
+        Assert.True(mesh.TriangleCount > 0);
+        Assert.All(mesh.Normals, n => Assert.InRange(n.Length(), 0.999f, 1.001f));
+
+        var v = mesh.Vertices;
+        var idx = mesh.Indices;
+        for (int i = 0; i < idx.Length; i += 3)
+        {
+            var face = Vector3.Cross(v[idx[i + 1]] - v[idx[i]], v[idx[i + 2]] - v[idx[i]]);
+            Assert.True(face.LengthSquared() > 0f, $"{kind}: degenerate triangle {i / 3}");
+            var normal = mesh.Normals[idx[i]] + mesh.Normals[idx[i + 1]] + mesh.Normals[idx[i + 2]];
+            Assert.True(Vector3.Dot(face, normal) > 0f, $"{kind}: triangle {i / 3} faces against its normals");
+            if (convex)
+            {
+                var centroid = (v[idx[i]] + v[idx[i + 1]] + v[idx[i + 2]]) / 3f;
+                Assert.True(Vector3.Dot(face, centroid) > 0f, $"{kind}: triangle {i / 3} faces inwards");
+            }
+        }
+    }
+
+    [Fact]
+    public void TheSpecificSidesPointTheDocumentedWay()
+    {
+        Assert.All(Mesh.Plane.Normals, n => Assert.Equal(Vector3.UnitY, n));
+        // The cone's tip is up.
+        var tipY = float.MinValue;
+        foreach (var p in Mesh.Cone.Vertices) if (MathF.Abs(p.X) < 1e-5f && MathF.Abs(p.Z) < 1e-5f) tipY = MathF.Max(tipY, p.Y);
+        Assert.Equal(0.5f, tipY, 3);
+        Assert.Same(Mesh.Cube, Mesh.Cube);
+    }
+
+    [Fact]
+    public void GeneratedMeshesAreCheckedAndGetNormalsWhenNoneAreGiven()
+    {
+        Vector3[] quad = [new(0, 0, 0), new(0, 0, 1), new(1, 0, 1), new(1, 0, 0)];
+        var road = Mesh.FromTriangles("road", quad, null, [0, 1, 2, 0, 2, 3], [Color.Red, Color.Red, Color.Blue, Color.Blue]);
+        Assert.Equal(PrimitiveType.None, road.Primitive);
+        Assert.Equal(2, road.TriangleCount);
+        Assert.All(road.Normals, n => Assert.True(Vector3.Distance(Vector3.UnitY, n) < 1e-5f));
+        Assert.Equal(Color.Blue, road.Colors![3]);
+
+        Assert.Throws<ArgumentException>(() => Mesh.FromTriangles("a", quad, null, [0, 1]));
+        Assert.Throws<ArgumentException>(() => Mesh.FromTriangles("b", quad, null, [0, 1, 4]));
+        Assert.Throws<ArgumentException>(() => Mesh.FromTriangles("c", quad, [Vector3.UnitY], [0, 1, 2]));
+        Assert.Throws<ArgumentException>(() => Mesh.FromTriangles("d", quad, null, [0, 1, 2], [Color.Red]));
+        Assert.Throws<ArgumentException>(() => Mesh.FromTriangles("e", quad, null, [0, -1, 2]));
+    }
+
+    [Fact]
+    public void OnlyEnabledRenderersOfActiveObjectsAreListedForDrawing()
+    {
+        var a = new GameObject("a").AddComponent<MeshRenderer>();
+        var b = new GameObject("b").AddComponent<MeshRenderer>();
+        var c = new GameObject("c").AddComponent<MeshRenderer>();
+        var template = GameObject.CreateTemplate("t").AddComponent<MeshRenderer>();
+        b.Enabled = false;
+        c.GameObject.SetActive(false);
+        Assert.Equal([a], MeshRenderer.Visible);
+
+        b.Enabled = true;
+        c.GameObject.SetActive(true);
+        GameObject.Destroy(a.GameObject);
+        Assert.Equal([b, c], MeshRenderer.Visible);
+        Assert.DoesNotContain(template, MeshRenderer.Visible);
+
+        b.emission = 3f;
+        Assert.Equal(1f, b.Emission);
+    }
+}
