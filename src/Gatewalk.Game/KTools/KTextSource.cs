@@ -1,0 +1,237 @@
+using System.Text;
+using System.Xml;
+using System.Xml.Linq;
+using Gatewalk.Engine;
+
+namespace KTools;
+
+/// <summary>
+/// Loads one XML text resource with every text in every language, picks the language from the device
+/// and answers lookups by key. Nothing here throws at the caller: a resource that cannot be read, or a key
+/// that is missing, is logged and answers the empty text.
+/// </summary>
+public class KTextSource : Component
+{
+    public const string DEFAULT_LANGUAGE_CODE = "EN";
+
+    private const string MissingKeyMessage = "Не найден ключ локализации: ";
+    private const string DuplicateMessage = "В словаре локализации есть дубликаты {0}! Они будут пропущены.";
+    private const string UnknownLanguageMessage = "Язык сменён на неизвестый, будет использован язык по умолчанию.";
+
+    /// <summary>The key of one text: the element name followed by the values of the extra-key columns.</summary>
+    public sealed class Key : IEquatable<Key>
+    {
+        private readonly List<string> _allKeys;
+
+        public Key(IEnumerable<string> parts) { _allKeys = new List<string>(parts); }
+        public Key(string part) { _allKeys = new List<string>(1) { part }; }
+
+        public IReadOnlyList<string> Parts => _allKeys;
+
+        public static implicit operator Key(string part) => new(part);
+        public static implicit operator Key(List<string> parts) => new(parts);
+        public static implicit operator Key(string[] parts) => new(parts);
+        public static implicit operator List<string>(Key key) => new(key._allKeys);
+
+        public bool Equals(Key? other)
+        {
+            if (other is null) return false;
+            if (other._allKeys.Count != _allKeys.Count) return false;
+            for (int i = 0; i < _allKeys.Count; i++)
+                if (!string.Equals(_allKeys[i], other._allKeys[i], StringComparison.Ordinal)) return false;
+            return true;
+        }
+
+        public override bool Equals(object? obj) => obj is Key k && Equals(k);
+
+        public override int GetHashCode()
+        {
+            unchecked
+            {
+                int hash = 19;
+                for (int i = 0; i < _allKeys.Count; i++) hash = hash * 31 + StringComparer.Ordinal.GetHashCode(_allKeys[i]);
+                return hash;
+            }
+        }
+
+        /// <summary>"[first], second, third" for messages; "" for a key without parts.</summary>
+        public override string ToString()
+        {
+            if (_allKeys.Count == 0) return "";
+            var sb = new StringBuilder();
+            sb.Append('[').Append(_allKeys[0]).Append(']');
+            for (int i = 1; i < _allKeys.Count; i++) sb.Append(", ").Append(_allKeys[i]);
+            return sb.ToString();
+        }
+    }
+
+    /// <summary>Name of the text resource to load.</summary>
+    public string resource = "";
+    /// <summary>The current language code.</summary>
+    public string language = "";
+    /// <summary>Take the language from the device on every load.</summary>
+    public bool runtimeLanguageDefinition = true;
+
+    protected readonly Dictionary<SystemLanguage, string> _SystemLanguagesToCodes;
+    protected Dictionary<Key, string> dictionary = new();
+    protected List<string> extraKeys = new();
+    protected List<string> languageCodes = new();
+    protected bool inited;
+    // The texts again in load order, for lookups by position.
+    private readonly List<string> _textsInOrder = new();
+
+    public KTextSource()
+    {
+        _SystemLanguagesToCodes = new Dictionary<SystemLanguage, string>
+        {
+            [SystemLanguage.English] = "EN",
+            [SystemLanguage.Russian] = "RU",
+            [SystemLanguage.ChineseSimplified] = "CN",
+            [SystemLanguage.Japanese] = "JP",
+            [SystemLanguage.German] = "DE",
+            [SystemLanguage.Portuguese] = "PT",
+        };
+    }
+
+    public string Language => language;
+    public bool Inited => inited;
+    public IReadOnlyList<string> LanguageCodes => languageCodes;
+    public IReadOnlyList<string> ExtraKeys => extraKeys;
+
+    /// <summary>Number of loaded texts; 0 before the first load.</summary>
+    public int KeysTotal => _textsInOrder.Count;
+
+    /// <summary>The code of a system language, or "EN" for a language without one.</summary>
+    public string CodeOf(SystemLanguage systemLanguage) =>
+        _SystemLanguagesToCodes.TryGetValue(systemLanguage, out var code) && !string.IsNullOrEmpty(code) ? code : DEFAULT_LANGUAGE_CODE;
+
+    private bool IsLanguageCode(string name)
+    {
+        foreach (var code in _SystemLanguagesToCodes.Values)
+            if (string.Equals(code, name, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    public void Init(bool forced = false)
+    {
+        if (inited && !forced) return;
+
+        if (runtimeLanguageDefinition) language = CodeOf(Application.SystemLanguage);
+
+        dictionary = new Dictionary<Key, string>();
+        _textsInOrder.Clear();
+        extraKeys = new List<string>();
+        languageCodes = new List<string>();
+        // Marked loaded even when the resource fails, so that every lookup does not read and report it again.
+        inited = true;
+
+        var root = ReadResource();
+        var first = root?.Elements().FirstOrDefault();
+        if (first != null)
+        {
+            foreach (var attr in first.Attributes())
+            {
+                if (attr.IsNamespaceDeclaration) continue;
+                var name = attr.Name.LocalName;
+                (IsLanguageCode(name) ? languageCodes : extraKeys).Add(name);
+            }
+        }
+        else if (root != null)
+        {
+            Log.Warning($"Localization resource '{resource}' has no texts.");
+        }
+
+        if (string.IsNullOrEmpty(language) || !languageCodes.Contains(language)) language = DEFAULT_LANGUAGE_CODE;
+        if (root == null) return;
+
+        foreach (var element in root.Elements())
+        {
+            var attr = element.Attribute(language);
+            if (attr == null) continue;
+
+            var parts = new List<string>(1 + extraKeys.Count) { element.Name.LocalName };
+            foreach (var extra in extraKeys)
+            {
+                var value = element.Attribute(extra);
+                if (value == null)
+                    Log.Warning($"Localization text '{element.Name.LocalName}' lacks the key column '{extra}'; that part of its key is empty.");
+                parts.Add(value?.Value ?? "");
+            }
+            var key = new Key(parts);
+
+            var text = Escaped(attr.Value);
+            if (text.Length == 0) text = Escaped(element.Attribute(DEFAULT_LANGUAGE_CODE)?.Value ?? "");
+
+            if (dictionary.ContainsKey(key))
+            {
+                Log.Info(string.Format(DuplicateMessage, key));
+                continue;
+            }
+            dictionary.Add(key, text);
+            _textsInOrder.Add(text);
+        }
+    }
+
+    // Texts keep the document's own escaping of the three markup characters.
+    private static string Escaped(string value)
+    {
+        if (value.AsSpan().IndexOfAny('&', '<', '>') < 0) return value;
+        return value.Replace("&", "&amp;").Replace("<", "&lt;").Replace(">", "&gt;");
+    }
+
+    private XElement? ReadResource()
+    {
+        // The engine reports a missing or unreadable resource itself, with its name and the reason.
+        var text = Resources.LoadText(resource);
+        if (text == null) return null;
+
+        var settings = new XmlReaderSettings
+        {
+            // No DTD, so no entity can expand into something large or reach outside the document.
+            DtdProcessing = DtdProcessing.Prohibit,
+            XmlResolver = null,
+            IgnoreComments = true,
+            IgnoreProcessingInstructions = true,
+        };
+        try
+        {
+            using var reader = XmlReader.Create(new StringReader(text), settings);
+            return XDocument.Load(reader).Root;
+        }
+        catch (XmlException ex)
+        {
+            Log.Error($"Localization resource '{resource}' is not readable XML: {ex.Message}");
+            return null;
+        }
+    }
+
+    public string GetLocalText(string key, params string[]? moreKeys)
+    {
+        Init(false);
+        Key k;
+        if (moreKeys == null || moreKeys.Length == 0) k = new Key(key);
+        else
+        {
+            var parts = new List<string>(1 + moreKeys.Length) { key };
+            parts.AddRange(moreKeys);
+            k = new Key(parts);
+        }
+        if (dictionary.TryGetValue(k, out var text)) return text;
+        Log.Error(MissingKeyMessage + k);
+        return "";
+    }
+
+    public string GetLocalText(int index)
+    {
+        Init(false);
+        return index < 0 || index >= _textsInOrder.Count ? "" : _textsInOrder[index];
+    }
+
+    public void ChangeLanguage(string other)
+    {
+        if (!languageCodes.Contains(other)) Log.Info(UnknownLanguageMessage);
+        language = other;
+        inited = false;
+        Init(false);
+    }
+}
