@@ -1,0 +1,15 @@
+using UI.Screens;
+
+namespace Services.WindowsService;
+
+public class ScreensFactory : IScreensFactory
+{
+    private readonly IScreensProvider _screensProvider;
+
+    public ScreensFactory(IScreensProvider screensProvider)
+    {
+        _screensProvider = screensProvider;
+    }
+
+    public T? CreateScreen<T>() where T : GuiScreen => _screensProvider.GetScreen<T>();
+}
