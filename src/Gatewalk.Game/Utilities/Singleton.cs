@@ -64,6 +64,15 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
 
     protected override void OnApplicationQuit() => _instance = null;
 
+    /// <summary>A copy of the template that the type's <see cref="PrefabAttribute"/> names; none when it has none or loading fails.</summary>
+    private static GameObject? FromTemplate(string typeName)
+    {
+        var attribute = (PrefabAttribute?)Attribute.GetCustomAttribute(typeof(T), typeof(PrefabAttribute));
+        if (attribute == null) return null;
+        var template = Gatewalk.Engine.Resources.LoadTemplate(string.IsNullOrEmpty(attribute.Name) ? typeName : attribute.Name);
+        return template == null ? null : GameObject.Instantiate(template);
+    }
+
     private static T FindOrCreate()
     {
         var found = GameObject.FindObjectsOfType<T>();
@@ -72,7 +81,7 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
         if (found.Count == 1) return found[0];
 
         string name = typeof(T).FullName ?? typeof(T).Name;
-        var go = GameObject.Find(name) ?? GameObject.Find(name + "(Clone)");
+        var go = GameObject.Find(name) ?? GameObject.Find(name + "(Clone)") ?? FromTemplate(name);
         go ??= new GameObject(name);
         return go.GetComponent<T>() ?? go.AddComponent<T>();
     }

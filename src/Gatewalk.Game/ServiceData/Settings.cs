@@ -1,0 +1,82 @@
+using Gatewalk.Engine;
+using Gatewalk.Engine.Storage;
+
+namespace ServiceData;
+
+/// <summary>
+/// The sound, music and vibration switches. Read from the store once per run, kept in memory, written whole
+/// on every change; the two audio switches drive the audio manager's global volumes.
+/// </summary>
+public static class Settings
+{
+    private static bool _soundsEnabled = true;
+    private static bool _musicEnabled = true;
+    private static bool _vibrationEnabled = true;
+    private static bool _initialized;
+
+    public static bool SoundsEnabled => _soundsEnabled;
+    public static bool MusicEnabled => _musicEnabled;
+    public static bool VibrationEnabled => _vibrationEnabled;
+
+    public static void Load()
+    {
+        _soundsEnabled = ReadSwitch(GameKeys.SOUND_SETTINGS);
+        _musicEnabled = ReadSwitch(GameKeys.MUSIC_SETTINGS);
+        _vibrationEnabled = ReadSwitch(GameKeys.VIBRATION);
+    }
+
+    /// <summary>Applies the loaded switches once per run; later calls do nothing.</summary>
+    public static void InitializeSettings()
+    {
+        if (_initialized) return;
+        SetSound(_soundsEnabled);
+        SetMusic(_musicEnabled);
+        SetVibrations(_vibrationEnabled);
+        _initialized = true;
+    }
+
+    public static void SetSound(bool state)
+    {
+        _soundsEnabled = state;
+        float volume = state ? 1f : 0f;
+        AudioManager.SoundVolume = volume;
+        AudioManager.InterfaceVolume = volume;
+        Save();
+    }
+
+    public static void SetMusic(bool state)
+    {
+        _musicEnabled = state;
+        AudioManager.MusicVolume = state ? 1f : 0f;
+        Save();
+    }
+
+    /// <summary>Stored and shown only: nothing in the game vibrates the device.</summary>
+    public static void SetVibrations(bool state)
+    {
+        _vibrationEnabled = state;
+        Save();
+    }
+
+    public static void Save()
+    {
+        KeyValueStore.SetInt(GameKeys.SOUND_SETTINGS, _soundsEnabled ? 1 : 0);
+        KeyValueStore.SetInt(GameKeys.MUSIC_SETTINGS, _musicEnabled ? 1 : 0);
+        KeyValueStore.SetInt(GameKeys.VIBRATION, _vibrationEnabled ? 1 : 0);
+    }
+
+    private static bool ReadSwitch(string key)
+    {
+        int value = KeyValueStore.GetInt(key, 1);
+        if (value != 0 && value != 1)
+            Log.Warning($"Stored setting \"{key}\" is {value}, neither 1 nor 0; it reads as off.");
+        return value == 1;
+    }
+
+    /// <summary>Back to the state of a fresh process, for tests that model a new run.</summary>
+    internal static void ResetForNewRun()
+    {
+        _soundsEnabled = _musicEnabled = _vibrationEnabled = true;
+        _initialized = false;
+    }
+}

@@ -1,0 +1,22 @@
+using Gatewalk.Engine;
+using ServiceData;
+
+namespace Utilities;
+
+/// <summary>Applies the stored settings and the screen and input options once per run of the app, on its first frame.</summary>
+public class Initializer : Component
+{
+    private static bool _initialized;
+
+    protected override void Start()
+    {
+        if (_initialized) return;
+        Settings.Load();
+        Settings.InitializeSettings();
+        Screen.SleepTimeout = Screen.NeverSleep;
+        Input.MultiTouchEnabled = false;
+        _initialized = true;
+    }
+
+    internal static void ResetForNewRun() => _initialized = false;
+}
