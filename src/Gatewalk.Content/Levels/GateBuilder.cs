@@ -1,0 +1,94 @@
+using System.Numerics;
+using Gatewalk.Engine;
+using Gatewalk.Engine.UI;
+using Gates;
+using Skins;
+
+namespace Gatewalk.Content.Levels;
+
+/// <summary>One side of a gate pair as the designers describe it: the title's localization key and the points.</summary>
+public readonly record struct GateSide(string Title, int Points);
+
+/// <summary>A gate pair as the designers describe it.</summary>
+public sealed record GatePairDefinition(string Name, GateSide Good, GateSide Evil);
+
+/// <summary>Builds gate pairs: two arches side by side, good one white and gold with a halo, evil one black and red with horns.</summary>
+public static class GateBuilder
+{
+    /// <summary>Distance of each gate's middle from the pair's middle.</summary>
+    public const float LaneOffset = 1.3f;
+    public const float GateWidth = 2.5f;
+    public const float GateHeight = 3f;
+
+    private static readonly Color GoodPost = Scenery.Hex("#FFFFFF");
+    private static readonly Color GoodBeam = Scenery.Hex("#F5C542");
+    private static readonly Color GoodLabel = Scenery.Hex("#FFF3C4");
+    private static readonly Color EvilPost = Scenery.Hex("#2A2A2E");
+    private static readonly Color EvilBeam = Scenery.Hex("#8E1B22");
+    private static readonly Color EvilLabel = Scenery.Hex("#FF8A80");
+
+    public static GatePair Build(GameObject parent, GatePairDefinition definition, bool goodOnLeft)
+    {
+        var root = parent.CreateChild("GatePair_" + definition.Name);
+        return Fill(root, definition, goodOnLeft);
+    }
+
+    /// <summary>A gate pair template outside every scene, for the pool of random gate looks.</summary>
+    public static GatePair BuildTemplate(GatePairDefinition definition)
+        => Fill(GameObject.CreateTemplate("GatePair_" + definition.Name), definition, goodOnLeft: true);
+
+    private static GatePair Fill(GameObject root, GatePairDefinition definition, bool goodOnLeft)
+    {
+        var pair = root.AddComponent<GatePair>();
+        float goodX = goodOnLeft ? -LaneOffset : LaneOffset;
+        pair.gates =
+        [
+            BuildGate(root, EffectType.Good, definition.Good, goodX),
+            BuildGate(root, EffectType.Evil, definition.Evil, -goodX),
+        ];
+        return pair;
+    }
+
+    private static Gate BuildGate(GameObject pairRoot, EffectType side, GateSide values, float x)
+    {
+        bool good = side == EffectType.Good;
+        var go = pairRoot.CreateChild(good ? "GoodGate" : "EvilGate");
+        go.Transform.LocalPosition = new Vector3(x, 0, 0);
+
+        var gate = go.AddComponent<Gate>();
+        gate.effectType = side;
+        gate.characterPoints = values.Points;
+
+        var trigger = go.AddComponent<BoxCollider>();
+        trigger.isTrigger = true;
+        trigger.size = new Vector3(GateWidth - 0.1f, GateHeight, 0.4f);
+        trigger.center = new Vector3(0, GateHeight * 0.5f, 0);
+        gate.trigger = trigger;
+
+        var post = good ? GoodPost : EvilPost;
+        var beam = good ? GoodBeam : EvilBeam;
+        float half = GateWidth * 0.5f;
+        Shapes.Box(go, "PostLeft", new Vector3(-half + 0.1f, GateHeight * 0.5f, 0), new Vector3(0.2f, GateHeight, 0.25f), post);
+        Shapes.Box(go, "PostRight", new Vector3(half - 0.1f, GateHeight * 0.5f, 0), new Vector3(0.2f, GateHeight, 0.25f), post);
+        Shapes.Box(go, "Beam", new Vector3(0, GateHeight + 0.1f, 0), new Vector3(GateWidth, 0.3f, 0.3f), beam);
+        Shapes.Box(go, "Veil", new Vector3(0, GateHeight * 0.5f, 0), new Vector3(GateWidth - 0.4f, GateHeight - 0.2f, 0.02f),
+            (good ? Scenery.Hex("#CFEFFF") : Scenery.Hex("#5A1014")).WithAlpha(0.35f));
+
+        var iconGo = go.CreateChild("Icon");
+        iconGo.Transform.LocalPosition = new Vector3(0, GateHeight + 0.75f, 0);
+        var icon = iconGo.AddComponent<Image>();
+        icon.sprite = good ? GateIcons.Halo : GateIcons.Horns;
+        icon.preserveAspect = true;
+        gate.icon = icon;
+
+        var labelGo = go.CreateChild("Label");
+        labelGo.Transform.LocalPosition = new Vector3(0, GateHeight * 0.6f, -0.05f);
+        var label = labelGo.AddComponent<GateLabel>();
+        label.code = values.Title;
+        label.text = values.Title;
+        label.points = values.Points;
+        label.color = good ? GoodLabel : EvilLabel;
+        gate.title = label;
+        return gate;
+    }
+}

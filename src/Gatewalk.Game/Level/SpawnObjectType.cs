@@ -1,0 +1,7 @@
+namespace Level;
+
+public enum SpawnObjectType
+{
+    CollectedObject = 0,
+    Gates = 1,
+}
