@@ -108,8 +108,10 @@ public sealed class ParticleTests : EngineTestBase
 
         ps.Play();
         Frames(1, 0.1f);
+        Assert.Contains(ps, ParticleSystem.AllSystems);
         ps.GameObject.SetActive(false);
         Assert.Equal(0, ps.ParticleCount);
+        Assert.DoesNotContain(ps, ParticleSystem.AllSystems);
         ps.GameObject.SetActive(true);
         Assert.True(ps.IsPlaying);
     }

@@ -48,6 +48,8 @@ public sealed class ParticleSystem : Component
     public float radius = 0.25f;
     public float coneAngle = 25f;
 
+    private static readonly List<ParticleSystem> Live = new();
+
     private Vector3[] _position = [];
     private Vector3[] _velocity = [];
     private float[] _age = [];
@@ -61,6 +63,9 @@ public sealed class ParticleSystem : Component
     /// <summary>Playing, or with particles still in the air.</summary>
     public bool IsAlive => _emitting || _count > 0;
     public int ParticleCount => _count;
+
+    /// <summary>Enabled systems of active objects, for the host to draw those with particles.</summary>
+    public static IReadOnlyList<ParticleSystem> AllSystems => Live;
 
     public ParticleView GetParticle(int index)
     {
@@ -121,9 +126,18 @@ public sealed class ParticleSystem : Component
 
     protected override void Awake() => EnsureCapacity();
 
-    protected override void OnEnable() { if (playOnAwake) Play(); }
+    protected override void OnEnable()
+    {
+        if (!Live.Contains(this)) Live.Add(this);
+        if (playOnAwake) Play();
+    }
 
-    protected override void OnDisable() { _emitting = false; _count = 0; }
+    protected override void OnDisable()
+    {
+        Live.Remove(this);
+        _emitting = false;
+        _count = 0;
+    }
 
     protected override void Update()
     {
