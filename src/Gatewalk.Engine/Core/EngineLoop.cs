@@ -92,6 +92,8 @@ public static class EngineLoop
         Physics.Reset();
         Input.Reset();
         UI.EventSystem.Reset();
+        AudioManager.Reset();
+        RenderSettings.Reset();
         Time.Reset();
         QuitRequested = false;
         Quitting = null;
