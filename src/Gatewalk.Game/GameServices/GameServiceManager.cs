@@ -1,0 +1,111 @@
+using Gatewalk.Engine;
+using Gatewalk.Sdk.GameService;
+using Utilities;
+
+namespace GameServices;
+
+/// <summary>
+/// The game's front to the game service: signs in through a backend, reports and reads scores and opens the
+/// service's screens. Requests made while signed out are not sent: score reports answer false and score
+/// queries 0 at once. Its object survives scene loads.
+/// </summary>
+public class GameServiceManager : Singleton<GameServiceManager>
+{
+    public const string NotAuthenticatedMessage = "Game service didn't authenticate!";
+
+    private IAchievementsController? achievementsController;
+    private ILeaderboardController? leaderboardController;
+
+    /// <summary>The backend of the last sign-in; none before the first.</summary>
+    public IGameService? ActiveService { get; private set; }
+
+    public IAchievementsController? AchievementsController => achievementsController;
+    public ILeaderboardController? LeaderboardController => leaderboardController;
+
+    public bool IsAutheticated => ActiveService != null && ActiveService.IsAuthenticated();
+
+    protected override void Awake() => DontDestroyOnLoad(GameObject);
+
+    /// <summary>Every call makes a new platform backend, which replaces the previous one.</summary>
+    public void Auth(Action<bool>? onComplete, bool silent)
+    {
+        ActiveService = new GooglePlayService();
+        ActiveService.Auth(onComplete, silent);
+    }
+
+    public void ReportScore(string leaderboardGameId, long scores, Action<bool>? onComplete)
+    {
+        if (IsAutheticated)
+        {
+            StartCoroutine(ActiveService!.ReportScore(leaderboardGameId, scores, onComplete));
+            return;
+        }
+        Log.Warning(NotAuthenticatedMessage);
+        onComplete?.Invoke(false);
+    }
+
+    public void GetScore(string leaderboardGameId, Action<long>? onComplete)
+    {
+        if (IsAutheticated)
+        {
+            Log.Info(ActiveService!.GetType().Name);
+            StartCoroutine(ActiveService.GetScore(leaderboardGameId, onComplete));
+            return;
+        }
+        Log.Warning(NotAuthenticatedMessage);
+        onComplete?.Invoke(0);
+    }
+
+    public void LoadLeaderboard(string leaderboardGameId, int maxRange, bool onlyFriends, TimeScope timeScope,
+        Action<ILeaderboardView?, IScoreEntry?>? onComplete)
+    {
+        if (IsAutheticated)
+        {
+            StartCoroutine(ActiveService!.LoadLeaderboard(leaderboardGameId, maxRange, onlyFriends, timeScope, onComplete));
+            return;
+        }
+        Log.Warning(NotAuthenticatedMessage);
+        onComplete?.Invoke(null, null);
+    }
+
+    public void ReportProgress(string achievementId, float percentProgress)
+    {
+        if (IsAutheticated) StartCoroutine(ActiveService!.ReportAchievementProgress(achievementId, percentProgress));
+    }
+
+    public void ActivateAchievement(string achievementId)
+    {
+        if (IsAutheticated) StartCoroutine(ActiveService!.ActivateAchievement(achievementId));
+    }
+
+    public void SetAchievementsController(IAchievementsController? achController) => achievementsController = achController;
+
+    public void SetLeaderboardController(ILeaderboardController? controller) => leaderboardController = controller;
+
+    /// <summary>Opens the service's leaderboard screen, signing in first when the player is signed out.</summary>
+    public static void ShowLeaderboard() => ShowScreen("ShowLeaderboardUI start!", LocalGameService.ShowLeaderboardUI);
+
+    /// <summary>Opens the service's achievements screen, signing in first when the player is signed out.</summary>
+    public static void ShowAchievements() => ShowScreen("ShowAchievementsUI start!", LocalGameService.ShowAchievementsUI);
+
+    private static void ShowScreen(string startMessage, Action open)
+    {
+        if (LocalGameService.LocalUser.authenticated)
+        {
+            Log.Info(startMessage);
+            open();
+            return;
+        }
+        Log.Info("User didn't authenticate! Try auth..");
+        Instance.Auth(signedIn =>
+        {
+            if (!signedIn)
+            {
+                Log.Info("User didn't authenticate! Cancel.");
+                return;
+            }
+            Log.Info(startMessage);
+            open();
+        }, false);
+    }
+}

@@ -1,0 +1,106 @@
+using System.Text;
+using System.Text.Json;
+using Gatewalk.Engine;
+
+namespace Gatewalk.Sdk.Analytics;
+
+/// <summary>Outcome of the start-up check; the first value means the sink can record events.</summary>
+public enum DependencyStatus
+{
+    Available,
+    /// <summary>The data folder cannot be created or written.</summary>
+    StorageUnavailable,
+    /// <summary>Recording was switched off by the host.</summary>
+    Disabled,
+}
+
+/// <summary>
+/// The local analytics event sink: named events without parameters, appended as one JSON object a line
+/// (with a UTC timestamp) to events.jsonl in the data folder. The start-up check may run on a worker
+/// thread, so the file is written under a lock.
+/// </summary>
+public static class AnalyticsSink
+{
+    public const string FileName = "events.jsonl";
+    /// <summary>The standard event of an app start.</summary>
+    public const string EventAppOpen = "app_open";
+
+    private static readonly object Gate = new();
+    private static readonly JsonWriterOptions WriterOptions = new() { Indented = false };
+
+    /// <summary>Folder of the event log; null means <see cref="Application.PersistentDataPath"/>.</summary>
+    public static string? Folder { get; set; }
+
+    /// <summary>When false, events are dropped and the start-up check answers <see cref="DependencyStatus.Disabled"/>.</summary>
+    public static bool Enabled { get; set; } = true;
+
+    /// <summary>Clock of the timestamps; replaceable so that recorded lines can be checked exactly.</summary>
+    public static Func<DateTimeOffset> Clock { get; set; } = () => DateTimeOffset.UtcNow;
+
+    public static string EventLogPath => Path.Combine(Folder ?? Application.PersistentDataPath, FileName);
+
+    /// <summary>Checks, off the calling thread, that the event log can be written, creating its folder when needed.</summary>
+    public static Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(CheckDependencies);
+
+    /// <summary>Appends one event. A failing write is logged and the event is lost; the game goes on.</summary>
+    public static void LogEvent(string name)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        if (!Enabled) return;
+        var line = FormatLine(name, Clock());
+        var path = EventLogPath;
+        lock (Gate)
+        {
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                File.AppendAllText(path, line, Encoding.UTF8);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Analytics: event '{name}' not recorded in {path}: {e.Message}");
+            }
+        }
+    }
+
+    /// <summary>Restores the defaults; for tests.</summary>
+    public static void Reset()
+    {
+        Folder = null;
+        Enabled = true;
+        Clock = () => DateTimeOffset.UtcNow;
+    }
+
+    internal static string FormatLine(string name, DateTimeOffset time)
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("time", time.UtcDateTime.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", System.Globalization.CultureInfo.InvariantCulture));
+            writer.WriteString("event", name);
+            writer.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length) + "\n";
+    }
+
+    private static DependencyStatus CheckDependencies()
+    {
+        if (!Enabled) return DependencyStatus.Disabled;
+        var path = EventLogPath;
+        lock (Gate)
+        {
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                // Opening for append proves the file can be written without changing it.
+                using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+                return DependencyStatus.Available;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return DependencyStatus.StorageUnavailable;
+            }
+        }
+    }
+}

@@ -1,0 +1,281 @@
+using Gatewalk.Engine;
+
+namespace Gatewalk.Sdk.GameService;
+
+/// <summary>
+/// The local game service: signs in the local player (the operating system's user name), keeps each player's
+/// best score per leaderboard identifier and the achievements' progress in a file in the data folder, and draws
+/// its leaderboard and achievements screens in the window. Answers arrive on the main thread, through the frame
+/// loop, at the earliest one frame after the request.
+/// </summary>
+public static class LocalGameService
+{
+    private const int MaxRows = 100;
+
+    private static LocalPlayer? _localUser;
+    private static ScoreFile? _file;
+    private static Dispatcher? _dispatcher;
+
+    /// <summary>Writes each request to the log.</summary>
+    public static bool DebugLogEnabled { get; set; }
+
+    /// <summary>Set once the game has made this service its social platform.</summary>
+    public static bool IsActivated { get; private set; }
+
+    /// <summary>How the next sign-ins answer; tests and the host set it to drive the failure paths.</summary>
+    public static SignInStatus SignInResult { get; set; } = SignInStatus.Success;
+
+    /// <summary>When true, score and progress reports answer false and keep nothing, as when the service is unreachable.</summary>
+    public static bool ReportsFail { get; set; }
+
+    /// <summary>Folder of the score file; null means <see cref="Application.PersistentDataPath"/>.</summary>
+    public static string? Folder
+    {
+        get => _folder;
+        set { _folder = value; _file = null; }
+    }
+    private static string? _folder;
+
+    /// <summary>Clock of the entries' dates and of the daily and weekly pages.</summary>
+    public static Func<DateTime> Clock { get; set; } = () => DateTime.UtcNow;
+
+    public static string DataPath => Path.Combine(Folder ?? Application.PersistentDataPath, ScoreFile.FileName);
+
+    public static LocalPlayer LocalUser => _localUser ??= MakeLocalUser();
+
+    /// <summary>True while the leaderboard or achievements screen is open.</summary>
+    public static bool IsScreenOpen => ServiceScreen.IsOpen;
+
+    public static void Activate()
+    {
+        IsActivated = true;
+        Debug("activated as the social platform");
+    }
+
+    /// <summary>Signs the local player in; the status arrives next frame. A failed sign-in leaves the flag as it was.</summary>
+    public static void Authenticate(Action<SignInStatus> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        var status = SignInResult;
+        Debug("sign-in requested");
+        Post(() =>
+        {
+            if (status == SignInStatus.Success) LocalUser.authenticated = true;
+            Debug("sign-in answered " + status);
+            callback(status);
+        });
+    }
+
+    /// <summary>Signs the local player out (the host's menu, tests).</summary>
+    public static void SignOut()
+    {
+        LocalUser.authenticated = false;
+        ServiceScreen.Close();
+    }
+
+    /// <summary>Reports a score of the local player; the board keeps each player's best. Answers false when signed out.</summary>
+    public static void ReportScore(long score, string leaderboardId, Action<bool>? callback)
+    {
+        Debug($"report {score} to '{leaderboardId}'");
+        bool ok = LocalUser.authenticated && !ReportsFail && !string.IsNullOrEmpty(leaderboardId);
+        if (ok)
+        {
+            var file = File();
+            if (!file.Boards.TryGetValue(leaderboardId, out var list))
+                file.Boards[leaderboardId] = list = new List<StoredScore>();
+            var mine = FindUser(list, LocalUser.id);
+            if (mine == null) list.Add(mine = new StoredScore { UserId = LocalUser.id, Value = long.MinValue });
+            mine.UserName = LocalUser.userName;
+            if (score > mine.Value)
+            {
+                mine.Value = score;
+                mine.Time = Clock();
+            }
+            ok = file.Save();
+        }
+        if (callback != null) Post(() => callback(ok));
+    }
+
+    /// <summary>All entries of a board, best first, ranked from 1. Empty when signed out or unknown.</summary>
+    public static void LoadScores(string leaderboardId, Action<IScoreEntry[]> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        Debug($"load scores of '{leaderboardId}'");
+        var entries = LocalUser.authenticated ? Ranked(leaderboardId, ScoreCollection.Public, ScoreTimeSpan.AllTime) : new List<IScoreEntry>();
+        Post(() => callback(entries.ToArray()));
+    }
+
+    /// <summary>A page of a board: from the top or around the local player, <paramref name="rowCount"/> rows.</summary>
+    public static void LoadScores(string leaderboardId, ScoreStart start, int rowCount, ScoreCollection collection,
+        ScoreTimeSpan timeSpan, Action<ScorePage> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        Debug($"load a page of '{leaderboardId}': {start}, {rowCount} rows, {collection}, {timeSpan}");
+        ScorePage page;
+        if (!LocalUser.authenticated || string.IsNullOrEmpty(leaderboardId))
+        {
+            page = new ScorePage(leaderboardId, false, Array.Empty<IScoreEntry>(), null, leaderboardId);
+        }
+        else
+        {
+            var ranked = Ranked(leaderboardId, collection, timeSpan);
+            IScoreEntry? mine = null;
+            int myIndex = -1;
+            for (int i = 0; i < ranked.Count; i++)
+                if (ranked[i].userID == LocalUser.id) { mine = ranked[i]; myIndex = i; break; }
+            int rows = Math.Clamp(rowCount, 0, ranked.Count);
+            int first = start == ScoreStart.PlayerCentered && myIndex >= 0
+                ? Math.Clamp(myIndex - rows / 2, 0, ranked.Count - rows)
+                : 0;
+            page = new ScorePage(leaderboardId, true, ranked.GetRange(first, rows).ToArray(), mine, leaderboardId);
+        }
+        Post(() => callback(page));
+    }
+
+    /// <summary>Fills a view made by this service from a page; false for an unanswered page or a foreign view.</summary>
+    public static bool FillView(ILeaderboardView view, ScorePage page)
+    {
+        if (view is not LeaderboardView own || !page.Valid) return false;
+        own.Apply(page.Scores, page.PlayerScore, (uint)page.Scores.Length, page.Title);
+        return true;
+    }
+
+    /// <summary>Reports an achievement's progress in percent (0 to 100); progress never goes back.</summary>
+    public static void ReportProgress(string achievementId, double progress, Action<bool>? callback)
+    {
+        Debug($"report progress {progress} of '{achievementId}'");
+        bool ok = LocalUser.authenticated && !ReportsFail && !string.IsNullOrEmpty(achievementId) && !double.IsNaN(progress);
+        if (ok)
+        {
+            var file = File();
+            double clamped = Math.Clamp(progress, 0d, 100d);
+            if (!file.Achievements.TryGetValue(achievementId, out var old) || clamped > old)
+                file.Achievements[achievementId] = clamped;
+            ok = file.Save();
+        }
+        if (callback != null) Post(() => callback(ok));
+    }
+
+    /// <summary>Opens the leaderboard screen over everything else: the top scores of each board and a close button.</summary>
+    public static void ShowLeaderboardUI()
+    {
+        Debug("leaderboard screen");
+        var file = File();
+        var ids = new List<string>(file.Boards.Keys);
+        ids.Sort(StringComparer.Ordinal);
+        var sections = new List<(string Title, List<IScoreEntry> Rows)>();
+        foreach (var id in ids) sections.Add((id, Ranked(id, ScoreCollection.Public, ScoreTimeSpan.AllTime)));
+        ServiceScreen.ShowLeaderboards(sections, LocalUser);
+    }
+
+    /// <summary>Opens the achievements screen: each reported achievement with its progress.</summary>
+    public static void ShowAchievementsUI()
+    {
+        Debug("achievements screen");
+        var file = File();
+        var ids = new List<string>(file.Achievements.Keys);
+        ids.Sort(StringComparer.Ordinal);
+        var rows = new List<(string Id, double Progress)>();
+        foreach (var id in ids) rows.Add((id, file.Achievements[id]));
+        ServiceScreen.ShowAchievements(rows);
+    }
+
+    /// <summary>Back to a fresh start: signed out, default behaviour, no pending answers, file read again.</summary>
+    public static void Reset()
+    {
+        if (_dispatcher != null && !_dispatcher.IsDestroyed) _dispatcher.Clear();
+        _dispatcher = null;
+        ServiceScreen.Close();
+        _localUser = null;
+        _file = null;
+        _folder = null;
+        IsActivated = false;
+        DebugLogEnabled = false;
+        SignInResult = SignInStatus.Success;
+        ReportsFail = false;
+        Clock = () => DateTime.UtcNow;
+    }
+
+    private static List<IScoreEntry> Ranked(string leaderboardId, ScoreCollection collection, ScoreTimeSpan span)
+    {
+        var result = new List<IScoreEntry>();
+        if (string.IsNullOrEmpty(leaderboardId) || !File().Boards.TryGetValue(leaderboardId, out var list)) return result;
+        DateTime now = Clock();
+        DateTime since = span switch
+        {
+            ScoreTimeSpan.Daily => now.AddDays(-1),
+            ScoreTimeSpan.Weekly => now.AddDays(-7),
+            _ => DateTime.MinValue,
+        };
+        var kept = new List<StoredScore>();
+        foreach (var s in list)
+        {
+            if (s.Time < since) continue;
+            // The local service knows no friends: the social collection is the player alone.
+            if (collection == ScoreCollection.Social && s.UserId != LocalUser.id) continue;
+            kept.Add(s);
+        }
+        kept.Sort((a, b) => b.Value != a.Value ? b.Value.CompareTo(a.Value) : a.Time.CompareTo(b.Time));
+        for (int i = 0; i < kept.Count && i < MaxRows; i++)
+            result.Add(new ScoreEntry(leaderboardId, kept[i].UserId, kept[i].UserName, kept[i].Value, i + 1, kept[i].Time));
+        return result;
+    }
+
+    private static StoredScore? FindUser(List<StoredScore> list, string userId)
+    {
+        foreach (var s in list) if (s.UserId == userId) return s;
+        return null;
+    }
+
+    private static ScoreFile File() => _file ??= ScoreFile.Load(DataPath);
+
+    private static LocalPlayer MakeLocalUser()
+    {
+        string name = Environment.UserName;
+        if (string.IsNullOrWhiteSpace(name)) name = "Player";
+        return new LocalPlayer("local:" + name, name);
+    }
+
+    private static void Debug(string message)
+    {
+        if (DebugLogEnabled) Log.Info("Game service: " + message);
+    }
+
+    private static void Post(Action answer)
+    {
+        if (_dispatcher == null || _dispatcher.IsDestroyed)
+        {
+            var go = new GameObject("LocalGameService");
+            GameObject.DontDestroyOnLoad(go);
+            _dispatcher = go.AddComponent<Dispatcher>();
+        }
+        _dispatcher.Enqueue(answer);
+    }
+
+    /// <summary>Runs the service's answers in its per-frame call, so they reach the game on the main thread.</summary>
+    internal sealed class Dispatcher : Component
+    {
+        private readonly Queue<Action> _pending = new();
+
+        public void Enqueue(Action answer) => _pending.Enqueue(answer);
+
+        public void Clear() => _pending.Clear();
+
+        protected override void Update()
+        {
+            // Answers posted while these run wait for the next frame.
+            for (int n = _pending.Count; n > 0 && _pending.Count > 0; n--)
+            {
+                var answer = _pending.Dequeue();
+                try
+                {
+                    answer();
+                }
+                catch (Exception e)
+                {
+                    Log.Error("Game service: an answer handler failed: " + e);
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,181 @@
+using System.Globalization;
+using System.Numerics;
+using Gatewalk.Engine;
+using Gatewalk.Engine.UI;
+
+namespace Gatewalk.Sdk.GameService;
+
+/// <summary>
+/// The game service's own screens, drawn with the interface model on a canvas of their own above the game's:
+/// a dimmed backdrop that takes every touch, a panel with a title, the rows and a close button.
+/// The object survives scene loads and is destroyed on close.
+/// </summary>
+internal static class ServiceScreen
+{
+    public const string ObjectName = "GameServiceScreen";
+    public const string CloseButtonName = "Close";
+    /// <summary>Above the game's screens; the ad network's full-screen views may still go over it.</summary>
+    public const int SortingOrder = 20000;
+    private const int MaxRowsShown = 10;
+
+    private static readonly Color Backdrop = new(0.05f, 0.06f, 0.1f, 0.72f);
+    private static readonly Color PanelColor = new(0.97f, 0.96f, 0.99f);
+    private static readonly Color HeaderColor = new(0.33f, 0.37f, 0.62f);
+    private static readonly Color RowColor = new(0.9f, 0.91f, 0.97f);
+    private static readonly Color OwnRowColor = new(1f, 0.88f, 0.55f);
+    private static readonly Color InkColor = new(0.16f, 0.17f, 0.25f);
+
+    private static GameObject? _root;
+
+    public static bool IsOpen => _root != null && !_root.IsDestroyed;
+
+    public static GameObject? Root => IsOpen ? _root : null;
+
+    public static void ShowLeaderboards(List<(string Title, List<IScoreEntry> Rows)> sections, LocalPlayer player)
+    {
+        var content = Open("Leaderboard");
+        float y = 0f;
+        if (sections.Count == 0)
+        {
+            Label(content, "Empty", "No scores yet", 44, TextAnchor.MiddleCenter, InkColor, new Vector2(0f, y), 120f);
+            return;
+        }
+        foreach (var (title, rows) in sections)
+        {
+            Label(content, "Board " + title, title, 40, TextAnchor.MiddleLeft, HeaderColor, new Vector2(0f, y), 70f).bold = true;
+            y -= 80f;
+            int shown = 0;
+            bool ownShown = false;
+            IScoreEntry? own = null;
+            foreach (var row in rows)
+            {
+                bool isOwn = row.userID == player.id;
+                if (isOwn) own = row;
+                if (shown >= MaxRowsShown) continue;
+                Row(content, row, isOwn, y);
+                ownShown |= isOwn;
+                y -= 84f;
+                shown++;
+            }
+            // The player's own rank stays visible below the top rows.
+            if (own != null && !ownShown)
+            {
+                Row(content, own, true, y);
+                y -= 84f;
+            }
+            if (rows.Count == 0)
+            {
+                Label(content, "Empty " + title, "No scores yet", 36, TextAnchor.MiddleLeft, InkColor, new Vector2(0f, y), 70f);
+                y -= 80f;
+            }
+            y -= 30f;
+        }
+    }
+
+    public static void ShowAchievements(List<(string Id, double Progress)> rows)
+    {
+        var content = Open("Achievements");
+        if (rows.Count == 0)
+        {
+            Label(content, "Empty", "No achievements yet", 44, TextAnchor.MiddleCenter, InkColor, Vector2.Zero, 120f);
+            return;
+        }
+        float y = 0f;
+        foreach (var (id, progress) in rows)
+        {
+            var line = Element(content, "Achievement " + id, new Vector2(0f, 76f), new Vector2(0f, y), new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f));
+            line.GameObject.AddComponent<Image>().color = progress >= 100d ? OwnRowColor : RowColor;
+            Label(line, "Name", id, 34, TextAnchor.MiddleLeft, InkColor, new Vector2(24f, 0f), 76f, stretch: true);
+            Label(line, "Progress", progress.ToString("0", CultureInfo.InvariantCulture) + " %", 34, TextAnchor.MiddleRight, InkColor, new Vector2(-24f, 0f), 76f, stretch: true);
+            y -= 84f;
+        }
+    }
+
+    public static void Close()
+    {
+        if (IsOpen) GameObject.Destroy(_root);
+        _root = null;
+    }
+
+    /// <summary>Builds the frame of a screen and returns the rectangle that holds its rows.</summary>
+    private static RectTransform Open(string title)
+    {
+        Close();
+        var root = new GameObject(ObjectName);
+        GameObject.DontDestroyOnLoad(root);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.sortingOrder = SortingOrder;
+        _root = root;
+
+        var dim = Element(canvas, "Backdrop", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f));
+        dim.GameObject.AddComponent<Image>().color = Backdrop;
+
+        var panel = Element(canvas, "Panel", new Vector2(920f, 1500f), Vector2.Zero, null, null, null);
+        var panelImage = panel.GameObject.AddComponent<Image>();
+        panelImage.color = PanelColor;
+        panelImage.cornerRadius = 36f;
+
+        var header = Element(panel, "Header", new Vector2(0f, 150f), Vector2.Zero, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f));
+        var headerImage = header.GameObject.AddComponent<Image>();
+        headerImage.color = HeaderColor;
+        headerImage.cornerRadius = 36f;
+        var titleText = Label(header, "Title", title, 60, TextAnchor.MiddleCenter, Color.White, Vector2.Zero, 150f, stretch: true);
+        titleText.bold = true;
+
+        var content = Element(panel, "Rows", new Vector2(-80f, -360f), new Vector2(0f, -190f), new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f));
+        content.sizeDelta = new Vector2(-80f, 1150f);
+
+        var close = Element(panel, CloseButtonName, new Vector2(420f, 120f), new Vector2(0f, 50f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
+        var closeImage = close.GameObject.AddComponent<Image>();
+        closeImage.color = HeaderColor;
+        closeImage.cornerRadius = 60f;
+        var button = close.GameObject.AddComponent<Button>();
+        button.targetGraphic = closeImage;
+        button.onClick.AddListener(Close);
+        Label(close, "Caption", "Close", 48, TextAnchor.MiddleCenter, Color.White, Vector2.Zero, 120f, stretch: true).raycastTarget = false;
+        return content;
+    }
+
+    private static void Row(RectTransform content, IScoreEntry entry, bool own, float y)
+    {
+        var line = Element(content, "Rank " + entry.rank.ToString(CultureInfo.InvariantCulture), new Vector2(0f, 76f), new Vector2(0f, y),
+            new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f));
+        var image = line.GameObject.AddComponent<Image>();
+        image.color = own ? OwnRowColor : RowColor;
+        image.cornerRadius = 18f;
+        image.raycastTarget = false;
+        string name = entry is ScoreEntry s && s.userName.Length > 0 ? s.userName : entry.userID;
+        Label(line, "Place", entry.rank.ToString(CultureInfo.InvariantCulture), 34, TextAnchor.MiddleLeft, InkColor, new Vector2(24f, 0f), 76f, stretch: true);
+        Label(line, "Player", name, 34, TextAnchor.MiddleLeft, InkColor, new Vector2(120f, 0f), 76f, stretch: true);
+        Label(line, "Score", entry.formattedValue, 34, TextAnchor.MiddleRight, InkColor, new Vector2(-24f, 0f), 76f, stretch: true).bold = true;
+    }
+
+    private static RectTransform Element(Component parent, string name, Vector2 size, Vector2 pos, Vector2? anchorMin, Vector2? anchorMax, Vector2? pivot)
+    {
+        var go = parent.GameObject.CreateChild(name);
+        var rt = go.AddComponent<RectTransform>();
+        rt.sizeDelta = size;
+        rt.anchoredPosition = pos;
+        if (anchorMin.HasValue) rt.anchorMin = anchorMin.Value;
+        if (anchorMax.HasValue) rt.anchorMax = anchorMax.Value;
+        if (pivot.HasValue) rt.pivot = pivot.Value;
+        return rt;
+    }
+
+    /// <summary>A text line; stretched ones fill their parent's width and are placed by their offset from its left or right edge.</summary>
+    private static Text Label(Component parent, string name, string value, int size, TextAnchor alignment, Color color, Vector2 pos, float height, bool stretch = false)
+    {
+        RectTransform rt = stretch
+            ? Element(parent, name, new Vector2(-2f * MathF.Abs(pos.X), height), new Vector2(0f, pos.Y), new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f, 0.5f))
+            : Element(parent, name, new Vector2(0f, height), pos, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f));
+        var text = rt.GameObject.AddComponent<Text>();
+        text.text = value;
+        text.fontSize = size;
+        text.alignment = alignment;
+        text.color = color;
+        text.richText = false;
+        text.wrap = false;
+        text.raycastTarget = false;
+        return text;
+    }
+}
