@@ -1,3 +1,4 @@
+using GameServices;
 using Gatewalk.Engine;
 using Gatewalk.Engine.UI;
 using Loading;
@@ -24,8 +25,13 @@ public class MainMenuScreen : GuiScreen
     {
         if (startButton != null) startButton.Clicked += StartRound;
         else Log.Error($"Main menu '{Name}' has no start area; the round cannot be started from it.");
+        singInServiceButton?.onClick.AddListener(SignIn);
+        showLeaderBoardButton?.onClick.AddListener(GameServiceManager.ShowLeaderboard);
         metaGame?.onClick.AddListener(OpenHouse);
+        CheckSingIn(GameServiceManager.Instance.IsAutheticated);
     }
+
+    private void SignIn() => _ = new GameServicesConnecter(CheckSingIn);
 
     /// <summary>Shows the sign-in button while not signed in and the leaderboard button once signed in.</summary>
     public void CheckSingIn(bool isAutheticated)

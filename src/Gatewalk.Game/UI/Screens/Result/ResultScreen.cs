@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Globalization;
 using System.Text;
+using CharacterPoints;
+using GameServices;
 using Gatewalk.Engine;
 using Gatewalk.Engine.UI;
 using Infrastructure;
@@ -36,6 +38,7 @@ public class ResultScreen : GuiScreen
     private float _originReward;
     private string _negative = "";
     private string _positive = "";
+    private ICharacterPointsCounter? _characterPointsCounter;
 
     private bool _initialized;
     private float _shownMultiplier = float.NaN;
@@ -75,6 +78,7 @@ public class ResultScreen : GuiScreen
 
     private void Initialize()
     {
+        _characterPointsCounter = AllServices.Container.Single<ICharacterPointsCounter>();
         skip?.onClick.AddListener(LoadNextLevel);
 
         var counter = AllServices.Container.Single<IMoneyCounter>();
@@ -88,7 +92,15 @@ public class ResultScreen : GuiScreen
         reward?.onClick.AddListener(OnRewardPressed);
         if (indicator != null) indicator.ChangedPointedPositions += ShowMultiplied;
         else if (multipliedText != null) multipliedText.text = FormatCoins(_originReward);
+
+        var points = _characterPointsCounter;
+        if (points == null) Log.Error("Result screen found no points counter of the round; it shows no shares.");
+        if (goodPoints != null) goodPoints.text = Percent(points?.GetGoodPoints() ?? 0);
+        if (evilPoints != null) evilPoints.text = Percent(points?.GetEvilPoints() ?? 0);
+        if (title != null) title.text = BuildTitle(points?.GetResult() ?? true);
     }
+
+    private static string Percent(int value) => value.ToString(CultureInfo.InvariantCulture) + "%";
 
     /// <summary>"&lt;color=#RRGGBBAA&gt;text&lt;/color&gt;", the rich-text colour markup.</summary>
     public static string Colored(string text, Color color)
@@ -130,8 +142,30 @@ public class ResultScreen : GuiScreen
 
     private void OnRewardPressed()
     {
+        // No rewarded-video module in this build: the press does all but the video, and the multiplier never applies.
         if (winSound != null && AudioManager.FindPlaying(winSound) != null) AudioManager.Stop(winSound);
+        ReportScore();
     }
+
+    /// <summary>The video was watched to the end: the pointer stops and its multiplier applies to the round's coins.</summary>
+    private void OnRewardSuccess()
+    {
+        indicator?.StopMove();
+        float multiplier = indicator != null ? indicator.GetResult() : 1f;
+        _currentReward *= multiplier;
+        // This screen's payments add up to the round's coins times the multiplier.
+        MoneyData.AddMoney(_currentReward - _originReward);
+        if (reward != null) reward.interactable = false;
+        if (skip != null) skip.interactable = false;
+        SceneLoader.LoadScene(SceneLoader.DefaultSceneName);
+    }
+
+    private static void ReportScore()
+    {
+        GameServiceManager.Instance.ReportScore(LeaderboardNames.Main, (long)MoneyData.Money, ReportCompleted);
+    }
+
+    internal static void ReportCompleted(bool success) => Log.Info("Report progress is " + (success ? "success" : "failed!"));
 
     private void LoadNextLevel() => SceneLoader.LoadScene(SceneManager.ActiveScene.Name);
 

@@ -1,0 +1,79 @@
+using System.Collections;
+using GameServices;
+using Gatewalk.Engine;
+using Infrastructure;
+using MetaGame;
+using Money;
+using ServiceData;
+using Services.Analytics;
+using Services.Skins;
+using Services.WindowsService;
+using StateMachine;
+using UI.Screens.Result;
+
+namespace Services.RoundStates;
+
+/// <summary>
+/// The character reached the last waypoint: the level's completion and progress are recorded at once, a house gift is
+/// granted on the levels that earn one, and after a short wait the result screen (or first the skin-unlock popup) is shown.
+/// </summary>
+public class RoundCompleteState : IState
+{
+    private readonly float _resultDelay = 2.5f;
+    private readonly IWindowsService _windowsService;
+    private readonly ICoroutineRunner _coroutineRunner;
+    private readonly ISkinsService _skinsService;
+    private readonly IAnalyticsService _analyticsService;
+    private readonly HousePropsConfig _metaGameConfig;
+
+    public RoundCompleteState(IWindowsService windowsService, ICoroutineRunner coroutineRunner, ISkinsService skinsService,
+        IAnalyticsService analyticsService, HousePropsConfig metaGameConfig)
+    {
+        _windowsService = windowsService;
+        _coroutineRunner = coroutineRunner;
+        _skinsService = skinsService;
+        _analyticsService = analyticsService;
+        _metaGameConfig = metaGameConfig;
+    }
+
+    public float ResultDelay => _resultDelay;
+
+    public void Enter()
+    {
+        // The routine only starts its wait here, so everything below is recorded before any screen changes.
+        _coroutineRunner.StartCoroutine(ShowResultScreen());
+        GameServiceManager.Instance.ReportScore(LeaderboardNames.Main, (long)MoneyData.Money, ReportCompleted);
+        if (NewHousePropPrepared())
+        {
+            HouseController.AddUnreceivedGift();
+            _analyticsService.SendStartMetaLevelEvent(HouseController.CurrentLevel);
+        }
+        _analyticsService.SendCompleteLevelEvent(LevelData.LevelsIterator);
+        // Advanced now, so that leaving during the wait or on the result screen still counts the level as done.
+        LevelData.SetNextLevel();
+    }
+
+    public void Exit() { }
+
+    /// <summary>Whether the level just completed (the stored number, before the advance) earns a house gift.</summary>
+    public bool NewHousePropPrepared() => EarnsGift(LevelData.LevelsIterator, _metaGameConfig.FirstMetaGameLevel,
+        _metaGameConfig.EveryXLevel, HouseController.MetaGameCompleted());
+
+    /// <summary>The gift rule: the first gift level, then every <paramref name="every"/> levels from it (also before it).</summary>
+    public static bool EarnsGift(int levelNumber, int first, int every, bool houseCompleted)
+    {
+        if (houseCompleted) return false;
+        if (levelNumber == first) return true;
+        if (every == 0) return false;
+        // C# remainder truncates toward zero, as the rule asks: level 1 with first 3 and every 2 leaves -2 % 2 == 0.
+        return (levelNumber - first) % every == 0;
+    }
+
+    private static void ReportCompleted(bool success) => Log.Info("Report progress is " + (success ? "success" : "failed!"));
+
+    private IEnumerator ShowResultScreen()
+    {
+        yield return new WaitForSeconds(_resultDelay);
+        _windowsService.ShowScreen<ResultScreen>();
+    }
+}
