@@ -1,6 +1,7 @@
 using Gatewalk.Engine;
 using Gatewalk.Engine.UI;
 using Gates;
+using KTools;
 using Skins;
 
 namespace Gatewalk.Game.Tests;
@@ -19,9 +20,10 @@ internal static class GateBuild
         gate.icon = iconGo.AddComponent<Image>();
         gate.icon.sprite = icon;
         var labelGo = go.CreateChild("Label");
-        gate.title = labelGo.AddComponent<GateLabel>();
-        gate.title.code = titleKey;
+        gate.title = labelGo.AddComponent<Text>();
         gate.title.text = titleKey;
+        labelGo.AddComponent<KLocalizeMe>().code = titleKey;
+        labelGo.AddComponent<GateLabel>();
         return gate;
     }
 
@@ -103,8 +105,8 @@ public class GateTests
         Assert.Equal((-20, "litter_evil"), (evil.GetPoints(), evil.Title));
         Assert.Same(halo, good.Icon);
         Assert.Same(horns, evil.Icon);
-        Assert.Equal(("litter_good", 15), (good.title!.text, good.title.points));
-        Assert.Equal("-20", evil.title!.PointsText);
+        Assert.Equal(15, good.title!.GetComponent<GateLabel>()!.points);
+        Assert.Equal("-20", evil.title!.GetComponent<GateLabel>()!.PointsText);
     }
 
     [Fact]
@@ -120,6 +122,26 @@ public class GateTests
         Assert.Equal((-7, "src_evil"), (source.gates[1].GetPoints(), source.gates[1].Title));
     }
 
+    [Fact]
+    public void CopyOnAPairInPlayShowsTheNewTitleLocalized()
+    {
+        var template = GateBuild.PairTemplate("city");
+        template.gates[0].title!.GetComponent<KLocalizeMe>()!.code = "gate_help_granny";
+        var pair = GameObject.Instantiate(template);
+        EngineLoop.Step(0.02f);
+        var granny = KLocalizationManager.Instance.GetLocalText("gate_help_granny");
+        Assert.NotEqual("gate_help_granny", granny);
+        Assert.Equal(granny, pair.gates[0].title!.text);
+
+        var source = GateBuild.PairTemplate("forest");
+        source.gates[0].title!.GetComponent<KLocalizeMe>()!.code = "gate_plant_tree";
+        pair.Copy(source.gates[0], null);
+
+        Assert.Equal("gate_plant_tree", pair.gates[0].Title);
+        Assert.Equal(KLocalizationManager.Instance.GetLocalText("gate_plant_tree"), pair.gates[0].title!.text);
+        Assert.Equal("city_evil", pair.gates[1].Title);
+    }
+
     [Theory]
     [InlineData(12, "+12")]
     [InlineData(0, "0")]
@@ -127,6 +149,6 @@ public class GateTests
     public void LabelShowsSignedPoints(int points, string shown)
     {
         var pair = GameObject.Instantiate(GateBuild.PairTemplate("p", good: points));
-        Assert.Equal(shown, pair.gates[0].title!.PointsText);
+        Assert.Equal(shown, pair.gates[0].title!.GetComponent<GateLabel>()!.PointsText);
     }
 }

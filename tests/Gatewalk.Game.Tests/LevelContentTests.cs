@@ -56,7 +56,7 @@ public class LevelContentTests
                 Assert.True(good.trigger!.Enabled && evil.trigger!.Enabled, where);
                 Assert.NotNull(good.Icon);
                 Assert.NotEqual(good.Title, evil.Title);
-                Assert.Equal(good.GetPoints(), good.title!.points);
+                Assert.Equal(good.GetPoints(), good.title!.GetComponent<GateLabel>()!.points);
                 Assert.Same(pair.GameObject, good.Transform.Parent!.GameObject);
                 Assert.True(DistanceToRoute(level.waypoints, pair.Transform.Position) < 0.01f, $"{where}: gate {pair.Name} is off the route");
                 good.GatePassed();

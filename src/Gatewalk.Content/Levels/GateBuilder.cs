@@ -2,6 +2,7 @@ using System.Numerics;
 using Gatewalk.Engine;
 using Gatewalk.Engine.UI;
 using Gates;
+using KTools;
 using Skins;
 
 namespace Gatewalk.Content.Levels;
@@ -83,12 +84,16 @@ public static class GateBuilder
 
         var labelGo = go.CreateChild("Label");
         labelGo.Transform.LocalPosition = new Vector3(0, GateHeight * 0.6f, -0.05f);
+        var text = labelGo.AddComponent<Text>();
+        text.text = values.Title;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.bold = true;
+        text.color = good ? GoodLabel : EvilLabel;
+        labelGo.AddComponent<KLocalizeMe>().code = values.Title;
         var label = labelGo.AddComponent<GateLabel>();
-        label.code = values.Title;
-        label.text = values.Title;
         label.points = values.Points;
         label.color = good ? GoodLabel : EvilLabel;
-        gate.title = label;
+        gate.title = text;
         return gate;
     }
 }

@@ -1,5 +1,6 @@
 using Gatewalk.Engine;
 using Gatewalk.Engine.UI;
+using KTools;
 using Skins;
 
 namespace Gates;
@@ -11,13 +12,14 @@ public class Gate : Component, ICharacterPointsChanger
     public EffectType effectType = EffectType.Good;
     public Collider? trigger;
     public Image? icon;
-    public GateLabel? title;
+    /// <summary>The title text; its localization component holds the title's key.</summary>
+    public Text? title;
 
     public event Action? OnGatePassed;
 
     public EffectType EffectType => effectType;
     public Sprite? Icon => icon?.sprite;
-    public string Title => title?.code ?? "";
+    public string Title => title?.GetComponent<KLocalizeMe>()?.code ?? "";
 
     protected override void Awake() => SyncLabelPoints();
 
@@ -36,14 +38,18 @@ public class Gate : Component, ICharacterPointsChanger
         if (this.icon != null) this.icon.sprite = icon;
         if (this.title != null)
         {
-            this.title.code = title;
+            var localize = this.title.GetComponent<KLocalizeMe>();
+            if (localize != null) localize.code = title;
             this.title.text = title;
+            // A label already in play has localized its old key; without this it would show the bare new key.
+            if (localize != null && this.title.GameObject.ActiveInHierarchy) localize.Init();
         }
         SyncLabelPoints();
     }
 
     private void SyncLabelPoints()
     {
-        if (title != null) title.points = characterPoints;
+        var label = title?.GetComponent<GateLabel>();
+        if (label != null) label.points = characterPoints;
     }
 }
