@@ -62,7 +62,8 @@ public static class GateBuilder
 
         var trigger = go.AddComponent<BoxCollider>();
         trigger.isTrigger = true;
-        trigger.size = new Vector3(GateWidth - 0.1f, GateHeight, 0.4f);
+        // Deep enough that a slow frame (the longest step the frame loop allows) cannot carry the body across it unseen.
+        trigger.size = new Vector3(GateWidth - 0.1f, GateHeight, 1f);
         trigger.center = new Vector3(0, GateHeight * 0.5f, 0);
         gate.trigger = trigger;
 
