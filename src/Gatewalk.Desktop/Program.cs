@@ -1,1 +1,67 @@
-Console.WriteLine("Gatewalk");
+using Gatewalk.Desktop;
+using Gatewalk.Engine;
+
+HostOptions options;
+try
+{
+    options = HostOptions.Parse(args);
+}
+catch (ArgumentException e)
+{
+    Console.Error.WriteLine(e.Message);
+    Console.Error.WriteLine(HostOptions.Usage);
+    return 64;
+}
+
+var console = new TextLogSink(Console.Out);
+Log.AddSink(console);
+var failures = new FailureWatch();
+Log.AddSink(failures);
+
+IDisposable? store = null;
+FileLogSink? file = null;
+try
+{
+    store = DesktopHost.OpenStore();
+    file = FileLogSink.Open(Application.PersistentDataPath);
+    if (file != null) Log.AddSink(file);
+
+    Application.SystemLanguage = options.Language != null
+        ? SystemLanguageDetector.FromCode(options.Language) is var l && l != SystemLanguage.Unknown ? l : SystemLanguage.English
+        : SystemLanguageDetector.FromEnvironment();
+    Application.UrlOpener = SafeUrlOpener.Open;
+    Log.Info($"Gatewalk starting: language {Application.SystemLanguage}, data in {Application.PersistentDataPath}.");
+
+    int code = new DesktopHost(options).Run();
+    if (code == 0 && options.Smoke && failures.Count > 0)
+    {
+        Log.Error($"The smoke run logged {failures.Count} failure(s) with an exception; the first: {failures.First}");
+        code = 5;
+    }
+    Log.Info($"Gatewalk leaving with code {code}.");
+    return code;
+}
+catch (Exception e)
+{
+    Log.Error($"The host stopped: {e}");
+    return 1;
+}
+finally
+{
+    store?.Dispose();
+    if (file != null) { Log.RemoveSink(file); file.Dispose(); }
+}
+
+/// <summary>Counts error lines that carry an exception: a failing per-frame call is logged, not thrown.</summary>
+internal sealed class FailureWatch : ILogSink
+{
+    public int Count { get; private set; }
+    public string? First { get; private set; }
+
+    public void Write(LogLevel level, string message)
+    {
+        if (level != LogLevel.Error || !message.Contains("Exception", StringComparison.Ordinal)) return;
+        Count++;
+        First ??= message.Length > 400 ? message[..400] : message;
+    }
+}

@@ -1,0 +1,186 @@
+using System.Numerics;
+using System.Xml.Linq;
+using Gatewalk.Engine;
+using Gatewalk.Engine.UI;
+using EColor = Gatewalk.Engine.Color;
+
+namespace Gatewalk.Desktop;
+
+/// <summary>
+/// A scene of engine pieces for the host's own checks: a lit floor, pastel shapes, one that follows the pointer's
+/// sideways drags, a fountain of particles, and a panel with one text line in each of the six languages.
+/// The host shows it when the content offers no scenes of its own, or on "--scene demo".
+/// </summary>
+public static class DemoScene
+{
+    public const string Name = "demo";
+
+    // Labels stay in Latin letters: every other character on the panel comes from the localization file, which the
+    // shipped fonts are cut to cover.
+    private static readonly (string Code, string Label)[] Languages =
+        [("EN", "EN"), ("RU", "RU"), ("CN", "CN"), ("JP", "JP"), ("DE", "DE"), ("PT", "PT")];
+
+    public static void Build(Scene scene)
+    {
+        RenderSettings.Reset();
+
+        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var camera = cam.AddComponent<Camera>();
+        camera.fieldOfView = 55f;
+        cam.Transform.Position = new Vector3(0f, 5.5f, -9f);
+        cam.Transform.LookAt(new Vector3(0f, 0.8f, 2f));
+
+        var sun = new GameObject("Sun");
+        sun.AddComponent<Light>().intensity = 0.9f;
+        sun.Transform.LocalEulerAngles = new Vector3(50f, 30f, 0f);
+
+        Shape("Floor", Mesh.Plane, new Vector3(0f, 0f, 6f), new Vector3(14f, 1f, 30f), new EColor(0.86f, 0.93f, 0.88f));
+        Shape("Cube", Mesh.Cube, new Vector3(-2.6f, 0.6f, 2f), new Vector3(1.2f), new EColor(0.98f, 0.72f, 0.75f)).Transform.LocalEulerAngles = new Vector3(0f, 30f, 0f);
+        Shape("Cylinder", Mesh.Cylinder, new Vector3(2.6f, 1f, 3f), new Vector3(1f, 0.5f, 1f), new EColor(0.70f, 0.80f, 0.98f));
+        Shape("Cone", Mesh.Cone, new Vector3(-1.2f, 0f, 6f), new Vector3(1.4f, 2f, 1.4f), new EColor(0.99f, 0.90f, 0.62f));
+        var ring = Shape("Torus", Mesh.Torus, new Vector3(1.5f, 1.6f, 8f), new Vector3(2.2f), new EColor(0.80f, 0.70f, 0.95f));
+        ring.GetComponent<MeshRenderer>()!.emission = 0.25f;
+        ring.AddComponent<DemoSpinner>().degreesPerSecond = 45f;
+
+        var ball = Shape("Ball", Mesh.Sphere, new Vector3(0f, 0.7f, 1f), new Vector3(1.1f), new EColor(0.65f, 0.92f, 0.82f));
+        ball.AddComponent<DemoPointerFollower>();
+
+        var fountain = new GameObject("Fountain");
+        fountain.Transform.Position = new Vector3(2.6f, 2.1f, 3f);
+        var ps = fountain.AddComponent<ParticleSystem>();
+        ps.shape = ParticleShape.Cone;
+        ps.emissionRate = 30f;
+        ps.maxParticles = 200;
+        ps.lifetime = 1.6f;
+        ps.startSpeed = 4f;
+        ps.gravity = 0.6f;
+        ps.startSize = 0.18f;
+        ps.endSizeScale = 0.3f;
+        ps.startColor = new EColor(1f, 0.85f, 0.4f);
+        ps.endColor = new EColor(1f, 0.5f, 0.7f, 0f);
+
+        BuildPanel();
+    }
+
+    private static GameObject Shape(string name, Mesh mesh, Vector3 position, Vector3 scale, EColor color)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = position;
+        go.Transform.LocalScale = scale;
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.color = color;
+        return go;
+    }
+
+    private static void BuildPanel()
+    {
+        var root = new GameObject("Canvas");
+        root.AddComponent<Canvas>();
+
+        var panel = root.CreateChild("Panel");
+        var prt = panel.AddComponent<RectTransform>();
+        prt.anchorMin = new Vector2(0.06f, 0.03f);
+        prt.anchorMax = new Vector2(0.94f, 0.03f);
+        prt.pivot = new Vector2(0.5f, 0f);
+        prt.sizeDelta = new Vector2(0f, 760f);
+        var bg = panel.AddComponent<Image>();
+        bg.color = new EColor(1f, 1f, 1f, 0.82f);
+        bg.cornerRadius = 48f;
+
+        var lines = SampleLines();
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = panel.CreateChild("Line " + Languages[i].Code);
+            var rt = line.AddComponent<RectTransform>();
+            rt.anchorMin = new Vector2(0f, 1f);
+            rt.anchorMax = new Vector2(1f, 1f);
+            rt.pivot = new Vector2(0.5f, 1f);
+            rt.anchoredPosition = new Vector2(0f, -40f - i * 116f);
+            rt.sizeDelta = new Vector2(-80f, 110f);
+            var text = line.AddComponent<Text>();
+            text.text = lines[i];
+            text.fontSize = 50;
+            text.bestFit = true;
+            text.maxSize = 50;
+            text.minSize = 24;
+            text.alignment = TextAnchor.MiddleLeft;
+            text.color = new EColor(0.25f, 0.22f, 0.35f);
+            text.bold = i == 0;
+        }
+
+        var dial = root.CreateChild("Dial");
+        var drt = dial.AddComponent<RectTransform>();
+        drt.anchorMin = drt.anchorMax = new Vector2(1f, 1f);
+        drt.pivot = new Vector2(1f, 1f);
+        drt.anchoredPosition = new Vector2(-50f, -50f);
+        drt.sizeDelta = new Vector2(160f, 160f);
+        var fill = dial.AddComponent<Image>();
+        fill.type = Image.Type.Filled;
+        fill.fillMethod = Image.FillMethod.Radial360;
+        fill.fillOrigin = Image.Origin360Top;
+        fill.color = new EColor(1f, 0.6f, 0.7f, 0.9f);
+        dial.AddComponent<DemoFillCycler>();
+    }
+
+    /// <summary>"Language: text" in each language, the texts taken from the game's localization file.</summary>
+    private static string[] SampleLines()
+    {
+        var result = new string[Languages.Length];
+        XElement? sample = null;
+        try
+        {
+            var root = XDocument.Load(Path.Combine(AppContext.BaseDirectory, "Data", "Localization.xml")).Root;
+            sample = root?.Element("menu_start") ?? root?.Elements().FirstOrDefault();
+        }
+        catch (Exception e) when (e is IOException or System.Xml.XmlException)
+        {
+            Log.Warning($"Demo scene: no localization file to show ({e.Message}); showing language names only.");
+        }
+        for (int i = 0; i < Languages.Length; i++)
+        {
+            var value = sample?.Attribute(Languages[i].Code)?.Value;
+            result[i] = string.IsNullOrEmpty(value) ? Languages[i].Label : $"{Languages[i].Label}: {value}";
+        }
+        return result;
+    }
+}
+
+/// <summary>Turns its object about the vertical axis and bobs it, in game time.</summary>
+public sealed class DemoSpinner : Component
+{
+    public float degreesPerSecond = 30f;
+    private Vector3 _base;
+
+    protected override void Start() => _base = Transform.LocalPosition;
+
+    protected override void Update()
+    {
+        Transform.Rotate(0f, degreesPerSecond * Time.DeltaTime, 0f);
+        Transform.LocalPosition = _base + new Vector3(0f, MathF.Sin(Time.GameTime * 2f) * 0.3f, 0f);
+    }
+}
+
+/// <summary>Slides sideways with the pointer's drags ("Mouse X"), inside the floor.</summary>
+public sealed class DemoPointerFollower : Component
+{
+    public float unitsPerAxis = 0.12f;
+
+    protected override void Update()
+    {
+        if (!Input.GetMouseButton(0)) return;
+        var p = Transform.LocalPosition;
+        p.X = Mathf.Clamp(p.X + Input.GetAxis("Mouse X") * unitsPerAxis, -4f, 4f);
+        Transform.LocalPosition = p;
+    }
+}
+
+/// <summary>Sweeps a filled image from empty to full every three seconds of real time.</summary>
+public sealed class DemoFillCycler : Component
+{
+    protected override void Update()
+    {
+        var img = GetComponent<Image>();
+        if (img != null) img.fillAmount = Time.RealTime / 3f % 1f;
+    }
+}

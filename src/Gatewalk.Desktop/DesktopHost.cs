@@ -1,0 +1,215 @@
+using System.Numerics;
+using System.Reflection;
+using Gatewalk.Engine;
+using Gatewalk.Engine.Storage;
+using Gatewalk.Engine.UI;
+using Raylib_cs;
+
+namespace Gatewalk.Desktop;
+
+/// <summary>
+/// The game's window: it feeds input and screen size to the engine, steps it once a frame, draws the world and the
+/// interface, plays the audio and takes the screenshots a test run asks for. The game pauses while the window is
+/// minimized or in the background.
+/// </summary>
+public sealed unsafe class DesktopHost
+{
+    private const float SmokeStep = 1f / 60f;
+    private const float MaxFrameDelta = 0.1f;
+
+    private readonly HostOptions _options;
+    private bool _quit;
+    private int _exitCode;
+    private bool _paused;
+
+    public DesktopHost(HostOptions options) { _options = options; }
+
+    /// <summary>Runs until the window closes, the game quits or the frame count is reached; returns the exit code.</summary>
+    public int Run()
+    {
+        ConfigureRaylibLog();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(_options.Width, _options.Height, "Gatewalk");
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not be opened (is there a display?).");
+            return 2;
+        }
+        try
+        {
+            Raylib.SetWindowMinSize(240, 320);
+            Raylib.SetExitKey(KeyboardKey.Null);
+            // Engine triangles reach the screen clockwise (see SceneRenderer); the UI's fans go either way.
+            Rlgl.DisableBackfaceCulling();
+
+            using var fonts = new FontSet();
+            TextMeasurer.Current = fonts;
+            using var audio = new AudioOutput();
+            using var scene = new SceneRenderer();
+            using var ui = new UiRenderer(fonts);
+
+            Application.QuitHandler = () => _quit = true;
+            UpdateScreen();
+            StartFirstScene();
+            Loop(scene, ui, audio);
+            if (!EngineLoop.QuitRequested) EngineLoop.Quit();
+            TextMeasurer.Current = null!;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+        return _exitCode;
+    }
+
+    private void Loop(SceneRenderer scene, UiRenderer ui, AudioOutput audio)
+    {
+        int frame = 0;
+        while (!_quit && !Raylib.WindowShouldClose())
+        {
+            HandleWindowKeys();
+            bool pause = !_options.Smoke && (Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
+            if (pause != _paused)
+            {
+                _paused = pause;
+                audio.SetPaused(pause);
+                Log.Info(pause ? "Paused: the window is in the background." : "Resumed.");
+            }
+            UpdateScreen();
+            if (!_paused)
+            {
+                frame++;
+                FeedInput(frame);
+                float dt = _options.Smoke ? SmokeStep : MathF.Min(Raylib.GetFrameTime(), MaxFrameDelta);
+                EngineLoop.Step(dt);
+                audio.Update();
+            }
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            scene.Draw(Screen.Width, Screen.Height);
+            ui.Draw();
+            if (!_paused) TakeDueShots(frame, last: false);
+            bool last = _options.Frames > 0 && frame >= _options.Frames;
+            if (last) TakeDueShots(frame, last: true);
+            Raylib.EndDrawing();
+
+            if (last) break;
+            // In the background the last frame stays up; a few redraws a second are plenty.
+            if (_paused) Raylib.WaitTime(0.1);
+        }
+    }
+
+    private void StartFirstScene()
+    {
+        string? first = _options.Scene == DemoScene.Name ? null : InstallContent();
+        if (first == null)
+        {
+            SceneManager.SetBuildList([(DemoScene.Name, DemoScene.Build)]);
+            first = DemoScene.Name;
+        }
+        if (_options.Scene != null && _options.Scene != DemoScene.Name)
+        {
+            if (SceneManager.GetBuildIndex(_options.Scene) < 0) throw new ArgumentException($"There is no scene '{_options.Scene}' in the build list.");
+            first = _options.Scene;
+        }
+        Log.Info($"Starting scene '{first}'.");
+        SceneManager.LoadSceneNow(first);
+    }
+
+    /// <summary>
+    /// The content project's entry, Gatewalk.Content.GameContent.Install(): it fills the build list and names the
+    /// first scene. Looked up by name so the host runs its demo scene while the content has none yet.
+    /// </summary>
+    private static string? InstallContent()
+    {
+        var type = Type.GetType("Gatewalk.Content.GameContent, Gatewalk.Content", throwOnError: false);
+        var install = type?.GetMethod("Install", BindingFlags.Public | BindingFlags.Static, Type.EmptyTypes);
+        if (install == null)
+        {
+            Log.Info("The content has no game entry yet; showing the demo scene.");
+            return null;
+        }
+        try
+        {
+            return install.Invoke(null, null) as string ?? throw new InvalidOperationException("GameContent.Install() named no first scene.");
+        }
+        catch (TargetInvocationException e) when (e.InnerException != null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+            throw;
+        }
+    }
+
+    private void FeedInput(int frame)
+    {
+        if (_options.Smoke)
+        {
+            var s = SmokeScript.At(frame, _options.Frames, Screen.Width, Screen.Height);
+            Input.Feed(s.Held, s.Position, false);
+            return;
+        }
+        Input.Feed(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition(), Raylib.IsKeyPressed(KeyboardKey.Escape));
+    }
+
+    private static void HandleWindowKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            Raylib.ToggleBorderlessWindowed();
+    }
+
+    private static void UpdateScreen()
+    {
+        Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
+        Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+        var scale = Raylib.GetWindowScaleDPI();
+        Screen.Dpi = 96f * (scale.X > 0f ? scale.X : 1f);
+        Application.IsFocused = Raylib.IsWindowFocused();
+    }
+
+    private void TakeDueShots(int frame, bool last)
+    {
+        foreach (var (at, path) in _options.Shots)
+        {
+            if (last ? at != -1 : at != frame) continue;
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            try
+            {
+                var problem = FrameCheck.FindBlank(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height);
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                if (!Raylib.ExportImage(image, path))
+                {
+                    Log.Error($"Could not write the screenshot {path}.");
+                    _exitCode = 4;
+                }
+                else Log.Info($"Screenshot of frame {frame}: {path}");
+                if (problem != null)
+                {
+                    Log.Error($"Frame {frame} is blank: {problem}.");
+                    _exitCode = 3;
+                }
+            }
+            finally { Raylib.UnloadImage(image); }
+        }
+    }
+
+    /// <summary>raylib's own messages go to the engine log: warnings and errors only, its start-up chatter is dropped.</summary>
+    private static void ConfigureRaylibLog()
+    {
+        Raylib.SetTraceLogLevel(Environment.GetEnvironmentVariable("GATEWALK_RAYLIB_LOG") == "1" ? TraceLogLevel.Info : TraceLogLevel.Warning);
+    }
+
+    /// <summary>The store, the data folder and the log file, before any scene runs.</summary>
+    public static IDisposable? OpenStore()
+    {
+        var folder = DataDirectory.Resolve();
+        Application.PersistentDataPath = folder;
+        var store = new SqliteKeyValueStore(DataDirectory.StorePath());
+        if (store.MovedAsidePath != null) Log.Warning($"The saved data was damaged and set aside as {store.MovedAsidePath}; starting with fresh data.");
+        KeyValueStore.Use(store);
+        Log.Info($"Saves: {store.FilePath}");
+        return store;
+    }
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Gatewalk.Content.Fonts;
+using Gatewalk.Engine;
+using Gatewalk.Engine.UI;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Gatewalk.Desktop;
+
+/// <summary>
+/// The shipped faces loaded into raylib, each with exactly the code points its file maps, and a per-character choice of
+/// the face that has the glyph (raylib would draw a missing glyph as nothing). Also the text measurer of the UI layout,
+/// so layout and drawing use the same advances.
+/// </summary>
+public sealed unsafe class FontSet : ITextMeasurer, IDisposable
+{
+    /// <summary>Glyph size in the atlas; texts are drawn scaled from it with filtering.</summary>
+    public const int AtlasSize = 64;
+    public const float LineEm = 1.2f;
+
+    private readonly struct Face(Font font, bool synthBold)
+    {
+        public readonly Font Font = font;
+        public readonly bool SynthBold = synthBold;
+    }
+
+    private readonly struct GlyphRef(int face, int index, float advanceEm)
+    {
+        public readonly int Face = face;
+        public readonly int Index = index;
+        public readonly float AdvanceEm = advanceEm;
+    }
+
+    private readonly List<Font> _loaded = new();
+    private readonly Face[] _regular;
+    private readonly Face[] _bold;
+    private readonly Dictionary<int, GlyphRef> _regularGlyphs = new();
+    private readonly Dictionary<int, GlyphRef> _boldGlyphs = new();
+    private readonly HashSet<int> _reportedMissing = new();
+    private readonly GlyphRef _fallback;
+
+    public FontSet()
+    {
+        var byFile = new Dictionary<string, (Font Font, HashSet<int> Map)>();
+        foreach (var file in ShippedFonts.RegularChain.Concat(ShippedFonts.BoldChain).Distinct())
+        {
+            var path = ShippedFonts.PathOf(file);
+            var map = FontCharacterMap.Read(path);
+            var codepoints = map.Where(c => c >= 0x20).OrderBy(c => c).ToArray();
+            var font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
+            if (font.GlyphCount == 0 || font.Texture.Id == 0) throw new InvalidOperationException($"raylib could not load the font {path}.");
+            Raylib.GenTextureMipmaps(ref font.Texture);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            _loaded.Add(font);
+            byFile[file] = (font, map);
+        }
+        _regular = Build(ShippedFonts.RegularChain, byFile, _regularGlyphs, false);
+        _bold = Build(ShippedFonts.BoldChain, byFile, _boldGlyphs, true);
+        if (!_regularGlyphs.TryGetValue('?', out _fallback)) throw new InvalidOperationException("The shipped fonts have no '?'.");
+        Log.Info($"Fonts: {_regularGlyphs.Count} characters in {_regular.Length} faces.");
+    }
+
+    private Face[] Build(string[] chain, Dictionary<string, (Font Font, HashSet<int> Map)> byFile, Dictionary<int, GlyphRef> glyphs, bool bold)
+    {
+        var faces = new Face[chain.Length];
+        for (int f = 0; f < chain.Length; f++)
+        {
+            var (font, map) = byFile[chain[f]];
+            // A face without a bold cut is thickened when drawn.
+            bool synth = bold && chain[f] != ShippedFonts.SansBold;
+            faces[f] = new Face(font, synth);
+            for (int g = 0; g < font.GlyphCount; g++)
+            {
+                var info = font.Glyphs[g];
+                if (!map.Contains(info.Value) || glyphs.ContainsKey(info.Value)) continue;
+                float adv = info.AdvanceX > 0 ? info.AdvanceX : font.Recs[g].Width;
+                glyphs[info.Value] = new GlyphRef(f, g, adv / font.BaseSize);
+            }
+        }
+        return faces;
+    }
+
+    private GlyphRef Lookup(int codepoint, bool bold)
+    {
+        var table = bold ? _boldGlyphs : _regularGlyphs;
+        if (table.TryGetValue(codepoint, out var g)) return g;
+        if (_reportedMissing.Add(codepoint)) Log.Warning($"No shipped font has U+{codepoint:X4}; drawn as '?'.");
+        return _fallback;
+    }
+
+    private static int NextCodepoint(ReadOnlySpan<char> text, ref int i)
+    {
+        char c = text[i++];
+        if (char.IsHighSurrogate(c) && i < text.Length && char.IsLowSurrogate(text[i])) return char.ConvertToUtf32(c, text[i++]);
+        return c;
+    }
+
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold)
+    {
+        float w = 0f;
+        for (int i = 0; i < text.Length;)
+        {
+            int cp = NextCodepoint(text, ref i);
+            if (cp == '\n' || cp == '\r') continue;
+            w += Lookup(cp, bold).AdvanceEm;
+        }
+        return w * fontSize;
+    }
+
+    public float LineHeight(float fontSize) => fontSize * LineEm;
+
+    /// <summary>Draws one run from the top left of its line box; returns the advance.</summary>
+    public float Draw(string text, Vector2 topLeft, float fontSize, bool bold, RColor color)
+    {
+        var pos = topLeft + new Vector2(0f, fontSize * (LineEm - 1f) * 0.5f);
+        float x = pos.X;
+        var faces = bold ? _bold : _regular;
+        for (int i = 0; i < text.Length;)
+        {
+            int cp = NextCodepoint(text, ref i);
+            if (cp == '\n' || cp == '\r') continue;
+            var g = Lookup(cp, bold);
+            if (cp != ' ')
+            {
+                var face = faces[g.Face];
+                DrawGlyph(face.Font, g.Index, x, pos.Y, fontSize, color);
+                if (face.SynthBold) DrawGlyph(face.Font, g.Index, x + MathF.Max(1f, fontSize / 28f), pos.Y, fontSize, color);
+            }
+            x += g.AdvanceEm * fontSize;
+        }
+        return x - pos.X;
+    }
+
+    // Glyph quad from the atlas by index: no per-glyph search through the font's table.
+    private static void DrawGlyph(Font font, int index, float x, float y, float fontSize, RColor color)
+    {
+        float scale = fontSize / font.BaseSize;
+        float pad = font.GlyphPadding;
+        var rec = font.Recs[index];
+        var info = font.Glyphs[index];
+        var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2f * pad, rec.Height + 2f * pad);
+        var dst = new Rectangle(x + (info.OffsetX - pad) * scale, y + (info.OffsetY - pad) * scale, src.Width * scale, src.Height * scale);
+        Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, color);
+    }
+
+    public void Dispose()
+    {
+        foreach (var f in _loaded) Raylib.UnloadFont(f);
+        _loaded.Clear();
+    }
+}

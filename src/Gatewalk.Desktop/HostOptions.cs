@@ -1,0 +1,93 @@
+using System.Globalization;
+
+namespace Gatewalk.Desktop;
+
+/// <summary>
+/// Command line of the host. These switches drive test runs (scripted input, fixed frame count, screenshots);
+/// the game itself takes no configuration from the command line.
+/// </summary>
+public sealed class HostOptions
+{
+    public const int DefaultWidth = 540, DefaultHeight = 960;
+
+    /// <summary>Scripted pointer input and a fixed 1/60 s step instead of the mouse and the wall clock.</summary>
+    public bool Smoke { get; private set; }
+    /// <summary>Frames to run before leaving; 0 runs until the window closes.</summary>
+    public int Frames { get; private set; }
+    public string? Scene { get; private set; }
+    public int Width { get; private set; } = DefaultWidth;
+    public int Height { get; private set; } = DefaultHeight;
+    /// <summary>Language code (en, ru, zh, ja, de, pt) that replaces the one of the environment.</summary>
+    public string? Language { get; private set; }
+    /// <summary>Screenshots by frame number, absolute paths. The final one (--screenshot) uses frame -1.</summary>
+    public List<(int Frame, string Path)> Shots { get; } = new();
+
+    public const string Usage =
+        "Usage: Gatewalk.Desktop [--smoke] [--frames N] [--screenshot PATH] [--shot-at FRAME:PATH]... [--scene NAME] [--size WxH] [--language CODE]";
+
+    /// <exception cref="ArgumentException">An unknown switch or a malformed value; the message says which.</exception>
+    public static HostOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new HostOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--smoke": o.Smoke = true; break;
+                case "--frames":
+                    o.Frames = PositiveInt(Value(args, ref i, a), a);
+                    break;
+                case "--screenshot":
+                    o.Shots.Add((-1, FullPath(Value(args, ref i, a), a)));
+                    break;
+                case "--shot-at":
+                {
+                    string v = Value(args, ref i, a);
+                    int colon = v.IndexOf(':');
+                    if (colon <= 0) throw new ArgumentException($"{a} expects FRAME:PATH, got '{v}'.");
+                    o.Shots.Add((PositiveInt(v[..colon], a), FullPath(v[(colon + 1)..], a)));
+                    break;
+                }
+                case "--scene": o.Scene = Value(args, ref i, a); break;
+                case "--size":
+                {
+                    string v = Value(args, ref i, a);
+                    var parts = v.Split('x', 'X');
+                    if (parts.Length != 2) throw new ArgumentException($"{a} expects WIDTHxHEIGHT, got '{v}'.");
+                    o.Width = Math.Clamp(PositiveInt(parts[0], a), 160, 8192);
+                    o.Height = Math.Clamp(PositiveInt(parts[1], a), 160, 8192);
+                    break;
+                }
+                case "--language": o.Language = Value(args, ref i, a); break;
+                default: throw new ArgumentException($"Unknown argument '{a}'.");
+            }
+        }
+        foreach (var (frame, _) in o.Shots)
+            if (o.Frames > 0 && frame > o.Frames)
+                throw new ArgumentException($"--shot-at frame {frame} is after the last frame {o.Frames}.");
+        return o;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i, string name)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            throw new ArgumentException($"{name} needs a value.");
+        return args[++i];
+    }
+
+    private static int PositiveInt(string s, string name)
+    {
+        if (!int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out int v) || v <= 0)
+            throw new ArgumentException($"{name} expects a positive whole number, got '{s}'.");
+        return v;
+    }
+
+    private static string FullPath(string s, string name)
+    {
+        if (string.IsNullOrWhiteSpace(s)) throw new ArgumentException($"{name} needs a file path.");
+        if (!s.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new ArgumentException($"{name} writes PNG files; '{s}' does not end in .png.");
+        return Path.GetFullPath(s);
+    }
+}

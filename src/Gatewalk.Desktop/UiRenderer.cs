@@ -1,0 +1,234 @@
+using System.Numerics;
+using Gatewalk.Engine.UI;
+using Raylib_cs;
+using EColor = Gatewalk.Engine.Color;
+using ERect = Gatewalk.Engine.UI.Rect;
+using RColor = Raylib_cs.Color;
+using Sprite = Gatewalk.Engine.Sprite;
+using Image = Gatewalk.Engine.UI.Image;
+
+namespace Gatewalk.Desktop;
+
+/// <summary>Draws the interface draw list over the 3D scene: rectangles, rounded panels, sprites, fills and texts.</summary>
+public sealed unsafe class UiRenderer : IDisposable
+{
+    private const int RadialSteps = 96;
+
+    private readonly List<UiDrawItem> _items = new();
+    private readonly Dictionary<Sprite, (Texture2D Texture, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly FontSet _fonts;
+
+    public UiRenderer(FontSet fonts) { _fonts = fonts; }
+
+    public int LastItemCount => _items.Count;
+
+    public void Draw()
+    {
+        UiDrawList.Build(_items);
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            bool rotated = MathF.Abs(item.RotationDegrees) > 0.01f;
+            if (rotated)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(item.Pivot.X, item.Pivot.Y, 0f);
+                Rlgl.Rotatef(item.RotationDegrees, 0f, 0f, 1f);
+                Rlgl.Translatef(-item.Pivot.X, -item.Pivot.Y, 0f);
+            }
+            if (item.Kind == UiDrawKind.Image) DrawImage(item);
+            else DrawText(item);
+            if (rotated)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.PopMatrix();
+            }
+        }
+    }
+
+    private void DrawImage(in UiDrawItem item)
+    {
+        var tint = ToRaylib(item.Color);
+        Texture2D? texture = item.Sprite != null ? TextureOf(item.Sprite) : null;
+        if (item.ImageType == Image.Type.Filled && item.FillMethod == Image.FillMethod.Radial360)
+        {
+            if (item.FillAmount >= 1f && texture == null && item.CornerRadius > 0f) { Rounded(item.Rect, item.CornerRadius, tint); return; }
+            Radial(item, texture, tint);
+            return;
+        }
+        if (texture is { } tex)
+        {
+            if (item.ImageType == Image.Type.Sliced && item.Graphic is Image img && img.sliceBorder != Vector4.Zero)
+            {
+                Sliced(tex, item.Rect, img.sliceBorder, item.SliceBorder, tint);
+                return;
+            }
+            var uv = item.FillUv;
+            var src = new Rectangle(uv.X * tex.Width, uv.Y * tex.Height, uv.Width * tex.Width, uv.Height * tex.Height);
+            Raylib.DrawTexturePro(tex, src, ToRaylib(item.FillRect), Vector2.Zero, 0f, tint);
+            return;
+        }
+        if (item.CornerRadius > 0.5f)
+        {
+            if (item.ImageType == Image.Type.Filled && item.FillAmount < 1f)
+            {
+                // A partly filled rounded bar: the rounded shape clipped to the filled part.
+                var f = item.FillRect;
+                Raylib.BeginScissorMode((int)MathF.Floor(f.X), (int)MathF.Floor(f.Y), (int)MathF.Ceiling(f.Width), (int)MathF.Ceiling(f.Height));
+                Rounded(item.Rect, item.CornerRadius, tint);
+                Raylib.EndScissorMode();
+            }
+            else Rounded(item.Rect, item.CornerRadius, tint);
+            return;
+        }
+        Raylib.DrawRectangleRec(ToRaylib(item.FillRect), tint);
+    }
+
+    private static void Rounded(in ERect r, float radius, RColor tint)
+    {
+        float shorter = MathF.Min(r.Width, r.Height);
+        if (shorter <= 0f) return;
+        float roundness = Math.Clamp(radius * 2f / shorter, 0f, 1f);
+        int segments = Math.Clamp((int)(radius / 2f), 4, 16);
+        Raylib.DrawRectangleRounded(ToRaylib(r), roundness, segments, tint);
+    }
+
+    /// <summary>A sector of the rectangle swept from the fill origin, drawn as a triangle fan.</summary>
+    private static void Radial(in UiDrawItem item, Texture2D? texture, RColor tint)
+    {
+        var r = item.Rect;
+        var c = r.Center;
+        // Start directions on screen (y down): bottom, right, top, left.
+        float start = item.FillOrigin switch { 1 => 0f, 2 => -MathF.PI / 2f, 3 => MathF.PI, _ => MathF.PI / 2f };
+        float sweep = item.FillAmount * MathF.PI * 2f * (item.FillClockwise ? 1f : -1f);
+        int steps = Math.Max(2, (int)MathF.Ceiling(RadialSteps * item.FillAmount));
+        uint texId = texture is { } t ? t.Id : Rlgl.GetTextureIdDefault();
+        Rlgl.SetTexture(texId);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        var prev = EdgePoint(r, start);
+        for (int s = 1; s <= steps; s++)
+        {
+            var next = EdgePoint(r, start + sweep * s / steps);
+            Vertex(r, c); Vertex(r, next); Vertex(r, prev);
+            prev = next;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(in ERect r, Vector2 p)
+    {
+        Rlgl.TexCoord2f(r.Width > 0f ? (p.X - r.X) / r.Width : 0f, r.Height > 0f ? (p.Y - r.Y) / r.Height : 0f);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    /// <summary>Where a ray from the rectangle's centre at <paramref name="angle"/> (screen radians) leaves it.</summary>
+    private static Vector2 EdgePoint(in ERect r, float angle)
+    {
+        float dx = MathF.Cos(angle), dy = MathF.Sin(angle);
+        float hw = r.Width * 0.5f, hh = r.Height * 0.5f;
+        float tx = MathF.Abs(dx) > 1e-6f ? hw / MathF.Abs(dx) : float.MaxValue;
+        float ty = MathF.Abs(dy) > 1e-6f ? hh / MathF.Abs(dy) : float.MaxValue;
+        float t = MathF.Min(tx, ty);
+        return r.Center + new Vector2(dx * t, dy * t);
+    }
+
+    /// <summary>Nine-slice: corners keep their size, edges stretch one way, the middle both ways.</summary>
+    private static void Sliced(Texture2D tex, in ERect dst, Vector4 srcBorder, Vector4 dstBorder, RColor tint)
+    {
+        // Borders are left, bottom, right, top; the sprite's first row is at its top.
+        float sl = srcBorder.X, sb = srcBorder.Y, sr = srcBorder.Z, st = srcBorder.W;
+        float dl = dstBorder.X, db = dstBorder.Y, dr = dstBorder.Z, dt = dstBorder.W;
+        float shrinkX = dl + dr > dst.Width && dl + dr > 0f ? dst.Width / (dl + dr) : 1f;
+        float shrinkY = dt + db > dst.Height && dt + db > 0f ? dst.Height / (dt + db) : 1f;
+        dl *= shrinkX; dr *= shrinkX; dt *= shrinkY; db *= shrinkY;
+        Span<float> sx = [0f, sl, tex.Width - sr, tex.Width];
+        Span<float> sy = [0f, st, tex.Height - sb, tex.Height];
+        Span<float> dx = [dst.X, dst.X + dl, dst.XMax - dr, dst.XMax];
+        Span<float> dy = [dst.Y, dst.Y + dt, dst.YMax - db, dst.YMax];
+        for (int y = 0; y < 3; y++)
+            for (int x = 0; x < 3; x++)
+            {
+                var src = new Rectangle(sx[x], sy[y], sx[x + 1] - sx[x], sy[y + 1] - sy[y]);
+                var d = new Rectangle(dx[x], dy[y], dx[x + 1] - dx[x], dy[y + 1] - dy[y]);
+                if (src.Width <= 0f || src.Height <= 0f || d.Width <= 0f || d.Height <= 0f) continue;
+                Raylib.DrawTexturePro(tex, src, d, Vector2.Zero, 0f, tint);
+            }
+    }
+
+    private void DrawText(in UiDrawItem item)
+    {
+        var layout = item.Text;
+        if (layout == null) return;
+        var runs = layout.Runs;
+        for (int i = 0; i < runs.Count; i++)
+        {
+            var run = runs[i];
+            if (run.Text.Length == 0 || run.Color.A <= 0f) continue;
+            var pos = new Vector2(run.X, run.Y);
+            if (item.Shadow)
+                _fonts.Draw(run.Text, pos + item.ShadowOffset, run.FontSize, run.Bold, ToRaylib(item.ShadowColor with { A = item.ShadowColor.A * run.Color.A }));
+            if (item.Outline && item.OutlineWidth > 0f)
+            {
+                var oc = ToRaylib(item.OutlineColor with { A = item.OutlineColor.A * run.Color.A });
+                float w = item.OutlineWidth;
+                for (int k = 0; k < 8; k++)
+                {
+                    float a = k * MathF.PI / 4f;
+                    _fonts.Draw(run.Text, pos + new Vector2(MathF.Cos(a) * w, MathF.Sin(a) * w), run.FontSize, run.Bold, oc);
+                }
+            }
+            float advance = _fonts.Draw(run.Text, pos, run.FontSize, run.Bold, ToRaylib(run.Color));
+            if (run.Underline)
+            {
+                float y = run.Y + run.Height * 0.92f;
+                Raylib.DrawRectangleRec(new Rectangle(run.X, y, advance, MathF.Max(1f, run.FontSize / 16f)), ToRaylib(run.Color));
+            }
+        }
+    }
+
+    private Texture2D? TextureOf(Sprite sprite)
+    {
+        if (_textures.TryGetValue(sprite, out var entry))
+        {
+            if (entry.Version != sprite.Version && sprite.Rgba != null)
+            {
+                var changed = entry.Texture;
+                fixed (byte* p = sprite.Rgba) Raylib.UpdateTexture(changed, p);
+                Raylib.GenTextureMipmaps(ref changed);
+                _textures[sprite] = (changed, sprite.Version);
+                entry = (changed, sprite.Version);
+            }
+            return entry.Texture.Id == 0 ? null : entry.Texture;
+        }
+        Texture2D tex = default;
+        if (sprite.Rgba != null)
+        {
+            fixed (byte* p = sprite.Rgba)
+            {
+                var img = new Raylib_cs.Image { Data = p, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                tex = Raylib.LoadTextureFromImage(img);
+            }
+        }
+        else if (sprite.FilePath != null && File.Exists(sprite.FilePath)) tex = Raylib.LoadTexture(sprite.FilePath);
+        if (tex.Id == 0) Gatewalk.Engine.Log.Warning($"Sprite '{sprite.Name}' has no pixels the host can load; drawn as a plain rectangle.");
+        else
+        {
+            Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        }
+        _textures[sprite] = (tex, sprite.Version);
+        return tex.Id == 0 ? null : tex;
+    }
+
+    public static RColor ToRaylib(EColor c) => new(EColor.ToByte(c.R), EColor.ToByte(c.G), EColor.ToByte(c.B), EColor.ToByte(c.A));
+    private static Rectangle ToRaylib(in ERect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    public void Dispose()
+    {
+        foreach (var (tex, _) in _textures.Values) if (tex.Id != 0) Raylib.UnloadTexture(tex);
+        _textures.Clear();
+    }
+}

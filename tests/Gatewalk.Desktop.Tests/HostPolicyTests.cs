@@ -1,0 +1,119 @@
+using Gatewalk.Desktop;
+using Gatewalk.Engine;
+
+namespace Gatewalk.Desktop.Tests;
+
+/// <summary>What the host lets through to the browser, and how it reads its test-run switches.</summary>
+public sealed class HostPolicyTests
+{
+    [Theory]
+    [InlineData("https://example.org/privacy", "https://example.org/privacy")]
+    [InlineData("http://example.org/a?b=c&d=e#f", "http://example.org/a?b=c&d=e#f")]
+    [InlineData("HTTPS://Example.org", "https://example.org/")]
+    [InlineData("file:///etc/passwd", null)]
+    [InlineData("javascript:alert(1)", null)]
+    [InlineData("/relative/page", null)]
+    [InlineData("example.org", null)]
+    [InlineData("https://user:secret@example.org/", null)]
+    [InlineData("https://example.org/a b", null)]
+    [InlineData("https://example.org/\n--flag", null)]
+    [InlineData("--help", null)]
+    [InlineData("", null)]
+    public void OnlyAbsoluteWebAddressesReachTheBrowser(string url, string? expected)
+    {
+        Assert.Equal(expected, SafeUrlOpener.Validate(url, out var reason));
+        Assert.Equal(expected == null, reason.Length > 0);
+    }
+
+    [Fact]
+    public void TheLauncherGetsTheAddressAsOneArgumentWithoutAShell()
+    {
+        var url = SafeUrlOpener.Validate("https://example.org/x?a=1;b=$(id)", out _)!;
+        var psi = SafeUrlOpener.StartInfoFor(url);
+        if (OperatingSystem.IsWindows()) Assert.Equal(url, psi.FileName);
+        else
+        {
+            Assert.False(psi.UseShellExecute);
+            Assert.DoesNotContain("sh", psi.FileName);
+            Assert.Equal([url], psi.ArgumentList);
+        }
+    }
+
+    [Fact]
+    public void RefusedAddressIsLoggedAndNothingStarts()
+    {
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try { SafeUrlOpener.Open("ftp://example.org/file"); }
+        finally { Log.RemoveSink(sink); }
+        Assert.True(sink.Contains(LogLevel.Warning, "Refused to open 'ftp://example.org/file'"));
+    }
+
+    [Fact]
+    public void SwitchesAreReadWithAbsoluteScreenshotPaths()
+    {
+        var o = HostOptions.Parse(["--smoke", "--frames", "300", "--shot-at", "100:shots/a.png", "--screenshot", "/tmp/end.png", "--scene", "Game", "--size", "720x1280", "--language", "ja"]);
+        Assert.True(o.Smoke);
+        Assert.Equal(300, o.Frames);
+        Assert.Equal("Game", o.Scene);
+        Assert.Equal((720, 1280), (o.Width, o.Height));
+        Assert.Equal("ja", o.Language);
+        Assert.Equal(2, o.Shots.Count);
+        Assert.Equal(100, o.Shots[0].Frame);
+        Assert.True(Path.IsPathRooted(o.Shots[0].Path));
+        Assert.EndsWith(Path.Combine("shots", "a.png"), o.Shots[0].Path);
+        Assert.Equal((-1, "/tmp/end.png"), o.Shots[1]);
+
+        var plain = HostOptions.Parse([]);
+        Assert.Equal((HostOptions.DefaultWidth, HostOptions.DefaultHeight, 0, false), (plain.Width, plain.Height, plain.Frames, plain.Smoke));
+    }
+
+    [Theory]
+    [InlineData("--frames")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--shot-at", "/tmp/a.png")]
+    [InlineData("--screenshot", "/tmp/a.jpg")]
+    [InlineData("--size", "720")]
+    [InlineData("--frames", "10", "--shot-at", "20:/tmp/a.png")]
+    [InlineData("--fullscreen")]
+    public void MalformedSwitchesAreRejected(params string[] args)
+        => Assert.Throws<ArgumentException>(() => HostOptions.Parse(args));
+
+    [Theory]
+    [InlineData("ru_RU.UTF-8", SystemLanguage.Russian)]
+    [InlineData("zh_CN.UTF-8", SystemLanguage.ChineseSimplified)]
+    [InlineData("zh_TW", SystemLanguage.ChineseTraditional)]
+    [InlineData("ja", SystemLanguage.Japanese)]
+    [InlineData("de_AT@euro", SystemLanguage.German)]
+    [InlineData("pt-BR", SystemLanguage.Portuguese)]
+    [InlineData("en_GB", SystemLanguage.English)]
+    [InlineData("C", SystemLanguage.Unknown)]
+    [InlineData("", SystemLanguage.Unknown)]
+    public void LocaleNamesGiveTheDeviceLanguage(string code, SystemLanguage expected)
+        => Assert.Equal(expected, SystemLanguageDetector.FromCode(code));
+
+    [Fact]
+    public void SmokeScriptTapsThenDragsBothWaysThenLetsGo()
+    {
+        const int frames = 600, w = 540, h = 960;
+        bool tapped = false, released = false;
+        float minX = float.MaxValue, maxX = float.MinValue;
+        bool wasHeld = false;
+        int presses = 0;
+        for (int f = 1; f <= frames; f++)
+        {
+            var s = SmokeScript.At(f, frames, w, h);
+            if (s.Held && !wasHeld) presses++;
+            if (s.Held) { minX = MathF.Min(minX, s.Position.X); maxX = MathF.Max(maxX, s.Position.X); }
+            if (!s.Held && wasHeld) { if (presses == 1) tapped = true; else released = true; }
+            wasHeld = s.Held;
+            Assert.InRange(s.Position.X, 0f, w);
+            Assert.InRange(s.Position.Y, 0f, h);
+        }
+        Assert.True(tapped && released && presses == 2);
+        Assert.True(minX < w * 0.25f && maxX > w * 0.75f, $"drag spans {minX}..{maxX}");
+        Assert.Equal(SmokeScript.At(300, frames, w, h), SmokeScript.At(300, frames, w, h));
+        Assert.False(SmokeScript.At(frames, frames, w, h).Held);
+    }
+}
