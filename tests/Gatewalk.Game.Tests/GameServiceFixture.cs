@@ -1,0 +1,61 @@
+using System.Globalization;
+using Gatewalk.Engine;
+using Gatewalk.Engine.Storage;
+using Gatewalk.Sdk.GameService;
+using GameServices;
+
+namespace Gatewalk.Game.Tests;
+
+/// <summary>A fresh engine and store, the local game service on a folder of its own, and the log captured.</summary>
+public abstract class GameServiceFixture : IDisposable
+{
+    protected readonly MemoryLogSink Logged = new();
+    protected readonly string Folder;
+
+    protected GameServiceFixture()
+    {
+        EngineLoop.Reset();
+        SceneManager.CreateEmptyScene();
+        KeyValueStore.Use(new MemoryKeyValueBackend());
+        LocalGameService.Reset();
+        Folder = Path.Combine(Path.GetTempPath(), "gatewalk-gs-" + Guid.NewGuid().ToString("N"));
+        LocalGameService.Folder = Folder;
+        Log.AddSink(Logged);
+    }
+
+    public virtual void Dispose()
+    {
+        Log.RemoveSink(Logged);
+        LocalGameService.Reset();
+        EngineLoop.Reset();
+        if (Directory.Exists(Folder)) Directory.Delete(Folder, true);
+    }
+
+    protected static void Frames(int count = 1)
+    {
+        for (int i = 0; i < count; i++) EngineLoop.Step(1f / 60f);
+    }
+
+    /// <summary>Writes a score file in which the local player holds <paramref name="value"/> on the board.</summary>
+    protected void SeedServiceScore(string platformId, long value, params (string Id, long Value)[] others)
+    {
+        Directory.CreateDirectory(Folder);
+        var rows = new List<string>
+        {
+            $"{{\"userId\":\"{LocalGameService.LocalUser.id}\",\"userName\":\"me\",\"value\":{value.ToString(CultureInfo.InvariantCulture)},\"time\":\"2026-01-01T00:00:00.0000000Z\"}}",
+        };
+        foreach (var (id, v) in others)
+            rows.Add($"{{\"userId\":\"{id}\",\"userName\":\"{id}\",\"value\":{v},\"time\":\"2026-01-01T00:00:00.0000000Z\"}}");
+        File.WriteAllText(Path.Combine(Folder, "gameservice.json"),
+            $"{{\"leaderboards\":{{\"{platformId}\":[{string.Join(",", rows)}]}}}}");
+    }
+
+    /// <summary>Signs in through the game's own step and lets the answers arrive.</summary>
+    protected static bool? SignIn(int frames = 3)
+    {
+        bool? result = null;
+        _ = new GameServicesConnecter(r => result = r);
+        Frames(frames);
+        return result;
+    }
+}

@@ -1,0 +1,101 @@
+using Gatewalk.Engine;
+using Gatewalk.Sdk.GameService;
+using GameServices;
+
+namespace Gatewalk.Game.Tests;
+
+public class LeaderboardTests : GameServiceFixture
+{
+    [Fact]
+    public void TheBuiltInEntryHoldsUntilTheConfigurationArrivesThenTheMapFollowsItAndSurvivesSceneLoads()
+    {
+        var controller = LeaderboardController.Instance;
+        Frames(3);
+        Assert.True(controller.TryGetLeaderboard(LeaderboardNames.Main, out var builtIn));
+        Assert.Equal(AchievementConfig.DefaultGooglePlayServiceId, builtIn!.GooglePlayServiceId);
+        Assert.Equal("kelto_leaderbord", builtIn.GameCenterId);
+        Assert.False(Logged.Contains(LogLevel.Info, "Leaderboard controller started!"));
+
+        controller.Init(new AchievementConfig("configured.main", "configured.other"));
+        Frames(2);
+        Assert.True(Logged.Contains(LogLevel.Info, "Leaderboard controller started!"));
+        Assert.True(controller.TryGetLeaderboard(LeaderboardNames.Main, out var configured));
+        Assert.Equal(new Leaderboard("configured.main", "configured.other"), configured);
+        Assert.False(controller.TryGetLeaderboard("weekly", out var none));
+        Assert.Null(none);
+
+        SceneManager.CreateEmptyScene("Next");
+        Frames(1);
+        Assert.False(controller.IsDestroyed);
+        Assert.Same(controller, LeaderboardController.Instance);
+    }
+
+    [Fact]
+    public void AMissingOrEmptyMapFindsNothing()
+    {
+        var controller = LeaderboardController.Instance;
+        controller.leaderboards = null;
+        Assert.False(controller.TryGetLeaderboard(LeaderboardNames.Main, out var a));
+        controller.leaderboards = new Dictionary<string, Leaderboard>();
+        Assert.False(controller.TryGetLeaderboard(LeaderboardNames.Main, out var b));
+        Assert.Null(a);
+        Assert.Null(b);
+    }
+
+    [Fact]
+    public void TheShippedConfigurationReadsWithoutComplaint()
+    {
+        var config = AchievementConfig.Load(Path.Combine(AppContext.BaseDirectory, "Data", AchievementConfig.FileName));
+        Assert.Equal(0, Logged.Count(LogLevel.Warning));
+        Assert.False(string.IsNullOrWhiteSpace(config.KeyLeadBoardGooglePlayServiceId));
+        Assert.Equal("kelto_leaderbord", config.KeyLeadBoardGameCenterServiceId);
+    }
+
+    [Theory]
+    [InlineData("{", "not valid JSON")]
+    [InlineData("[1,2]", "not an object")]
+    [InlineData("{\"keyLeadBoardGameCenterServiceId\":\"x\"}", "'keyLeadBoardGooglePlayServiceId' is missing")]
+    [InlineData("{\"keyLeadBoardGooglePlayServiceId\":42,\"keyLeadBoardGameCenterServiceId\":\"x\"}", "'keyLeadBoardGooglePlayServiceId' is not a non-empty text")]
+    [InlineData("{\"keyLeadBoardGooglePlayServiceId\":\"  \",\"keyLeadBoardGameCenterServiceId\":\"x\"}", "'keyLeadBoardGooglePlayServiceId' is not a non-empty text")]
+    public void ABadConfigurationIsLoggedWithTheFileAndFieldAndTheDefaultIsKept(string json, string problem)
+    {
+        var config = AchievementConfig.Parse(json, "achievements.json");
+        Assert.True(Logged.Contains(LogLevel.Warning, "achievements.json: "));
+        Assert.True(Logged.Contains(LogLevel.Warning, problem));
+        Assert.Equal(AchievementConfig.DefaultGooglePlayServiceId, config.KeyLeadBoardGooglePlayServiceId);
+    }
+
+    [Fact]
+    public void TheScreenListsTheTopScoresWithThePlayerMarkedAndClosesFromItsButton()
+    {
+        var others = new (string, long)[12];
+        for (int i = 0; i < others.Length; i++) others[i] = ("rival" + i, 100 + i);
+        SeedServiceScore("board.a", 5, others);
+        LocalGameService.Authenticate(_ => { });
+        Frames(1);
+
+        LocalGameService.ShowLeaderboardUI();
+        var root = GameObject.Find("GameServiceScreen");
+        Assert.NotNull(root);
+        var texts = new List<string>();
+        foreach (var t in root!.GetComponentsInChildren<Gatewalk.Engine.UI.Text>()) texts.Add(t.text);
+        Assert.Contains("Leaderboard", texts);
+        Assert.Contains("board.a", texts);
+        Assert.Contains("111", texts);   // the best score on top
+        Assert.DoesNotContain("100", texts); // only ten rows of rivals...
+        Assert.Contains("13", texts);    // ...but the player's own rank stays visible
+        Assert.Contains("me", texts);       // the name the board holds for the player
+        Assert.True(root.GetComponent<Gatewalk.Engine.UI.Canvas>()!.sortingOrder > 1000);
+
+        SceneManager.CreateEmptyScene("Next");
+        Frames(1);
+        Assert.True(LocalGameService.IsScreenOpen);
+
+        Gatewalk.Engine.UI.Button? close = null;
+        foreach (var b in root.GetComponentsInChildren<Gatewalk.Engine.UI.Button>()) if (b.Name == "Close") close = b;
+        close!.onClick.Invoke();
+        Frames(1);
+        Assert.False(LocalGameService.IsScreenOpen);
+        Assert.True(root.IsDestroyed);
+    }
+}
