@@ -1,0 +1,38 @@
+using System.Numerics;
+using Gatewalk.Engine;
+
+namespace Utilities;
+
+/// <summary>Sets the camera's vertical field of view so that <see cref="contentWidth"/> world units fill the screen's width.</summary>
+public class FovChanger : Component
+{
+    public Camera? camera;
+    /// <summary>World units of track that must span the screen's width.</summary>
+    public float contentWidth = 4f;
+    [SerializeField] private float _height = 5f;
+
+    /// <summary>The last measured distance from the camera to the view.</summary>
+    public float Height => _height;
+
+    public void SetFov(Vector3 targetPosition)
+    {
+        SetDistance(targetPosition);
+        SetFov();
+    }
+
+    private void SetDistance(Vector3 target) => _height = Vector3.Distance(Transform.Position, target);
+
+    private void SetFov()
+    {
+        var cam = camera ?? GetComponent<Camera>();
+        if (cam == null) return;
+        cam.fieldOfView = VerticalFov(Screen.Width, Screen.Height, contentWidth, _height);
+    }
+
+    /// <summary>The vertical angle, in degrees, at which <paramref name="width"/> at <paramref name="distance"/> spans a <paramref name="screenWidth"/> × <paramref name="screenHeight"/> screen.</summary>
+    public static float VerticalFov(float screenWidth, float screenHeight, float width, float distance)
+    {
+        if (screenWidth <= 0f || distance <= 0f) return 60f;
+        return 2f * MathF.Atan(screenHeight * 0.5f / screenWidth * width / distance) * 57.29578f;
+    }
+}
