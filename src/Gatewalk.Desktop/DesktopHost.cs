@@ -21,6 +21,7 @@ public sealed unsafe class DesktopHost
     private bool _quit;
     private int _exitCode;
     private bool _paused;
+    private long _allocMark = -1;
 
     public DesktopHost(HostOptions options) { _options = options; }
 
@@ -89,12 +90,19 @@ public sealed unsafe class DesktopHost
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             scene.Draw(Screen.Width, Screen.Height);
             ui.Draw();
-            if (!_paused) TakeDueShots(frame, last: false);
             bool last = _options.Frames > 0 && frame >= _options.Frames;
+            long allocated = last && _allocMark >= 0 ? GC.GetAllocatedBytesForCurrentThread() - _allocMark : -1;
+            if (!_paused) TakeDueShots(frame, last: false);
             if (last) TakeDueShots(frame, last: true);
             Raylib.EndDrawing();
 
-            if (last) break;
+            // Smoke runs report what the second half of the run allocated: the steady frame should allocate nothing.
+            if (_options.Smoke && _options.Frames > 1 && frame == _options.Frames / 2 && !_paused) _allocMark = GC.GetAllocatedBytesForCurrentThread();
+            if (last)
+            {
+                if (allocated >= 0) Log.Info($"Allocated {allocated} bytes on the main thread over frames {_options.Frames / 2 + 1}..{frame} (screenshots aside).");
+                break;
+            }
             // In the background the last frame stays up; a few redraws a second are plenty.
             if (_paused) Raylib.WaitTime(0.1);
         }
