@@ -12,4 +12,6 @@ public class ScreensFactory : IScreensFactory
     }
 
     public T? CreateScreen<T>() where T : GuiScreen => _screensProvider.GetScreen<T>();
+
+    public void CreateScreens(List<GuiScreen> into) => _screensProvider.GetScreens(into);
 }
