@@ -46,6 +46,23 @@ public class GameServiceManagerTests : GameServiceFixture
         Assert.False(File.Exists(LocalGameService.DataPath));
     }
 
+    [Theory]
+    [InlineData(SignInStatus.InternalError, "Report progress is failed!")]
+    [InlineData(SignInStatus.Success, "Report progress is success")]
+    public void ALevelEndReportLogsItsOutcomeThroughTheCallersCompletion(SignInStatus service, string outcome)
+    {
+        LocalGameService.SignInResult = service;
+        StartApp();
+        Frames(4);
+        Logged.Clear();
+
+        GameServiceManager.Instance.ReportScore(LeaderboardNames.Main, 75, UI.Screens.Result.ResultScreen.ReportCompleted);
+        Frames(2);
+
+        Assert.True(Logged.Contains(LogLevel.Info, outcome));
+        Assert.Equal(service != SignInStatus.Success, Logged.Contains(LogLevel.Warning, "Game service didn't authenticate!"));
+    }
+
     [Fact]
     public void ACanceledSignInAnswersFalseAndLeavesTheLeaderboardMapUnset()
     {
