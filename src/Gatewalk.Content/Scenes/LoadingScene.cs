@@ -1,0 +1,94 @@
+using System.Numerics;
+using Gatewalk.Content.Screens;
+using Gatewalk.Engine;
+using Gatewalk.Engine.UI;
+using Loading;
+using static Gatewalk.Content.Screens.ScreenKit;
+
+namespace Gatewalk.Content.Scenes;
+
+/// <summary>
+/// The "Loading" scene: the game's name, a little walker crossing above a filling bar, and the loading caption with its
+/// running dots. The loader in it switches in the requested scene once the bar is full.
+/// </summary>
+public static class LoadingScene
+{
+    public const string Name = "Loading";
+
+    /// <summary>Bar durations: the very first launch, the first screen of a later launch, and every other one.</summary>
+    public const float FirstLoadAppTime = 3f;
+    public const float LoadAppTime = 2f;
+    public const float InterstitialLoadTime = 1.5f;
+
+    /// <summary>How far left of the centre the walker starts; it walks to the same distance right of it.</summary>
+    public const float WalkHalfWidth = 360f;
+
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    public static void Build(Scene scene)
+    {
+        _ = scene;
+        var canvasObject = new GameObject("Loading Canvas");
+        canvasObject.AddComponent<Canvas>();
+        Stretch(canvasObject);
+
+        var background = canvasObject.CreateChild("Background");
+        Stretch(background);
+        background.AddComponent<Image>().color = new Color(0.42f, 0.36f, 0.78f);
+        // Two soft glows, gold above and rose below: the two sides of the game.
+        Panel(canvasObject, "Glow Good", new Vector2(0.5f, 1f), new Vector2(0f, -380f), new Vector2(1400f, 900f), new Color(1f, 0.85f, 0.45f, 0.22f), 450f);
+        Panel(canvasObject, "Glow Evil", new Vector2(0.5f, 0f), new Vector2(0f, 320f), new Vector2(1400f, 900f), new Color(0.95f, 0.35f, 0.45f, 0.18f), 450f);
+
+        var logo = Label(canvasObject, "Logo", new Vector2(0.5f, 1f), new Vector2(0f, -560f), new Vector2(960f, 220f), 150, Color.White, bold: true);
+        logo.text = "Gatewalk";
+        logo.outline = true;
+        logo.outlineColor = new Color(0.2f, 0.12f, 0.4f, 0.8f);
+        logo.outlineWidth = 7f;
+        Panel(canvasObject, "Halo", new Vector2(0.5f, 1f), new Vector2(0f, -410f), new Vector2(220f, 34f), new Color(1f, 0.86f, 0.35f, 0.9f), 17f);
+
+        var indicatorObject = canvasObject.CreateChild("Loading Indicator");
+        Place(indicatorObject, Centre, new Vector2(0f, -260f), new Vector2(900f, 600f));
+
+        var walker = indicatorObject.CreateChild("Walker");
+        Place(walker, Centre, new Vector2(-WalkHalfWidth, 150f), new Vector2(150f, 190f));
+        var frames = new Image?[2];
+        for (int i = 0; i < 2; i++)
+        {
+            var frame = walker.CreateChild("Frame " + (i + 1));
+            Stretch(frame);
+            var image = frame.AddComponent<Image>();
+            image.sprite = WalkerSprites.Frame(i);
+            image.preserveAspect = true;
+            image.raycastTarget = false;
+            frames[i] = image;
+        }
+        walker.AddComponent<AnimatedCharacter>().frames = frames;
+
+        Panel(indicatorObject, "Bar Back", Centre, Vector2.Zero, new Vector2(820f, 64f), new Color(0.16f, 0.12f, 0.32f, 0.55f), 32f);
+        var fill = Panel(indicatorObject, "Bar Fill", Centre, Vector2.Zero, new Vector2(800f, 44f), new Color(1f, 0.82f, 0.3f), 22f);
+        fill.type = Image.Type.Filled;
+        fill.fillMethod = Image.FillMethod.Horizontal;
+        fill.fillOrigin = Image.OriginLeft;
+        fill.fillAmount = 0f;
+
+        var caption = Label(indicatorObject, "Caption", Centre, new Vector2(0f, -110f), new Vector2(800f, 90f), 56, Color.White, bold: true);
+        caption.shadow = true;
+        caption.bestFit = false;
+        caption.alignment = TextAnchor.MiddleCenter;
+
+        var indicator = indicatorObject.AddComponent<SceneLoadingIndicator>();
+        indicator.loadProgressImage = fill;
+        indicator.title = caption;
+        indicator.animatedCharacters = walker.Transform;
+
+        // The loader starts its work when enabled, so it is switched on only once it knows its indicator.
+        var loaderObject = new GameObject("Scene Loader");
+        loaderObject.SetActive(false);
+        var loader = loaderObject.AddComponent<SceneLoader>();
+        loader.firstLoadAppTime = FirstLoadAppTime;
+        loader.loadAppTime = LoadAppTime;
+        loader.interstitialLoadTime = InterstitialLoadTime;
+        loader.sceneLoadingIndicator = indicator;
+        loaderObject.SetActive(true);
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Gatewalk.Engine;
+using Gatewalk.Engine.UI;
+using UI.Screens.MainMenu;
+using static Gatewalk.Content.Screens.ScreenKit;
+
+namespace Gatewalk.Content.Screens;
+
+/// <summary>
+/// The main menu over the level: the whole screen is the start area, with the side buttons on top of it, the call to
+/// play and the swipe hint in the lower half, where the finger already is.
+/// </summary>
+public static class MainMenuTemplate
+{
+    public const string StartAreaName = "Start Area";
+    public const string SkinsName = "Skins Button";
+    public const string HouseName = "House Button";
+    public const string SettingsName = "Settings Button";
+    public const string LeaderboardName = "Leaderboard Button";
+    public const string SignInName = "Sign In Button";
+    public const string TutorName = "Swipe Hint";
+
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
+
+    public static GameObject Build()
+    {
+        var (root, group) = ScreenRoot("Main Menu");
+        var screen = root.AddComponent<MainMenuScreen>();
+        screen.canvasGroup = group;
+        screen.animDuration = 0.2f;
+
+        // Drawn first, so every button lies above it and takes its own taps; a tap anywhere else starts the round.
+        var area = root.CreateChild(StartAreaName);
+        Stretch(area);
+        area.AddComponent<Image>().color = Color.Clear;
+        screen.startButton = area.AddComponent<StartRoundButton>();
+
+        screen.skins = Button(root, SkinsName, "menu_skins", TopLeft, new Vector2(190f, -420f), new Vector2(300f, 120f), Calm, 48);
+        screen.metaGame = Button(root, HouseName, "menu_house", TopLeft, new Vector2(190f, -570f), new Vector2(300f, 120f), Good, 48, Ink);
+        screen.settings = Button(root, SettingsName, "menu_settings", TopRight, new Vector2(-190f, -420f), new Vector2(300f, 120f), Soft, 40, Ink);
+        screen.showLeaderBoardButton = Button(root, LeaderboardName, "menu_leaderboard", TopRight, new Vector2(-190f, -570f),
+            new Vector2(300f, 120f), new Color(0.55f, 0.38f, 0.86f), 40);
+        screen.singInServiceButton = Button(root, SignInName, "menu_sign_in", TopRight, new Vector2(-190f, -570f),
+            new Vector2(300f, 120f), Go, 44);
+        // Until the game service answers, offer the sign-in.
+        screen.showLeaderBoardButton.GameObject.SetActive(false);
+
+        var call = Caption(root, "Tap To Play", "menu_start", Bottom, new Vector2(0f, 560f), new Vector2(900f, 130f), 92, Color.White, bold: true);
+        call.outline = true;
+        call.outlineColor = new Color(0.18f, 0.12f, 0.36f, 0.75f);
+        call.outlineWidth = 5f;
+
+        BuildTutor(root);
+        return root;
+    }
+
+    private static void BuildTutor(GameObject root)
+    {
+        var hint = root.CreateChild(TutorName);
+        Place(hint, Bottom, new Vector2(0f, 330f), new Vector2(760f, 200f));
+        var track = Panel(hint, "Track", Centre, new Vector2(0f, 20f), new Vector2(700f, 36f), new Color(1f, 1f, 1f, 0.45f), 18f);
+        _ = track;
+        Panel(hint, "Left Arrow", Centre, new Vector2(-372f, 20f), new Vector2(40f, 40f), new Color(1f, 1f, 1f, 0.8f), 20f);
+        Panel(hint, "Right Arrow", Centre, new Vector2(372f, 20f), new Vector2(40f, 40f), new Color(1f, 1f, 1f, 0.8f), 20f);
+
+        // The finger: a ring with a dot, starting at the left end and sweeping to the right end and back.
+        var finger = Panel(hint, "Finger", Centre, new Vector2(-300f, 20f), new Vector2(110f, 110f), new Color(1f, 1f, 1f, 0.95f), 55f);
+        Panel(finger.GameObject, "Tip", Centre, Vector2.Zero, new Vector2(58f, 58f), Calm, 29f);
+
+        var label = Caption(hint, "Swipe To Steer", "menu_tutorial", Centre, new Vector2(0f, -70f), new Vector2(760f, 70f), 46, Color.White, bold: true);
+        label.shadow = true;
+
+        hint.AddComponent<MainMenuTutor>().pointer = finger.Transform;
+    }
+}

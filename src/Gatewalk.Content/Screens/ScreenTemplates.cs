@@ -1,0 +1,14 @@
+using Gatewalk.Engine;
+using UI.Screens;
+
+namespace Gatewalk.Content.Screens;
+
+/// <summary>The game scene's screen templates, in the order in which the windows service creates its screens.</summary>
+public static class ScreenTemplates
+{
+    public static GuiScreen[] Build() =>
+    [
+        MainMenuTemplate.Build().GetComponent<GuiScreen>()!,
+        ResultTemplate.Build().GetComponent<GuiScreen>()!,
+    ];
+}
