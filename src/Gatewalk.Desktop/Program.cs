@@ -26,9 +26,13 @@ try
     file = FileLogSink.Open(Application.PersistentDataPath);
     if (file != null) Log.AddSink(file);
 
-    Application.SystemLanguage = options.Language != null
-        ? SystemLanguageDetector.FromCode(options.Language) is var l && l != SystemLanguage.Unknown ? l : SystemLanguage.English
-        : SystemLanguageDetector.FromEnvironment();
+    var language = options.Language != null ? SystemLanguageDetector.FromCode(options.Language) : SystemLanguageDetector.FromEnvironment();
+    if (language == SystemLanguage.Unknown)
+    {
+        Log.Warning($"--language '{options.Language}' names no known language; using English.");
+        language = SystemLanguage.English;
+    }
+    Application.SystemLanguage = language;
     Application.UrlOpener = SafeUrlOpener.Open;
     Log.Info($"Gatewalk starting: language {Application.SystemLanguage}, data in {Application.PersistentDataPath}.");
 
