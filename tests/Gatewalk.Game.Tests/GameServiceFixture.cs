@@ -20,6 +20,7 @@ public abstract class GameServiceFixture : IDisposable
         LocalGameService.Reset();
         Folder = Path.Combine(Path.GetTempPath(), "gatewalk-gs-" + Guid.NewGuid().ToString("N"));
         LocalGameService.Folder = Folder;
+        ManagersCreator.StartedThisRun = false;
         Log.AddSink(Logged);
     }
 

@@ -64,6 +64,35 @@ public class GameServiceManagerTests : GameServiceFixture
     }
 
     [Fact]
+    public void AStarterInASceneLoadedAgainDoesNotSignInAgain()
+    {
+        LocalGameService.SignInResult = SignInStatus.InternalError;
+        StartApp();
+        Frames(4);
+        var backend = GameServiceManager.Instance.ActiveService;
+
+        LocalGameService.SignInResult = SignInStatus.Success;
+        SceneManager.CreateEmptyScene("Level 2");
+        StartApp();
+        Frames(4);
+
+        Assert.Same(backend, GameServiceManager.Instance.ActiveService);
+        Assert.False(GameServiceManager.Instance.IsAutheticated);
+        Assert.Equal(1, Count("Game services didn't actvate!"));
+    }
+
+    [Fact]
+    public void AStarterWithoutConfigurationUsesTheDefaultIdentifiers()
+    {
+        new GameObject("Managers").AddComponent<ManagersCreator>();
+        Frames(6);
+        Assert.True(Logged.Contains(LogLevel.Warning, "Managers: no leaderboard configuration set"));
+        Assert.True(Logged.Contains(LogLevel.Info, "Leaderboard controller started!"));
+        Assert.True(GameServiceManager.Instance.LeaderboardController!.TryGetLeaderboard(LeaderboardNames.Main, out var board));
+        Assert.Equal(AchievementConfig.DefaultGooglePlayServiceId, board!.GooglePlayServiceId);
+    }
+
+    [Fact]
     public void ACanceledSignInAnswersFalseAndLeavesTheLeaderboardMapUnset()
     {
         LocalGameService.SignInResult = SignInStatus.Canceled;

@@ -2,13 +2,21 @@ using Gatewalk.Engine;
 
 namespace GameServices;
 
-/// <summary>Signs in to the game service when the game starts, with the leaderboard identifiers of its configuration.</summary>
+/// <summary>
+/// Signs in to the game service when the game starts, with the leaderboard identifiers of its configuration.
+/// It acts once per run: a copy in a scene that is loaded again (every level) does nothing, so a failed
+/// sign-in is not retried behind the player's back; the menu's sign-in button is the retry.
+/// </summary>
 public class ManagersCreator : Component
 {
     public AchievementConfig? achievementConfig;
 
+    internal static bool StartedThisRun { get; set; }
+
     protected override void Start()
     {
+        if (StartedThisRun) return;
+        StartedThisRun = true;
         if (achievementConfig == null)
         {
             // Without it the leaderboard map would wait for a configuration forever.
