@@ -34,6 +34,8 @@ public class GuiScreen : Component
 
     protected virtual void OnShow()
     {
+        // A hide started before this show ends first and deactivates the screen; the later show still ends shown.
+        if (!GameObject.ActiveSelf) GameObject.SetActive(true);
         var group = RequireGroup();
         group.alpha = 1f;
         group.interactable = true;
