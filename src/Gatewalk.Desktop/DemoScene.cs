@@ -121,6 +121,62 @@ public static class DemoScene
         fill.fillOrigin = Image.Origin360Top;
         fill.color = new EColor(1f, 0.6f, 0.7f, 0.9f);
         dial.AddComponent<DemoFillCycler>();
+
+        var title = root.CreateChild("Title");
+        var trt = title.AddComponent<RectTransform>();
+        trt.anchorMin = new Vector2(0f, 1f);
+        trt.anchorMax = new Vector2(1f, 1f);
+        trt.pivot = new Vector2(0.5f, 1f);
+        trt.anchoredPosition = new Vector2(0f, -60f);
+        trt.sizeDelta = new Vector2(-440f, 140f);
+        var tt = title.AddComponent<Text>();
+        tt.text = "Gate<color=#FFD166>walk</color>";
+        tt.fontSize = 96;
+        tt.bold = true;
+        tt.alignment = TextAnchor.MiddleLeft;
+        tt.outline = true;
+        tt.outlineWidth = 4f;
+        tt.shadow = true;
+
+        var bar = root.CreateChild("Bar");
+        var brt = bar.AddComponent<RectTransform>();
+        brt.anchorMin = brt.anchorMax = new Vector2(0f, 1f);
+        brt.pivot = new Vector2(0f, 1f);
+        brt.anchoredPosition = new Vector2(60f, -230f);
+        brt.sizeDelta = new Vector2(520f, 44f);
+        var barImage = bar.AddComponent<Image>();
+        barImage.type = Image.Type.Filled;
+        barImage.fillMethod = Image.FillMethod.Horizontal;
+        barImage.cornerRadius = 22f;
+        barImage.color = new EColor(0.55f, 0.85f, 0.7f);
+        bar.AddComponent<DemoFillCycler>();
+
+        var icon = root.CreateChild("Icon");
+        var irt = icon.AddComponent<RectTransform>();
+        irt.anchorMin = irt.anchorMax = new Vector2(1f, 1f);
+        irt.anchoredPosition = new Vector2(-130f, -330f);
+        irt.sizeDelta = new Vector2(120f, 120f);
+        icon.AddComponent<Image>().sprite = StarSprite();
+        icon.AddComponent<DemoUiSpinner>();
+    }
+
+    /// <summary>A five-pointed star in code: pixels of a sprite the host uploads once.</summary>
+    private static Sprite StarSprite()
+    {
+        const int n = 64;
+        var px = new byte[n * n * 4];
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float dx = (x + 0.5f) / n * 2f - 1f, dy = (y + 0.5f) / n * 2f - 1f;
+                float r = MathF.Sqrt(dx * dx + dy * dy);
+                float a = MathF.Atan2(dy, dx) + MathF.PI / 2f;
+                float edge = 0.55f + 0.4f * MathF.Cos(5f * a) * 0.5f + 0.2f;
+                bool inside = r < edge * 0.95f;
+                int i = (y * n + x) * 4;
+                px[i] = 255; px[i + 1] = (byte)(200 - (int)(r * 60f)); px[i + 2] = 90; px[i + 3] = inside ? (byte)255 : (byte)0;
+            }
+        return Sprite.FromPixels("demo star", n, n, px);
     }
 
     /// <summary>"Language: text" in each language, the texts taken from the game's localization file.</summary>
@@ -189,6 +245,12 @@ public sealed class DemoPointerFollower : Component
         }
         return AudioClip.Create("demo chime", rate, samples);
     }
+}
+
+/// <summary>Turns an interface element in its plane.</summary>
+public sealed class DemoUiSpinner : Component
+{
+    protected override void Update() => Transform.LocalEulerAngles = new Vector3(0f, 0f, Time.RealTime * 60f % 360f);
 }
 
 /// <summary>Sweeps a filled image from empty to full every three seconds of real time.</summary>
