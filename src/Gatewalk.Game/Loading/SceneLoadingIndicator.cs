@@ -50,6 +50,8 @@ public class SceneLoadingIndicator : Component
         }
         if (animatedCharacters != null)
         {
+            // An interface element's transform follows its rectangle only once laid out; lay it out before reading it.
+            _ = animatedCharacters.GameObject.GetComponent<RectTransform>()?.Rect;
             float x = animatedCharacters.LocalPosition.X;
             animatedCharacters.TweenLocalMoveX(-x, _duration).SetEase(Ease.Linear);
         }

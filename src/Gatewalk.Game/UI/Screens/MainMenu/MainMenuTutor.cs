@@ -1,5 +1,6 @@
 using Gatewalk.Engine;
 using Gatewalk.Engine.Tweening;
+using Gatewalk.Engine.UI;
 
 namespace UI.Screens.MainMenu;
 
@@ -17,6 +18,8 @@ public class MainMenuTutor : Component
             Log.Warning($"Main menu tutor '{Name}' has no pointer to move.");
             return;
         }
+        // An interface element's transform follows its rectangle only once laid out; lay it out before reading it.
+        _ = pointer.GameObject.GetComponent<RectTransform>()?.Rect;
         float x = pointer.LocalPosition.X;
         pointer.TweenLocalMoveX(-x, SweepDuration).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
     }

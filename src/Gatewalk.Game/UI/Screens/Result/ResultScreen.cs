@@ -148,7 +148,7 @@ public class ResultScreen : GuiScreen
     }
 
     /// <summary>The video was watched to the end: the pointer stops and its multiplier applies to the round's coins.</summary>
-    private void OnRewardSuccess()
+    internal void OnRewardSuccess()
     {
         indicator?.StopMove();
         float multiplier = indicator != null ? indicator.GetResult() : 1f;

@@ -1,5 +1,6 @@
 using Gatewalk.Engine;
 using Gatewalk.Engine.Tweening;
+using Gatewalk.Engine.UI;
 
 namespace UI.Screens.Result;
 
@@ -41,6 +42,8 @@ public class RewardMultiplierIndicator : Component
             Log.Error($"Multiplier indicator '{Name}' has no pointer; the multiplier stays at its outer value.");
             return;
         }
+        // An interface element's transform follows its rectangle only once laid out; lay it out before reading it.
+        _ = pointer.GameObject.GetComponent<RectTransform>()?.Rect;
         _startPointerPositionX = pointer.LocalPosition.X;
         _sweep = pointer.TweenLocalMoveX(-_startPointerPositionX, pointerMoveDuration)
             .SetEase(Ease.Linear)

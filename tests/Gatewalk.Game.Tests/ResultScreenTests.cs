@@ -1,0 +1,202 @@
+using System.Numerics;
+using CharacterPoints;
+using Gatewalk.Content.Localization;
+using Gatewalk.Content.Screens;
+using Gatewalk.Engine;
+using Gatewalk.Engine.Storage;
+using Gatewalk.Engine.UI;
+using Infrastructure;
+using Loading;
+using Money;
+using UI.Screens.Result;
+
+namespace Gatewalk.Game.Tests;
+
+internal sealed class FixedCoins(int counter) : IMoneyCounter
+{
+    public int Counter { get; private set; } = counter;
+    public void AddMoney(int reward) => Counter += reward;
+}
+
+internal sealed class FixedPoints(int good) : ICharacterPointsCounter
+{
+    public int Counter => good - 50;
+    public int GetGoodPoints() => good;
+    public int GetEvilPoints() => 100 - good;
+    public bool GetResult() => good >= 50;
+    public void SetView(ICharacterPointsIndicator indicator) { }
+}
+
+public class ResultScreenTests
+{
+    private readonly MemoryLogSink _log = new();
+
+    public ResultScreenTests()
+    {
+        EngineLoop.Reset();
+        SceneManager.CreateEmptyScene();
+        KeyValueStore.Use(new MemoryKeyValueBackend());
+        LocalizationResource.Register();
+        Log.AddSink(_log);
+        SceneLoader.ResetStatics();
+    }
+
+    /// <summary>The real result template under a canvas, for a round that collected <paramref name="coins"/> with <paramref name="good"/> good points.</summary>
+    private static ResultScreen Screen(int coins, int good = 70)
+    {
+        // The coins were paid one by one during the round already.
+        MoneyData.SetMoney(coins);
+        AllServices.Container.RegisterSingle<IMoneyCounter>(new FixedCoins(coins));
+        AllServices.Container.RegisterSingle<ICharacterPointsCounter>(new FixedPoints(good));
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var screen = GameObject.Instantiate(ResultTemplate.Build(), canvas.Transform).GetComponent<ResultScreen>()!;
+        screen.Construct("Street Thug", "Good Citizen");
+        return screen;
+    }
+
+    [Theory]
+    [InlineData(0f, 4f)]
+    [InlineData(80f, 4f)]
+    [InlineData(-80f, 4f)]
+    [InlineData(80.01f, 3f)]
+    [InlineData(-225f, 3f)]
+    [InlineData(225f, 3f)]
+    [InlineData(225.01f, 2f)]
+    [InlineData(-225.01f, 2f)]
+    [InlineData(float.NaN, 2f)]
+    public void MultiplierZones(float x, float multiplier) => Assert.Equal(multiplier, RewardMultiplierIndicator.MultiplierAt(x));
+
+    [Fact]
+    public void StaysInactiveUntilShownAndPaysNothingBefore()
+    {
+        var screen = Screen(10);
+        Frames.Run(0.5f);
+        Assert.False(screen.GameObject.ActiveSelf);
+        Assert.Equal(10f, MoneyData.Money);
+    }
+
+    [Fact]
+    public void FirstShowPaysTheRoundAgainAndTellsTheResult()
+    {
+        var screen = Screen(10, good: 70);
+        screen.Show();
+        Assert.Equal(20f, MoneyData.Money);
+        Assert.Equal("10", screen.money!.text);
+        Assert.Equal("70%", screen.goodPoints!.text);
+        Assert.Equal("30%", screen.evilPoints!.text);
+        Assert.Equal("<color=#FCC229FF>Good Citizen</color> beats <color=#DB2E42FF>Street Thug</color>!", screen.title!.text);
+        Assert.False(screen.skip!.GameObject.ActiveSelf);
+
+        Frames.Run(0.9f);
+        Assert.False(screen.skip.GameObject.ActiveSelf);
+        Frames.Run(0.15f);
+        Assert.True(screen.skip.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void EvilWinnerComesFirst()
+    {
+        var screen = Screen(0, good: 20);
+        screen.Show();
+        Assert.Equal("<color=#DB2E42FF>Street Thug</color> beats <color=#FCC229FF>Good Citizen</color>!", screen.title!.text);
+        Assert.Equal("20%", screen.goodPoints!.text);
+        Assert.Equal("80%", screen.evilPoints!.text);
+    }
+
+    [Fact]
+    public void PointerSweepsBothWaysAndStopsWhereItIs()
+    {
+        var screen = Screen(10);
+        screen.Show();
+        var indicator = screen.indicator!;
+        var pointer = indicator.pointer!;
+        float duration = indicator.pointerMoveDuration;
+        var seen = new List<float>();
+        indicator.ChangedPointedPositions += seen.Add;
+
+        Frames.Run(duration * 0.5f);
+        Assert.InRange(pointer.LocalPosition.X, -20f, 20f);
+        Assert.Equal(4f, seen[^1]);
+        Assert.Equal("40", screen.multipliedText!.text);
+        Frames.Run(duration * 0.5f);
+        Assert.InRange(pointer.LocalPosition.X, ResultTemplate.ScaleHalfWidth - 15f, ResultTemplate.ScaleHalfWidth);
+        Assert.Equal("20", screen.multipliedText.text);
+        Frames.Run(duration * 0.3f);
+        Assert.True(pointer.LocalPosition.X < ResultTemplate.ScaleHalfWidth - 50f, "the sweep turns back at the end");
+
+        indicator.StopMove();
+        float stoppedAt = pointer.LocalPosition.X;
+        Frames.Run(0.5f);
+        Assert.Equal(stoppedAt, pointer.LocalPosition.X);
+        Assert.Contains(2f, seen);
+        Assert.Contains(3f, seen);
+    }
+
+    [Fact]
+    public void WatchedVideoPaysTheMultipliedDifferenceAndGoesToTheGame()
+    {
+        SceneManager.SetBuildList([("Loading", _ => { }), ("Game", _ => { })]);
+        var screen = Screen(10);
+        screen.Show();
+        Frames.Run(0.1f);
+        screen.indicator!.StopMove();
+        screen.indicator.pointer!.LocalPosition = new Vector3(150f, 0f, 0f);
+        EngineLoop.Step(Frames.Dt);
+        Assert.Equal("30", screen.multipliedText!.text);
+
+        screen.OnRewardSuccess();
+        // 10 collected, 10 on the first show, 20 for the video: the screen paid 10 × 3 in all.
+        Assert.Equal(40f, MoneyData.Money);
+        Assert.False(screen.reward!.interactable);
+        Assert.False(screen.skip!.interactable);
+        Assert.Equal("Game", SceneLoader.RequestedScene);
+        EngineLoop.Step(Frames.Dt);
+        Assert.Equal("Loading", SceneManager.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void EmptyRoundShowsZeroAndRewardWithoutVideoOnlyReports()
+    {
+        var screen = Screen(0);
+        screen.Show();
+        Frames.Run(0.3f);
+        Assert.Equal("0", screen.money!.text);
+        Assert.Equal("0", screen.multipliedText!.text);
+
+        screen.reward!.onClick.Invoke();
+        Assert.Equal(0f, MoneyData.Money);
+        Assert.True(_log.Contains(LogLevel.Info, "Report progress is failed!"));
+        Assert.True(screen.reward.interactable);
+    }
+
+    [Fact]
+    public void SecondShowHidesSkipAgainButPaysNothingMore()
+    {
+        var screen = Screen(10);
+        screen.Show();
+        Frames.Run(1.2f);
+        screen.Hide();
+        Frames.Run(0.3f);
+        Assert.False(screen.GameObject.ActiveSelf);
+
+        screen.Show();
+        Assert.Equal(20f, MoneyData.Money);
+        Assert.False(screen.skip!.GameObject.ActiveSelf);
+        Frames.Run(1.1f);
+        Assert.True(screen.skip.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void SkipReloadsTheActiveSceneThroughTheLoadingScreen()
+    {
+        SceneManager.SetBuildList([("Loading", _ => { }), ("Test", _ => { })]);
+        var screen = Screen(3);
+        screen.Show();
+        Frames.Run(1.1f);
+        screen.skip!.onClick.Invoke();
+        Assert.Equal("Test", SceneLoader.RequestedScene);
+        EngineLoop.Step(Frames.Dt);
+        Assert.Equal("Loading", SceneManager.ActiveScene.Name);
+    }
+}
