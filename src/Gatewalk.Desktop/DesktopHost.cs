@@ -69,7 +69,8 @@ public sealed unsafe class DesktopHost
         while (!_quit && !Raylib.WindowShouldClose())
         {
             HandleWindowKeys();
-            bool pause = !_options.Smoke && (Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
+            // Test runs (scripted or counted frames) never pause: a virtual display may give no window the focus.
+            bool pause = !_options.Smoke && _options.Frames == 0 && (Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
             if (pause != _paused)
             {
                 _paused = pause;
