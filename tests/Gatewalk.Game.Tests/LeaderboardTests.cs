@@ -80,7 +80,7 @@ public class LeaderboardTests : GameServiceFixture
         var texts = new List<string>();
         foreach (var t in root!.GetComponentsInChildren<Gatewalk.Engine.UI.Text>()) texts.Add(t.text);
         Assert.Contains("Leaderboard", texts);
-        Assert.Contains("board.a", texts);
+        Assert.Contains("Top scores", texts);
         Assert.Contains("111", texts);   // the best score on top
         Assert.DoesNotContain("100", texts); // only ten rows of rivals...
         Assert.Contains("13", texts);    // ...but the player's own rank stays visible

@@ -42,7 +42,9 @@ internal static class ServiceScreen
         }
         foreach (var (title, rows) in sections)
         {
-            Label(content, "Board " + title, title, 40, TextAnchor.MiddleLeft, HeaderColor, new Vector2(0f, y), 70f).bold = true;
+            // With one board its identifier means nothing to the player; with several it tells them apart.
+            string heading = sections.Count == 1 ? "Top scores" : title;
+            Label(content, "Board " + title, heading, 40, TextAnchor.MiddleLeft, HeaderColor, new Vector2(0f, y), 70f).bold = true;
             y -= 80f;
             int shown = 0;
             bool ownShown = false;
@@ -84,7 +86,10 @@ internal static class ServiceScreen
         foreach (var (id, progress) in rows)
         {
             var line = Element(content, "Achievement " + id, new Vector2(0f, 76f), new Vector2(0f, y), new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f));
-            line.GameObject.AddComponent<Image>().color = progress >= 100d ? OwnRowColor : RowColor;
+            var image = line.GameObject.AddComponent<Image>();
+            image.color = progress >= 100d ? OwnRowColor : RowColor;
+            image.cornerRadius = 18f;
+            image.raycastTarget = false;
             Label(line, "Name", id, 34, TextAnchor.MiddleLeft, InkColor, new Vector2(24f, 0f), 76f, stretch: true);
             Label(line, "Progress", progress.ToString("0", CultureInfo.InvariantCulture) + " %", 34, TextAnchor.MiddleRight, InkColor, new Vector2(-24f, 0f), 76f, stretch: true);
             y -= 84f;
@@ -119,6 +124,9 @@ internal static class ServiceScreen
         var headerImage = header.GameObject.AddComponent<Image>();
         headerImage.color = HeaderColor;
         headerImage.cornerRadius = 36f;
+        // Squares off the header's lower corners where it meets the panel.
+        var seam = Element(header, "Seam", new Vector2(0f, 40f), Vector2.Zero, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f));
+        seam.GameObject.AddComponent<Image>().color = HeaderColor;
         var titleText = Label(header, "Title", title, 60, TextAnchor.MiddleCenter, Color.White, Vector2.Zero, 150f, stretch: true);
         titleText.bold = true;
 
