@@ -18,7 +18,7 @@ public sealed unsafe class DesktopHost
     private const float MaxFrameDelta = 0.1f;
 
     private readonly HostOptions _options;
-    private bool _quit;
+    private volatile bool _quit;
     private int _exitCode;
     private bool _paused;
     private long _allocMark = -1;
@@ -50,6 +50,9 @@ public sealed unsafe class DesktopHost
             using var ui = new UiRenderer(fonts);
 
             Application.QuitHandler = () => _quit = true;
+            // Ctrl+C or a stop request from the system ends the run like closing the window: quit calls, store closed.
+            using var onInt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, OnStopSignal);
+            using var onTerm = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, OnStopSignal);
             UpdateScreen();
             StartFirstScene();
             Loop(scene, ui, audio);
@@ -107,6 +110,12 @@ public sealed unsafe class DesktopHost
             // In the background the last frame stays up; a few redraws a second are plenty.
             if (_paused) Raylib.WaitTime(0.1);
         }
+    }
+
+    private void OnStopSignal(System.Runtime.InteropServices.PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _quit = true;
     }
 
     private void StartFirstScene()
