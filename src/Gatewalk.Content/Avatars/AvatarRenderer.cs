@@ -11,7 +11,7 @@ namespace Gatewalk.Content.Avatars;
 public static class AvatarRenderer
 {
     // Framing of the view in the character's space: from the knees to above the head.
-    private const float XMin = -0.78f, XMax = 0.78f, YMin = 0.55f, YMax = 2.11f;
+    private const float XMin = -0.84f, XMax = 0.84f, YMin = 0.6f, YMax = 2.28f;
     private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(-0.35f, 0.55f, 0.75f));
 
     public static Sprite Render(SkinChanger changer, SkinType skinType, int size, Color background)

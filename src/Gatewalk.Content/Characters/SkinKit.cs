@@ -100,7 +100,7 @@ public sealed class SkinKit
                 break;
             case HairStyle.Mohawk:
                 for (int i = 0; i < 4; i++)
-                    Add(h, "Spike" + i, Mesh.Cone, V(0, 0.33f, 0.1f - i * 0.07f), V(0.05f, 0.12f, 0.06f), c);
+                    Add(h, "Spike" + i, Mesh.Cone, V(0, 0.36f, 0.12f - i * 0.08f), V(0.07f, 0.2f, 0.09f), c);
                 break;
             case HairStyle.Bun:
                 Add(h, "Hair", Mesh.Sphere, V(0, 0.25f, -0.02f), V(0.33f, 0.18f, 0.33f), c);
