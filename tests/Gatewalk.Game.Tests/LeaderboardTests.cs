@@ -98,4 +98,55 @@ public class LeaderboardTests : GameServiceFixture
         Assert.False(LocalGameService.IsScreenOpen);
         Assert.True(root.IsDestroyed);
     }
+
+    [Fact]
+    public void TheScreenTakesEveryTouchAboveTheGameAndItsCloseButtonAnswersAPointerTap()
+    {
+        var (width, height) = (Screen.Width, Screen.Height);
+        Screen.Width = 540;
+        Screen.Height = 960;
+        try
+        {
+            TapThroughTheScreen();
+        }
+        finally
+        {
+            (Screen.Width, Screen.Height) = (width, height);
+        }
+    }
+
+    private static void TapThroughTheScreen()
+    {
+        var game = new GameObject("GameCanvas").AddComponent<Gatewalk.Engine.UI.Canvas>();
+        var under = game.GameObject.CreateChild("Under");
+        under.AddComponent<Gatewalk.Engine.UI.RectTransform>().StretchToParent();
+        var underImage = under.AddComponent<Gatewalk.Engine.UI.Image>();
+        var underButton = under.AddComponent<Gatewalk.Engine.UI.Button>();
+        underButton.targetGraphic = underImage;
+        int gameClicks = 0;
+        underButton.onClick.AddListener(() => gameClicks++);
+
+        LocalGameService.ShowLeaderboardUI();
+        Frames(1);
+        var root = GameObject.Find("GameServiceScreen")!;
+        Gatewalk.Engine.UI.RectTransform? close = null;
+        foreach (var rt in root.GetComponentsInChildren<Gatewalk.Engine.UI.RectTransform>()) if (rt.Name == "Close") close = rt;
+
+        Tap(new System.Numerics.Vector2(8f, 8f)); // the dimmed backdrop, outside the panel
+        Assert.True(LocalGameService.IsScreenOpen);
+        Tap(close!.GetScreenRect().Center);
+        Assert.False(LocalGameService.IsScreenOpen);
+        Assert.Equal(0, gameClicks);
+
+        Tap(new System.Numerics.Vector2(8f, 8f));
+        Assert.Equal(1, gameClicks);
+    }
+
+    private static void Tap(System.Numerics.Vector2 at)
+    {
+        Input.Feed(true, at);
+        EngineLoop.Step(1f / 60f);
+        Input.Feed(false, at);
+        EngineLoop.Step(1f / 60f);
+    }
 }
