@@ -209,6 +209,12 @@ public class GameServiceManagerTests : GameServiceFixture
         Assert.Equal(opens, LocalGameService.IsScreenOpen);
         Assert.Equal(opens, Logged.Contains(LogLevel.Info, "ShowLeaderboardUI start!"));
         Assert.Equal(!opens, Logged.Contains(LogLevel.Info, "User didn't authenticate! Cancel."));
+
+        // Signed in this way, the level-end reports still reach the board.
+        bool? reported = null;
+        GameServiceManager.Instance.ReportScore(LeaderboardNames.Main, 12, ok => reported = ok);
+        Frames(2);
+        Assert.Equal(opens, reported);
     }
 
     [Fact]

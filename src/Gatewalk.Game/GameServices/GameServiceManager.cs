@@ -97,13 +97,16 @@ public class GameServiceManager : Singleton<GameServiceManager>
             return;
         }
         Log.Info("User didn't authenticate! Try auth..");
-        Instance.Auth(signedIn =>
+        var manager = Instance;
+        manager.Auth(signedIn =>
         {
             if (!signedIn)
             {
                 Log.Info("User didn't authenticate! Cancel.");
                 return;
             }
+            // Without the map every later score report would be dropped unanswered for the rest of the run.
+            manager.leaderboardController ??= GameServices.LeaderboardController.Instance;
             Log.Info(startMessage);
             open();
         }, false);
