@@ -130,7 +130,7 @@ public static class DemoScene
         trt.anchoredPosition = new Vector2(0f, -60f);
         trt.sizeDelta = new Vector2(-440f, 140f);
         var tt = title.AddComponent<Text>();
-        tt.text = "Gate<color=#FFD166>walk</color>";
+        tt.text = "Gate<color=#FFD166><i>walk</i></color>";
         tt.fontSize = 96;
         tt.bold = true;
         tt.alignment = TextAnchor.MiddleLeft;

@@ -110,8 +110,9 @@ public sealed unsafe class FontSet : ITextMeasurer, IDisposable
     public float LineHeight(float fontSize) => fontSize * LineEm;
 
     /// <summary>Draws one run from the top left of its line box; returns the advance.</summary>
-    public float Draw(string text, Vector2 topLeft, float fontSize, bool bold, RColor color)
+    public float Draw(string text, Vector2 topLeft, float fontSize, bool bold, RColor color, bool italic = false)
     {
+        float slant = italic ? 0.2f : 0f;
         var pos = topLeft + new Vector2(0f, fontSize * (LineEm - 1f) * 0.5f);
         float x = pos.X;
         var faces = bold ? _bold : _regular;
@@ -123,24 +124,38 @@ public sealed unsafe class FontSet : ITextMeasurer, IDisposable
             if (cp != ' ')
             {
                 var face = faces[g.Face];
-                DrawGlyph(face.Font, g.Index, x, pos.Y, fontSize, color);
-                if (face.SynthBold) DrawGlyph(face.Font, g.Index, x + MathF.Max(1f, fontSize / 28f), pos.Y, fontSize, color);
+                DrawGlyph(face.Font, g.Index, x, pos.Y, fontSize, color, slant);
+                if (face.SynthBold) DrawGlyph(face.Font, g.Index, x + MathF.Max(1f, fontSize / 28f), pos.Y, fontSize, color, slant);
             }
             x += g.AdvanceEm * fontSize;
         }
         return x - pos.X;
     }
 
-    // Glyph quad from the atlas by index: no per-glyph search through the font's table.
-    private static void DrawGlyph(Font font, int index, float x, float y, float fontSize, RColor color)
+    // Glyph quad from the atlas by index: no per-glyph search through the font's table. A slant leans the top of the
+    // quad to the right for italic runs (the shipped faces have no italic cut).
+    private static void DrawGlyph(Font font, int index, float x, float y, float fontSize, RColor color, float slant)
     {
         float scale = fontSize / font.BaseSize;
         float pad = font.GlyphPadding;
         var rec = font.Recs[index];
         var info = font.Glyphs[index];
-        var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2f * pad, rec.Height + 2f * pad);
-        var dst = new Rectangle(x + (info.OffsetX - pad) * scale, y + (info.OffsetY - pad) * scale, src.Width * scale, src.Height * scale);
-        Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, color);
+        float sx = rec.X - pad, sy = rec.Y - pad, sw = rec.Width + 2f * pad, sh = rec.Height + 2f * pad;
+        float left = x + (info.OffsetX - pad) * scale, top = y + (info.OffsetY - pad) * scale;
+        float w = sw * scale, h = sh * scale;
+        // Lean measured from the line's bottom so that glyphs of one run lean about the same line.
+        float baseY = y + fontSize;
+        float leanTop = (baseY - top) * slant, leanBottom = (baseY - (top + h)) * slant;
+        float tw = font.Texture.Width, th = font.Texture.Height;
+        Rlgl.SetTexture(font.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(sx / tw, sy / th); Rlgl.Vertex2f(left + leanTop, top);
+        Rlgl.TexCoord2f(sx / tw, (sy + sh) / th); Rlgl.Vertex2f(left + leanBottom, top + h);
+        Rlgl.TexCoord2f((sx + sw) / tw, (sy + sh) / th); Rlgl.Vertex2f(left + w + leanBottom, top + h);
+        Rlgl.TexCoord2f((sx + sw) / tw, sy / th); Rlgl.Vertex2f(left + w + leanTop, top);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     public void Dispose()

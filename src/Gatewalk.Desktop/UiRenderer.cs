@@ -169,7 +169,7 @@ public sealed unsafe class UiRenderer : IDisposable
             if (run.Text.Length == 0 || run.Color.A <= 0f) continue;
             var pos = new Vector2(run.X, run.Y);
             if (item.Shadow)
-                _fonts.Draw(run.Text, pos + item.ShadowOffset, run.FontSize, run.Bold, ToRaylib(item.ShadowColor with { A = item.ShadowColor.A * run.Color.A }));
+                _fonts.Draw(run.Text, pos + item.ShadowOffset, run.FontSize, run.Bold, ToRaylib(item.ShadowColor with { A = item.ShadowColor.A * run.Color.A }), run.Italic);
             if (item.Outline && item.OutlineWidth > 0f)
             {
                 var oc = ToRaylib(item.OutlineColor with { A = item.OutlineColor.A * run.Color.A });
@@ -177,10 +177,10 @@ public sealed unsafe class UiRenderer : IDisposable
                 for (int k = 0; k < 8; k++)
                 {
                     float a = k * MathF.PI / 4f;
-                    _fonts.Draw(run.Text, pos + new Vector2(MathF.Cos(a) * w, MathF.Sin(a) * w), run.FontSize, run.Bold, oc);
+                    _fonts.Draw(run.Text, pos + new Vector2(MathF.Cos(a) * w, MathF.Sin(a) * w), run.FontSize, run.Bold, oc, run.Italic);
                 }
             }
-            float advance = _fonts.Draw(run.Text, pos, run.FontSize, run.Bold, ToRaylib(run.Color));
+            float advance = _fonts.Draw(run.Text, pos, run.FontSize, run.Bold, ToRaylib(run.Color), run.Italic);
             if (run.Underline)
             {
                 float y = run.Y + run.Height * 0.92f;
