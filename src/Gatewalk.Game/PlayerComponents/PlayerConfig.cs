@@ -5,11 +5,11 @@ namespace PlayerComponents;
 public sealed class PlayerConfig
 {
     /// <summary>Forward speed along the route, world units per second of game time.</summary>
-    public float moveSpeed = 6f;
+    public float moveSpeed = 7.5f;
     /// <summary>Sideways body displacement per unit of the horizontal input axis, applied once per frame.</summary>
-    public float moveSideSensitivity = 0.05f;
+    public float moveSideSensitivity = 0.15f;
     /// <summary>Full width of the sideways corridor; the body stays within half of it either side.</summary>
-    public float widthClamp = 3f;
+    public float widthClamp = 4.6f;
 
     public float MoveSpeed => moveSpeed;
     public float MoveSideSensitivity => moveSideSensitivity;

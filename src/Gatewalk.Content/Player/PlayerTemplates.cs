@@ -1,0 +1,142 @@
+using System.Numerics;
+using CharacterPoints;
+using Gatewalk.Content.Characters;
+using Gatewalk.Content.Screens;
+using Gatewalk.Engine;
+using Gatewalk.Engine.UI;
+using PlayerComponents;
+using Skins;
+using UI.Titles;
+
+namespace Gatewalk.Content.Player;
+
+/// <summary>
+/// The templates of the game scene that belong to the character: the character with its <see cref="PlayerComponents.Player"/>,
+/// the floating title, the balance bar, the titles panel of the main menu, the finish effect and the shop's preview.
+/// </summary>
+public static class PlayerTemplates
+{
+    public static readonly Color GoodColor = new(0.99f, 0.76f, 0.16f);
+    public static readonly Color EvilColor = new(0.86f, 0.18f, 0.26f);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <summary>The character template with the player hub on its body, wired to the body's parts.</summary>
+    public static GameObject Character(PlayerConfig config)
+    {
+        var root = CharacterTemplate.Build("Player");
+        var body = root.Transform.Find(CharacterTemplate.BodyName)?.GameObject
+            ?? throw new InvalidOperationException("The character template has no body.");
+        var player = body.AddComponent<PlayerComponents.Player>();
+        player.skinChanger = body.GetComponentInChildren<SkinChanger>(true);
+        player.animator = body.GetComponent<Animator>();
+        player.playerConfig = config;
+        player.changingSkinEffect = root.GetComponent<SkinsChangingEffect>();
+        return root;
+    }
+
+    /// <summary>The shop's preview character: the same looks, no walk, no contacts.</summary>
+    public static GameObject Preview()
+    {
+        var root = CharacterTemplate.Build("SkinPreview");
+        var preview = root.AddComponent<Skins.SkinPreview>();
+        preview.skinChanger = root.GetComponentInChildren<SkinChanger>(true);
+        var body = root.Transform.Find(CharacterTemplate.BodyName)?.GameObject;
+        var volume = body?.GetComponent<CapsuleCollider>();
+        if (volume != null) volume.Enabled = false;
+        return root;
+    }
+
+    /// <summary>The title that floats over the character: a bold outlined line, its bottom edge on the point it is placed at.</summary>
+    public static GameObject Title()
+    {
+        var root = GameObject.CreateTemplate("PlayerTitle");
+        var rt = root.AddComponent<RectTransform>();
+        rt.pivot = new Vector2(0.5f, 0f);
+        rt.sizeDelta = new Vector2(760f, 110f);
+        var text = root.AddComponent<Text>();
+        text.fontSize = 64;
+        text.bold = true;
+        text.color = Color.White;
+        text.outline = true;
+        text.alignment = TextAnchor.LowerCenter;
+        text.raycastTarget = false;
+        text.bestFit = true;
+        text.maxSize = 64;
+        text.minSize = 32;
+        var title = root.AddComponent<PlayerTitle>();
+        title.text = text;
+        title.offset = 2f;
+        return root;
+    }
+
+    /// <summary>The balance bar at the top of the screen: gold for the good share, red filling in from the right for the evil share.</summary>
+    public static GameObject PointsBar()
+    {
+        var root = GameObject.CreateTemplate("CharacterPointsView");
+        ScreenKit.Rect(root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(820f, 150f));
+
+        var level = ScreenKit.Label(root, "Level", new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(820f, 60f), 48, ScreenKit.Ink, bold: true);
+        ScreenKit.Panel(root, "Frame", new Vector2(0.5f, 0f), new Vector2(0f, 38f), new Vector2(820f, 64f), Color.White, 32f);
+        var good = ScreenKit.Panel(root, "Good", new Vector2(0.5f, 0f), new Vector2(0f, 38f), new Vector2(800f, 48f), GoodColor, 24f);
+        var evil = ScreenKit.Panel(good.GameObject, "Evil", Centre, Vector2.Zero, new Vector2(800f, 48f), EvilColor, 24f);
+        evil.type = Image.Type.Filled;
+        evil.fillMethod = Image.FillMethod.Horizontal;
+        evil.fillOrigin = Image.OriginRight;
+        evil.fillAmount = 0.5f;
+
+        var indicator = root.AddComponent<CharacterPointsIndicator>();
+        indicator.fillerEvil = evil;
+        indicator.level = level;
+        // Hidden until the round starts; the level number is written at the first showing.
+        root.SetActive(false);
+        return root;
+    }
+
+    /// <summary>The main menu's panel: the level's goal above its good and evil titles.</summary>
+    public static GameObject MenuTitles()
+    {
+        var root = GameObject.CreateTemplate("TitlesPanel");
+        ScreenKit.Place(root, Centre, new Vector2(0f, 400f), new Vector2(940f, 300f));
+        ScreenKit.Panel(root, "Back", Centre, Vector2.Zero, new Vector2(940f, 300f), new Color(1f, 0.98f, 0.95f, 0.85f), 40f);
+        var target = ScreenKit.Label(root, "Target", Centre, new Vector2(0f, 70f), new Vector2(880f, 110f), 52, ScreenKit.Ink, bold: true);
+        var positive = ScreenKit.Label(root, "Positive", Centre, new Vector2(-225f, -70f), new Vector2(420f, 100f), 50, GoodColor, bold: true);
+        var negative = ScreenKit.Label(root, "Negative", Centre, new Vector2(225f, -70f), new Vector2(420f, 100f), 50, EvilColor, bold: true);
+        positive.outline = true;
+        negative.outline = true;
+        var panel = root.AddComponent<TitlesPanel>();
+        panel.targetTitle = target;
+        panel.positiveTitle = positive;
+        panel.negativeTitle = negative;
+        return root;
+    }
+
+    /// <summary>The burst of confetti where the character finishes.</summary>
+    public static GameObject FinishEffect()
+    {
+        var root = GameObject.CreateTemplate("CompleteEffect");
+        var colours = new[] { GoodColor, new Color(0.36f, 0.52f, 0.95f), new Color(0.27f, 0.78f, 0.42f), EvilColor };
+        for (int i = 0; i < colours.Length; i++)
+        {
+            var part = root.CreateChild("Confetti" + i);
+            part.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+            var ps = part.AddComponent<ParticleSystem>();
+            ps.loop = false;
+            ps.playOnAwake = true;
+            ps.duration = 1.5f;
+            ps.emissionRate = 12f;
+            ps.bursts = [new ParticleBurst(0f, 40)];
+            ps.maxParticles = 80;
+            ps.lifetime = 2.2f;
+            ps.startSpeed = 6f + i;
+            ps.startSize = 0.16f;
+            ps.endSizeScale = 0.6f;
+            ps.startColor = colours[i];
+            ps.endColor = colours[i].WithAlpha(0f);
+            ps.gravity = 4f;
+            ps.shape = ParticleShape.Cone;
+            ps.coneAngle = 40f;
+            ps.radius = 0.6f;
+        }
+        return root;
+    }
+}

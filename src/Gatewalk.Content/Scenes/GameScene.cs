@@ -1,0 +1,201 @@
+using System.Numerics;
+using AssetManagement;
+using Gatewalk.Content.Characters;
+using Gatewalk.Content.House;
+using Gatewalk.Content.Levels;
+using Gatewalk.Content.Player;
+using Gatewalk.Content.Screens;
+using Gatewalk.Engine;
+using Gatewalk.Engine.Tweening;
+using Gatewalk.Engine.UI;
+using GameCamera;
+using Infrastructure;
+using Level.Config;
+using MetaGame;
+using PlayerComponents;
+using Services.Updater;
+using Services.WindowsService;
+using Skins;
+using UI.Screens;
+using Utilities;
+
+namespace Gatewalk.Content.Scenes;
+
+/// <summary>
+/// The "Game" scene as the designers lay it out: sky and light, the camera on a rig that rides with the character,
+/// the canvas with its root for floating texts and its screens, the update service, the asset provider with every
+/// template, the screens provider, and last the bootstrapper, whose creation builds the level.
+/// </summary>
+public static class GameScene
+{
+    public const string Name = "Game";
+
+    /// <summary>Where the camera stands in each orientation, relative to the character's root (facing +Z).</summary>
+    public static readonly Vector3 ViewPoint = new(0f, 1f, 1.5f);
+    public static readonly Vector3 StartPoint = new(2.6f, 3.1f, 4.8f);
+    public static readonly Vector3 FollowPoint = new(0f, 5.6f, -6.6f);
+    public static readonly Vector3 FinishPoint = new(1.4f, 2.1f, -4.4f);
+    /// <summary>Track width that spans the screen while walking: the road and a little of its verges.</summary>
+    public const float ContentWidth = 7f;
+
+    private static SceneAssets? _assets;
+
+    /// <summary>The designers' assets of the scene, made once per run: templates live outside every scene.</summary>
+    public static SceneAssets Assets => _assets ??= SceneAssets.Load();
+
+    public static void Build(Scene scene)
+    {
+        var assets = Assets;
+        BuildLook();
+        BuildCamera();
+        var (canvas, canvasRoot, screensRoot) = BuildCanvas();
+
+        var services = new GameObject("GameServices");
+        var updateService = services.AddComponent<UpdateService>();
+
+        var assetsObject = new GameObject("AssetProvider");
+        var assetProvider = assetsObject.AddComponent<AssetProvider>();
+        assetProvider.prefabProperties =
+        [
+            new PrefabProperty(AssetType.Player, assets.Player),
+            new PrefabProperty(AssetType.CharacterPointsView, assets.PointsBar),
+            new PrefabProperty(AssetType.CompleteEffect, assets.FinishEffect),
+            new PrefabProperty(AssetType.PlayerTitle, assets.Title),
+            new PrefabProperty(AssetType.TitlePanel, assets.MenuTitles),
+            new PrefabProperty(AssetType.SkinPreview, assets.Preview),
+        ];
+        assetProvider.sceneObjects =
+        [
+            new PrefabProperty(AssetType.Canvas, canvas),
+            new PrefabProperty(AssetType.CanvasRoot, canvasRoot),
+        ];
+
+        var screensObject = new GameObject("ScreensProvider");
+        var screensProvider = screensObject.AddComponent<ScreensProvider>();
+        screensProvider.root = screensRoot.Transform;
+        screensProvider.guiScreens = assets.Screens;
+
+        // Built inactive so that its references are in place before its creation step runs.
+        var bootObject = new GameObject("GameBootstrapper");
+        bootObject.SetActive(false);
+        var boot = bootObject.AddComponent<GameBootstrapper>();
+        boot.updateService = updateService;
+        boot.assetProvider = assetProvider;
+        boot.levelsConfig = assets.Levels;
+        boot.skinsConfig = assets.Skins;
+        boot.screensProvider = screensProvider;
+        boot.metaGameConfig = assets.House;
+        bootObject.SetActive(true);
+    }
+
+    private static void BuildLook()
+    {
+        RenderSettings.skyTop = new Color(0.56f, 0.76f, 0.98f);
+        RenderSettings.skyBottom = new Color(0.99f, 0.88f, 0.86f);
+        RenderSettings.ambientColor = new Color(0.58f, 0.56f, 0.66f);
+        RenderSettings.fog = true;
+        RenderSettings.fogColor = new Color(0.97f, 0.88f, 0.9f);
+        RenderSettings.fogStartDistance = 40f;
+        RenderSettings.fogEndDistance = 140f;
+
+        var sun = new GameObject("Sun");
+        sun.Transform.LocalEulerAngles = new Vector3(50f, -35f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.color = new Color(1f, 0.96f, 0.9f);
+        light.intensity = 1.1f;
+    }
+
+    private static void BuildCamera()
+    {
+        var rigObject = new GameObject("CameraRig");
+        rigObject.AddComponent<CameraRig>();
+        var view = Marker(rigObject, "View", ViewPoint);
+        var start = Marker(rigObject, "StartPoint", StartPoint);
+        var follow = Marker(rigObject, "FollowPoint", FollowPoint);
+        var finish = Marker(rigObject, "FinishPoint", FinishPoint);
+
+        var cameraObject = rigObject.CreateChild("Main Camera");
+        cameraObject.Tag = "MainCamera";
+        cameraObject.Transform.LocalPosition = StartPoint;
+        cameraObject.Transform.LocalRotation = Mathf.LookRotation(ViewPoint - StartPoint);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.fieldOfView = 60f;
+        camera.farClipPlane = 300f;
+
+        var fov = cameraObject.AddComponent<FovChanger>();
+        fov.camera = camera;
+        fov.contentWidth = ContentWidth;
+
+        var followComponent = cameraObject.AddComponent<CameraFollow>();
+        followComponent.view = view.Transform;
+        followComponent.cameraProperties =
+        [
+            Orientation(CameraOrientationType.Start, start, 0.6f, 0.8f, Ease.OutQuad, Ease.OutQuad),
+            Orientation(CameraOrientationType.Follow, follow, 0f, 1.2f, Ease.InOutSine, Ease.InOutSine),
+            Orientation(CameraOrientationType.Finish, finish, 0.5f, 1.6f, Ease.InOutCubic, Ease.OutCubic),
+        ];
+    }
+
+    private static (GameObject canvas, GameObject canvasRoot, GameObject screensRoot) BuildCanvas()
+    {
+        var canvasObject = new GameObject("Canvas");
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.referenceResolution = new Vector2(1080f, 1920f);
+        var canvasRoot = canvasObject.CreateChild("CanvasRoot");
+        ScreenKit.Stretch(canvasRoot);
+        var screensRoot = canvasObject.CreateChild("Screens");
+        ScreenKit.Stretch(screensRoot);
+        return (canvasObject, canvasRoot, screensRoot);
+    }
+
+    private static GameObject Marker(GameObject parent, string name, Vector3 localPosition)
+    {
+        var marker = parent.CreateChild(name);
+        marker.Transform.LocalPosition = localPosition;
+        return marker;
+    }
+
+    private static CameraProperty Orientation(CameraOrientationType type, GameObject point, float verticalOffset, float duration,
+        Ease move, Ease rotation) => new()
+    {
+        orientationType = type,
+        cameraOrientation = new CameraOrientation { cameraPoint = point, verticalOffset = verticalOffset },
+        transferAnimation = new TransferAnimation { transferDuration = duration, moveTransitionType = move, rotationTransitionType = rotation },
+    };
+
+    /// <summary>The configuration assets and templates of the scene.</summary>
+    public sealed class SceneAssets
+    {
+        public required PlayerConfig PlayerConfig { get; init; }
+        public required GameObject Player { get; init; }
+        public required GameObject Title { get; init; }
+        public required GameObject PointsBar { get; init; }
+        public required GameObject MenuTitles { get; init; }
+        public required GameObject FinishEffect { get; init; }
+        public required GameObject Preview { get; init; }
+        public required LevelsConfig Levels { get; init; }
+        public required SkinsConfig Skins { get; init; }
+        public required HousePropsConfig House { get; init; }
+        public required GuiScreen[] Screens { get; init; }
+
+        public static SceneAssets Load()
+        {
+            var playerConfig = PlayerConfigLoader.Load();
+            var player = PlayerTemplates.Character(playerConfig);
+            return new SceneAssets
+            {
+                PlayerConfig = playerConfig,
+                Player = player,
+                Title = PlayerTemplates.Title(),
+                PointsBar = PlayerTemplates.PointsBar(),
+                MenuTitles = PlayerTemplates.MenuTitles(),
+                FinishEffect = PlayerTemplates.FinishEffect(),
+                Preview = PlayerTemplates.Preview(),
+                Levels = LevelsConfigLoader.Load(),
+                Skins = SkinsConfigLoader.Load(player),
+                House = HousePropsConfigLoader.Load(),
+                Screens = ScreenTemplates.Build(),
+            };
+        }
+    }
+}

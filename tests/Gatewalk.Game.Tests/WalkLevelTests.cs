@@ -1,0 +1,133 @@
+using System.Numerics;
+using CharacterPoints;
+using GameCamera;
+using Gatewalk.Content.Scenes;
+using Gatewalk.Engine;
+using Gates;
+using KTools;
+using Level;
+using Level.Config;
+using Services.RoundStates;
+using Skins;
+using UI.Titles;
+
+namespace Gatewalk.Game.Tests;
+
+/// <summary>Every shipped level played through the real game scene, steering to one side for the whole walk.</summary>
+public class WalkLevelTests : IDisposable
+{
+    public WalkLevelTests()
+    {
+        EngineLoop.Reset();
+        SceneManager.CreateEmptyScene();
+    }
+
+    public void Dispose() => EngineLoop.Reset();
+
+    public static TheoryData<int, bool> Levels()
+    {
+        var data = new TheoryData<int, bool>();
+        for (int i = 0; i < 10; i++) data.Add(i, i % 2 == 0);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void LevelIsWalkedToCompleteThroughTheGatesOnTheSteeredSide(int levelIndex, bool steerLeft)
+    {
+        using var s = new WalkSession(levelIndex);
+        Assert.Equal(typeof(RoundPrepareState), s.GameState);
+        var route = GameObject.FindObjectOfType<LevelObject>()!.Waypoints;
+        Assert.Equal(route[0].Position, s.Root.Position);
+
+        var level = GameScene.Assets.Levels.levelProperties[levelIndex];
+        var baseSetup = new SkinSetup(SkinType.Casual, level.localizationProperty.baseTitleKey);
+        var title = GameObject.FindObjectOfType<PlayerTitle>()!;
+        var localization = KLocalizationManager.Instance;
+        Assert.Equal(localization.GetLocalText(level.localizationProperty.baseTitleKey), title.text!.text);
+
+        // What the player sees change with each counted contact: the sum, the balance, the look and its title.
+        int sum = 0, balance = 50, completes = 0;
+        var shownSkin = SkinType.Casual;
+        string shownTitle = title.text.text;
+        var wrongSide = new List<string>();
+        var passed = new List<Gate>();
+        foreach (var gate in GameObject.FindObjectsOfType<Gate>())
+        {
+            var g = gate;
+            g.OnGatePassed += () =>
+            {
+                passed.Add(g);
+                float side = Vector3.Dot(g.Transform.Position - s.Root.Position, s.Root.Right);
+                if (steerLeft ? side > 0f : side < 0f) wrongSide.Add($"{g.Name} at {side:0.00}");
+            };
+        }
+
+        s.PressStart();
+        Assert.Equal(typeof(RoundFlowState), s.GameState);
+        s.Player.OnPointsCollected += points =>
+        {
+            sum += points;
+            balance = Math.Clamp(balance + points, 0, 100);
+            var setup = SkinRangeProperty.Find(level.skinRanges, sum, baseSetup);
+            if (setup.SkinType != shownSkin)
+            {
+                shownSkin = setup.SkinType;
+                shownTitle = localization.GetLocalText(setup.TitleLocalizationKey);
+            }
+        };
+        s.Player.Complete += () => completes++;
+
+        float lane = steerLeft ? -1.3f : 1.3f;
+        float walked = 0f;
+        var sensitivity = GameScene.Assets.PlayerConfig.MoveSideSensitivity;
+        while (completes == 0 && walked < 60f)
+        {
+            s.Step(s.DragToward(lane, sensitivity));
+            walked += WalkSession.Dt;
+            Assert.Equal(sum, s.Points.Counter);
+            Assert.Equal(balance, s.Points.GetGoodPoints());
+            Assert.Equal(shownTitle, title.text.text);
+        }
+
+        Assert.Equal(1, completes);
+        Assert.InRange(walked, 20f, 40f);
+        Assert.Equal(route[^1].Position, s.Root.Position);
+        Assert.Equal(typeof(RoundCompleteState), s.GameState);
+        var pairs = GameObject.FindObjectsOfType<GatePair>();
+        Assert.Equal(pairs.Count, passed.Count);
+        Assert.Empty(wrongSide);
+        Assert.Equal(shownSkin, ((CharacterPointsCounter)s.Points).CurrentSkin);
+        var skinChanger = s.Player.skinChanger!;
+        Assert.True(skinChanger.FindSkin(shownSkin)!.objects[0].ActiveSelf, $"the look {shownSkin} is not shown");
+        Assert.Equal(s.Points.GetGoodPoints() >= 50, s.Points.GetResult());
+
+        // The finish: the body turns round on the spot and the camera settles on its finish point.
+        s.Run(2.5f);
+        Assert.Equal(1, completes);
+        Assert.Equal(CameraOrientationType.Finish, s.CameraFollow.ReachedOrientation);
+        Assert.True(Vector3.Distance(GameScene.FinishPoint, Camera.Main!.Transform.LocalPosition) < 1e-3f);
+        var euler = s.Body.LocalEulerAngles;
+        Assert.True(MathF.Abs(Mathf.DeltaAngle(euler.Y, 180f)) < 0.01f, $"body yaw {euler.Y}");
+        Assert.Equal(route[^1].Position, s.Root.Position);
+    }
+
+    [Fact]
+    public void TheCameraReachesItsFollowPointAndFitsTheTrackToTheWindowWidth()
+    {
+        using var s = new WalkSession(0);
+        s.Run(1f);
+        Assert.Equal(CameraOrientationType.Start, s.CameraFollow.ReachedOrientation);
+        s.PressStart();
+        s.Run(2f);
+        Assert.Equal(CameraOrientationType.Follow, s.CameraFollow.ReachedOrientation);
+        var camera = Camera.Main!;
+        Assert.True(Vector3.Distance(GameScene.FollowPoint, camera.Transform.LocalPosition) < 1e-3f);
+
+        // The width-fit view: the distance to the view point at the moment of arrival gives the angle.
+        var fov = camera.GetComponent<Utilities.FovChanger>()!;
+        float expected = 2f * MathF.Atan(WalkSession.Height * 0.5f / WalkSession.Width * GameScene.ContentWidth / fov.Height) * 57.29578f;
+        Assert.Equal(expected, camera.fieldOfView, 3);
+        Assert.Equal(Vector3.Distance(GameScene.FollowPoint, GameScene.ViewPoint), fov.Height, 2);
+    }
+}
