@@ -27,6 +27,26 @@ public class CharacterTemplateTests
     }
 
     [Fact]
+    public void AFreshCopyStandsInCasualWithItsContactVolumeAnimatorAndQuietEffects()
+    {
+        var copy = GameObject.Instantiate(CharacterTemplate.Build());
+        EngineLoop.Step(0.1f);
+        var body = copy.Transform.Find(CharacterTemplate.BodyName)!.GameObject;
+        var volume = body.GetComponent<CapsuleCollider>()!;
+        Assert.True(volume.isTrigger);
+        Assert.NotNull(body.GetComponent<Rigidbody>());
+        Assert.Same(CharacterAnimations.Controller, body.GetComponent<Animator>()!.controller);
+
+        var changer = body.GetComponent<SkinChanger>()!;
+        Assert.Equal(33, changer.skins.Select(s => s.SkinType).Distinct().Count());
+        Assert.All(changer.FindSkin(SkinType.Casual)!.objects, o => Assert.True(o.ActiveInHierarchy));
+
+        var effect = copy.GetComponent<SkinsChangingEffect>()!;
+        Assert.All(effect.angels.Concat(effect.devils), o => Assert.False(o.ActiveInHierarchy));
+        Assert.All(copy.GetComponentsInChildren<ParticleSystem>(), p => Assert.False(p.IsAlive));
+    }
+
+    [Fact]
     public void OppositeGateEffectsRestartAndHideTwoSecondsAfterTheLast()
     {
         var copy = GameObject.Instantiate(CharacterTemplate.Build());
