@@ -28,7 +28,9 @@ public static class LoadingScene
     public static void Build(Scene scene)
     {
         _ = scene;
+        // Built switched off, so that every component wakes with its fields already filled in.
         var canvasObject = new GameObject("Loading Canvas");
+        canvasObject.SetActive(false);
         canvasObject.AddComponent<Canvas>();
         Stretch(canvasObject);
 
@@ -80,6 +82,8 @@ public static class LoadingScene
         indicator.loadProgressImage = fill;
         indicator.title = caption;
         indicator.animatedCharacters = walker.Transform;
+
+        canvasObject.SetActive(true);
 
         // The loader starts its work when enabled, so it is switched on only once it knows its indicator.
         var loaderObject = new GameObject("Scene Loader");
