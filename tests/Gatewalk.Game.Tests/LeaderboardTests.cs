@@ -80,7 +80,7 @@ public class LeaderboardTests : GameServiceFixture
         var texts = new List<string>();
         foreach (var t in root!.GetComponentsInChildren<Gatewalk.Engine.UI.Text>()) texts.Add(t.text);
         Assert.Contains("Leaderboard", texts);
-        Assert.Contains("Top scores", texts);
+        Assert.Contains("Score", texts);
         Assert.Contains("111", texts);   // the best score on top
         Assert.DoesNotContain("100", texts); // only ten rows of rivals...
         Assert.Contains("13", texts);    // ...but the player's own rank stays visible
@@ -148,5 +148,32 @@ public class LeaderboardTests : GameServiceFixture
         EngineLoop.Step(1f / 60f);
         Input.Feed(false, at);
         EngineLoop.Step(1f / 60f);
+    }
+
+    [Fact]
+    public void TheScreenSpeaksThePlayersLanguageAndShowsThePlayersPlaceOnAnEmptyBoard()
+    {
+        string resource = "ServiceCaptions" + Guid.NewGuid().ToString("N");
+        Resources.RegisterText(resource, () => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Data", "Localization.xml")));
+        var language = Application.SystemLanguage;
+        Application.SystemLanguage = SystemLanguage.Russian;
+        try
+        {
+            var texts = new GameObject("Texts").AddComponent<KTools.KLocalizationManager>();
+            texts.resource = resource;
+            _ = GameServiceManager.Instance;
+            GameServiceManager.Instance.Auth(null, false);
+            Frames(1);
+
+            GameServiceManager.ShowLeaderboard();
+            var shown = new List<string>();
+            foreach (var t in GameObject.Find("GameServiceScreen")!.GetComponentsInChildren<Gatewalk.Engine.UI.Text>()) shown.Add(t.text);
+            Assert.Equal(new[] { "Рейтинг", "Очки", "-", LocalGameService.LocalUser.userName, "-", "Закрыть" }, shown);
+            Assert.Equal(0, Logged.Count(LogLevel.Error));
+        }
+        finally
+        {
+            Application.SystemLanguage = language;
+        }
     }
 }

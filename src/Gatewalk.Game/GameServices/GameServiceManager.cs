@@ -1,5 +1,6 @@
 using Gatewalk.Engine;
 using Gatewalk.Sdk.GameService;
+using KTools;
 using Utilities;
 
 namespace GameServices;
@@ -24,7 +25,14 @@ public class GameServiceManager : Singleton<GameServiceManager>
 
     public bool IsAutheticated => ActiveService != null && ActiveService.IsAuthenticated();
 
-    protected override void Awake() => DontDestroyOnLoad(GameObject);
+    protected override void Awake()
+    {
+        DontDestroyOnLoad(GameObject);
+        // The service's screens speak the player's language; looked up only when a screen opens.
+        LocalGameService.CaptionLookup ??= LookUpCaption;
+    }
+
+    private static string? LookUpCaption(string key) => KLocalizationManager.Instance.GetLocalText(key);
 
     /// <summary>Every call makes a new platform backend, which replaces the previous one.</summary>
     public void Auth(Action<bool>? onComplete, bool silent)

@@ -36,6 +36,12 @@ public static class LocalGameService
     }
     private static string? _folder;
 
+    /// <summary>
+    /// Texts of the service's screens in the player's language, by the game's text keys; null or an empty answer
+    /// keeps the built-in English caption.
+    /// </summary>
+    public static Func<string, string?>? CaptionLookup { get; set; }
+
     /// <summary>Clock of the entries' dates and of the daily and weekly pages.</summary>
     public static Func<DateTime> Clock { get; set; } = () => DateTime.UtcNow;
 
@@ -193,6 +199,7 @@ public static class LocalGameService
         DebugLogEnabled = false;
         SignInResult = SignInStatus.Success;
         ReportsFail = false;
+        CaptionLookup = null;
         Clock = () => DateTime.UtcNow;
     }
 

@@ -25,6 +25,11 @@ internal static class ServiceScreen
     private static readonly Color OwnRowColor = new(1f, 0.88f, 0.55f);
     private static readonly Color InkColor = new(0.16f, 0.17f, 0.25f);
 
+    /// <summary>Text keys of the captions; every one of them has an English fallback here.</summary>
+    public const string TitleKey = "leaderboard_title";
+    public const string ScoreKey = "leaderboard_score";
+    public const string CloseKey = "settings_close";
+
     private static GameObject? _root;
 
     public static bool IsOpen => _root != null && !_root.IsDestroyed;
@@ -33,18 +38,16 @@ internal static class ServiceScreen
 
     public static void ShowLeaderboards(List<(string Title, List<IScoreEntry> Rows)> sections, LocalPlayer player)
     {
-        var content = Open("Leaderboard");
+        var content = Open(Caption(TitleKey, "Leaderboard"));
         float y = 0f;
-        if (sections.Count == 0)
-        {
-            Label(content, "Empty", "No scores yet", 44, TextAnchor.MiddleCenter, InkColor, new Vector2(0f, y), 120f);
-            return;
-        }
+        if (sections.Count == 0) sections.Add(("", new List<IScoreEntry>()));
         foreach (var (title, rows) in sections)
         {
             // With one board its identifier means nothing to the player; with several it tells them apart.
-            string heading = sections.Count == 1 ? "Top scores" : title;
-            Label(content, "Board " + title, heading, 40, TextAnchor.MiddleLeft, HeaderColor, new Vector2(0f, y), 70f).bold = true;
+            var heading = Element(content, "Board " + title, new Vector2(0f, 70f), new Vector2(0f, y), new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f));
+            if (sections.Count > 1)
+                Label(heading, "Name", title, 40, TextAnchor.MiddleLeft, HeaderColor, new Vector2(24f, 0f), 70f, stretch: true).bold = true;
+            Label(heading, "Score", Caption(ScoreKey, "Score"), 34, TextAnchor.MiddleRight, HeaderColor, new Vector2(-24f, 0f), 70f, stretch: true).bold = true;
             y -= 80f;
             int shown = 0;
             bool ownShown = false;
@@ -65,10 +68,11 @@ internal static class ServiceScreen
                 Row(content, own, true, y);
                 y -= 84f;
             }
+            // An empty board shows the player's own place, still without a score.
             if (rows.Count == 0)
             {
-                Label(content, "Empty " + title, "No scores yet", 36, TextAnchor.MiddleLeft, InkColor, new Vector2(0f, y), 70f);
-                y -= 80f;
+                Row(content, new ScoreEntry(title, player.id, player.userName, 0, 0, default), true, y, placeholder: true);
+                y -= 84f;
             }
             y -= 30f;
         }
@@ -140,11 +144,11 @@ internal static class ServiceScreen
         var button = close.GameObject.AddComponent<Button>();
         button.targetGraphic = closeImage;
         button.onClick.AddListener(Close);
-        Label(close, "Caption", "Close", 48, TextAnchor.MiddleCenter, Color.White, Vector2.Zero, 120f, stretch: true).raycastTarget = false;
+        Label(close, "Caption", Caption(CloseKey, "Close"), 48, TextAnchor.MiddleCenter, Color.White, Vector2.Zero, 120f, stretch: true).raycastTarget = false;
         return content;
     }
 
-    private static void Row(RectTransform content, IScoreEntry entry, bool own, float y)
+    private static void Row(RectTransform content, IScoreEntry entry, bool own, float y, bool placeholder = false)
     {
         var line = Element(content, "Rank " + entry.rank.ToString(CultureInfo.InvariantCulture), new Vector2(0f, 76f), new Vector2(0f, y),
             new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f));
@@ -153,9 +157,24 @@ internal static class ServiceScreen
         image.cornerRadius = 18f;
         image.raycastTarget = false;
         string name = entry is ScoreEntry s && s.userName.Length > 0 ? s.userName : entry.userID;
-        Label(line, "Place", entry.rank.ToString(CultureInfo.InvariantCulture), 34, TextAnchor.MiddleLeft, InkColor, new Vector2(24f, 0f), 76f, stretch: true);
+        const string Dash = "-";
+        Label(line, "Place", placeholder ? Dash : entry.rank.ToString(CultureInfo.InvariantCulture), 34, TextAnchor.MiddleLeft, InkColor, new Vector2(24f, 0f), 76f, stretch: true);
         Label(line, "Player", name, 34, TextAnchor.MiddleLeft, InkColor, new Vector2(120f, 0f), 76f, stretch: true);
-        Label(line, "Score", entry.formattedValue, 34, TextAnchor.MiddleRight, InkColor, new Vector2(-24f, 0f), 76f, stretch: true).bold = true;
+        Label(line, "Score", placeholder ? Dash : entry.formattedValue, 34, TextAnchor.MiddleRight, InkColor, new Vector2(-24f, 0f), 76f, stretch: true).bold = true;
+    }
+
+    private static string Caption(string key, string fallback)
+    {
+        string? text = null;
+        try
+        {
+            text = LocalGameService.CaptionLookup?.Invoke(key);
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Game service: caption '{key}' could not be looked up: {e.Message}");
+        }
+        return string.IsNullOrEmpty(text) ? fallback : text;
     }
 
     private static RectTransform Element(Component parent, string name, Vector2 size, Vector2 pos, Vector2? anchorMin, Vector2? anchorMax, Vector2? pivot)
