@@ -51,8 +51,9 @@ public class SdkLocalGameServiceTests : GameServiceFixture
         LocalGameService.ReportScore(300, "board.a", answers.Add);
         LocalGameService.ReportScore(120, "board.a", answers.Add);
         LocalGameService.ReportScore(7, "board.b", answers.Add);
+        LocalGameService.ReportScore(long.MinValue, "board.c", answers.Add);
         Frames(1);
-        Assert.Equal(new[] { true, true, true }, answers);
+        Assert.Equal(new[] { true, true, true, true }, answers);
         Assert.False(File.Exists(LocalGameService.DataPath + ".tmp"));
 
         LocalGameService.Reset();
@@ -61,6 +62,7 @@ public class SdkLocalGameServiceTests : GameServiceFixture
         SignInNow();
         Assert.Equal(300, Assert.Single(Board("board.a")).value);
         Assert.Equal(7, Assert.Single(Board("board.b")).value);
+        Assert.Equal(long.MinValue, Assert.Single(Board("board.c")).value);
     }
 
     [Fact]

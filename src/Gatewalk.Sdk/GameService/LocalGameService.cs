@@ -90,9 +90,10 @@ public static class LocalGameService
             if (!file.Boards.TryGetValue(leaderboardId, out var list))
                 file.Boards[leaderboardId] = list = new List<StoredScore>();
             var mine = FindUser(list, LocalUser.id);
-            if (mine == null) list.Add(mine = new StoredScore { UserId = LocalUser.id, Value = long.MinValue });
+            bool first = mine == null;
+            if (mine == null) list.Add(mine = new StoredScore { UserId = LocalUser.id });
             mine.UserName = LocalUser.userName;
-            if (score > mine.Value)
+            if (first || score > mine.Value)
             {
                 mine.Value = score;
                 mine.Time = Clock();
