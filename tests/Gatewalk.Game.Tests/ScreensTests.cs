@@ -104,6 +104,25 @@ public class ScreensTests
     }
 
     [Fact]
+    public void AScreenWithoutAGroupIsReportedAndShowsAndHidesAtOnce()
+    {
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            var screen = new GameObject("Bare").AddComponent<FirstScreen>();
+            screen.GameObject.SetActive(false);
+            screen.Show();
+            Assert.True(screen.GameObject.ActiveSelf);
+            screen.Hide();
+            Assert.False(screen.GameObject.ActiveSelf);
+            Assert.Equal(1, sink.Count(LogLevel.Error));
+            Assert.True(sink.Contains(LogLevel.Error, "Bare"));
+        }
+        finally { Log.RemoveSink(sink); }
+    }
+
+    [Fact]
     public void TheProviderCopiesTheFirstPresentTemplateOfAClassUnderItsRoot()
     {
         var root = new GameObject("Screens").Transform;

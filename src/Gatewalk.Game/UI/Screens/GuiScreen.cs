@@ -21,43 +21,71 @@ public class GuiScreen : Component
     private Action<float>? _setAlpha;
     private Action? _showCompleted;
     private Action? _hideCompleted;
+    private bool _reportedNoGroup;
 
     public void Show()
     {
         GameObject.SetActive(true);
-        RequireGroup().interactable = false;
-        Fade(1f).OnComplete(_showCompleted ??= OnShow);
+        if (!HasGroup())
+        {
+            OnShow();
+            return;
+        }
+        canvasGroup!.interactable = false;
+        Fade(1f).OnComplete(_showCompleted ??= ShowCompleted);
     }
 
     /// <summary>Fades out; a screen that fades out keeps taking taps until it is gone.</summary>
-    public void Hide() => Fade(0f).OnComplete(_hideCompleted ??= OnHide);
+    public void Hide()
+    {
+        if (!HasGroup())
+        {
+            OnHide();
+            return;
+        }
+        Fade(0f).OnComplete(_hideCompleted ??= HideCompleted);
+    }
 
     protected virtual void OnShow()
     {
         // A hide started before this show ends first and deactivates the screen; the later show still ends shown.
         if (!GameObject.ActiveSelf) GameObject.SetActive(true);
-        var group = RequireGroup();
-        group.alpha = 1f;
-        group.interactable = true;
+        if (canvasGroup != null)
+        {
+            canvasGroup.alpha = 1f;
+            canvasGroup.interactable = true;
+        }
         if (appearSound != null) AudioManager.Play(appearSound, AudioGroup.Interface);
     }
 
     protected virtual void OnHide()
     {
-        var group = RequireGroup();
-        group.alpha = 0f;
+        if (canvasGroup != null) canvasGroup.alpha = 0f;
         GameObject.SetActive(false);
-        group.interactable = false;
+        if (canvasGroup != null) canvasGroup.interactable = false;
     }
+
+    // A fade can outlive its screen when the scene is unloaded mid-fade.
+    private void ShowCompleted() { if (!IsDestroyed) OnShow(); }
+
+    private void HideCompleted() { if (!IsDestroyed) OnHide(); }
 
     private Tween Fade(float alpha)
     {
-        var group = RequireGroup();
-        _getAlpha ??= () => RequireGroup().alpha;
-        _setAlpha ??= a => RequireGroup().alpha = a;
-        return Tweens.To(_getAlpha, _setAlpha, alpha, animDuration).SetTarget(group).SetUpdate(true);
+        _getAlpha ??= () => canvasGroup != null ? canvasGroup.alpha : 0f;
+        _setAlpha ??= a => { if (canvasGroup != null) canvasGroup.alpha = a; };
+        return Tweens.To(_getAlpha, _setAlpha, alpha, animDuration).SetTarget(canvasGroup).SetUpdate(true);
     }
 
-    private CanvasGroup RequireGroup()
-        => canvasGroup ?? throw new InvalidOperationException($"Screen '{Name}' has no canvas group to fade.");
+    /// <summary>A screen without a group cannot fade: it is reported once and then shows and hides at once.</summary>
+    private bool HasGroup()
+    {
+        if (canvasGroup != null && !canvasGroup.IsDestroyed) return true;
+        if (!_reportedNoGroup)
+        {
+            _reportedNoGroup = true;
+            Log.Error($"Screen '{Name}' has no canvas group: it shows and hides without a fade.");
+        }
+        return false;
+    }
 }
