@@ -1,0 +1,103 @@
+using System.Numerics;
+using Gatewalk.Engine;
+using Gates;
+using Level.CollectableObjects;
+using Money;
+using Skins;
+using static Level.Waypoint.WaypointType;
+
+namespace Gatewalk.Game.Tests;
+
+/// <summary>What the character's body does with the gates and collectables it touches.</summary>
+public class PlayerContactTests
+{
+    private readonly Walker _w;
+    private readonly List<int> _points = new();
+
+    public PlayerContactTests()
+    {
+        EngineLoop.Reset();
+        SceneManager.CreateEmptyScene();
+        _w = new Walker((0, 0, Simple), (0, 50, Simple));
+        _w.Player.OnPointsCollected += _points.Add;
+        Walker.Step();
+    }
+
+    private static T Touching<T>(string name, Vector3 at) where T : Component, new()
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = at;
+        go.AddComponent<BoxCollider>().size = new Vector3(1f, 2f, 1f);
+        return go.AddComponent<T>();
+    }
+
+    [Fact]
+    public void TwoGatesTouchedInOneStepGiveThePointsAndTheEffectOfTheFirstOnly()
+    {
+        var good = Touching<Gate>("Good", new Vector3(0.2f, 0f, 0f));
+        good.characterPoints = 10;
+        var evil = Touching<Gate>("Evil", new Vector3(-0.2f, 0f, 0f));
+        evil.characterPoints = -10;
+        int passes = 0;
+        good.OnGatePassed += () => passes++;
+        evil.OnGatePassed += () => passes++;
+
+        Walker.Step();
+
+        Assert.Single(_points);
+        Assert.Equal(1, passes);
+        bool goodFirst = _points[0] == 10;
+        Assert.Equal(goodFirst, _w.Angel.ActiveSelf);
+        Assert.Equal(!goodFirst, _w.Devil.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(7, true)]
+    [InlineData(0, false)]
+    [InlineData(-3, false)]
+    public void AGateShowsTheAngelAboveZeroAndTheDevilOtherwise(int points, bool angel)
+    {
+        var gate = Touching<Gate>("Gate", Vector3.Zero);
+        gate.characterPoints = points;
+        Walker.Step();
+        Assert.Equal([points], _points);
+        Assert.Equal(angel, _w.Angel.ActiveSelf);
+        Assert.Equal(!angel, _w.Devil.ActiveSelf);
+    }
+
+    [Fact]
+    public void ACollectablePaysOneCoinAndItsPointsWithoutTheGateEffect()
+    {
+        float before = MoneyData.Money;
+        var item = Touching<CollectableObject>("Coin", Vector3.Zero);
+        item.characterPoints = 2;
+        Walker.Step();
+        Assert.Equal([2], _points);
+        Assert.Equal(1, _w.Money.Counter);
+        Assert.Equal(before + 1, MoneyData.Money);
+        Assert.False(item.GameObject.ActiveSelf);
+        Assert.False(_w.Angel.ActiveSelf);
+        Assert.False(_w.Devil.ActiveSelf);
+    }
+
+    [Fact]
+    public void ACollectableTouchedInTheStepOfAGatePaysItsCoinButNoPoints()
+    {
+        var gate = Touching<Gate>("Gate", new Vector3(0.1f, 0f, 0f));
+        gate.characterPoints = -5;
+        var item = Touching<CollectableObject>("Coin", new Vector3(-0.1f, 0f, 0f));
+        item.characterPoints = 1;
+        Walker.Step();
+        Assert.Single(_points);
+        Assert.Equal(1, _w.Money.Counter);
+    }
+
+    [Fact]
+    public void ObjectsThatGiveNothingAreIgnored()
+    {
+        Touching<BoxCollider>("Wall", Vector3.Zero);
+        Walker.Step();
+        Assert.Empty(_points);
+        Assert.Equal(0, _w.Money.Counter);
+    }
+}
