@@ -55,11 +55,11 @@ public static class CharacterTemplate
         CharacterRig.Part(wings.Transform, "Wing.L", Mesh.Sphere, V(-0.32f, 0.05f, -0.22f), V(0.5f, 0.7f, 0.08f), C("#FFFFFF"), V(10, 30, 25), 0.35f);
         CharacterRig.Part(wings.Transform, "Wing.R", Mesh.Sphere, V(0.32f, 0.05f, -0.22f), V(0.5f, 0.7f, 0.08f), C("#FFFFFF"), V(10, -30, -25), 0.35f);
         var halo = rig.Head.GameObject.CreateChild("AngelHalo");
-        CharacterRig.Part(halo.Transform, "Ring", Mesh.Torus, V(0, 0.48f, 0), V(0.34f, 0.06f, 0.34f), C("#FFE066"), null, 0.9f);
+        CharacterRig.Part(halo.Transform, "Ring", Mesh.Torus, V(0, 0.5f, -0.03f), V(0.36f, 0.4f, 0.36f), C("#FFE066"), V(-20, 0, 0), 0.9f);
 
         var horns = rig.Head.GameObject.CreateChild("DevilHorns");
-        CharacterRig.Part(horns.Transform, "Horn.L", Mesh.Cone, V(-0.11f, 0.33f, 0.02f), V(0.07f, 0.16f, 0.07f), C("#C0392B"), V(0, 0, 25), 0.3f);
-        CharacterRig.Part(horns.Transform, "Horn.R", Mesh.Cone, V(0.11f, 0.33f, 0.02f), V(0.07f, 0.16f, 0.07f), C("#C0392B"), V(0, 0, -25), 0.3f);
+        CharacterRig.Part(horns.Transform, "Horn.L", Mesh.Cone, V(-0.11f, 0.34f, 0.03f), V(0.08f, 0.2f, 0.08f), C("#E03A2A"), V(0, 0, 25), 0.3f);
+        CharacterRig.Part(horns.Transform, "Horn.R", Mesh.Cone, V(0.11f, 0.34f, 0.03f), V(0.08f, 0.2f, 0.08f), C("#E03A2A"), V(0, 0, -25), 0.3f);
         var tail = rig.Hips.GameObject.CreateChild("DevilTail");
         CharacterRig.Part(tail.Transform, "Tail", Mesh.Cylinder, V(0, -0.05f, -0.28f), V(0.04f, 0.22f, 0.04f), C("#C0392B"), V(-50, 0, 0), 0.2f);
         CharacterRig.Part(tail.Transform, "TailTip", Mesh.Cone, V(0, 0.1f, -0.46f), V(0.1f, 0.1f, 0.1f), C("#8E1B10"), V(-50, 0, 0), 0.2f);
