@@ -17,6 +17,8 @@ public class PlayerTitle : Component, ITitleLabel
 
     private Camera? _camera;
     private Transform? _target;
+    private Transform? _laidOutParent;
+    private RectTransform? _parentRect;
 
     public Transform? Target => _target;
 
@@ -42,7 +44,22 @@ public class PlayerTitle : Component, ITitleLabel
         if (_camera == null || _camera.IsDestroyed) _camera = Camera.Main;
         if (_camera == null) return;
         var world = _target.Position + Vector3.UnitY * offset;
+        // The canvas and the rectangles above lay out lazily: bring them up to this frame's window before placing in them.
+        var parentRect = ParentRect();
+        if (parentRect != null) _ = parentRect.Rect;
         Transform.Position = ToCanvasWorld(_camera.WorldToScreenPoint(world));
+    }
+
+    private RectTransform? ParentRect()
+    {
+        var parent = Transform.Parent;
+        if (parent != _laidOutParent)
+        {
+            _laidOutParent = parent;
+            var own = GetComponent<RectTransform>();
+            _parentRect = own != null ? own.ParentRect : parent?.GameObject.GetComponent<RectTransform>();
+        }
+        return _parentRect;
     }
 
     /// <summary>
