@@ -25,6 +25,12 @@ public static class LoadingScene
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
+    /// <summary>Where the small stars of the sky stand, from the top centre.</summary>
+    private static readonly Vector2[] Stars =
+    [
+        new(-420f, -180f), new(-250f, -300f), new(330f, -220f), new(440f, -420f), new(-380f, -650f), new(260f, -720f), new(-60f, -150f),
+    ];
+
     public static void Build(Scene scene)
     {
         _ = scene;
@@ -36,23 +42,30 @@ public static class LoadingScene
 
         var background = canvasObject.CreateChild("Background");
         Stretch(background);
-        background.AddComponent<Image>().color = new Color(0.42f, 0.36f, 0.78f);
-        // Two soft glows, gold above and rose below: the two sides of the game.
-        Panel(canvasObject, "Glow Good", new Vector2(0.5f, 1f), new Vector2(0f, -380f), new Vector2(1400f, 900f), new Color(1f, 0.85f, 0.45f, 0.22f), 450f);
-        Panel(canvasObject, "Glow Evil", new Vector2(0.5f, 0f), new Vector2(0f, 320f), new Vector2(1400f, 900f), new Color(0.95f, 0.35f, 0.45f, 0.18f), 450f);
+        var sky = new Color(0.42f, 0.36f, 0.78f);
+        background.AddComponent<Image>().color = sky;
+        // The lower half a shade deeper: the ground the walker crosses.
+        var ground = canvasObject.CreateChild("Ground");
+        Rect(ground, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, 960f));
+        ground.AddComponent<Image>().color = new Color(0.35f, 0.29f, 0.69f);
+        for (int i = 0; i < Stars.Length; i++)
+            Panel(canvasObject, "Star " + (i + 1), new Vector2(0.5f, 1f), Stars[i], new Vector2(18f, 18f) * (1f + i % 3 * 0.5f),
+                new Color(1f, 1f, 1f, 0.35f + 0.15f * (i % 3)), 18f);
 
+        // A halo ring over the game's name.
+        Panel(canvasObject, "Halo", new Vector2(0.5f, 1f), new Vector2(0f, -400f), new Vector2(260f, 64f), new Color(1f, 0.84f, 0.32f), 32f);
+        Panel(canvasObject, "Halo Hole", new Vector2(0.5f, 1f), new Vector2(0f, -400f), new Vector2(210f, 30f), sky, 15f);
         var logo = Label(canvasObject, "Logo", new Vector2(0.5f, 1f), new Vector2(0f, -560f), new Vector2(960f, 220f), 150, Color.White, bold: true);
         logo.text = "Gatewalk";
         logo.outline = true;
         logo.outlineColor = new Color(0.2f, 0.12f, 0.4f, 0.8f);
         logo.outlineWidth = 7f;
-        Panel(canvasObject, "Halo", new Vector2(0.5f, 1f), new Vector2(0f, -410f), new Vector2(220f, 34f), new Color(1f, 0.86f, 0.35f, 0.9f), 17f);
 
         var indicatorObject = canvasObject.CreateChild("Loading Indicator");
         Place(indicatorObject, Centre, new Vector2(0f, -260f), new Vector2(900f, 600f));
 
         var walker = indicatorObject.CreateChild("Walker");
-        Place(walker, Centre, new Vector2(-WalkHalfWidth, 150f), new Vector2(150f, 190f));
+        Place(walker, Centre, new Vector2(-WalkHalfWidth, 160f), new Vector2(180f, 228f));
         var frames = new Image?[2];
         for (int i = 0; i < 2; i++)
         {

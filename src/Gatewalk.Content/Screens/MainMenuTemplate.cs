@@ -38,13 +38,14 @@ public static class MainMenuTemplate
         area.AddComponent<Image>().color = Color.Clear;
         screen.startButton = area.AddComponent<StartRoundButton>();
 
-        screen.skins = Button(root, SkinsName, "menu_skins", TopLeft, new Vector2(190f, -420f), new Vector2(300f, 120f), Calm, 48);
-        screen.metaGame = Button(root, HouseName, "menu_house", TopLeft, new Vector2(190f, -570f), new Vector2(300f, 120f), Good, 48, Ink);
-        screen.settings = Button(root, SettingsName, "menu_settings", TopRight, new Vector2(-190f, -420f), new Vector2(300f, 120f), Soft, 40, Ink);
-        screen.showLeaderBoardButton = Button(root, LeaderboardName, "menu_leaderboard", TopRight, new Vector2(-190f, -570f),
-            new Vector2(300f, 120f), new Color(0.55f, 0.38f, 0.86f), 40);
-        screen.singInServiceButton = Button(root, SignInName, "menu_sign_in", TopRight, new Vector2(-190f, -570f),
-            new Vector2(300f, 120f), Go, 44);
+        // One row across the top, above the level's titles: two ways into the game's rooms left, settings and the board right.
+        var size = new Vector2(236f, 116f);
+        screen.skins = Button(root, SkinsName, "menu_skins", TopLeft, new Vector2(146f, -130f), size, Calm, 46);
+        screen.metaGame = Button(root, HouseName, "menu_house", TopLeft, new Vector2(410f, -130f), size, Good, 46, Ink);
+        screen.settings = Button(root, SettingsName, "menu_settings", TopRight, new Vector2(-410f, -130f), size, Soft, 40, Ink);
+        screen.showLeaderBoardButton = Button(root, LeaderboardName, "menu_leaderboard", TopRight, new Vector2(-146f, -130f), size,
+            new Color(0.55f, 0.38f, 0.86f), 40);
+        screen.singInServiceButton = Button(root, SignInName, "menu_sign_in", TopRight, new Vector2(-146f, -130f), size, Go, 44);
         // Until the game service answers, offer the sign-in.
         screen.showLeaderBoardButton.GameObject.SetActive(false);
 
