@@ -176,4 +176,34 @@ public class LeaderboardTests : GameServiceFixture
             Application.SystemLanguage = language;
         }
     }
+
+    [Fact]
+    public void ManyBoardsNeverRunPastThePanel()
+    {
+        var others = new (string, long)[12];
+        for (int i = 0; i < others.Length; i++) others[i] = ("rival" + i, 100 + i);
+        SeedServiceScore("board.a", 5, others);
+        var text = File.ReadAllText(LocalGameService.DataPath);
+        string board = text.Substring(text.IndexOf('['), text.LastIndexOf(']') - text.IndexOf('[') + 1);
+        File.WriteAllText(LocalGameService.DataPath, "{\"leaderboards\":{\"board.a\":" + board + ",\"board.b\":" + board + ",\"board.c\":" + board + "}}");
+        LocalGameService.Authenticate(_ => { });
+        Frames(1);
+
+        LocalGameService.ShowLeaderboardUI();
+        var rowsArea = GameObject.Find("GameServiceScreen")!.GetComponentsInChildren<Gatewalk.Engine.UI.RectTransform>();
+        Gatewalk.Engine.UI.RectTransform? area = null;
+        foreach (var rt in rowsArea) if (rt.Name == "Rows") area = rt;
+        var bounds = area!.GetScreenRect();
+        int rows = 0, boards = 0;
+        foreach (var rt in rowsArea)
+        {
+            if (rt.Name.StartsWith("Board ", StringComparison.Ordinal)) boards++;
+            if (!rt.Name.StartsWith("Rank ", StringComparison.Ordinal) && !rt.Name.StartsWith("Board ", StringComparison.Ordinal)) continue;
+            var r = rt.GetScreenRect();
+            Assert.True(r.Y >= bounds.Y - 0.5f && r.Y + r.Height <= bounds.Y + bounds.Height + 0.5f, $"{rt.Name} at {r} outside {bounds}");
+            rows++;
+        }
+        Assert.Equal(3, boards);
+        Assert.True(rows >= 9, $"{rows} rows");
+    }
 }

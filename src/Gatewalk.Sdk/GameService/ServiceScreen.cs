@@ -17,6 +17,8 @@ internal static class ServiceScreen
     /// <summary>Above the game's screens; the ad network's full-screen views may still go over it.</summary>
     public const int SortingOrder = 20000;
     private const int MaxRowsShown = 10;
+    /// <summary>Height of the rows area; rows that would run past it are left out.</summary>
+    private const float ContentHeight = 1150f;
 
     private static readonly Color Backdrop = new(0.05f, 0.06f, 0.1f, 0.72f);
     private static readonly Color PanelColor = new(0.97f, 0.96f, 0.99f);
@@ -41,8 +43,11 @@ internal static class ServiceScreen
         var content = Open(Caption(TitleKey, "Leaderboard"));
         float y = 0f;
         if (sections.Count == 0) sections.Add(("", new List<IScoreEntry>()));
+        // Several boards share the panel: each gets its heading, the player's row and an equal share of top rows.
+        int topRows = Math.Clamp((int)((ContentHeight / sections.Count - 110f) / 84f) - 1, 1, MaxRowsShown);
         foreach (var (title, rows) in sections)
         {
+            if (!Fits(y, 70f + 84f)) break;
             // With one board its identifier means nothing to the player; with several it tells them apart.
             var heading = Element(content, "Board " + title, new Vector2(0f, 70f), new Vector2(0f, y), new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f));
             if (sections.Count > 1)
@@ -56,7 +61,8 @@ internal static class ServiceScreen
             {
                 bool isOwn = row.userID == player.id;
                 if (isOwn) own = row;
-                if (shown >= MaxRowsShown) continue;
+                // Room is kept for the player's own row below the top ones.
+                if (shown >= topRows || !Fits(y, 2f * 84f)) continue;
                 Row(content, row, isOwn, y);
                 ownShown |= isOwn;
                 y -= 84f;
@@ -89,6 +95,7 @@ internal static class ServiceScreen
         float y = 0f;
         foreach (var (id, progress) in rows)
         {
+            if (!Fits(y, 84f)) break;
             var line = Element(content, "Achievement " + id, new Vector2(0f, 76f), new Vector2(0f, y), new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f));
             var image = line.GameObject.AddComponent<Image>();
             image.color = progress >= 100d ? OwnRowColor : RowColor;
@@ -134,8 +141,7 @@ internal static class ServiceScreen
         var titleText = Label(header, "Title", title, 60, TextAnchor.MiddleCenter, Color.White, Vector2.Zero, 150f, stretch: true);
         titleText.bold = true;
 
-        var content = Element(panel, "Rows", new Vector2(-80f, -360f), new Vector2(0f, -190f), new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f));
-        content.sizeDelta = new Vector2(-80f, 1150f);
+        var content = Element(panel, "Rows", new Vector2(-80f, ContentHeight), new Vector2(0f, -190f), new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f));
 
         var close = Element(panel, CloseButtonName, new Vector2(420f, 120f), new Vector2(0f, 50f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
         var closeImage = close.GameObject.AddComponent<Image>();
@@ -162,6 +168,8 @@ internal static class ServiceScreen
         Label(line, "Player", name, 34, TextAnchor.MiddleLeft, InkColor, new Vector2(120f, 0f), 76f, stretch: true);
         Label(line, "Score", placeholder ? Dash : entry.formattedValue, 34, TextAnchor.MiddleRight, InkColor, new Vector2(-24f, 0f), 76f, stretch: true).bold = true;
     }
+
+    private static bool Fits(float y, float height) => y - height >= -ContentHeight;
 
     private static string Caption(string key, string fallback)
     {
