@@ -66,6 +66,8 @@ public static class CharacterParticles
         ps.duration = duration;
         ps.emissionRate = rate;
         ps.maxParticles = max;
+        // On a live host the system woke and played as it was added; templates wake only in their copies.
+        ps.Stop(clear: true);
         return ps;
     }
 }
