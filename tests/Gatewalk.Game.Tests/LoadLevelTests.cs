@@ -1,0 +1,127 @@
+using System.Numerics;
+using System.Reflection;
+using CharacterPoints;
+using GameCamera;
+using Gatewalk.Content.Scenes;
+using Gatewalk.Engine;
+using Infrastructure;
+using KTools;
+using Level;
+using PlayerComponents;
+using Services.RoundStart;
+using Services.RoundStates;
+using Services.Updater;
+using Services.WindowsService;
+using UI.Screens.MainMenu;
+using UI.Screens.Result;
+using UI.Titles;
+
+namespace Gatewalk.Game.Tests;
+
+/// <summary>The level as the loading state builds it in the real game scene, and the order of its hook-ups.</summary>
+public class LoadLevelTests : IDisposable
+{
+    public LoadLevelTests()
+    {
+        EngineLoop.Reset();
+        SceneManager.CreateEmptyScene();
+    }
+
+    public void Dispose() => EngineLoop.Reset();
+
+    [Fact]
+    public void TheCharacterStandsOnTheFirstWaypointUnturnedAndTheRoundWaitsOnTheMainMenu()
+    {
+        using var s = new WalkSession(3);
+        var route = GameObject.FindObjectOfType<LevelObject>()!.Waypoints;
+        Assert.Equal(route[0].Position, s.Root.Position);
+        Assert.Equal(Quaternion.Identity, s.Root.Rotation);
+        Assert.Equal(typeof(RoundPrepareState), s.GameState);
+        Assert.Single(GameObject.FindObjectsOfType<Player>());
+    }
+
+    [Fact]
+    public void TheRoundStartReachesThePointsCounterThenThePlayerThenTheCamera()
+    {
+        using var s = new WalkSession(0);
+        var sender = AllServices.Container.Single<IRoundStartEventSender>()!;
+        var field = sender.GetType().GetField("_listeners", BindingFlags.NonPublic | BindingFlags.Instance)!;
+        var listeners = (List<IRoundStartListener>)field.GetValue(sender)!;
+        Assert.Equal(3, listeners.Count);
+        Assert.Same(s.Points, listeners[0]);
+        Assert.Same(s.Player, listeners[1]);
+        Assert.Same(s.CameraFollow, listeners[2]);
+    }
+
+    [Fact]
+    public void TheLevelsTitlesGoOnTheMainMenuAndTheResultScreen()
+    {
+        using var s = new WalkSession(5);
+        var texts = GameScene.Assets.Levels.levelProperties[5].localizationProperty;
+        var local = KLocalizationManager.Instance;
+        var windows = AllServices.Container.Single<IWindowsService>()!;
+        var panel = GameObject.FindObjectOfType<TitlesPanel>()!;
+        Assert.Same(windows.GetScreen<MainMenuScreen>()!.Transform, panel.Transform.Parent);
+        Assert.Equal(local.GetLocalText(texts.negativeTitleLocalizationKey), panel.negativeTitle!.text);
+        Assert.Equal(local.GetLocalText(texts.positiveTitleLocalizationKey), panel.positiveTitle!.text);
+        Assert.Equal(local.GetLocalText(texts.targetLocalizationKey), panel.targetTitle!.text);
+
+        var result = windows.GetScreen<ResultScreen>()!.BuildTitle(true);
+        Assert.Contains(local.GetLocalText(texts.positiveTitleLocalizationKey), result);
+        Assert.Contains(local.GetLocalText(texts.negativeTitleLocalizationKey), result);
+    }
+
+    [Fact]
+    public void AtTheFinishTheMachineCompletesBeforeTheCameraTurnsAndTheFinishEffectAppearsWhereTheCharacterStands()
+    {
+        using var s = new WalkSession(0);
+        var route = GameObject.FindObjectOfType<LevelObject>()!.Waypoints;
+        Type? stateSeen = null;
+        CameraOrientationType? cameraSeen = null;
+        int effects = -1;
+        s.PressStart();
+        s.Player.Complete += () =>
+        {
+            stateSeen = s.GameState;
+            cameraSeen = s.CameraFollow.CurrentOrientation;
+            effects = CountEffects();
+        };
+        for (int i = 0; i < 60 * 60 && stateSeen == null; i++) s.Step();
+
+        Assert.Equal(typeof(RoundCompleteState), stateSeen);
+        Assert.Equal(CameraOrientationType.Finish, cameraSeen);
+        Assert.Equal(1, effects);
+        var effect = FindEffect()!;
+        Assert.Equal(route[^1].Position, effect.Transform.Position);
+    }
+
+    [Fact]
+    public void ASecondLoadOfTheSceneReplacesEveryServiceWithItsOwn()
+    {
+        using var s = new WalkSession(0);
+        var firstUpdater = AllServices.Container.Single<IUpdateService>();
+        var firstCounter = AllServices.Container.Single<ICharacterPointsCounter>();
+        SceneManager.LoadSceneNow(GameScene.Name);
+        var updater = AllServices.Container.Single<IUpdateService>();
+        Assert.NotSame(firstUpdater, updater);
+        Assert.Same(GameObject.FindObjectOfType<UpdateService>(), updater);
+        Assert.NotSame(firstCounter, AllServices.Container.Single<ICharacterPointsCounter>());
+        Assert.Equal(0, AllServices.Container.Single<ICharacterPointsCounter>()!.Counter);
+        Assert.Equal(typeof(RoundPrepareState), s.GameState);
+    }
+
+    private static int CountEffects()
+    {
+        int n = 0;
+        foreach (var root in SceneManager.ActiveScene.Roots)
+            if (root.Name.StartsWith("CompleteEffect", StringComparison.Ordinal) && !root.IsDestroyed) n++;
+        return n;
+    }
+
+    private static GameObject? FindEffect()
+    {
+        foreach (var root in SceneManager.ActiveScene.Roots)
+            if (root.Name.StartsWith("CompleteEffect", StringComparison.Ordinal) && !root.IsDestroyed) return root;
+        return null;
+    }
+}
