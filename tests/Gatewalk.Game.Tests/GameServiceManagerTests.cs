@@ -93,6 +93,44 @@ public class GameServiceManagerTests : GameServiceFixture
     }
 
     [Fact]
+    public void TheManagerAndTheLeaderboardMapOutliveTheStartSceneAndServeTheLevels()
+    {
+        try
+        {
+            PlayFromTheStartScene();
+        }
+        finally
+        {
+            SceneManager.SetBuildList(Array.Empty<(string, Action<Scene>)>());
+        }
+    }
+
+    private void PlayFromTheStartScene()
+    {
+        SceneManager.SetBuildList(new (string, Action<Scene>)[]
+        {
+            ("Start", _ => StartApp()),
+            ("Game", _ => new GameObject("Level")),
+        });
+        SceneManager.LoadSceneNow("Start");
+        Frames(6);
+        var manager = GameServiceManager.Instance;
+        Assert.True(manager.IsAutheticated);
+
+        SceneManager.LoadScene("Game");
+        Frames(2);
+        Assert.Null(GameObject.Find("Managers"));
+        Assert.Same(manager, GameServiceManager.Instance);
+        Assert.False(LeaderboardController.Instance.IsDestroyed);
+
+        bool? reported = null;
+        manager.ReportScore(LeaderboardNames.Main, 321, ok => reported = ok);
+        Frames(2);
+        Assert.True(reported);
+        Assert.True(Logged.Contains(LogLevel.Info, "Try to report scores (321) in game service with id=" + ConfiguredId));
+    }
+
+    [Fact]
     public void ACanceledSignInAnswersFalseAndLeavesTheLeaderboardMapUnset()
     {
         LocalGameService.SignInResult = SignInStatus.Canceled;
