@@ -1,0 +1,123 @@
+using System.Diagnostics;
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Gatewalk.Content.Localization;
+using Gatewalk.Content.Scenes;
+using Gatewalk.Engine;
+using Gatewalk.Engine.Storage;
+using Infrastructure;
+using PlayerComponents;
+using ServiceData;
+using Services.RoundStart;
+
+namespace Gatewalk.Bench;
+
+/// <summary>
+/// The real "Game" scene during a walk in a 540 × 960 window: the round started, the mouse held and swept from side to
+/// side so the character steers, passes gates, picks things up, turns and changes its look.
+/// </summary>
+internal sealed class GameSceneWalk
+{
+    public const float Dt = 1f / 60f;
+    private Vector2 _pointer;
+    private int _frame;
+
+    public Player Player { get; private set; } = null!;
+    public bool Completed { get; private set; }
+
+    /// <summary>Loads the level, starts the round and walks <paramref name="warmupFrames"/> frames into it.</summary>
+    public void Start(int levelIndex, int warmupFrames)
+    {
+        EngineLoop.Reset();
+        Screen.Width = 540;
+        Screen.Height = 960;
+        KeyValueStore.Use(new MemoryKeyValueBackend());
+        LocalizationResource.Register();
+        LevelData.CurrentLevelId = levelIndex;
+        SceneManager.SetBuildList([(GameScene.Name, GameScene.Build)]);
+        SceneManager.LoadSceneNow(GameScene.Name);
+        Player = GameObject.FindObjectOfType<Player>()!;
+        Completed = false;
+        Player.Complete += () => Completed = true;
+        _pointer = new Vector2(270f, 700f);
+        _frame = 0;
+        Input.Feed(true, _pointer);
+        EngineLoop.Step(Dt);
+        AllServices.Container.Single<IRoundStartEventSender>()!.StartRound();
+        for (int i = 0; i < warmupFrames; i++) Frame();
+    }
+
+    /// <summary>One frame with the mouse sweeping: about a second to each side and back.</summary>
+    public void Frame()
+    {
+        _frame++;
+        _pointer.X = 270f + 120f * MathF.Sin(_frame * (MathF.PI / 60f));
+        Input.Feed(true, _pointer);
+        EngineLoop.Step(Dt);
+    }
+}
+
+/// <summary>Measured loop of the walk: median, p95 and worst microseconds per frame and bytes allocated per frame.</summary>
+public sealed class GameSceneLoop : IMeasuredLoop
+{
+    public string Group => "GameScene";
+
+    public void Run(TextWriter output)
+    {
+        const int warmup = 120, measured = 1000;
+        var walk = new GameSceneWalk();
+        for (int level = 0; level < 10; level += 3)
+        {
+            walk.Start(level, warmup);
+            var times = new double[measured];
+            for (int i = 0; i < measured; i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                walk.Frame();
+                times[i] = (Stopwatch.GetTimestamp() - start) / (double)Stopwatch.Frequency * 1e6;
+            }
+            Array.Sort(times);
+
+            // The same stretch again, counting only allocations, so the timing array does not blur them.
+            // Frames with a counted contact (a gate or a pick-up) are told apart from the plain walking frames.
+            walk.Start(level, warmup);
+            int contacts = 0;
+            walk.Player.OnPointsCollected += _ => contacts++;
+            long bytes = 0, plainBytes = 0;
+            int plainFrames = 0;
+            for (int i = 0; i < measured; i++)
+            {
+                int contactsBefore = contacts;
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                walk.Frame();
+                long frameBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                bytes += frameBytes;
+                if (contacts != contactsBefore) continue;
+                plainBytes += frameBytes;
+                plainFrames++;
+            }
+
+            output.WriteLine($"level {level}: frame median {times[measured / 2]:F1} us  p95 {times[measured * 95 / 100]:F1} us  max {times[^1]:F1} us");
+            output.WriteLine($"  allocated {bytes / (double)measured:F2} bytes per frame over {measured} frames with {contacts} contacts; "
+                             + $"{plainBytes / (double)Math.Max(1, plainFrames):F2} bytes per frame over the {plainFrames} frames without a contact");
+        }
+        EngineLoop.Reset();
+    }
+}
+
+/// <summary>One walking frame of the real game scene under the benchmark harness; each iteration starts a fresh walk.</summary>
+[MemoryDiagnoser]
+[InvocationCount(1000)]
+public class BenchGameScene
+{
+    private readonly GameSceneWalk _walk = new();
+
+    [IterationSetup]
+    public void StartWalk() => _walk.Start(0, 120);
+
+    [GlobalCleanup]
+    public void Cleanup() => EngineLoop.Reset();
+
+    [Benchmark]
+    public void WalkFrame() => _walk.Frame();
+}
