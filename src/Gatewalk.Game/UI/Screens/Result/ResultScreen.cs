@@ -42,6 +42,8 @@ public class ResultScreen : GuiScreen
 
     private bool _initialized;
     private float _shownMultiplier = float.NaN;
+    // The three texts the pointer can ask for (x2, x3, x4), made once: the pointer changes zones all the time.
+    private readonly string[] _multipliedTexts = new string[3];
     private Coroutine? _skipRoutine;
 
     public float CurrentReward => _currentReward;
@@ -89,6 +91,7 @@ public class ResultScreen : GuiScreen
         // The round's coins went into the balance one by one as they were collected; this pays them a second time.
         MoneyData.AddMoney(_currentReward);
 
+        for (int i = 0; i < _multipliedTexts.Length; i++) _multipliedTexts[i] = FormatCoins(_originReward * (i + 2));
         reward?.onClick.AddListener(OnRewardPressed);
         if (indicator != null) indicator.ChangedPointedPositions += ShowMultiplied;
         else if (multipliedText != null) multipliedText.text = FormatCoins(_originReward);
@@ -137,7 +140,10 @@ public class ResultScreen : GuiScreen
         // Every frame while shown: make a new text only when the multiplier under the pointer changes.
         if (value == _shownMultiplier || multipliedText == null) return;
         _shownMultiplier = value;
-        multipliedText.text = FormatCoins(_originReward * value);
+        int zone = (int)value - 2;
+        multipliedText.text = zone >= 0 && zone < _multipliedTexts.Length && zone + 2 == value
+            ? _multipliedTexts[zone]
+            : FormatCoins(_originReward * value);
     }
 
     private void OnRewardPressed()
