@@ -7,7 +7,7 @@ cd "$(dirname "$0")/.."
 
 OUT="$(realpath -m "${1:-${TMPDIR:-/tmp}/gatewalk-smoke}")"
 ART="${GATEWALK_ARTIFACTS:-${TMPDIR:-/tmp}/gatewalk-smoke-build}"
-FRAMES="${GATEWALK_SMOKE_FRAMES:-600}"
+FRAMES="${GATEWALK_SMOKE_FRAMES:-900}"
 mkdir -p "$OUT"
 rm -f "$OUT"/*.png
 
@@ -28,11 +28,11 @@ run() {
     dotnet "$DLL" --smoke --frames "$FRAMES" "$@" 2> >(grep -v '^ALSA lib' >&2)
 }
 
-half=$((FRAMES / 2))
-run "first scene of the game" --shot-at "$half:$OUT/game-$half.png" --screenshot "$OUT/game-final.png"
+mid=$((FRAMES * 6 / 10))
+run "first scene of the game" --shot-at "$mid:$OUT/game-$mid.png" --screenshot "$OUT/game-final.png"
 run "engine demo scene, landscape window" --scene demo --size 960x600 --screenshot "$OUT/demo-landscape.png"
 
-for f in "$OUT/game-$half.png" "$OUT/game-final.png" "$OUT/demo-landscape.png"; do
+for f in "$OUT/game-$mid.png" "$OUT/game-final.png" "$OUT/demo-landscape.png"; do
   [ -s "$f" ] || { echo "smoke: screenshot $f was not written" >&2; exit 1; }
 done
 echo "smoke: passed, screenshots in $OUT"

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Gatewalk.Engine;
 using Gatewalk.Engine.Storage;
 using Gatewalk.Engine.UI;
@@ -22,6 +21,7 @@ public sealed unsafe class DesktopHost
     private int _exitCode;
     private bool _paused;
     private long _allocMark = -1;
+    private bool _smokeHeld;
 
     public DesktopHost(HostOptions options) { _options = options; }
 
@@ -120,12 +120,13 @@ public sealed unsafe class DesktopHost
 
     private void StartFirstScene()
     {
-        string? first = _options.Scene == DemoScene.Name ? null : InstallContent();
-        if (first == null)
+        string first;
+        if (_options.Scene == DemoScene.Name)
         {
             SceneManager.SetBuildList([(DemoScene.Name, DemoScene.Build)]);
             first = DemoScene.Name;
         }
+        else first = InstallContent();
         if (_options.Scene != null && _options.Scene != DemoScene.Name)
         {
             if (SceneManager.GetBuildIndex(_options.Scene) < 0) throw new ArgumentException($"There is no scene '{_options.Scene}' in the build list.");
@@ -135,39 +136,29 @@ public sealed unsafe class DesktopHost
         SceneManager.LoadSceneNow(first);
     }
 
-    /// <summary>
-    /// The content project's entry, Gatewalk.Content.GameContent.Install(): it fills the build list and names the
-    /// first scene. Looked up by name so the host runs its demo scene while the content has none yet.
-    /// </summary>
-    private static string? InstallContent()
-    {
-        var type = Type.GetType("Gatewalk.Content.GameContent, Gatewalk.Content", throwOnError: false);
-        var install = type?.GetMethod("Install", BindingFlags.Public | BindingFlags.Static, Type.EmptyTypes);
-        if (install == null)
-        {
-            Log.Info("The content has no game entry yet; showing the demo scene.");
-            return null;
-        }
-        try
-        {
-            return install.Invoke(null, null) as string ?? throw new InvalidOperationException("GameContent.Install() named no first scene.");
-        }
-        catch (TargetInvocationException e) when (e.InnerException != null)
-        {
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
-            throw;
-        }
-    }
+    /// <summary>The content's entry fills the build list and names the first scene.</summary>
+    private static string InstallContent() => Gatewalk.Content.GameContent.Install();
 
     private void FeedInput(int frame)
     {
         if (_options.Smoke)
         {
             var s = SmokeScript.At(frame, _options.Frames, Screen.Width, Screen.Height);
+            if (s.Held && !_smokeHeld) Log.Info($"Smoke press at frame {frame}, ({s.Position.X:0}, {s.Position.Y:0}): {PathOf(EventSystem.RaycastTopmost(s.Position))}");
+            _smokeHeld = s.Held;
             Input.Feed(s.Held, s.Position, false);
             return;
         }
         Input.Feed(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition(), Raylib.IsKeyPressed(KeyboardKey.Escape));
+    }
+
+    /// <summary>"Canvas/Panel/Button" of the widget a press lands on, for smoke-run logs.</summary>
+    private static string PathOf(Graphic? g)
+    {
+        if (g == null) return "no widget";
+        var path = g.Name;
+        for (var t = g.Transform.Parent; t != null; t = t.Parent) path = t.Name + "/" + path;
+        return $"{path} ({g.GetType().Name})";
     }
 
     private static void HandleWindowKeys()
