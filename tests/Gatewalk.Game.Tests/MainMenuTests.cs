@@ -93,6 +93,30 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void TappingSignInSwapsInTheLeaderboardButtonOnTheOpenMenu()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "gatewalk-menu-" + Guid.NewGuid().ToString("N"));
+        Gatewalk.Sdk.GameService.LocalGameService.Reset();
+        Gatewalk.Sdk.GameService.LocalGameService.Folder = folder;
+        try
+        {
+            var menu = Menu();
+            Assert.True(menu.singInServiceButton!.GameObject.ActiveSelf);
+            var signIn = CentreOf(menu.singInServiceButton);
+            Press(signIn);
+            Release(signIn);
+            Frames.Run(0.2f);
+            Assert.False(menu.singInServiceButton.GameObject.ActiveSelf);
+            Assert.True(menu.showLeaderBoardButton!.GameObject.ActiveSelf);
+        }
+        finally
+        {
+            Gatewalk.Sdk.GameService.LocalGameService.Reset();
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
     public void HouseButtonOpensTheHouseWithoutAGift()
     {
         SceneManager.SetBuildList([("Loading", _ => { }), ("Game", _ => { })]);
