@@ -43,18 +43,19 @@ public static class CharacterParticles
 
     public static ParticleSystem Smoke(GameObject host)
     {
-        var ps = OneShot(host, duration: 1.2f, rate: 34f, max: 90);
-        ps.bursts = [new ParticleBurst(0f, 14)];
-        ps.lifetime = 1.3f;
-        ps.startSpeed = 0.9f;
-        ps.startSize = 0.16f;
-        ps.endSizeScale = 2.6f;
-        ps.startColor = new Color(0.55f, 0.08f, 0.05f, 0.9f);
-        ps.endColor = new Color(0.08f, 0.05f, 0.05f, 0f);
-        ps.gravity = -0.1f;
+        // Puffs that rise off the road quickly, so a walking character leaves a short wisp and not a trail of blots.
+        var ps = OneShot(host, duration: 1f, rate: 22f, max: 60);
+        ps.bursts = [new ParticleBurst(0f, 12)];
+        ps.lifetime = 0.8f;
+        ps.startSpeed = 1.8f;
+        ps.startSize = 0.12f;
+        ps.endSizeScale = 2f;
+        ps.startColor = new Color(0.6f, 0.12f, 0.08f, 0.75f);
+        ps.endColor = new Color(0.2f, 0.12f, 0.12f, 0f);
+        ps.gravity = -0.35f;
         ps.shape = ParticleShape.Cone;
-        ps.coneAngle = 25f;
-        ps.radius = 0.35f;
+        ps.coneAngle = 20f;
+        ps.radius = 0.3f;
         return ps;
     }
 

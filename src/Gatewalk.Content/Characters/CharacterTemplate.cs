@@ -69,7 +69,7 @@ public static class CharacterTemplate
         var angelSparkles = effects.CreateChild("AngelSparkles");
         angelSparkles.Transform.LocalPosition = V(0, 1.6f, 0);
         var devilSmoke = effects.CreateChild("DevilSmoke");
-        devilSmoke.Transform.LocalPosition = V(0, 0.4f, 0);
+        devilSmoke.Transform.LocalPosition = V(0, 0.7f, 0);
 
         effect.splash = CharacterParticles.Splash(splash);
         effect.particles =
