@@ -32,9 +32,9 @@ public static class GameScene
 
     /// <summary>Where the camera stands in each orientation, relative to the character's root (facing +Z).</summary>
     public static readonly Vector3 ViewPoint = new(0f, 1f, 1.5f);
-    public static readonly Vector3 StartPoint = new(2.6f, 3.1f, 4.8f);
+    public static readonly Vector3 StartPoint = new(1.5f, 2.9f, 5.2f);
     public static readonly Vector3 FollowPoint = new(0f, 5.6f, -6.6f);
-    public static readonly Vector3 FinishPoint = new(1.4f, 2.1f, -4.4f);
+    public static readonly Vector3 FinishPoint = new(0f, 2.2f, -4.6f);
     /// <summary>Track width that spans the screen while walking: the road and a little of its verges.</summary>
     public const float ContentWidth = 7f;
 
@@ -130,9 +130,9 @@ public static class GameScene
         followComponent.view = view.Transform;
         followComponent.cameraProperties =
         [
-            Orientation(CameraOrientationType.Start, start, 0.6f, 0.8f, Ease.OutQuad, Ease.OutQuad),
-            Orientation(CameraOrientationType.Follow, follow, 0f, 1.2f, Ease.InOutSine, Ease.InOutSine),
-            Orientation(CameraOrientationType.Finish, finish, 0.5f, 1.6f, Ease.InOutCubic, Ease.OutCubic),
+            Orientation(CameraOrientationType.Start, start, 1.7f, 0.8f, Ease.OutQuad, Ease.OutQuad),
+            Orientation(CameraOrientationType.Follow, follow, 1.8f, 1.2f, Ease.InOutSine, Ease.InOutSine),
+            Orientation(CameraOrientationType.Finish, finish, -0.3f, 1.6f, Ease.InOutCubic, Ease.OutCubic),
         ];
     }
 
