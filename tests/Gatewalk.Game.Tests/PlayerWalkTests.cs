@@ -61,10 +61,19 @@ public class PlayerWalkTests
         var nav = w.Player.Navigation!;
         var forward = w.Player.MoveForward!;
         var turner = w.Player.Turn!;
+        var heard = new List<string>();
+        nav.OnTurnWaypointReached += (t, e) => heard.Add($"turn {t.Name} to {e.Name}, {nav.RemainingCount} ahead");
+        nav.OnAnyWaypointReached += () => heard.Add($"any, {nav.RemainingCount} ahead");
         w.Player.OnStartLevel();
         w.WalkTo(w.Route[1]);
 
-        // The frame after the turn marker: the forward target is the corner's end and the turn ticks before the forward mover.
+        // Both reports come in the frame the root stands on the marker, before the marker leaves the list, and in
+        // that frame the forward target moves on to the corner's end.
+        Walker.Step();
+        Assert.Equal(["turn Waypoint1 to Waypoint2, 3 ahead", "any, 3 ahead"], heard);
+        Assert.Equal(w.Route[2].Position, forward.TargetPosition);
+
+        // From the next frame on the turn ticks before the forward mover.
         Walker.Step();
         Assert.Equal(w.Route[2].Position, forward.TargetPosition);
         Assert.True(w.TickIndex(turner) >= 0 && w.TickIndex(turner) < w.TickIndex(forward));
