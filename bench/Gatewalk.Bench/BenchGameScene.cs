@@ -66,6 +66,9 @@ public sealed class GameSceneLoop : IMeasuredLoop
     {
         const int warmup = 120, measured = 1000;
         var walk = new GameSceneWalk();
+        // Walks for a few seconds first: the runtime recompiles hot code in the background only after a while.
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed.TotalSeconds < 4) walk.Start(1, 1200);
         for (int level = 0; level < 10; level += 3)
         {
             walk.Start(level, warmup);
