@@ -13,7 +13,7 @@ using UI.Titles;
 
 namespace Gatewalk.Game.Tests;
 
-/// <summary>Every shipped level played through the real game scene, steering to one side for the whole walk.</summary>
+/// <summary>Every shipped level played through the real game scene, once steering left and once right for the whole walk.</summary>
 public class WalkLevelTests : IDisposable
 {
     public WalkLevelTests()
@@ -27,7 +27,11 @@ public class WalkLevelTests : IDisposable
     public static TheoryData<int, bool> Levels()
     {
         var data = new TheoryData<int, bool>();
-        for (int i = 0; i < 10; i++) data.Add(i, i % 2 == 0);
+        for (int i = 0; i < 10; i++)
+        {
+            data.Add(i, true);
+            data.Add(i, false);
+        }
         return data;
     }
 
@@ -95,6 +99,7 @@ public class WalkLevelTests : IDisposable
         Assert.Equal(route[^1].Position, s.Root.Position);
         Assert.Equal(typeof(RoundCompleteState), s.GameState);
         var pairs = GameObject.FindObjectsOfType<GatePair>();
+        Assert.NotEmpty(pairs);
         Assert.Equal(pairs.Count, passed.Count);
         Assert.Empty(wrongSide);
         Assert.Equal(shownSkin, ((CharacterPointsCounter)s.Points).CurrentSkin);
