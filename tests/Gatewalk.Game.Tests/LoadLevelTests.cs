@@ -110,6 +110,27 @@ public class LoadLevelTests : IDisposable
         Assert.Equal(typeof(RoundPrepareState), s.GameState);
     }
 
+    [Fact]
+    public void TheBootstrapRegistersAllFourteenServicesWithTheScenesOwnComponents()
+    {
+        using var s = new WalkSession(0);
+        var all = AllServices.Container;
+        object?[] services =
+        [
+            all.Single<Services.Analytics.IAnalyticsService>(), all.Single<Services.InputService.IInputService>(),
+            all.Single<IUpdateService>(), all.Single<AssetManagement.IAssetProvider>(), all.Single<Money.IMoneyCounter>(),
+            all.Single<Services.GameFactory.IGameFactory>(), all.Single<IRoundStartEventSender>(), all.Single<IScreensProvider>(),
+            all.Single<IScreensFactory>(), all.Single<IWindowsService>(), all.Single<Services.Skins.ISkinsService>(),
+            all.Single<ILevelsProvider>(), all.Single<ILevelsFactory>(), all.Single<ICharacterPointsCounter>(),
+        ];
+        Assert.All(services, Assert.NotNull);
+        var boot = s.Bootstrapper;
+        Assert.Same(boot.updateService, all.Single<IUpdateService>());
+        Assert.Same(boot.assetProvider, all.Single<AssetManagement.IAssetProvider>());
+        Assert.Same(boot.screensProvider, all.Single<IScreensProvider>());
+        Assert.Same(s.Root.GameObject, all.Single<Services.GameFactory.IGameFactory>()!.Player);
+    }
+
     private static int CountEffects()
     {
         int n = 0;
