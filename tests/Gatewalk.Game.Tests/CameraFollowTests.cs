@@ -107,6 +107,37 @@ public class CameraFollowTests
     }
 
     [Fact]
+    public void AResizedWindowGetsTheWidthFitAgainForTheSameDistanceButOnlyOnceItWasFitted()
+    {
+        Screen.Width = 1080;
+        Screen.Height = 1920;
+        var follow = Camera(withFov: true);
+        var camera = follow.GetComponent<Camera>()!;
+        var fov = follow.GetComponent<FovChanger>()!;
+        try
+        {
+            Screen.Width = 900;
+            Run(0.1f);
+            Assert.Equal(60f, camera.fieldOfView);
+
+            Screen.Width = 1080;
+            Run(0.6f);
+            follow.OnStartLevel();
+            Run(0.7f);
+            float distance = fov.Height;
+            Screen.Width = 1200;
+            Screen.Height = 800;
+            EngineLoop.Step(1f / 60f);
+            Assert.Equal(FovChanger.VerticalFov(1200, 800, 4f, distance), camera.fieldOfView, 4);
+        }
+        finally
+        {
+            Screen.Width = 1080;
+            Screen.Height = 1920;
+        }
+    }
+
+    [Fact]
     public void WithoutAFovChangerTheFollowTransferLeavesTheFieldOfView()
     {
         var follow = Camera(withFov: false);

@@ -3,13 +3,20 @@ using Gatewalk.Engine;
 
 namespace Utilities;
 
-/// <summary>Sets the camera's vertical field of view so that <see cref="contentWidth"/> world units fill the screen's width.</summary>
+/// <summary>
+/// Sets the camera's vertical field of view so that <see cref="contentWidth"/> world units fill the screen's width.
+/// Once set, a change of the window's shape sets it again for the same distance, so a resized desktop window keeps the
+/// track's width on screen.
+/// </summary>
 public class FovChanger : Component
 {
     public Camera? camera;
     /// <summary>World units of track that must span the screen's width.</summary>
     public float contentWidth = 4f;
     [SerializeField] private float _height = 5f;
+    private bool _fitted;
+    private int _fittedWidth;
+    private int _fittedHeight;
 
     /// <summary>The last measured distance from the camera to the view.</summary>
     public float Height => _height;
@@ -22,10 +29,18 @@ public class FovChanger : Component
 
     private void SetDistance(Vector3 target) => _height = Vector3.Distance(Transform.Position, target);
 
+    protected override void LateUpdate()
+    {
+        if (_fitted && (Screen.Width != _fittedWidth || Screen.Height != _fittedHeight)) SetFov();
+    }
+
     private void SetFov()
     {
         var cam = camera ?? GetComponent<Camera>();
         if (cam == null) return;
+        _fitted = true;
+        _fittedWidth = Screen.Width;
+        _fittedHeight = Screen.Height;
         cam.fieldOfView = VerticalFov(Screen.Width, Screen.Height, contentWidth, _height);
     }
 
