@@ -131,7 +131,7 @@ public static class GameScene
         followComponent.cameraProperties =
         [
             Orientation(CameraOrientationType.Start, start, 1.7f, 0.8f, Ease.OutQuad, Ease.OutQuad),
-            Orientation(CameraOrientationType.Follow, follow, 1.8f, 1.2f, Ease.InOutSine, Ease.InOutSine),
+            Orientation(CameraOrientationType.Follow, follow, 1.1f, 1.2f, Ease.InOutSine, Ease.InOutSine),
             Orientation(CameraOrientationType.Finish, finish, -0.3f, 1.6f, Ease.InOutCubic, Ease.OutCubic),
         ];
     }
