@@ -65,7 +65,7 @@ public static class PlayerTemplates
         text.minSize = 32;
         var title = root.AddComponent<PlayerTitle>();
         title.text = text;
-        title.offset = 2f;
+        title.offset = 2.3f;
         return root;
     }
 
