@@ -13,6 +13,8 @@ public class CameraRig : Component
 {
     public Transform? target;
 
+    protected override void Start() => Follow();
+
     protected override void LateUpdate() => Follow();
 
     /// <summary>Puts the rig on its target now.</summary>
