@@ -129,6 +129,13 @@ public class WalkLevelTests : IDisposable
         var camera = Camera.Main!;
         Assert.True(Vector3.Distance(GameScene.FollowPoint, camera.Transform.LocalPosition) < 1e-3f);
 
+        // The camera's stand rides on the character's root, not on the steered body.
+        var rig = GameObject.FindObjectOfType<CameraRig>()!;
+        for (int i = 0; i < 30; i++) s.Step(8f);
+        Assert.NotEqual(0f, s.Body.LocalPosition.X);
+        Assert.Equal(s.Root.Position, rig.Transform.Position);
+        Assert.Equal(s.Root.Rotation, rig.Transform.Rotation);
+
         // The width-fit view: the distance to the view point at the moment of arrival gives the angle.
         var fov = camera.GetComponent<Utilities.FovChanger>()!;
         float expected = 2f * MathF.Atan(WalkSession.Height * 0.5f / WalkSession.Width * GameScene.ContentWidth / fov.Height) * 57.29578f;
