@@ -210,6 +210,30 @@ public class PlayerWalkTests
     }
 
     [Fact]
+    public void AFailingFinishHandlerIsLoggedAndTheLaterOnesStillRun()
+    {
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try
+        {
+            var w = new Walker((0, 0, Simple), (0, 2, Simple));
+            int later = 0;
+            w.Player.Complete += () => throw new InvalidOperationException("broken result");
+            w.Player.Complete += () => later++;
+            w.Player.OnStartLevel();
+            w.WalkTo(w.Route[1]);
+            Walker.Step(3);
+            Assert.Equal(1, later);
+            Assert.Equal(1, w.Completes);
+            Assert.True(log.Contains(LogLevel.Error, "broken result"));
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
+    }
+
+    [Fact]
     public void AtTheFinishTheAnimationLocksOnTheWinningSide()
     {
         var good = new Walker((0, 0, Simple), (0, 2, Simple));

@@ -122,6 +122,23 @@ public class Player : Component, IRoundStartListener, IRoundCompleteTrigger, ICo
         }
     }
 
+    // Once per character: one failing subscriber must not keep the others (result, camera, effect, score) from the finish.
+    private void RaiseEach(Action? handlers)
+    {
+        if (handlers == null) return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action)handler)();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"A finish handler of '{Name}' failed: {e}");
+            }
+        }
+    }
+
     private static void OnScoreReported(bool success) => Log.Info("Report progress is " + (success ? "success" : "failed!"));
 
     private void OnLastWaypointReached()
@@ -132,7 +149,7 @@ public class Player : Component, IRoundStartListener, IRoundCompleteTrigger, ICo
         var complete = Complete;
         // Dropped before raising, so a subscriber that reaches back here cannot raise it twice.
         Complete = null;
-        complete?.Invoke();
+        RaiseEach(complete);
 
         if (_characterPointsCounter != null) ScoreData.AddScore(_characterPointsCounter.Counter);
         GameServiceManager.Instance.ReportScore(LeaderboardNames.Main, (long)ScoreData.Score, OnScoreReported);
