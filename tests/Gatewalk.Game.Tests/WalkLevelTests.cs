@@ -49,6 +49,7 @@ public class WalkLevelTests : IDisposable
         var title = GameObject.FindObjectOfType<PlayerTitle>()!;
         var localization = KLocalizationManager.Instance;
         Assert.Equal(localization.GetLocalText(level.localizationProperty.baseTitleKey), title.text!.text);
+        Assert.Same(s.Player.skinChanger!.Transform, title.Target);
 
         // What the player sees change with each counted contact: the sum, the balance, the look and its title.
         int sum = 0, balance = 50, completes = 0;
@@ -92,6 +93,9 @@ public class WalkLevelTests : IDisposable
             Assert.Equal(sum, s.Points.Counter);
             Assert.Equal(balance, s.Points.GetGoodPoints());
             Assert.Equal(shownTitle, title.text.text);
+            var above = Camera.Main!.WorldToScreenPoint(title.Target!.Position + new Vector3(0f, title.offset, 0f));
+            var shownAt = title.text.RectTransform.ScreenPivot;
+            Assert.True(MathF.Abs(above.X - shownAt.X) < 0.01f && MathF.Abs(above.Y - shownAt.Y) < 0.01f, $"title at {shownAt}, character at {above}");
         }
 
         Assert.Equal(1, completes);
