@@ -66,6 +66,9 @@ public sealed class GameSceneLoop : IMeasuredLoop
     {
         const int warmup = 120, measured = 1000;
         var walk = new GameSceneWalk();
+        // The scene's own log lines (a game service that never signs in here, for one) would drown the figures.
+        var quiet = new QuietLog();
+        Log.AddSink(quiet);
         // Walks for a few seconds first: the runtime recompiles hot code in the background only after a while.
         var warm = Stopwatch.StartNew();
         while (warm.Elapsed.TotalSeconds < 4) walk.Start(1, 1200);
@@ -105,21 +108,36 @@ public sealed class GameSceneLoop : IMeasuredLoop
                              + $"{plainBytes / (double)Math.Max(1, plainFrames):F2} bytes per frame over the {plainFrames} frames without a contact");
         }
         EngineLoop.Reset();
+        Log.RemoveSink(quiet);
+    }
+
+    private sealed class QuietLog : ILogSink
+    {
+        public void Write(LogLevel level, string message) { }
     }
 }
 
-/// <summary>One walking frame of the real game scene under the benchmark harness; each iteration starts a fresh walk.</summary>
+/// <summary>One walking frame of the real game scene under the benchmark harness; each iteration starts a fresh walk of the longest level, which outlasts the iteration.</summary>
 [MemoryDiagnoser]
-[InvocationCount(1000)]
+[InvocationCount(1400)]
 public class BenchGameScene
 {
     private readonly GameSceneWalk _walk = new();
 
+    private readonly MemoryLogSink _log = new();
+
+    [GlobalSetup]
+    public void Quiet() => Log.AddSink(_log);
+
     [IterationSetup]
-    public void StartWalk() => _walk.Start(0, 120);
+    public void StartWalk() => _walk.Start(4, 120);
 
     [GlobalCleanup]
-    public void Cleanup() => EngineLoop.Reset();
+    public void Cleanup()
+    {
+        EngineLoop.Reset();
+        Log.RemoveSink(_log);
+    }
 
     [Benchmark]
     public void WalkFrame() => _walk.Frame();
