@@ -40,6 +40,28 @@ public class LoadLevelTests : IDisposable
         Assert.Single(GameObject.FindObjectsOfType<Player>());
     }
 
+    [Theory]
+    [InlineData(57)]
+    [InlineData(-3)]
+    public void AStoredLevelIndexThatNamesNoLevelIsLoggedAndLevelZeroIsPlayed(int stored)
+    {
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try
+        {
+            using var s = new WalkSession(stored);
+            Assert.Equal(typeof(RoundPrepareState), s.GameState);
+            var level = GameObject.FindObjectOfType<LevelObject>()!;
+            Assert.StartsWith(GameScene.Assets.Levels.levelProperties[0].prefab!.Name, level.Name);
+            Assert.Equal(level.Waypoints[0].Position, s.Root.Position);
+            Assert.True(log.Contains(LogLevel.Warning, stored.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
+    }
+
     [Fact]
     public void TheRoundStartReachesThePointsCounterThenThePlayerThenTheCamera()
     {

@@ -9,7 +9,6 @@ using Level;
 using Level.Config;
 using Money;
 using PlayerComponents;
-using ServiceData;
 using Services.GameFactory;
 using Services.InputService;
 using Services.RoundStart;
@@ -47,6 +46,9 @@ public class LoadLevelState : IState
     private readonly IRoundStartEventSender _roundStartEventSender;
     private readonly IWindowsService _windowsService;
     private readonly LevelProperty _currentLevelProperty;
+    // The stored index as the levels provider reads it: a stored value that names no level is logged there and
+    // level 0 is played, so the level built and its configuration always agree.
+    private readonly int _currentLevelIndex;
     private GameObject? _player;
 
     public LoadLevelState(IStateMachine stateMachine, ILevelsFactory levelsFactory, AllServices services)
@@ -62,7 +64,9 @@ public class LoadLevelState : IState
         _assets = Require(services.Single<IAssetProvider>());
         _roundStartEventSender = Require(services.Single<IRoundStartEventSender>());
         _windowsService = Require(services.Single<IWindowsService>());
-        _currentLevelProperty = Require(services.Single<ILevelsProvider>()).GetCurrentLevelProperty();
+        var levels = Require(services.Single<ILevelsProvider>());
+        _currentLevelIndex = levels.GetCurrentLevelIndex();
+        _currentLevelProperty = levels.GetCurrentLevelProperty();
     }
 
     /// <summary>The character's root object, once the level is built.</summary>
@@ -80,8 +84,8 @@ public class LoadLevelState : IState
 
     private void LoadLevel()
     {
-        var (level, startSetup) = _levelsFactory.CreateLevel(LevelData.CurrentLevelId);
-        if (level == null) throw new InvalidOperationException($"No level template for level index {LevelData.CurrentLevelId}.");
+        var (level, startSetup) = _levelsFactory.CreateLevel(_currentLevelIndex);
+        if (level == null) throw new InvalidOperationException($"No level template for level index {_currentLevelIndex}.");
         var waypoints = level.Waypoints;
         if (waypoints.Length < 2) throw new InvalidOperationException($"The route of '{level.Name}' has {waypoints.Length} waypoints; it needs at least two.");
 
