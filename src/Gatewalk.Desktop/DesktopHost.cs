@@ -48,6 +48,7 @@ public sealed unsafe class DesktopHost
             using var audio = new AudioOutput();
             using var scene = new SceneRenderer();
             using var ui = new UiRenderer(fonts);
+            var signs = new WorldSignRenderer(fonts, ui);
 
             Application.QuitHandler = () => _quit = true;
             // Ctrl+C or a stop request from the system ends the run like closing the window: quit calls, store closed.
@@ -55,7 +56,7 @@ public sealed unsafe class DesktopHost
             using var onTerm = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, OnStopSignal);
             UpdateScreen();
             StartFirstScene();
-            Loop(scene, ui, audio);
+            Loop(scene, signs, ui, audio);
             if (!EngineLoop.QuitRequested) EngineLoop.Quit();
             TextMeasurer.Current = null!;
         }
@@ -66,7 +67,7 @@ public sealed unsafe class DesktopHost
         return _exitCode;
     }
 
-    private void Loop(SceneRenderer scene, UiRenderer ui, AudioOutput audio)
+    private void Loop(SceneRenderer scene, WorldSignRenderer signs, UiRenderer ui, AudioOutput audio)
     {
         int frame = 0;
         while (!_quit && !Raylib.WindowShouldClose())
@@ -93,6 +94,7 @@ public sealed unsafe class DesktopHost
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             scene.Draw(Screen.Width, Screen.Height);
+            signs.Draw();
             ui.Draw();
             bool last = _options.Frames > 0 && frame >= _options.Frames;
             long allocated = last && _allocMark >= 0 ? GC.GetAllocatedBytesForCurrentThread() - _allocMark : -1;

@@ -17,8 +17,91 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly List<UiDrawItem> _items = new();
     private readonly Dictionary<Sprite, (Texture2D Texture, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly FontSet _fonts;
+    private readonly Shader _roundMask;
+    private readonly int _locMaskSize, _locMaskRadius;
 
-    public UiRenderer(FontSet fonts) { _fonts = fonts; }
+    // Rounds the corners of a textured quad: the distance to a rounded rectangle of the quad's size, taken from the
+    // texture coordinates, so it holds for turned items and radial fans too (their coordinates span the whole rect).
+    private const string MaskVertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string MaskFragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec2 maskSize;
+        uniform float maskRadius;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 local = fragTexCoord * maskSize;
+            vec2 q = abs(local - maskSize * 0.5) - (maskSize * 0.5 - vec2(maskRadius));
+            float d = length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - maskRadius;
+            float cover = clamp(0.5 - d, 0.0, 1.0);
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            finalColor = vec4(c.rgb, c.a * cover);
+        }
+        """;
+
+    public UiRenderer(FontSet fonts)
+    {
+        _fonts = fonts;
+        _roundMask = Raylib.LoadShaderFromMemory(MaskVertexShader, MaskFragmentShader);
+        if (_roundMask.Id == 0 || _roundMask.Id == Rlgl.GetShaderIdDefault())
+        {
+            // Pictures then keep square corners; everything else draws as usual.
+            Gatewalk.Engine.Log.Warning("The rounded-corner shader did not compile; rounded pictures are drawn square.");
+            _roundMask = default;
+        }
+        else
+        {
+            _locMaskSize = Raylib.GetShaderLocation(_roundMask, "maskSize");
+            _locMaskRadius = Raylib.GetShaderLocation(_roundMask, "maskRadius");
+        }
+    }
+
+    private bool BeginRoundMask(in ERect r, float radius)
+    {
+        if (_roundMask.Id == 0 || radius <= 0.5f || r.Width <= 0f || r.Height <= 0f) return false;
+        Raylib.BeginShaderMode(_roundMask);
+        Raylib.SetShaderValue(_roundMask, _locMaskSize, new Vector2(r.Width, r.Height), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_roundMask, _locMaskRadius, MathF.Min(radius, MathF.Min(r.Width, r.Height) * 0.5f), ShaderUniformDataType.Float);
+        return true;
+    }
+
+    private static void EndRoundMask(bool masked)
+    {
+        if (masked) Raylib.EndShaderMode();
+    }
+
+    /// <summary>A world-space sign's picture (or plain panel when it has no sprite) at its projected rectangle.</summary>
+    internal void DrawSignImage(Sprite? sprite, in ERect rect, float radius, RColor tint)
+    {
+        Texture2D? texture = sprite != null ? TextureOf(sprite) : null;
+        if (texture is { } tex)
+        {
+            bool masked = BeginRoundMask(rect, radius);
+            Raylib.DrawTexturePro(tex, new Rectangle(0f, 0f, tex.Width, tex.Height), ToRaylib(rect), Vector2.Zero, 0f, tint);
+            EndRoundMask(masked);
+        }
+        else if (radius > 0.5f) Rounded(rect, radius, tint);
+        else Raylib.DrawRectangleRec(ToRaylib(rect), tint);
+    }
 
     public int LastItemCount => _items.Count;
 
@@ -54,7 +137,9 @@ public sealed unsafe class UiRenderer : IDisposable
         if (item.ImageType == Image.Type.Filled && item.FillMethod == Image.FillMethod.Radial360)
         {
             if (item.FillAmount >= 1f && texture == null && item.CornerRadius > 0f) { Rounded(item.Rect, item.CornerRadius, tint); return; }
+            bool maskedFan = texture != null && BeginRoundMask(item.Rect, item.CornerRadius);
             Radial(item, texture, tint);
+            EndRoundMask(maskedFan);
             return;
         }
         if (texture is { } tex)
@@ -66,7 +151,10 @@ public sealed unsafe class UiRenderer : IDisposable
             }
             var uv = item.FillUv;
             var src = new Rectangle(uv.X * tex.Width, uv.Y * tex.Height, uv.Width * tex.Width, uv.Height * tex.Height);
+            // The mask spans the whole picture, so a partly filled one keeps the corners of the full shape.
+            bool masked = BeginRoundMask(item.Rect, item.CornerRadius);
             Raylib.DrawTexturePro(tex, src, ToRaylib(item.FillRect), Vector2.Zero, 0f, tint);
+            EndRoundMask(masked);
             return;
         }
         if (item.CornerRadius > 0.5f)
@@ -189,7 +277,7 @@ public sealed unsafe class UiRenderer : IDisposable
         }
     }
 
-    private Texture2D? TextureOf(Sprite sprite)
+    internal Texture2D? TextureOf(Sprite sprite)
     {
         if (_textures.TryGetValue(sprite, out var entry))
         {
@@ -230,5 +318,6 @@ public sealed unsafe class UiRenderer : IDisposable
     {
         foreach (var (tex, _) in _textures.Values) if (tex.Id != 0) Raylib.UnloadTexture(tex);
         _textures.Clear();
+        if (_roundMask.Id != 0) Raylib.UnloadShader(_roundMask);
     }
 }

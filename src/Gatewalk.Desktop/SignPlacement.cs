@@ -1,0 +1,95 @@
+using System.Numerics;
+using Gatewalk.Engine;
+using Gatewalk.Engine.UI;
+
+namespace Gatewalk.Desktop;
+
+/// <summary>Where a world-space sign lands on screen and how large it is there.</summary>
+public readonly record struct SignSpot(Vector2 Position, float Depth, float PixelsPerWorldUnit, float Alpha);
+
+/// <summary>A world-space sign found for this frame: its text or image, its gate label when it has one, and its spot.</summary>
+public readonly record struct Sign(Graphic Graphic, Gates.GateLabel? Label, SignSpot Spot);
+
+/// <summary>
+/// World-space signs: a Text or Image that no Canvas holds is drawn as a flat sign facing the camera at its object's
+/// position, sized by its distance. Sizes in sign units (a rectangle's size, a text's font size) are hundredths of a
+/// world unit, times the object's scale, so a default 100 × 100 rectangle is a one-unit square.
+/// </summary>
+public static class SignPlacement
+{
+    public const float WorldUnitsPerSignUnit = 0.01f;
+    /// <summary>Signs farther than this are not drawn (fog, when on, sets a nearer limit).</summary>
+    public const float MaxDistance = 60f;
+    /// <summary>The last part of the range over which a sign fades out rather than vanishing at once.</summary>
+    public const float FadeShare = 0.2f;
+
+    /// <summary>How far signs are drawn for the current render settings.</summary>
+    public static float VisibleDistance(Camera camera)
+    {
+        float limit = MathF.Min(MaxDistance, camera.farClipPlane);
+        if (RenderSettings.fog && RenderSettings.fogEndDistance > RenderSettings.fogStartDistance)
+            limit = MathF.Min(limit, RenderSettings.fogEndDistance);
+        return limit;
+    }
+
+    /// <summary>
+    /// The screen spot of a world point, or false when it is behind the camera (or inside its near plane) or past
+    /// <paramref name="maxDistance"/>. Pixels per world unit follow the perspective at the point's depth.
+    /// </summary>
+    public static bool TryPlace(Camera camera, Vector3 world, float maxDistance, out SignSpot spot)
+    {
+        spot = default;
+        var p = camera.WorldToScreenPoint(world);
+        float depth = p.Z;
+        if (depth <= camera.nearClipPlane || depth > maxDistance) return false;
+        float focal = 1f / MathF.Tan(Mathf.Clamp(camera.fieldOfView, 0.01f, 179.9f) * 0.5f * Mathf.Deg2Rad);
+        float ppu = focal * Screen.Height * 0.5f / depth;
+        float fadeFrom = maxDistance * (1f - FadeShare);
+        float alpha = depth <= fadeFrom ? 1f : Mathf.Clamp01((maxDistance - depth) / (maxDistance - fadeFrom));
+        spot = new SignSpot(new Vector2(p.X, p.Y), depth, ppu, alpha);
+        return true;
+    }
+
+    /// <summary>
+    /// Adds the visible world-space signs under <paramref name="t"/>, depth first through active objects. A canvas's
+    /// subtree belongs to the interface and is skipped whole; one object gives one sign (its text, else its image).
+    /// </summary>
+    public static void Collect(Transform t, Camera camera, float range, List<Sign> into)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        if (go.GetComponent<Canvas>() != null) return;
+        Graphic? graphic = go.GetComponent<Text>();
+        graphic ??= go.GetComponent<Image>();
+        if (graphic != null && graphic.Enabled && TryPlace(camera, t.Position, range, out var spot))
+            into.Add(new Sign(graphic, go.GetComponent<Gates.GateLabel>(), spot));
+        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), camera, range, into);
+    }
+
+    /// <summary>Width and height of an image sign in world units: its rectangle's size in sign units times its scale.</summary>
+    public static Vector2 WorldSize(Graphic g)
+    {
+        var size = g.RectTransform.sizeDelta;
+        var scale = g.Transform.LossyScale;
+        return new Vector2(MathF.Abs(size.X * scale.X), MathF.Abs(size.Y * scale.Y)) * WorldUnitsPerSignUnit;
+    }
+
+    /// <summary>Points as players read them: "+10", "-5", "0".</summary>
+    public static string FormatPoints(int points)
+    {
+        var digits = points.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return points > 0 ? "+" + digits : digits;
+    }
+
+    /// <summary>A title's two lines, broken at the space nearest its middle; (title, null) when it cannot break.</summary>
+    public static (string First, string? Second) SplitTitle(string title)
+    {
+        int mid = title.Length / 2, best = -1;
+        for (int i = 0; i < title.Length; i++)
+            if (title[i] == ' ' && (best < 0 || Math.Abs(i - mid) < Math.Abs(best - mid))) best = i;
+        if (best > 0 && best < title.Length - 1) return (title[..best], title[(best + 1)..]);
+        // Chinese and Japanese titles have no spaces and may break between any two characters.
+        if (title.Length >= 4 && title[mid] >= '\u2E80' && !char.IsSurrogate(title[mid])) return (title[..mid], title[mid..]);
+        return (title, null);
+    }
+}

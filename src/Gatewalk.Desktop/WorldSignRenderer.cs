@@ -1,0 +1,161 @@
+using System.Numerics;
+using Gatewalk.Engine;
+using Gatewalk.Engine.UI;
+using Gates;
+using Raylib_cs;
+using EColor = Gatewalk.Engine.Color;
+using Image = Gatewalk.Engine.UI.Image;
+using RColor = Raylib_cs.Color;
+using Transform = Gatewalk.Engine.Transform;
+
+namespace Gatewalk.Desktop;
+
+/// <summary>
+/// Draws the world-space signs (texts and images that no canvas holds) between the 3D pass and the interface: each
+/// one faces the camera at its object's position, sized by distance, farthest first so nearer signs cover farther ones.
+/// A text with a <see cref="GateLabel"/> is a gate's sign: its title over its signed points, in the sign's colour.
+/// </summary>
+public sealed class WorldSignRenderer
+{
+    /// <summary>A gate's title shrinks to fit the opening between its posts.</summary>
+    public const float GateTitleMaxWidth = 2.1f;
+    /// <summary>The points line is larger than the title: it is what a player steers by.</summary>
+    public const float PointsScale = 1.45f;
+    private const float MinPixels = 2f;
+    private static readonly RColor OutlineColor = new(40, 24, 40, 200);
+
+    private readonly FontSet _fonts;
+    private readonly UiRenderer _ui;
+    private readonly List<GameObject> _roots = new();
+    private readonly List<Sign> _signs = new();
+    private readonly Dictionary<int, string> _pointTexts = new();
+    private readonly Dictionary<string, (string First, string? Second)> _splits = new(StringComparer.Ordinal);
+    private static readonly Comparison<Sign> FarFirst = (a, b) => b.Spot.Depth.CompareTo(a.Spot.Depth);
+
+    public WorldSignRenderer(FontSet fonts, UiRenderer ui)
+    {
+        _fonts = fonts;
+        _ui = ui;
+    }
+
+    public int LastSignCount => _signs.Count;
+
+    public void Draw()
+    {
+        _signs.Clear();
+        var camera = Camera.Main;
+        if (camera == null) return;
+        float range = SignPlacement.VisibleDistance(camera);
+        _roots.Clear();
+        SceneManager.GetAllRoots(_roots);
+        for (int i = 0; i < _roots.Count; i++) SignPlacement.Collect(_roots[i].Transform, camera, range, _signs);
+        _roots.Clear();
+        if (_signs.Count == 0) return;
+        _signs.Sort(FarFirst);
+        for (int i = 0; i < _signs.Count; i++)
+        {
+            var s = _signs[i];
+            if (s.Graphic is Text text) DrawText(text, s.Label, s.Spot);
+            else if (s.Graphic is Image image) DrawImage(image, s.Spot);
+        }
+    }
+
+    private void DrawText(Text text, GateLabel? label, in SignSpot spot)
+    {
+        var title = text.PlainText;
+        float scaleY = MathF.Abs(text.Transform.LossyScale.Y);
+        float titleWorld = label != null ? label.size : text.fontSize * SignPlacement.WorldUnitsPerSignUnit * scaleY;
+        float maxWidthWorld = label != null ? GateTitleMaxWidth : SignPlacement.WorldSize(text).X;
+        float titlePx = titleWorld * spot.PixelsPerWorldUnit;
+        if (titlePx < MinPixels) return;
+        float maxWidthPx = maxWidthWorld * spot.PixelsPerWorldUnit;
+        var titleColor = Faded(text.color, spot.Alpha);
+        var lines = FitTitle(title, maxWidthPx, text.bold, ref titlePx);
+        float titleLine = _fonts.LineHeight(titlePx);
+        int lineCount = title.Length == 0 ? 0 : lines.Second == null ? 1 : 2;
+        float titleBlock = titleLine * lineCount;
+
+        string? points = null;
+        float pointsPx = 0f, pointsLine = 0f;
+        if (label != null)
+        {
+            points = PointsText(label.points);
+            pointsPx = label.size * PointsScale * spot.PixelsPerWorldUnit;
+            pointsLine = _fonts.LineHeight(pointsPx);
+        }
+        // The block is centred on the sign's position: the title's lines, then the points below them.
+        float top = spot.Position.Y - (titleBlock + pointsLine) * 0.5f;
+        if (lineCount > 0) DrawCentred(lines.First, spot.Position.X, top, titlePx, text.bold, titleColor);
+        if (lineCount > 1) DrawCentred(lines.Second!, spot.Position.X, top + titleLine, titlePx, text.bold, titleColor);
+        if (points != null) DrawCentred(points, spot.Position.X, top + titleBlock, pointsPx, true, Faded(label!.color, spot.Alpha));
+    }
+
+    /// <summary>
+    /// A title wider than its room first shrinks a little, then breaks at the space nearest its middle, and the longer
+    /// line then shrinks to fit (down to a floor, past which it runs over rather than turn unreadable).
+    /// </summary>
+    private (string First, string? Second) FitTitle(string title, float maxWidthPx, bool bold, ref float px)
+    {
+        if (maxWidthPx <= 0f || title.Length == 0) return (title, null);
+        float width = _fonts.MeasureWidth(title, px, bold);
+        if (width <= maxWidthPx) return (title, null);
+        if (width * 0.8f <= maxWidthPx) { px *= maxWidthPx / width; return (title, null); }
+        var (first, second) = SplitOf(title);
+        if (second == null) { px *= MathF.Max(maxWidthPx / width, 0.6f); return (title, null); }
+        float longer = MathF.Max(_fonts.MeasureWidth(first, px, bold), _fonts.MeasureWidth(second, px, bold));
+        if (longer > maxWidthPx) px *= MathF.Max(maxWidthPx / longer, 0.6f);
+        return (first, second);
+    }
+
+    /// <summary>The two lines of a title broken at the space nearest its middle; made once per title.</summary>
+    private (string First, string? Second) SplitOf(string title)
+    {
+        if (_splits.TryGetValue(title, out var split)) return split;
+        split = SignPlacement.SplitTitle(title);
+        _splits[title] = split;
+        return split;
+    }
+
+    private void DrawCentred(string s, float centreX, float top, float px, bool bold, RColor color)
+    {
+        float w = _fonts.MeasureWidth(s, px, bold);
+        DrawOutlined(s, new Vector2(centreX - w * 0.5f, top), px, bold, color, color.A);
+    }
+
+    /// <summary>A dark ring of copies under the letters keeps a light sign legible over sky, road and veil alike.</summary>
+    private void DrawOutlined(string s, Vector2 topLeft, float px, bool bold, RColor color, byte alpha)
+    {
+        float w = MathF.Max(1f, px / 14f);
+        var outline = OutlineColor with { A = (byte)(OutlineColor.A * alpha / 255) };
+        _fonts.Draw(s, topLeft + new Vector2(w * 0.6f, w * 1.4f), px, bold, outline);
+        for (int k = 0; k < 8; k++)
+        {
+            float a = k * MathF.PI / 4f;
+            _fonts.Draw(s, topLeft + new Vector2(MathF.Cos(a) * w, MathF.Sin(a) * w), px, bold, outline);
+        }
+        _fonts.Draw(s, topLeft, px, bold, color);
+    }
+
+    private void DrawImage(Image image, in SignSpot spot)
+    {
+        var size = SignPlacement.WorldSize(image) * spot.PixelsPerWorldUnit;
+        if (size.X < MinPixels || size.Y < MinPixels) return;
+        var rect = new Gatewalk.Engine.UI.Rect(spot.Position.X - size.X * 0.5f, spot.Position.Y - size.Y * 0.5f, size.X, size.Y);
+        var tint = Faded(image.color, spot.Alpha);
+        if (tint.A == 0) return;
+        var fitted = image.FitRect(rect);
+        float radius = image.cornerRadius * SignPlacement.WorldUnitsPerSignUnit * MathF.Abs(image.Transform.LossyScale.Y) * spot.PixelsPerWorldUnit;
+        _ui.DrawSignImage(image.sprite, fitted, radius, tint);
+    }
+
+    /// <summary>"+10", "-5", "0", made once per value.</summary>
+    internal string PointsText(int points)
+    {
+        if (_pointTexts.TryGetValue(points, out var s)) return s;
+        s = SignPlacement.FormatPoints(points);
+        _pointTexts[points] = s;
+        return s;
+    }
+
+    private static RColor Faded(EColor c, float alpha) => UiRenderer.ToRaylib(c with { A = c.A * alpha });
+}
