@@ -22,6 +22,11 @@ public static class SignPlacement
     public const float MaxDistance = 60f;
     /// <summary>The last part of the range over which a sign fades out rather than vanishing at once.</summary>
     public const float FadeShare = 0.2f;
+    /// <summary>
+    /// Signs the camera is about to pass (the character has gone through their gate already) fade out between these
+    /// depths instead of filling the screen with letters cut by its edges.
+    /// </summary>
+    public const float NearFadeFull = 5.5f, NearFadeGone = 3f;
 
     /// <summary>How far signs are drawn for the current render settings.</summary>
     public static float VisibleDistance(Camera camera)
@@ -46,6 +51,8 @@ public static class SignPlacement
         float ppu = focal * Screen.Height * 0.5f / depth;
         float fadeFrom = maxDistance * (1f - FadeShare);
         float alpha = depth <= fadeFrom ? 1f : Mathf.Clamp01((maxDistance - depth) / (maxDistance - fadeFrom));
+        if (depth < NearFadeFull) alpha *= Mathf.Clamp01((depth - NearFadeGone) / (NearFadeFull - NearFadeGone));
+        if (alpha <= 0f) return false;
         spot = new SignSpot(new Vector2(p.X, p.Y), depth, ppu, alpha);
         return true;
     }
@@ -64,6 +71,20 @@ public static class SignPlacement
         if (graphic != null && graphic.Enabled && TryPlace(camera, t.Position, range, out var spot))
             into.Add(new Sign(graphic, go.GetComponent<Gates.GateLabel>(), spot));
         for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), camera, range, into);
+    }
+
+    /// <summary>
+    /// Maps a sign's screen pixels (laid out around <see cref="SignSpot.Position"/>) onto the plane through
+    /// <paramref name="world"/> that faces a camera turned by <paramref name="cameraRotation"/>: x to the camera's right,
+    /// y (downwards on screen) to its down, depth flattened onto the plane.
+    /// </summary>
+    public static Matrix4x4 PixelsToWorld(in SignSpot spot, Quaternion cameraRotation, Vector3 world)
+    {
+        float unit = 1f / spot.PixelsPerWorldUnit;
+        return Matrix4x4.CreateTranslation(-spot.Position.X, -spot.Position.Y, 0f)
+            * Matrix4x4.CreateScale(unit, -unit, 0f)
+            * Matrix4x4.CreateFromQuaternion(cameraRotation)
+            * Matrix4x4.CreateTranslation(world);
     }
 
     /// <summary>Width and height of an image sign in world units: its rectangle's size in sign units times its scale.</summary>

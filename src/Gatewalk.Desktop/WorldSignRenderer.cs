@@ -22,6 +22,8 @@ public sealed class WorldSignRenderer
     /// <summary>The points line is larger than the title: it is what a player steers by.</summary>
     public const float PointsScale = 1.45f;
     private const float MinPixels = 2f;
+    /// <summary>Signs sit this far in front of their position so the gate's own posts and veil never cut into them.</summary>
+    private const float LiftTowardCamera = 0.15f;
     private static readonly RColor OutlineColor = new(40, 24, 40, 200);
 
     private readonly FontSet _fonts;
@@ -52,12 +54,29 @@ public sealed class WorldSignRenderer
         _roots.Clear();
         if (_signs.Count == 0) return;
         _signs.Sort(FarFirst);
+
+        // Each sign is laid out in screen pixels as if flat on the screen, then placed on a plane through its position
+        // that faces the camera: every point of that plane has the sign's depth, so the pixel layout holds exactly, and
+        // the depth test hides signs behind walls and behind the character. Signs write no depth of their own.
+        var camRotation = camera.Transform.Rotation;
+        var towardCamera = -camera.Transform.Forward * LiftTowardCamera;
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
+        Rlgl.DisableDepthMask();
         for (int i = 0; i < _signs.Count; i++)
         {
             var s = _signs[i];
+            var world = s.Graphic.Transform.Position + towardCamera;
+            Rlgl.PushMatrix();
+            Rlgl.MultMatrixf(Matrix4x4.Transpose(SignPlacement.PixelsToWorld(s.Spot, camRotation, world)));
             if (s.Graphic is Text text) DrawText(text, s.Label, s.Spot);
             else if (s.Graphic is Image image) DrawImage(image, s.Spot);
+            Rlgl.PopMatrix();
         }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
     }
 
     private void DrawText(Text text, GateLabel? label, in SignSpot spot)

@@ -27,6 +27,8 @@ public sealed class SignPlacementTests
     public void ASignAheadIsCentredAndHalvesInSizeAtTwiceTheDistance()
     {
         Assert.True(SignPlacement.TryPlace(_camera, new Vector3(0f, 0f, 10f), 60f, out var near));
+        Assert.True(SignPlacement.TryPlace(_camera, new Vector3(0f, 0f, 6f), 60f, out var close));
+        Assert.Equal(1f, close.Alpha);
         Assert.True(SignPlacement.TryPlace(_camera, new Vector3(0f, 0f, 20f), 60f, out var far));
         Assert.Equal(270f, near.Position.X, 2);
         Assert.Equal(480f, near.Position.Y, 2);
@@ -47,6 +49,7 @@ public sealed class SignPlacementTests
     [Theory]
     [InlineData(-5f, false)]  // behind
     [InlineData(0.1f, false)] // inside the near plane
+    [InlineData(2.9f, false)] // about to be passed: faded out
     [InlineData(59f, true)]
     [InlineData(61f, false)]  // past the range
     public void SignsBehindTheCameraOrPastTheRangeAreSkipped(float z, bool drawn)
@@ -55,12 +58,31 @@ public sealed class SignPlacementTests
     }
 
     [Fact]
-    public void SignsFadeOutOverTheLastPartOfTheRange()
+    public void ASignsPixelsPlacedOnItsFacingPlaneProjectBackOntoTheSamePixels()
+    {
+        _camera.Transform.LocalPosition = new Vector3(1f, 6f, -8f);
+        _camera.Transform.LocalEulerAngles = new Vector3(25f, 10f, 0f);
+        var world = new Vector3(0.5f, 1.8f, 12f);
+        Assert.True(SignPlacement.TryPlace(_camera, world, 60f, out var spot));
+        var m = SignPlacement.PixelsToWorld(spot, _camera.Transform.Rotation, world);
+        foreach (var pixel in new[] { spot.Position, spot.Position + new Vector2(80f, -30f), spot.Position + new Vector2(-120f, 45f) })
+        {
+            var back = _camera.WorldToScreenPoint(Vector3.Transform(new Vector3(pixel, -0.9f), m));
+            Assert.Equal(pixel.X, back.X, 1);
+            Assert.Equal(pixel.Y, back.Y, 1);
+            Assert.Equal(spot.Depth, back.Z, 3);
+        }
+    }
+
+    [Fact]
+    public void SignsFadeOutOverTheLastPartOfTheRangeAndWhenAboutToBePassed()
     {
         SignPlacement.TryPlace(_camera, new Vector3(0f, 0f, 47f), 60f, out var before);
         SignPlacement.TryPlace(_camera, new Vector3(0f, 0f, 54f), 60f, out var fading);
+        SignPlacement.TryPlace(_camera, new Vector3(0f, 0f, 4.25f), 60f, out var passing);
         Assert.Equal(1f, before.Alpha);
         Assert.Equal(0.5f, fading.Alpha, 3);
+        Assert.Equal(0.5f, passing.Alpha, 3);
     }
 
     [Fact]
