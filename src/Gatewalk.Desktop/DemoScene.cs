@@ -158,6 +158,30 @@ public static class DemoScene
         irt.sizeDelta = new Vector2(120f, 120f);
         icon.AddComponent<Image>().sprite = StarSprite();
         icon.AddComponent<DemoUiSpinner>();
+
+        // A square picture with rounded corners: the corners are cut from the sprite, not drawn square over it.
+        var tile = root.CreateChild("Tile");
+        var tileRt = tile.AddComponent<RectTransform>();
+        tileRt.anchorMin = tileRt.anchorMax = new Vector2(1f, 1f);
+        tileRt.anchoredPosition = new Vector2(-300f, -330f);
+        tileRt.sizeDelta = new Vector2(120f, 120f);
+        var tileImage = tile.AddComponent<Image>();
+        tileImage.sprite = TileSprite();
+        tileImage.cornerRadius = 30f;
+    }
+
+    /// <summary>An opaque diagonal gradient, so that rounded corners show against the panel.</summary>
+    private static Sprite TileSprite()
+    {
+        const int n = 64;
+        var px = new byte[n * n * 4];
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                int i = (y * n + x) * 4;
+                px[i] = (byte)(90 + x * 2); px[i + 1] = (byte)(120 + y); px[i + 2] = 230; px[i + 3] = 255;
+            }
+        return Sprite.FromPixels("demo tile", n, n, px);
     }
 
     /// <summary>A five-pointed star in code: pixels of a sprite the host uploads once.</summary>
