@@ -97,7 +97,7 @@ public class ResultScreen : GuiScreen
         else if (multipliedText != null) multipliedText.text = FormatCoins(_originReward);
 
         var points = _characterPointsCounter;
-        if (points == null) Log.Error("Result screen found no points counter of the round; it shows no shares.");
+        if (points == null) Log.Error("Result screen found no points counter of the round; both shares show 0% and the good side is named first.");
         if (goodPoints != null) goodPoints.text = Percent(points?.GetGoodPoints() ?? 0);
         if (evilPoints != null) evilPoints.text = Percent(points?.GetEvilPoints() ?? 0);
         if (title != null) title.text = BuildTitle(points?.GetResult() ?? true);
