@@ -66,8 +66,9 @@ public static class SignPlacement
         var go = t.GameObject;
         if (!go.ActiveSelf || go.IsDestroyed) return;
         if (go.GetComponent<Canvas>() != null) return;
-        Graphic? graphic = go.GetComponent<Text>();
-        graphic ??= go.GetComponent<Image>();
+        // One scan for any graphic first: most objects have none, and only those that do pay for the exact look-up.
+        Graphic? graphic = go.GetComponent<Graphic>();
+        if (graphic != null && graphic is not Text) graphic = (Graphic?)go.GetComponent<Text>() ?? go.GetComponent<Image>();
         if (graphic != null && graphic.Enabled && TryPlace(camera, t.Position, range, out var spot))
             into.Add(new Sign(graphic, go.GetComponent<Gates.GateLabel>(), spot));
         for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), camera, range, into);
