@@ -120,6 +120,7 @@ public static class DemoScene
         fill.fillMethod = Image.FillMethod.Radial360;
         fill.fillOrigin = Image.Origin360Top;
         fill.color = new EColor(1f, 0.6f, 0.7f, 0.9f);
+        fill.cornerRadius = 80f;
         dial.AddComponent<DemoFillCycler>();
 
         var title = root.CreateChild("Title");

@@ -137,7 +137,8 @@ public sealed unsafe class UiRenderer : IDisposable
         if (item.ImageType == Image.Type.Filled && item.FillMethod == Image.FillMethod.Radial360)
         {
             if (item.FillAmount >= 1f && texture == null && item.CornerRadius > 0f) { Rounded(item.Rect, item.CornerRadius, tint); return; }
-            bool maskedFan = texture != null && BeginRoundMask(item.Rect, item.CornerRadius);
+            // Plain fans are masked too: a rounded radial fill is a pie or a round timer, not a square sweep.
+            bool maskedFan = BeginRoundMask(item.Rect, item.CornerRadius);
             Radial(item, texture, tint);
             EndRoundMask(maskedFan);
             return;
