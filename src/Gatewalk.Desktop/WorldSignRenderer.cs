@@ -22,6 +22,8 @@ public sealed class WorldSignRenderer
     /// <summary>The points line is larger than the title: it is what a player steers by.</summary>
     public const float PointsScale = 1.45f;
     private const float MinPixels = 2f;
+    /// <summary>Letters below this height are a smudge, not text; signs fade in from it over the next few pixels.</summary>
+    private const float MinLetterPixels = 4f, LegibleLetterPixels = 8f;
     /// <summary>Signs sit this far in front of their position so the gate's own posts and veil never cut into them.</summary>
     private const float LiftTowardCamera = 0.15f;
     private static readonly RColor OutlineColor = new(40, 24, 40, 200);
@@ -86,9 +88,10 @@ public sealed class WorldSignRenderer
         float titleWorld = label != null ? label.size : text.fontSize * SignPlacement.WorldUnitsPerSignUnit * scaleY;
         float maxWidthWorld = label != null ? GateTitleMaxWidth : SignPlacement.WorldSize(text).X;
         float titlePx = titleWorld * spot.PixelsPerWorldUnit;
-        if (titlePx < MinPixels) return;
+        if (titlePx < MinLetterPixels) return;
+        float alpha = spot.Alpha * Mathf.Clamp01((titlePx - MinLetterPixels) / (LegibleLetterPixels - MinLetterPixels));
         float maxWidthPx = maxWidthWorld * spot.PixelsPerWorldUnit;
-        var titleColor = Faded(text.color, spot.Alpha);
+        var titleColor = Faded(text.color, alpha);
         var lines = FitTitle(title, maxWidthPx, text.bold, ref titlePx);
         float titleLine = _fonts.LineHeight(titlePx);
         int lineCount = title.Length == 0 ? 0 : lines.Second == null ? 1 : 2;
@@ -106,7 +109,7 @@ public sealed class WorldSignRenderer
         float top = spot.Position.Y - (titleBlock + pointsLine) * 0.5f;
         if (lineCount > 0) DrawCentred(lines.First, spot.Position.X, top, titlePx, text.bold, titleColor);
         if (lineCount > 1) DrawCentred(lines.Second!, spot.Position.X, top + titleLine, titlePx, text.bold, titleColor);
-        if (points != null) DrawCentred(points, spot.Position.X, top + titleBlock, pointsPx, true, Faded(label!.color, spot.Alpha));
+        if (points != null) DrawCentred(points, spot.Position.X, top + titleBlock, pointsPx, true, Faded(label!.color, alpha));
     }
 
     /// <summary>
