@@ -17,15 +17,15 @@ namespace Gatewalk.Desktop;
 /// </summary>
 public sealed class WorldSignRenderer
 {
-    /// <summary>A gate's title shrinks to fit the opening between its posts.</summary>
-    public const float GateTitleMaxWidth = 2.1f;
+    /// <summary>A gate's title shrinks to fit the opening between its posts (2.1 units), with a margin.</summary>
+    public const float GateTitleMaxWidth = 1.9f;
     /// <summary>The points line is larger than the title: it is what a player steers by.</summary>
     public const float PointsScale = 1.45f;
     private const float MinPixels = 2f;
     /// <summary>Letters below this height are a smudge, not text; signs fade in from it over the next few pixels.</summary>
     private const float MinLetterPixels = 4f, LegibleLetterPixels = 8f;
     /// <summary>Signs sit this far in front of their position so the gate's own posts and veil never cut into them.</summary>
-    private const float LiftTowardCamera = 0.15f;
+    private const float LiftTowardCamera = 0.4f;
     private static readonly RColor OutlineColor = new(40, 24, 40, 200);
 
     private readonly FontSet _fonts;
