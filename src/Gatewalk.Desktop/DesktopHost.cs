@@ -128,8 +128,14 @@ public sealed unsafe class DesktopHost
             SceneManager.SetBuildList([(DemoScene.Name, DemoScene.Build)]);
             first = DemoScene.Name;
         }
+        else if (_options.Scene == LineupScene.Name)
+        {
+            InstallContent();
+            SceneManager.SetBuildList([(LineupScene.Name, LineupScene.Build)]);
+            first = LineupScene.Name;
+        }
         else first = InstallContent();
-        if (_options.Scene != null && _options.Scene != DemoScene.Name)
+        if (_options.Scene != null && _options.Scene != DemoScene.Name && _options.Scene != LineupScene.Name)
         {
             if (SceneManager.GetBuildIndex(_options.Scene) < 0) throw new ArgumentException($"There is no scene '{_options.Scene}' in the build list.");
             first = _options.Scene;
