@@ -71,4 +71,58 @@ public class TitlesTests : IDisposable
             Assert.Equal(expected.Y, shown.Y, 2);
         }
     }
+
+    [Theory]
+    [InlineData(-6f, 0f)]   // past the left edge
+    [InlineData(6f, 0f)]    // past the right edge
+    [InlineData(0f, 9f)]    // high over the top
+    [InlineData(0.2f, 0f)]  // well inside: left as it is
+    public void TheTitlesTextStaysInsideTheCanvasWhileItsPivotStaysOnTheCharacter(float side, float up)
+    {
+        Screen.Width = 540;
+        Screen.Height = 960;
+        var cameraObject = new GameObject("Camera");
+        cameraObject.Transform.Position = new Vector3(0f, 3f, -8f);
+        cameraObject.Transform.LookAt(new Vector3(0f, 1f, 0f));
+        var camera = cameraObject.AddComponent<Camera>();
+
+        var canvasObject = new GameObject("Canvas");
+        canvasObject.AddComponent<Canvas>();
+        var root = canvasObject.CreateChild("CanvasRoot");
+        root.AddComponent<RectTransform>().StretchToParent();
+        var titleObject = root.CreateChild("Title");
+        var rect = titleObject.AddComponent<RectTransform>();
+        rect.pivot = new Vector2(0.5f, 0f);
+        rect.sizeDelta = new Vector2(760f, 110f);
+        var text = titleObject.AddComponent<Text>();
+        text.fontSize = 64;
+        var title = titleObject.AddComponent<PlayerTitle>();
+        title.text = text;
+        title.offset = 2f;
+        title.edgeMargin = 16f;
+
+        var target = new GameObject("Character").Transform;
+        target.Position = new Vector3(side, up, 0f);
+        title.SetTarget(target);
+        title.SetTitle("Good Soul");
+        EngineLoop.Step(1f / 60f);
+
+        var point = camera.WorldToScreenPoint(target.Position + new Vector3(0f, 2f, 0f));
+        var pivot = rect.ScreenPivot;
+        Assert.Equal(point.X, pivot.X, 2);
+        Assert.Equal(point.Y, pivot.Y, 2);
+
+        float scale = titleObject.Transform.LossyScale.X;
+        float margin = 16f * scale;
+        var box = rect.GetScreenRect();
+        float half = MathF.Min(text.PreferredWidth, 760f) * 0.5f * scale;
+        float centre = box.X + box.Width * 0.5f;
+        Assert.InRange(centre - half, margin - 0.01f, 540f - margin);
+        Assert.InRange(centre + half, margin, 540f - margin + 0.01f);
+        Assert.InRange(box.Y, margin - 0.01f, 960f);
+        Assert.InRange(box.YMax, 0f, 960f - margin + 0.01f);
+        bool inside = point.X - half >= margin && point.X + half <= 540f - margin && point.Y - box.Height >= margin;
+        if (inside) Assert.Equal(new Vector2(0.5f, 0f), rect.pivot);
+        else Assert.NotEqual(new Vector2(0.5f, 0f), rect.pivot);
+    }
 }

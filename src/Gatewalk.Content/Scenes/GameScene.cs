@@ -32,11 +32,14 @@ public static class GameScene
 
     /// <summary>Where the camera stands in each orientation, relative to the character's root (facing +Z).</summary>
     public static readonly Vector3 ViewPoint = new(0f, 1f, 1.5f);
-    public static readonly Vector3 StartPoint = new(1.5f, 2.9f, 5.2f);
+    /// <summary>In front and a little to the side, far enough that the character stands between the titles panel and the centre caption.</summary>
+    public static readonly Vector3 StartPoint = new(1.2f, 2.8f, 7.8f);
     public static readonly Vector3 FollowPoint = new(0f, 5.6f, -6.6f);
     public static readonly Vector3 FinishPoint = new(0f, 2.2f, -4.6f);
     /// <summary>Track width that spans the screen while walking: the road and a little of its verges.</summary>
     public const float ContentWidth = 7f;
+    /// <summary>Least vertical view while walking, so a wide window still shows the character and the track ahead.</summary>
+    public const float MinFollowFov = 50f;
 
     private static SceneAssets? _assets;
 
@@ -108,8 +111,11 @@ public static class GameScene
     private static void BuildCamera()
     {
         var rigObject = new GameObject("CameraRig");
-        rigObject.AddComponent<CameraRig>();
-        var view = Marker(rigObject, "View", ViewPoint);
+        var rig = rigObject.AddComponent<CameraRig>();
+        // The view rides on a frame that keeps up with the steered body, so the finish centres on the character.
+        var viewFrame = rigObject.CreateChild("ViewFrame");
+        rig.viewFrame = viewFrame.Transform;
+        var view = Marker(viewFrame, "View", ViewPoint);
         var start = Marker(rigObject, "StartPoint", StartPoint);
         var follow = Marker(rigObject, "FollowPoint", FollowPoint);
         var finish = Marker(rigObject, "FinishPoint", FinishPoint);
@@ -125,12 +131,13 @@ public static class GameScene
         var fov = cameraObject.AddComponent<FovChanger>();
         fov.camera = camera;
         fov.contentWidth = ContentWidth;
+        fov.minVerticalFov = MinFollowFov;
 
         var followComponent = cameraObject.AddComponent<CameraFollow>();
         followComponent.view = view.Transform;
         followComponent.cameraProperties =
         [
-            Orientation(CameraOrientationType.Start, start, 1.7f, 0.8f, Ease.OutQuad, Ease.OutQuad),
+            Orientation(CameraOrientationType.Start, start, 0.8f, 0.8f, Ease.OutQuad, Ease.OutQuad),
             Orientation(CameraOrientationType.Follow, follow, 1.1f, 1.2f, Ease.InOutSine, Ease.InOutSine),
             Orientation(CameraOrientationType.Finish, finish, -0.3f, 1.6f, Ease.InOutCubic, Ease.OutCubic),
         ];

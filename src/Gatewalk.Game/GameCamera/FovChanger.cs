@@ -6,13 +6,16 @@ namespace Utilities;
 /// <summary>
 /// Sets the camera's vertical field of view so that <see cref="contentWidth"/> world units fill the screen's width.
 /// Once set, a change of the window's shape sets it again for the same distance, so a resized desktop window keeps the
-/// track's width on screen.
+/// track's width on screen. On a wide window the width fit alone would leave a thin slice of the road in view, so the
+/// vertical angle never drops below <see cref="minVerticalFov"/>: there the view shows more than the fitted width.
 /// </summary>
 public class FovChanger : Component
 {
     public Camera? camera;
     /// <summary>World units of track that must span the screen's width.</summary>
     public float contentWidth = 4f;
+    /// <summary>Least vertical angle, in degrees, of the fitted view; 0 leaves the plain width fit.</summary>
+    public float minVerticalFov;
     [SerializeField] private float _height = 5f;
     private bool _fitted;
     private int _fittedWidth;
@@ -41,7 +44,7 @@ public class FovChanger : Component
         _fitted = true;
         _fittedWidth = Screen.Width;
         _fittedHeight = Screen.Height;
-        cam.fieldOfView = VerticalFov(Screen.Width, Screen.Height, contentWidth, _height);
+        cam.fieldOfView = MathF.Max(VerticalFov(Screen.Width, Screen.Height, contentWidth, _height), minVerticalFov);
     }
 
     /// <summary>The vertical angle, in degrees, at which <paramref name="width"/> at <paramref name="distance"/> spans a <paramref name="screenWidth"/> × <paramref name="screenHeight"/> screen.</summary>

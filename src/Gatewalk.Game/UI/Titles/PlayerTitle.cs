@@ -7,18 +7,28 @@ namespace UI.Titles;
 
 /// <summary>
 /// The text that floats over the character and names its present form. Every frame, after everything has moved,
-/// it stands at the screen point of its target raised by <see cref="offset"/> world units.
+/// it stands at the screen point of its target raised by <see cref="offset"/> world units, pushed back inside the
+/// canvas when its text would reach past an edge (the character walking near the side must not cut the name off).
 /// </summary>
 public class PlayerTitle : Component, ITitleLabel
 {
     public Text? text;
     /// <summary>World units above the target.</summary>
     public float offset = 2f;
+    /// <summary>Canvas units kept free between the shown text and the canvas edges.</summary>
+    public float edgeMargin = 16f;
 
     private Camera? _camera;
     private Transform? _target;
     private Transform? _laidOutParent;
     private RectTransform? _parentRect;
+    private RectTransform? _ownRect;
+    // The text's measured width, kept until the text or its scale changes.
+    private string? _measuredText;
+    private float _measuredScale;
+    private float _measuredWidth;
+    private Vector2 _basePivot;
+    private bool _hasBasePivot;
 
     public Transform? Target => _target;
 
@@ -47,7 +57,64 @@ public class PlayerTitle : Component, ITitleLabel
         // The canvas and the rectangles above lay out lazily: bring them up to this frame's window before placing in them.
         var parentRect = ParentRect();
         if (parentRect != null) _ = parentRect.Rect;
-        Transform.Position = ToCanvasWorld(_camera.WorldToScreenPoint(world));
+        var position = ToCanvasWorld(_camera.WorldToScreenPoint(world));
+        Transform.Position = position;
+        KeepInside(position);
+    }
+
+    /// <summary>
+    /// Slides the rectangle's pivot just enough that the text's box, with the margin, lies inside the canvas (whose
+    /// world units are screen pixels, y up); the pivot's point stays on the character. Across, the box is as wide as
+    /// the text itself, not the whole rectangle, which leaves room for longer names; a text wider than the screen
+    /// stays centred.
+    /// </summary>
+    private void KeepInside(Vector3 pivot)
+    {
+        var rect = _ownRect != null && !_ownRect.IsDestroyed ? _ownRect : _ownRect = GetComponent<RectTransform>();
+        if (rect == null) return;
+        if (!_hasBasePivot)
+        {
+            _basePivot = rect.pivot;
+            _hasBasePivot = true;
+        }
+        var size = rect.Rect.Size;
+        if (size.X <= 0f || size.Y <= 0f) return;
+        var scale = Transform.LossyScale;
+        float sx = MathF.Abs(scale.X), sy = MathF.Abs(scale.Y);
+        if (sx <= 0f || sy <= 0f) return;
+        float width = size.X;
+        if (text != null && text.GameObject == GameObject)
+        {
+            if (!ReferenceEquals(_measuredText, text.text) || _measuredScale != sx)
+            {
+                _measuredText = text.text;
+                _measuredScale = sx;
+                _measuredWidth = text.PreferredWidth;
+            }
+            if (_measuredWidth < width) width = _measuredWidth;
+        }
+        float margin = edgeMargin * MathF.Max(sx, sy);
+        float screenW = Screen.Width, screenH = Screen.Height;
+
+        // The box as it stands on the designed pivot, in canvas-world pixels.
+        float left = pivot.X - _basePivot.X * size.X * sx;
+        float centre = left + size.X * 0.5f * sx;
+        float half = width * 0.5f * sx;
+        float dx = Shift(centre - half, centre + half, margin, screenW - margin);
+        float bottom = pivot.Y - _basePivot.Y * size.Y * sy;
+        float dy = Shift(bottom, bottom + size.Y * sy, margin, screenH - margin);
+
+        var wanted = new Vector2(_basePivot.X - dx / (sx * size.X), _basePivot.Y - dy / (sy * size.Y));
+        if (rect.pivot != wanted) rect.pivot = wanted;
+    }
+
+    /// <summary>How far [low, high] must move to sit within [min, max]; centred on that range when it is too long.</summary>
+    private static float Shift(float low, float high, float min, float max)
+    {
+        if (high - low > max - min) return (min + max) * 0.5f - (low + high) * 0.5f;
+        if (low < min) return min - low;
+        if (high > max) return max - high;
+        return 0f;
     }
 
     private RectTransform? ParentRect()
