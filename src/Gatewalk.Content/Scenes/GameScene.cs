@@ -32,10 +32,14 @@ public static class GameScene
 
     /// <summary>Where the camera stands in each orientation, relative to the character's root (facing +Z).</summary>
     public static readonly Vector3 ViewPoint = new(0f, 1f, 1.5f);
-    /// <summary>In front and a little to the side, far enough that the character stands between the titles panel and the centre caption.</summary>
-    public static readonly Vector3 StartPoint = new(1.2f, 2.8f, 7.8f);
+    /// <summary>
+    /// In front, a little to the side and high enough that the coins just ahead stay under the frame; far enough that
+    /// the character stands between the titles panel and the centre caption.
+    /// </summary>
+    public static readonly Vector3 StartPoint = new(0.9f, 3.6f, 7.2f);
     public static readonly Vector3 FollowPoint = new(0f, 5.6f, -6.6f);
-    public static readonly Vector3 FinishPoint = new(0f, 2.2f, -4.6f);
+    /// <summary>Behind the view frame, so the finish centres on the body with room above its title for the bar.</summary>
+    public static readonly Vector3 FinishPoint = new(0f, 2.5f, -6f);
     /// <summary>Track width that spans the screen while walking: the road and a little of its verges.</summary>
     public const float ContentWidth = 7f;
     /// <summary>Least vertical view while walking, so a wide window still shows the character and the track ahead.</summary>
@@ -137,9 +141,9 @@ public static class GameScene
         followComponent.view = view.Transform;
         followComponent.cameraProperties =
         [
-            Orientation(CameraOrientationType.Start, start, 0.8f, 0.8f, Ease.OutQuad, Ease.OutQuad),
+            Orientation(CameraOrientationType.Start, start, 1f, 0.8f, Ease.OutQuad, Ease.OutQuad),
             Orientation(CameraOrientationType.Follow, follow, 1.1f, 1.2f, Ease.InOutSine, Ease.InOutSine),
-            Orientation(CameraOrientationType.Finish, finish, -0.3f, 1.6f, Ease.InOutCubic, Ease.OutCubic),
+            Orientation(CameraOrientationType.Finish, finish, -0.1f, 1.6f, Ease.InOutCubic, Ease.OutCubic),
         ];
     }
 
