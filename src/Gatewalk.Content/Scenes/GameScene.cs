@@ -33,8 +33,8 @@ public static class GameScene
     /// <summary>Where the camera stands in each orientation, relative to the character's root (facing +Z).</summary>
     public static readonly Vector3 ViewPoint = new(0f, 1f, 1.5f);
     /// <summary>
-    /// In front, a little to the side and high enough that the coins just ahead stay under the frame; far enough that
-    /// the character stands between the titles panel and the centre caption.
+    /// In front, a little to the side and somewhat raised, so the first collectables ahead sit low in the frame; far
+    /// enough that the character stands between the titles panel and the centre caption.
     /// </summary>
     public static readonly Vector3 StartPoint = new(0.9f, 3.6f, 7.2f);
     public static readonly Vector3 FollowPoint = new(0f, 5.6f, -6.6f);
