@@ -86,7 +86,7 @@ public sealed unsafe class DesktopHost
             {
                 frame++;
                 FeedInput(frame);
-                float dt = _options.Smoke ? SmokeStep : MathF.Min(Raylib.GetFrameTime(), MaxFrameDelta);
+                float dt = _options.Scripted ? SmokeStep : MathF.Min(Raylib.GetFrameTime(), MaxFrameDelta);
                 EngineLoop.Step(dt);
                 audio.Update();
             }
@@ -149,6 +149,20 @@ public sealed unsafe class DesktopHost
 
     private void FeedInput(int frame)
     {
+        foreach (var (tapFrame, position) in _options.Taps)
+        {
+            // Down for a few frames, then up at the same place, so the widget under it gets its click.
+            if (frame < tapFrame || frame > tapFrame + HostOptions.TapFrames) continue;
+            if (frame == tapFrame) Log.Info($"Scripted tap at frame {frame}, ({position.X:0}, {position.Y:0}): {PathOf(EventSystem.RaycastTopmost(position))}");
+            Input.Feed(frame < tapFrame + HostOptions.TapFrames, position, false);
+            return;
+        }
+        if (!_options.Smoke && _options.Taps.Count > 0)
+        {
+            // A run scripted by taps alone: between taps the pointer rests where the last one left it.
+            Input.Feed(false, Input.PointerPosition, false);
+            return;
+        }
         if (_options.Smoke)
         {
             var s = SmokeScript.At(frame, _options.Frames, Screen.Width, Screen.Height);

@@ -21,9 +21,17 @@ public sealed class HostOptions
     public string? Language { get; private set; }
     /// <summary>Screenshots by frame number, absolute paths. The final one (--screenshot) uses frame -1.</summary>
     public List<(int Frame, string Path)> Shots { get; } = new();
+    /// <summary>Scripted taps by frame number at a window pixel; they take the pointer over from the smoke script.</summary>
+    public List<(int Frame, System.Numerics.Vector2 Position)> Taps { get; } = new();
+
+    /// <summary>Scripted input of either kind runs on fixed 1/60 s steps, so a frame number always means the same moment.</summary>
+    public bool Scripted => Smoke || Taps.Count > 0;
+
+    /// <summary>Frames a scripted tap holds the pointer down.</summary>
+    public const int TapFrames = 4;
 
     public const string Usage =
-        "Usage: Gatewalk.Desktop [--smoke] [--frames N] [--screenshot PATH] [--shot-at FRAME:PATH]... [--scene NAME] [--size WxH] [--language CODE]";
+        "Usage: Gatewalk.Desktop [--smoke] [--frames N] [--screenshot PATH] [--shot-at FRAME:PATH]... [--tap-at FRAME:X,Y]... [--scene NAME] [--size WxH] [--language CODE]";
 
     /// <exception cref="ArgumentException">An unknown switch or a malformed value; the message says which.</exception>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -47,6 +55,15 @@ public sealed class HostOptions
                     int colon = v.IndexOf(':');
                     if (colon <= 0) throw new ArgumentException($"{a} expects FRAME:PATH, got '{v}'.");
                     o.Shots.Add((PositiveInt(v[..colon], a), FullPath(v[(colon + 1)..], a)));
+                    break;
+                }
+                case "--tap-at":
+                {
+                    string v = Value(args, ref i, a);
+                    int colon = v.IndexOf(':');
+                    var xy = colon > 0 ? v[(colon + 1)..].Split(',') : [];
+                    if (xy.Length != 2) throw new ArgumentException($"{a} expects FRAME:X,Y, got '{v}'.");
+                    o.Taps.Add((PositiveInt(v[..colon], a), new System.Numerics.Vector2(Coordinate(xy[0], a), Coordinate(xy[1], a))));
                     break;
                 }
                 case "--scene": o.Scene = Value(args, ref i, a); break;
@@ -80,6 +97,13 @@ public sealed class HostOptions
     {
         if (!int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out int v) || v <= 0)
             throw new ArgumentException($"{name} expects a positive whole number, got '{s}'.");
+        return v;
+    }
+
+    private static int Coordinate(string s, string name)
+    {
+        if (!int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out int v))
+            throw new ArgumentException($"{name} expects whole pixel coordinates, got '{s}'.");
         return v;
     }
 

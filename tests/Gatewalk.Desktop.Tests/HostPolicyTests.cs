@@ -64,6 +64,9 @@ public sealed class HostPolicyTests
         Assert.EndsWith(Path.Combine("shots", "a.png"), o.Shots[0].Path);
         Assert.Equal((-1, "/tmp/end.png"), o.Shots[1]);
 
+        var taps = HostOptions.Parse(["--tap-at", "120:270,800", "--tap-at", "300:10,20"]).Taps;
+        Assert.Equal([(120, new System.Numerics.Vector2(270, 800)), (300, new System.Numerics.Vector2(10, 20))], taps);
+
         var plain = HostOptions.Parse([]);
         Assert.Equal((HostOptions.DefaultWidth, HostOptions.DefaultHeight, 0, false), (plain.Width, plain.Height, plain.Frames, plain.Smoke));
     }
@@ -77,6 +80,10 @@ public sealed class HostPolicyTests
     [InlineData("--size", "720")]
     [InlineData("--frames", "10", "--shot-at", "20:/tmp/a.png")]
     [InlineData("--fullscreen")]
+    [InlineData("--tap-at", "120")]
+    [InlineData("--tap-at", "120:270")]
+    [InlineData("--tap-at", "0:1,2")]
+    [InlineData("--tap-at", "5:-1,2")]
     public void MalformedSwitchesAreRejected(params string[] args)
         => Assert.Throws<ArgumentException>(() => HostOptions.Parse(args));
 
