@@ -55,6 +55,7 @@ public class AnalyticsTests : IDisposable
         Assert.Equal(new[] { "Start_9", "Complete_9", "Start_10", "Start_Meta_2", "Complete_10", "Complete_Meta_2" },
             recorded.ConvertAll(r => r.Event));
         Assert.All(recorded, r => Assert.Equal("2026-12-23T06:30:05.250Z", r.Time));
+        Assert.Equal((byte)'{', File.ReadAllBytes(AnalyticsSink.EventLogPath)[0]); // no byte-order mark before the first line
         Assert.Equal(0, _logged.Count(LogLevel.Warning));
     }
 

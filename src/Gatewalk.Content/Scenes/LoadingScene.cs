@@ -1,8 +1,11 @@
 using System.Numerics;
+using Gatewalk.Content.Config;
 using Gatewalk.Content.Screens;
 using Gatewalk.Engine;
 using Gatewalk.Engine.UI;
+using GameServices;
 using Loading;
+using Services.Analytics;
 using static Gatewalk.Content.Screens.ScreenKit;
 
 namespace Gatewalk.Content.Scenes;
@@ -107,5 +110,17 @@ public static class LoadingScene
         loader.interstitialLoadTime = InterstitialLoadTime;
         loader.sceneLoadingIndicator = indicator;
         loaderObject.SetActive(true);
+
+        // The app-wide starters sit in the first scene of the run: analytics reports the app opening, the game service
+        // signs the player in. Both act once per run and keep themselves across scene loads; the copies that a later
+        // pass through this scene brings along step aside.
+        new GameObject("Analytics").AddComponent<FBAnalytics>();
+        var gameServices = new GameObject("Game Services");
+        gameServices.SetActive(false);
+        gameServices.AddComponent<ManagersCreator>().achievementConfig = Achievements.Value;
+        gameServices.SetActive(true);
     }
+
+    private static readonly Lazy<AchievementConfig> Achievements =
+        new(() => AchievementConfig.Load(Path.Combine(ConfigReader.DataDirectory, AchievementConfig.FileName)));
 }

@@ -21,6 +21,8 @@ public enum DependencyStatus
 /// </summary>
 public static class AnalyticsSink
 {
+    private static readonly Encoding NoMark = new UTF8Encoding(false);
+
     public const string FileName = "events.jsonl";
     /// <summary>The standard event of an app start.</summary>
     public const string EventAppOpen = "app_open";
@@ -54,7 +56,7 @@ public static class AnalyticsSink
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                File.AppendAllText(path, line, Encoding.UTF8);
+                File.AppendAllText(path, line, NoMark); // a byte-order mark would break the first JSON line
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
