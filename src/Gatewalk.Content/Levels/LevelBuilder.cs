@@ -99,6 +99,7 @@ public static class LevelBuilder
         level.waypoints = waypoints.ToArray();
         level.pairs = pairs.ToArray();
         Scenery.Build(root, theme, path, RoadWidth, StableSeed(name));
+        FinishBuilder.Build(root, theme, path, RoadWidth);
         return level;
     }
 

@@ -1,0 +1,261 @@
+using System.Numerics;
+using Gatewalk.Engine;
+
+namespace Gatewalk.Content.Levels;
+
+/// <summary>
+/// The finish area at the end of the road: a chequered line across it at the last waypoint, an arch with a banner
+/// in the theme's colours, a plaza running on past the end so the ground does not stop at the character's feet,
+/// and a few theme props beyond. Only looks: nothing here collides or touches the route.
+/// </summary>
+public static class FinishBuilder
+{
+    private const float LineDepth = 1f;
+    private const float ArchHeight = 4.4f;
+    private static readonly Color Dark = Scenery.Hex("#2B2D33");
+    private static readonly Color Light = Scenery.Hex("#FAFAFA");
+
+    public static GameObject Build(GameObject level, LevelTheme theme, RoadPath path, float roadWidth)
+    {
+        var palette = Scenery.PaletteOf(theme);
+        var end = path.Points[^1];
+        var dir = path.Directions[^1];
+        var right = new Vector3(dir.Z, 0, -dir.X);
+        var root = level.CreateChild("Finish");
+        root.Transform.LocalPosition = end;
+        root.Transform.LocalEulerAngles = new Vector3(0, MathF.Atan2(dir.X, dir.Z) * Mathf.Rad2Deg, 0);
+
+        var (halfWidth, length) = PlazaSize(path, end, dir, right, roadWidth);
+        Plaza(root, palette, roadWidth, halfWidth, length);
+        Line(root, roadWidth);
+        Arch(root, palette, roadWidth);
+        Flags(root, palette, halfWidth, length);
+
+        var props = root.CreateChild("Props");
+        for (int i = 0; i < 6; i++)
+        {
+            // Three spots down each side of the plaza, then a row across its far end.
+            float side = i % 2 == 0 ? -1f : 1f;
+            float z = 2f + (i / 2) * 4.5f;
+            Place(props, theme, palette, path, end, dir, right, roadWidth, new Vector3(side * (halfWidth + 3.5f), 0, z), side > 0 ? -90f : 90f, i);
+        }
+        for (int i = 0; i < 5; i++)
+        {
+            float x = (i - 2) * 5.5f;
+            Place(props, theme, palette, path, end, dir, right, roadWidth, new Vector3(x, 0, length + 4f + (i % 2) * 2f), 180f, i + 6);
+        }
+        return root;
+    }
+
+    /// <summary>
+    /// As wide and long as the earlier legs of the road allow: a route that doubles back may run beside its own end.
+    /// </summary>
+    private static (float HalfWidth, float Length) PlazaSize(RoadPath path, Vector3 end, Vector3 dir, Vector3 right, float roadWidth)
+    {
+        float halfWidth = 8f, length = 14f;
+        float clearance = roadWidth * 0.5f + 2.5f;
+        int tail = path.Points.Count - 1;
+        while (tail > 0 && Vector3.DistanceSquared(path.Directions[tail - 1], dir) < 1e-6f) tail--;
+        for (int i = 0; i < tail; i++)
+        {
+            var d = path.Points[i] - end;
+            float x = MathF.Abs(Vector3.Dot(d, right)), z = Vector3.Dot(d, dir);
+            if (z < -clearance) continue;
+            if (x - clearance < halfWidth) halfWidth = MathF.Max(roadWidth * 0.5f + 1f, x - clearance);
+            if (x < roadWidth * 0.5f + 1f + clearance && z > 0f) length = MathF.Max(4f, MathF.Min(length, z - clearance));
+        }
+        return (halfWidth, length);
+    }
+
+    private static void Plaza(GameObject root, Scenery.Palette c, float roadWidth, float halfWidth, float length)
+    {
+        var stone = Color.Lerp(c.Road, c.Edge, 0.35f);
+        float start = -LineDepth * 0.5f;
+        Shapes.Box(root, "Plaza", new Vector3(0, -0.145f, (start + length) * 0.5f), new Vector3(halfWidth * 2f, 0.3f, length - start), stone).GetComponent<MeshRenderer>()!.castShadows = false;
+        // The road itself runs on a little way into the plaza, then widens into it.
+        Shapes.Box(root, "RoadOn", new Vector3(0, 0.01f, length * 0.3f), new Vector3(roadWidth, 0.02f, length * 0.6f), c.Road).GetComponent<MeshRenderer>()!.castShadows = false;
+        Shapes.Box(root, "KerbLeft", new Vector3(-halfWidth + 0.2f, 0.06f, (start + length) * 0.5f), new Vector3(0.4f, 0.12f, length - start), c.Edge);
+        Shapes.Box(root, "KerbRight", new Vector3(halfWidth - 0.2f, 0.06f, (start + length) * 0.5f), new Vector3(0.4f, 0.12f, length - start), c.Edge);
+        Shapes.Box(root, "KerbFar", new Vector3(0, 0.06f, length - 0.2f), new Vector3(halfWidth * 2f, 0.12f, 0.4f), c.Edge);
+    }
+
+    private static void Line(GameObject root, float roadWidth)
+    {
+        const int columns = 10, rows = 2;
+        float w = roadWidth / columns, d = LineDepth / rows;
+        var line = root.CreateChild("FinishLine");
+        for (int r = 0; r < rows; r++)
+        for (int k = 0; k < columns; k++)
+        {
+            var square = Shapes.Box(line, "Square", new Vector3(-roadWidth * 0.5f + w * (k + 0.5f), 0.035f, -LineDepth * 0.5f + d * (r + 0.5f)),
+                new Vector3(w, 0.02f, d), (r + k) % 2 == 0 ? Dark : Light);
+            square.GetComponent<MeshRenderer>()!.castShadows = false;
+        }
+    }
+
+    private static void Arch(GameObject root, Scenery.Palette c, float roadWidth)
+    {
+        var arch = root.CreateChild("Arch");
+        float x = roadWidth * 0.5f + 0.5f;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            Shapes.Box(arch, "Foot", new Vector3(side * x, 0.2f, 0), new Vector3(0.9f, 0.4f, 0.9f), c.Edge);
+            Shapes.Pole(arch, "Post", new Vector3(side * x, 0, 0), 0.45f, ArchHeight + 0.6f, c.A);
+            Shapes.Ball(arch, "Knob", new Vector3(side * x, ArchHeight + 0.8f, 0), 0.6f, c.C);
+        }
+        float width = x * 2f + 0.3f;
+        Shapes.Box(arch, "Banner", new Vector3(0, ArchHeight, 0), new Vector3(width, 1.1f, 0.2f), c.B);
+        // A chequered band along the banner's lower edge on both faces, so it reads as the finish from either side.
+        const int squares = 16;
+        float s = width / squares;
+        for (int face = -1; face <= 1; face += 2)
+        for (int k = 0; k < squares; k++)
+        for (int r = 0; r < 2; r++)
+            Shapes.Box(arch, "Check", new Vector3(-width * 0.5f + s * (k + 0.5f), ArchHeight - 0.55f + s * (r + 0.5f) * 0.6f, face * 0.11f),
+                new Vector3(s, s * 0.6f, 0.02f), (k + r) % 2 == 0 ? Dark : Light);
+        Shapes.Box(arch, "Stripe", new Vector3(0, ArchHeight + 0.35f, -0.11f), new Vector3(width, 0.14f, 0.02f), c.Edge);
+        Shapes.Box(arch, "StripeBack", new Vector3(0, ArchHeight + 0.35f, 0.11f), new Vector3(width, 0.14f, 0.02f), c.Edge);
+    }
+
+    private static void Flags(GameObject root, Scenery.Palette c, float halfWidth, float length)
+    {
+        var flags = root.CreateChild("Flags");
+        var colors = new[] { c.A, c.B, c.C };
+        int n = 0;
+        for (float z = 3f; z < length - 1f; z += 4f)
+        for (int side = -1; side <= 1; side += 2)
+        {
+            float x = side * (halfWidth - 0.8f);
+            Shapes.Pole(flags, "FlagPole", new Vector3(x, 0, z), 0.1f, 3f, Light);
+            Shapes.Box(flags, "Flag", new Vector3(x - side * 0.45f, 2.6f, z), new Vector3(0.8f, 0.55f, 0.04f), colors[n++ % colors.Length]);
+        }
+    }
+
+    private static void Place(GameObject props, LevelTheme theme, Scenery.Palette c, RoadPath path, Vector3 end, Vector3 dir, Vector3 right,
+        float roadWidth, Vector3 local, float yaw, int index)
+    {
+        var world = end + right * local.X + dir * local.Z;
+        if (path.DistanceTo(world) < roadWidth * 0.5f + 2.5f) return;
+        var at = props.CreateChild("Prop");
+        at.Transform.LocalPosition = local;
+        at.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
+        Prop(at, theme, c, index);
+    }
+
+    private static void Prop(GameObject at, LevelTheme theme, Scenery.Palette c, int index)
+    {
+        bool alt = index % 3 == 1;
+        var tint = (index % 3) switch { 0 => c.A, 1 => c.B, _ => c.C };
+        switch (theme)
+        {
+            case LevelTheme.CityStreet:
+                House(at, 6f + (index % 4) * 2f, tint, c.Edge);
+                break;
+            case LevelTheme.School:
+                if (alt) Leafy(at, c.C, 1.1f); else House(at, 4.5f, c.A, c.Edge);
+                break;
+            case LevelTheme.Forest:
+                if (index % 4 == 3) Shapes.Ball(at, "Bush", new Vector3(0, 0.6f, 0), 1.6f, c.B);
+                else Fir(at, alt ? c.B : c.A, c.C, 1.3f + (index % 3) * 0.3f, null);
+                break;
+            case LevelTheme.Beach:
+                if (alt) Parasol(at, c.B); else Palm(at, c.C, Scenery.Hex("#A77B4F"));
+                break;
+            case LevelTheme.Office:
+                House(at, 10f + (index % 3) * 4f, alt ? c.B : c.A, c.Edge);
+                break;
+            case LevelTheme.Hospital:
+                if (alt) Leafy(at, c.C, 0.9f);
+                else
+                {
+                    House(at, 6f, c.A, c.C);
+                    Shapes.Box(at, "CrossV", new Vector3(0, 6.9f, 0), new Vector3(0.4f, 1.2f, 0.2f), c.B);
+                    Shapes.Box(at, "CrossH", new Vector3(0, 6.9f, 0), new Vector3(1.2f, 0.4f, 0.2f), c.B);
+                }
+                break;
+            case LevelTheme.Market:
+                Shapes.Box(at, "Counter", new Vector3(0, 0.5f, 0), new Vector3(2.5f, 1f, 1.2f), c.Edge);
+                Shapes.Box(at, "Awning", new Vector3(0, 2.2f, 0), new Vector3(2.8f, 0.15f, 1.6f), tint);
+                Shapes.Ball(at, "Goods", new Vector3(-0.6f, 1.2f, 0), 0.5f, c.B);
+                Shapes.Ball(at, "Goods", new Vector3(0.6f, 1.2f, 0), 0.5f, c.A);
+                break;
+            case LevelTheme.SnowyVillage:
+                if (index % 3 == 2) Snowman(at, c.C);
+                else if (alt) Fir(at, c.B, Scenery.Hex("#6B4A33"), 1.4f, c.C);
+                else
+                {
+                    Shapes.Box(at, "Cabin", new Vector3(0, 1.2f, 0), new Vector3(3f, 2.4f, 3f), c.A);
+                    Shapes.Box(at, "Roof", new Vector3(0, 2.7f, 0), new Vector3(3.4f, 0.6f, 3.4f), c.C);
+                }
+                break;
+            case LevelTheme.SpaceStation:
+                if (alt) Shapes.Ball(at, "Dome", new Vector3(0, 0.9f, 0), 2.6f, c.C);
+                else
+                {
+                    // A small rocket on its pad.
+                    Shapes.Pole(at, "Pad", Vector3.Zero, 2.2f, 0.3f, c.Edge);
+                    Shapes.Pole(at, "Body", new Vector3(0, 0.3f, 0), 0.9f, 3.6f, c.A);
+                    Shapes.Ball(at, "Nose", new Vector3(0, 3.9f, 0), 0.9f, c.B);
+                    Shapes.Box(at, "Fins", new Vector3(0, 0.8f, 0), new Vector3(1.8f, 0.8f, 0.12f), c.B);
+                }
+                break;
+            case LevelTheme.Castle:
+                if (alt) Shapes.Box(at, "Wall", new Vector3(0, 1.4f, 0), new Vector3(4.5f, 2.8f, 0.9f), c.A);
+                else
+                {
+                    Shapes.Pole(at, "Tower", Vector3.Zero, 2.2f, 7f, c.A);
+                    Shapes.Box(at, "Roof", new Vector3(0, 7.5f, 0), new Vector3(2f, 1f, 2f), c.B, yaw: 45f);
+                    Shapes.Pole(at, "Mast", new Vector3(0, 8f, 0), 0.08f, 1.2f, c.Edge);
+                    Shapes.Box(at, "Pennant", new Vector3(0.35f, 8.9f, 0), new Vector3(0.7f, 0.4f, 0.04f), c.C);
+                }
+                break;
+        }
+    }
+
+    private static void House(GameObject at, float height, Color wall, Color trim)
+    {
+        Shapes.Box(at, "Block", new Vector3(0, height * 0.5f, 0), new Vector3(4f, height, 4f), wall);
+        Shapes.Box(at, "Top", new Vector3(0, height + 0.15f, 0), new Vector3(4.3f, 0.3f, 4.3f), trim);
+        for (float y = 1.5f; y < height - 0.5f; y += 2f)
+            Shapes.Box(at, "Windows", new Vector3(0, y, -2.02f), new Vector3(3f, 0.8f, 0.05f), trim);
+    }
+
+    private static void Leafy(GameObject at, Color leaves, float size)
+    {
+        Shapes.Pole(at, "Trunk", Vector3.Zero, 0.35f * size, 1.6f * size, Scenery.Hex("#8B5E3C"));
+        Shapes.Ball(at, "Crown", new Vector3(0, 2.3f * size, 0), 2f * size, leaves);
+    }
+
+    private static void Fir(GameObject at, Color needles, Color trunk, float size, Color? snow)
+    {
+        Shapes.Pole(at, "Trunk", Vector3.Zero, 0.3f * size, 1.2f * size, trunk);
+        for (int i = 0; i < 3; i++)
+        {
+            float w = (1.8f - i * 0.5f) * size;
+            Shapes.Box(at, "Needles", new Vector3(0, (1.4f + i * 0.8f) * size, 0), new Vector3(w, 0.8f * size, w), needles, yaw: 45f);
+        }
+        if (snow.HasValue) Shapes.Box(at, "Snow", new Vector3(0, 3.3f * size, 0), new Vector3(0.5f * size, 0.3f * size, 0.5f * size), snow.Value, yaw: 45f);
+    }
+
+    private static void Palm(GameObject at, Color leaves, Color trunk)
+    {
+        Shapes.Pole(at, "Trunk", Vector3.Zero, 0.3f, 4.5f, trunk);
+        for (int i = 0; i < 4; i++)
+            Shapes.Box(at, "Leaf", new Vector3(0, 4.5f, 0), new Vector3(3.2f, 0.1f, 0.6f), leaves, yaw: i * 45f);
+    }
+
+    private static void Parasol(GameObject at, Color top)
+    {
+        Shapes.Pole(at, "Pole", Vector3.Zero, 0.1f, 2.2f, Light);
+        Shapes.Add(at, "Shade", ShapeKind.Cylinder, new Vector3(0, 2.2f, 0), new Vector3(2.4f, 0.15f, 2.4f), top);
+        Shapes.Box(at, "Towel", new Vector3(0, 0.03f, 1.2f), new Vector3(0.9f, 0.04f, 1.8f), Light);
+    }
+
+    private static void Snowman(GameObject at, Color snow)
+    {
+        Shapes.Ball(at, "Base", new Vector3(0, 0.6f, 0), 1.3f, snow);
+        Shapes.Ball(at, "Middle", new Vector3(0, 1.5f, 0), 0.95f, snow);
+        Shapes.Ball(at, "Head", new Vector3(0, 2.2f, 0), 0.65f, snow);
+        Shapes.Box(at, "Nose", new Vector3(0, 2.2f, -0.4f), new Vector3(0.1f, 0.1f, 0.3f), Scenery.Hex("#F28C3C"));
+    }
+}
