@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gatewalk.Content.Audio;
 using Gatewalk.Engine;
 using Gatewalk.Engine.UI;
 using UI.Screens.MainMenu;
@@ -31,6 +32,7 @@ public static class MainMenuTemplate
         var screen = root.AddComponent<MainMenuScreen>();
         screen.canvasGroup = group;
         screen.animDuration = 0.2f;
+        screen.appearSound = GameSounds.Pop;
 
         // Drawn first, so every button lies above it and takes its own taps; a tap anywhere else starts the round.
         var area = root.CreateChild(StartAreaName);

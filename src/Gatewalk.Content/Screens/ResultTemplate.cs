@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gatewalk.Content.Audio;
 using Gatewalk.Engine;
 using Gatewalk.Engine.UI;
 using UI.Screens.Result;
@@ -28,6 +29,8 @@ public static class ResultTemplate
         var screen = root.AddComponent<ResultScreen>();
         screen.canvasGroup = group;
         screen.animDuration = 0.2f;
+        // The jingle greets the result and is the sound that the reward button cuts short.
+        screen.appearSound = screen.winSound = GameSounds.Win;
         screen.positiveColor = Good;
         screen.negativeColor = Evil;
         group.alpha = 0f;
