@@ -46,12 +46,17 @@ public class FlowTests : IDisposable
         SceneLoader.ResetStatics();
         AnalyticsSink.Reset();
         AnalyticsSink.Folder = _folder;
+        // The loading scene signs in once per run: a fresh service with no scores of earlier runs.
+        Gatewalk.Sdk.GameService.LocalGameService.Reset();
+        Gatewalk.Sdk.GameService.LocalGameService.Folder = _folder;
+        ManagersCreator.StartedThisRun = false;
     }
 
     public void Dispose()
     {
         EngineLoop.Reset();
         AnalyticsSink.Reset();
+        Gatewalk.Sdk.GameService.LocalGameService.Reset();
         Screen.Width = 1080;
         Screen.Height = 1920;
         if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
