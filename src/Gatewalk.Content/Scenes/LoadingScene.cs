@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gatewalk.Content.Audio;
 using Gatewalk.Content.Config;
 using Gatewalk.Content.Screens;
 using Gatewalk.Engine;
@@ -119,6 +120,10 @@ public static class LoadingScene
         gameServices.SetActive(false);
         gameServices.AddComponent<ManagersCreator>().achievementConfig = Achievements.Value;
         gameServices.SetActive(true);
+
+        // The music loop starts with the first scene and plays on across every later load (its source is kept by the
+        // audio manager); the music switch of the settings sets its volume.
+        if (AudioManager.FindPlaying(GameSounds.Music) == null) AudioManager.Play(GameSounds.Music, AudioGroup.Music, 1f, loop: true);
     }
 
     private static readonly Lazy<AchievementConfig> Achievements =

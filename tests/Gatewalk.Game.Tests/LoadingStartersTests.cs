@@ -1,0 +1,59 @@
+using Gatewalk.Content.Audio;
+using Gatewalk.Content.Localization;
+using Gatewalk.Content.Scenes;
+using Gatewalk.Engine;
+using Gatewalk.Engine.Storage;
+using GameServices;
+using Loading;
+using Services.Analytics;
+
+namespace Gatewalk.Game.Tests;
+
+public class LoadingStartersTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "gatewalk-starters-" + Guid.NewGuid().ToString("N"));
+
+    public LoadingStartersTests()
+    {
+        EngineLoop.Reset();
+        KeyValueStore.Use(new MemoryKeyValueBackend());
+        LocalizationResource.Register();
+        SceneLoader.ResetStatics();
+        Gatewalk.Sdk.Analytics.AnalyticsSink.Reset();
+        Gatewalk.Sdk.Analytics.AnalyticsSink.Folder = _folder;
+        Gatewalk.Sdk.GameService.LocalGameService.Reset();
+        Gatewalk.Sdk.GameService.LocalGameService.Folder = _folder;
+        ManagersCreator.StartedThisRun = false;
+        SceneManager.SetBuildList([(LoadingScene.Name, LoadingScene.Build), ("Game", _ => { })]);
+    }
+
+    public void Dispose()
+    {
+        EngineLoop.Reset();
+        Gatewalk.Sdk.Analytics.AnalyticsSink.Reset();
+        Gatewalk.Sdk.GameService.LocalGameService.Reset();
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
+    }
+
+    [Fact]
+    public void EveryPassThroughTheLoadingSceneKeepsOneAnalyticsStarterAndOneMusicLoop()
+    {
+        SceneManager.LoadSceneNow(LoadingScene.Name);
+        EngineLoop.Step(1f / 60f);
+        var firstStarter = FBAnalytics.instance;
+        Assert.NotNull(firstStarter);
+
+        SceneManager.LoadSceneNow(LoadingScene.Name);
+        EngineLoop.Step(1f / 60f);
+
+        Assert.Same(firstStarter, FBAnalytics.instance);
+        Assert.Single(GameObject.FindObjectsOfType<FBAnalytics>());
+        var playing = new List<AudioSource>();
+        AudioManager.GetPlaying(playing);
+        var music = playing.FindAll(s => s.clip == GameSounds.Music);
+        Assert.Single(music);
+        Assert.True(music[0].loop);
+        Assert.Equal(AudioGroup.Music, music[0].group);
+        Assert.True(ManagersCreator.StartedThisRun);
+    }
+}
