@@ -11,7 +11,9 @@ namespace Gatewalk.Content.Levels;
 public static class FinishBuilder
 {
     private const float LineDepth = 1f;
-    private const float ArchHeight = 4.4f;
+    private const float ArchHeight = 3.9f;
+    /// <summary>The arch stands a little past the line, so the finish view frames the character with both posts.</summary>
+    private const float ArchAt = 4.5f;
     private static readonly Color Dark = Scenery.Hex("#2B2D33");
     private static readonly Color Light = Scenery.Hex("#FAFAFA");
 
@@ -96,6 +98,7 @@ public static class FinishBuilder
     private static void Arch(GameObject root, Scenery.Palette c, float roadWidth)
     {
         var arch = root.CreateChild("Arch");
+        arch.Transform.LocalPosition = new Vector3(0, 0, ArchAt);
         float x = roadWidth * 0.5f + 0.5f;
         for (int side = -1; side <= 1; side += 2)
         {
