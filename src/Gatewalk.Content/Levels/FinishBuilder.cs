@@ -16,6 +16,7 @@ public static class FinishBuilder
     private const float ArchAt = 4.5f;
     private static readonly Color Dark = Scenery.Hex("#2B2D33");
     private static readonly Color Light = Scenery.Hex("#FAFAFA");
+    private static readonly Color Bark = Scenery.Hex("#8B5E3C");
 
     public static GameObject Build(GameObject level, LevelTheme theme, RoadPath path, float roadWidth)
     {
@@ -152,26 +153,26 @@ public static class FinishBuilder
         switch (theme)
         {
             case LevelTheme.CityStreet:
-                House(at, 6f + (index % 4) * 2f, tint, c.Edge);
+                Scenery.Building(at, 6f + (index % 4) * 2f, tint, c.Edge);
                 break;
             case LevelTheme.School:
-                if (alt) Leafy(at, c.C, 1.1f); else House(at, 4.5f, c.A, c.Edge);
+                if (alt) Scenery.Tree(at, c.C, Bark, 1.1f); else Scenery.Building(at, 4.5f, c.A, c.Edge);
                 break;
             case LevelTheme.Forest:
                 if (index % 4 == 3) Shapes.Ball(at, "Bush", new Vector3(0, 0.6f, 0), 1.6f, c.B);
-                else Fir(at, alt ? c.B : c.A, c.C, 1.3f + (index % 3) * 0.3f, null);
+                else Scenery.Pine(at, alt ? c.B : c.A, c.C, 1.3f + (index % 3) * 0.3f, null);
                 break;
             case LevelTheme.Beach:
-                if (alt) Parasol(at, c.B); else Palm(at, c.C, Scenery.Hex("#A77B4F"));
+                if (alt) Parasol(at, c.B); else Scenery.Palm(at, c.C, Scenery.Hex("#A77B4F"));
                 break;
             case LevelTheme.Office:
-                House(at, 10f + (index % 3) * 4f, alt ? c.B : c.A, c.Edge);
+                Scenery.Building(at, 10f + (index % 3) * 4f, alt ? c.B : c.A, c.Edge);
                 break;
             case LevelTheme.Hospital:
-                if (alt) Leafy(at, c.C, 0.9f);
+                if (alt) Scenery.Tree(at, c.C, Bark, 0.9f);
                 else
                 {
-                    House(at, 6f, c.A, c.C);
+                    Scenery.Building(at, 6f, c.A, c.C);
                     Shapes.Box(at, "CrossV", new Vector3(0, 6.9f, 0), new Vector3(0.4f, 1.2f, 0.2f), c.B);
                     Shapes.Box(at, "CrossH", new Vector3(0, 6.9f, 0), new Vector3(1.2f, 0.4f, 0.2f), c.B);
                 }
@@ -184,7 +185,7 @@ public static class FinishBuilder
                 break;
             case LevelTheme.SnowyVillage:
                 if (index % 3 == 2) Snowman(at, c.C);
-                else if (alt) Fir(at, c.B, Scenery.Hex("#6B4A33"), 1.4f, c.C);
+                else if (alt) Scenery.Pine(at, c.B, Scenery.Hex("#6B4A33"), 1.4f, c.C);
                 else
                 {
                     Shapes.Box(at, "Cabin", new Vector3(0, 1.2f, 0), new Vector3(3f, 2.4f, 3f), c.A);
@@ -213,38 +214,6 @@ public static class FinishBuilder
                 }
                 break;
         }
-    }
-
-    private static void House(GameObject at, float height, Color wall, Color trim)
-    {
-        Shapes.Box(at, "Block", new Vector3(0, height * 0.5f, 0), new Vector3(4f, height, 4f), wall);
-        Shapes.Box(at, "Top", new Vector3(0, height + 0.15f, 0), new Vector3(4.3f, 0.3f, 4.3f), trim);
-        for (float y = 1.5f; y < height - 0.5f; y += 2f)
-            Shapes.Box(at, "Windows", new Vector3(0, y, -2.02f), new Vector3(3f, 0.8f, 0.05f), trim);
-    }
-
-    private static void Leafy(GameObject at, Color leaves, float size)
-    {
-        Shapes.Pole(at, "Trunk", Vector3.Zero, 0.35f * size, 1.6f * size, Scenery.Hex("#8B5E3C"));
-        Shapes.Ball(at, "Crown", new Vector3(0, 2.3f * size, 0), 2f * size, leaves);
-    }
-
-    private static void Fir(GameObject at, Color needles, Color trunk, float size, Color? snow)
-    {
-        Shapes.Pole(at, "Trunk", Vector3.Zero, 0.3f * size, 1.2f * size, trunk);
-        for (int i = 0; i < 3; i++)
-        {
-            float w = (1.8f - i * 0.5f) * size;
-            Shapes.Box(at, "Needles", new Vector3(0, (1.4f + i * 0.8f) * size, 0), new Vector3(w, 0.8f * size, w), needles, yaw: 45f);
-        }
-        if (snow.HasValue) Shapes.Box(at, "Snow", new Vector3(0, 3.3f * size, 0), new Vector3(0.5f * size, 0.3f * size, 0.5f * size), snow.Value, yaw: 45f);
-    }
-
-    private static void Palm(GameObject at, Color leaves, Color trunk)
-    {
-        Shapes.Pole(at, "Trunk", Vector3.Zero, 0.3f, 4.5f, trunk);
-        for (int i = 0; i < 4; i++)
-            Shapes.Box(at, "Leaf", new Vector3(0, 4.5f, 0), new Vector3(3.2f, 0.1f, 0.6f), leaves, yaw: i * 45f);
     }
 
     private static void Parasol(GameObject at, Color top)

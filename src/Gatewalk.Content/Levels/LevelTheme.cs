@@ -136,7 +136,7 @@ public static class Scenery
 
     private static Color Pick(Random random, params Color[] colors) => colors[random.Next(colors.Length)];
 
-    private static void Building(GameObject at, float height, Color wall, Color trim)
+    internal static void Building(GameObject at, float height, Color wall, Color trim)
     {
         Shapes.Box(at, "Building", new Vector3(0, height * 0.5f, 0), new Vector3(4f, height, 4f), wall);
         Shapes.Box(at, "Roof", new Vector3(0, height + 0.15f, 0), new Vector3(4.3f, 0.3f, 4.3f), trim);
@@ -150,13 +150,13 @@ public static class Scenery
         Shapes.Ball(at, "Light", new Vector3(0, 3.6f, 0), 0.5f, light);
     }
 
-    private static void Tree(GameObject at, Color leaves, Color trunk, float size)
+    internal static void Tree(GameObject at, Color leaves, Color trunk, float size)
     {
         Shapes.Pole(at, "Trunk", Vector3.Zero, 0.35f * size, 1.6f * size, trunk);
         Shapes.Ball(at, "Crown", new Vector3(0, 2.3f * size, 0), 2f * size, leaves);
     }
 
-    private static void Pine(GameObject at, Color needles, Color trunk, float size, Color? snow = null)
+    internal static void Pine(GameObject at, Color needles, Color trunk, float size, Color? snow = null)
     {
         Shapes.Pole(at, "Trunk", Vector3.Zero, 0.3f * size, 1.2f * size, trunk);
         for (int i = 0; i < 3; i++)
@@ -167,7 +167,7 @@ public static class Scenery
         if (snow.HasValue) Shapes.Box(at, "Snow", new Vector3(0, 3.3f * size, 0), new Vector3(0.5f * size, 0.3f * size, 0.5f * size), snow.Value, yaw: 45f);
     }
 
-    private static void Palm(GameObject at, Color leaves, Color trunk)
+    internal static void Palm(GameObject at, Color leaves, Color trunk)
     {
         Shapes.Pole(at, "Trunk", Vector3.Zero, 0.3f, 4f, trunk);
         for (int i = 0; i < 4; i++)
