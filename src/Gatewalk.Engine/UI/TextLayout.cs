@@ -75,15 +75,7 @@ public sealed class TextLayout
         for (int li = 0; li < Breaks.Count; li++)
         {
             var (start, end) = Breaks[li];
-            float lineH = 0f, lineW = 0f;
-            for (int i = start; i < end; i++)
-            {
-                lineW += _adv[i];
-                float lh = m.LineHeight(_px[i]);
-                if (lh > lineH) lineH = lh;
-            }
-            if (lineH <= 0f) lineH = m.LineHeight(p.BasePx);
-            lineH *= p.LineSpacing > 0f ? p.LineSpacing : 1f;
+            var (lineW, lineH) = LineMetrics(start, end, p, m);
             if (lineW > maxW) maxW = lineW;
             float x = HorizontalOffset(p.Alignment, p.BoxWidth, lineW);
             int first = _runs.Count;
@@ -127,6 +119,20 @@ public sealed class TextLayout
         }
     }
 
+    /// <summary>Width of a line and its height: the tallest character's line height, with the line spacing applied.</summary>
+    private (float Width, float Height) LineMetrics(int start, int end, in TextLayoutParams p, ITextMeasurer m)
+    {
+        float lineH = 0f, lineW = 0f;
+        for (int i = start; i < end; i++)
+        {
+            lineW += _adv[i];
+            float lh = m.LineHeight(_px[i]);
+            if (lh > lineH) lineH = lh;
+        }
+        if (lineH <= 0f) lineH = m.LineHeight(p.BasePx);
+        return (lineW, lineH * (p.LineSpacing > 0f ? p.LineSpacing : 1f));
+    }
+
     /// <summary>Size of the text without building runs: widest line and height, in pixels.</summary>
     internal (float Width, float Height) MeasureBlock(string plain, List<StyledSpan> spans, in TextLayoutParams p, ITextMeasurer m)
     {
@@ -137,15 +143,8 @@ public sealed class TextLayout
         for (int li = 0; li < Breaks.Count; li++)
         {
             var (start, end) = Breaks[li];
-            float lineH = 0f, lineW = 0f;
-            for (int i = start; i < end; i++)
-            {
-                lineW += _adv[i];
-                float lh = m.LineHeight(_px[i]);
-                if (lh > lineH) lineH = lh;
-            }
-            if (lineH <= 0f) lineH = m.LineHeight(p.BasePx);
-            h += lineH * (p.LineSpacing > 0f ? p.LineSpacing : 1f);
+            var (lineW, lineH) = LineMetrics(start, end, p, m);
+            h += lineH;
             if (lineW > maxW) maxW = lineW;
         }
         return (maxW, h);
