@@ -3,7 +3,6 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Gatewalk.Content.Localization;
 using Gatewalk.Content.Scenes;
-using Gatewalk.Engine;
 using Gatewalk.Engine.Storage;
 using Infrastructure;
 using PlayerComponents;

@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Gatewalk.Engine;
 
 namespace Gatewalk.Bench;
 

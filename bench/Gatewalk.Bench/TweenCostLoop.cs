@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Gatewalk.Engine;
 using Gatewalk.Engine.Tweening;
 
 namespace Gatewalk.Bench;

@@ -1,6 +1,5 @@
 using Gatewalk.Content.Localization;
 using Gatewalk.Content.Scenes;
-using Gatewalk.Engine;
 
 namespace Gatewalk.Content;
 

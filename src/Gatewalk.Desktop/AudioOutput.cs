@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Gatewalk.Engine;
 using Raylib_cs;
 
 namespace Gatewalk.Desktop;

@@ -1,8 +1,7 @@
 using System.Numerics;
 using System.Xml.Linq;
-using Gatewalk.Engine;
 using Gatewalk.Engine.UI;
-using EColor = Gatewalk.Engine.Color;
+using EColor = Gatewalk.Engine.Core.Color;
 
 namespace Gatewalk.Desktop;
 

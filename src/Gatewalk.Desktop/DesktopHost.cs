@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gatewalk.Engine;
 using Gatewalk.Engine.Storage;
 using Gatewalk.Engine.UI;
 using Raylib_cs;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Gatewalk.Engine;
 
 namespace Gatewalk.Desktop;
 

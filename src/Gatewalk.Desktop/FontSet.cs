@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gatewalk.Content.Fonts;
-using Gatewalk.Engine;
 using Gatewalk.Engine.UI;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Gatewalk.Content.Characters;
 using Gatewalk.Content.Scenes;
-using Gatewalk.Engine;
 using Animation;
 using Skins;
 

@@ -1,5 +1,4 @@
 using Gatewalk.Desktop;
-using Gatewalk.Engine;
 
 HostOptions options;
 try

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Gatewalk.Engine;
 
 namespace Gatewalk.Desktop;
 

@@ -1,9 +1,8 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Gatewalk.Engine;
 using Raylib_cs;
-using EColor = Gatewalk.Engine.Color;
-using EMesh = Gatewalk.Engine.Mesh;
+using EColor = Gatewalk.Engine.Core.Color;
+using EMesh = Gatewalk.Engine.Rendering.Mesh;
 using RMesh = Raylib_cs.Mesh;
 
 namespace Gatewalk.Desktop;

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Gatewalk.Engine.UI;
 using Raylib_cs;
-using EColor = Gatewalk.Engine.Color;
+using EColor = Gatewalk.Engine.Core.Color;
 using ERect = Gatewalk.Engine.UI.Rect;
 using RColor = Raylib_cs.Color;
-using Sprite = Gatewalk.Engine.Sprite;
+using Sprite = Gatewalk.Engine.Rendering.Sprite;
 using Image = Gatewalk.Engine.UI.Image;
 
 namespace Gatewalk.Desktop;
@@ -65,7 +65,7 @@ public sealed unsafe class UiRenderer : IDisposable
         if (_roundMask.Id == 0 || _roundMask.Id == Rlgl.GetShaderIdDefault())
         {
             // Pictures then keep square corners; everything else draws as usual.
-            Gatewalk.Engine.Log.Warning("The rounded-corner shader did not compile; rounded pictures are drawn square.");
+            Gatewalk.Engine.Diagnostics.Log.Warning("The rounded-corner shader did not compile; rounded pictures are drawn square.");
             _roundMask = default;
         }
         else
@@ -302,7 +302,7 @@ public sealed unsafe class UiRenderer : IDisposable
             }
         }
         else if (sprite.FilePath != null && File.Exists(sprite.FilePath)) tex = Raylib.LoadTexture(sprite.FilePath);
-        if (tex.Id == 0) Gatewalk.Engine.Log.Warning($"Sprite '{sprite.Name}' has no pixels the host can load; drawn as a plain rectangle.");
+        if (tex.Id == 0) Gatewalk.Engine.Diagnostics.Log.Warning($"Sprite '{sprite.Name}' has no pixels the host can load; drawn as a plain rectangle.");
         else
         {
             Raylib.GenTextureMipmaps(ref tex);

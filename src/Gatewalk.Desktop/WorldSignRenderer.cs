@@ -1,12 +1,11 @@
 using System.Numerics;
-using Gatewalk.Engine;
 using Gatewalk.Engine.UI;
 using Gates;
 using Raylib_cs;
-using EColor = Gatewalk.Engine.Color;
+using EColor = Gatewalk.Engine.Core.Color;
 using Image = Gatewalk.Engine.UI.Image;
 using RColor = Raylib_cs.Color;
-using Transform = Gatewalk.Engine.Transform;
+using Transform = Gatewalk.Engine.Core.Transform;
 
 namespace Gatewalk.Desktop;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gatewalk.Desktop;
-using Gatewalk.Engine;
 using Gatewalk.Engine.UI;
 
 namespace Gatewalk.Desktop.Tests;

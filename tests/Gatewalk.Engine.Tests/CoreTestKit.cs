@@ -1,5 +1,4 @@
 using System.Collections;
-using Gatewalk.Engine;
 
 namespace Gatewalk.Engine.Tests;
 

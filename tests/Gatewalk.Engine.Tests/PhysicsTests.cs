@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gatewalk.Engine;
 
 namespace Gatewalk.Engine.Tests;
 

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Gatewalk.Engine;
 using Gatewalk.Sdk.Analytics;
 using Services.Analytics;
 

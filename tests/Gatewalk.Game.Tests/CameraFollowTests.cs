@@ -1,6 +1,5 @@
 using System.Numerics;
 using GameCamera;
-using Gatewalk.Engine;
 using Gatewalk.Engine.Tweening;
 using Utilities;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using GameCamera;
 using Gatewalk.Content.Scenes;
-using Gatewalk.Engine;
 using PlayerComponents;
 using Utilities;
 

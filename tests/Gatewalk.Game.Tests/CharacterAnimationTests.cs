@@ -1,7 +1,6 @@
 using System.Numerics;
 using Animation;
 using Gatewalk.Content.Characters;
-using Gatewalk.Engine;
 using Infrastructure;
 using Skins;
 using static Animation.AnimationChanger;

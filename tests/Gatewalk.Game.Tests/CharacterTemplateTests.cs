@@ -1,6 +1,5 @@
 using Gatewalk.Content.Characters;
 using Gatewalk.Content.Config;
-using Gatewalk.Engine;
 using Skins;
 
 namespace Gatewalk.Game.Tests;

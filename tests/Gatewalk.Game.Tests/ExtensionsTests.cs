@@ -1,5 +1,4 @@
 using Extensions;
-using Gatewalk.Engine;
 
 namespace Gatewalk.Game.Tests;
 

@@ -3,7 +3,6 @@ using System.Text.Json;
 using GameServices;
 using Gatewalk.Content.Localization;
 using Gatewalk.Content.Scenes;
-using Gatewalk.Engine;
 using Gatewalk.Engine.Storage;
 using Gatewalk.Engine.UI;
 using Gatewalk.Sdk.Analytics;

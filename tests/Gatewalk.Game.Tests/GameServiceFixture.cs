@@ -1,5 +1,4 @@
 using System.Globalization;
-using Gatewalk.Engine;
 using Gatewalk.Engine.Storage;
 using Gatewalk.Sdk.GameService;
 using GameServices;

@@ -1,6 +1,5 @@
 using Gatewalk.Content.Audio;
 using Gatewalk.Content.Screens;
-using Gatewalk.Engine;
 using UI.Screens;
 using UI.Screens.Result;
 

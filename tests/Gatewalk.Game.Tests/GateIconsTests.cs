@@ -1,5 +1,4 @@
 using Gatewalk.Content.Levels;
-using Gatewalk.Engine;
 
 namespace Gatewalk.Game.Tests;
 

@@ -1,6 +1,5 @@
 using Gatewalk.Content.Config;
 using Gatewalk.Content.House;
-using Gatewalk.Engine;
 using Gatewalk.Engine.Storage;
 using MetaGame;
 

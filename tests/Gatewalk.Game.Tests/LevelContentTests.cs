@@ -3,7 +3,6 @@ using System.Text.Json.Nodes;
 using System.Xml.Linq;
 using Gatewalk.Content.Config;
 using Gatewalk.Content.Levels;
-using Gatewalk.Engine;
 using Gatewalk.Engine.Storage;
 using Gates;
 using Level;

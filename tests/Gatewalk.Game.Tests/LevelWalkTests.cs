@@ -1,7 +1,6 @@
 using System.Numerics;
 using Animation;
 using Gatewalk.Content.Levels;
-using Gatewalk.Engine;
 using Gatewalk.Engine.Storage;
 using Infrastructure;
 using Level;

@@ -3,7 +3,6 @@ using System.Reflection;
 using CharacterPoints;
 using GameCamera;
 using Gatewalk.Content.Scenes;
-using Gatewalk.Engine;
 using Infrastructure;
 using KTools;
 using Level;

@@ -1,6 +1,5 @@
 using Gatewalk.Content.Localization;
 using Gatewalk.Content.Scenes;
-using Gatewalk.Engine;
 using Gatewalk.Engine.Storage;
 using Gatewalk.Engine.Tweening;
 using Gatewalk.Engine.UI;

@@ -1,7 +1,6 @@
 using Gatewalk.Content.Audio;
 using Gatewalk.Content.Localization;
 using Gatewalk.Content.Scenes;
-using Gatewalk.Engine;
 using Gatewalk.Engine.Storage;
 using GameServices;
 using Loading;

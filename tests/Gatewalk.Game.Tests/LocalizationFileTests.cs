@@ -1,6 +1,5 @@
 using System.Xml;
 using System.Xml.Linq;
-using Gatewalk.Engine;
 using KTools;
 
 namespace Gatewalk.Game.Tests;

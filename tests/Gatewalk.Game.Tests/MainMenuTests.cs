@@ -1,7 +1,6 @@
 using System.Numerics;
 using Gatewalk.Content.Localization;
 using Gatewalk.Content.Screens;
-using Gatewalk.Engine;
 using Gatewalk.Engine.Storage;
 using Gatewalk.Engine.UI;
 using Loading;

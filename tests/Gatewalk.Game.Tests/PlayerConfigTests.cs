@@ -1,5 +1,4 @@
 using Gatewalk.Content.Player;
-using Gatewalk.Engine;
 using PlayerComponents;
 
 namespace Gatewalk.Game.Tests;

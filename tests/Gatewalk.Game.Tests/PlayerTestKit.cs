@@ -1,7 +1,6 @@
 using System.Numerics;
 using CharacterPoints;
 using Gatewalk.Content.Characters;
-using Gatewalk.Engine;
 using Gatewalk.Engine.Storage;
 using Level;
 using Level.Config;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gatewalk.Content.Characters;
-using Gatewalk.Engine;
 using Level;
 using PlayerComponents;
 using StateMachine.CharacterStates;

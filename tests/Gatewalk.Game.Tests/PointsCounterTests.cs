@@ -1,7 +1,6 @@
 using System.Numerics;
 using CharacterPoints;
 using Gatewalk.Content.Localization;
-using Gatewalk.Engine;
 using Gatewalk.Engine.Storage;
 using Gatewalk.Engine.UI;
 using KTools;

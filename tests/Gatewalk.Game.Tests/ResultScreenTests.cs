@@ -2,7 +2,6 @@ using System.Numerics;
 using CharacterPoints;
 using Gatewalk.Content.Localization;
 using Gatewalk.Content.Screens;
-using Gatewalk.Engine;
 using Gatewalk.Engine.Storage;
 using Gatewalk.Engine.UI;
 using Infrastructure;

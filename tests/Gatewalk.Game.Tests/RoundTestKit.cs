@@ -1,4 +1,3 @@
-using Gatewalk.Engine;
 using Infrastructure;
 using Services.Analytics;
 using Services.WindowsService;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gatewalk.Engine;
 using Level;
 using static Level.Waypoint.WaypointType;
 

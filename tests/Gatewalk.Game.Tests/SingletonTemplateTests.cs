@@ -1,4 +1,3 @@
-using Gatewalk.Engine;
 using Utilities;
 
 namespace Gatewalk.Game.Tests;
@@ -14,14 +13,14 @@ public class SingletonTemplateTests
     public SingletonTemplateTests()
     {
         EngineLoop.Reset();
-        Gatewalk.Engine.Resources.Clear();
+        Gatewalk.Engine.Assets.Resources.Clear();
         SceneManager.CreateEmptyScene();
     }
 
     [Fact]
     public void First_use_copies_the_named_template_when_the_scene_has_none()
     {
-        Gatewalk.Engine.Resources.RegisterTemplate("Test/Board", () =>
+        Gatewalk.Engine.Assets.Resources.RegisterTemplate("Test/Board", () =>
         {
             var t = GameObject.CreateTemplate("Board");
             t.AddComponent<Board>().size = 7;

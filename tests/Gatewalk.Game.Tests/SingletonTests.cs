@@ -1,4 +1,3 @@
-using Gatewalk.Engine;
 using Utilities;
 
 namespace Gatewalk.Game.Tests;

@@ -1,5 +1,4 @@
 using Animation;
-using Gatewalk.Engine;
 using Infrastructure;
 using Skins;
 using static Animation.AnimationChanger;

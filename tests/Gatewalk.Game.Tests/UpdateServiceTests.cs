@@ -1,4 +1,3 @@
-using Gatewalk.Engine;
 using Services.InputService;
 using Services.Updater;
 

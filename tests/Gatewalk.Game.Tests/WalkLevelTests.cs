@@ -2,7 +2,6 @@ using System.Numerics;
 using CharacterPoints;
 using GameCamera;
 using Gatewalk.Content.Scenes;
-using Gatewalk.Engine;
 using Gates;
 using KTools;
 using Level;

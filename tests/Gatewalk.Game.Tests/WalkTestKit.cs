@@ -3,7 +3,6 @@ using CharacterPoints;
 using GameCamera;
 using Gatewalk.Content.Localization;
 using Gatewalk.Content.Scenes;
-using Gatewalk.Engine;
 using Gatewalk.Engine.Storage;
 using Gatewalk.Engine.UI;
 using Infrastructure;

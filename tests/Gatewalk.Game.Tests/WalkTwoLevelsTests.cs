@@ -1,7 +1,6 @@
 using System.Numerics;
 using Gatewalk.Content;
 using Gatewalk.Content.Scenes;
-using Gatewalk.Engine;
 using Gatewalk.Engine.Storage;
 using Gatewalk.Engine.UI;
 using KTools;

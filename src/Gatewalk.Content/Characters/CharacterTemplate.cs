@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gatewalk.Engine;
 using Skins;
 using static Gatewalk.Content.Characters.SkinKit;
 

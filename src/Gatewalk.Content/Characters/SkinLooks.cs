@@ -1,7 +1,6 @@
 using Skins;
 using static Animation.AnimationChanger;
 using static Gatewalk.Content.Characters.SkinKit;
-using Gatewalk.Engine;
 
 namespace Gatewalk.Content.Characters;
 

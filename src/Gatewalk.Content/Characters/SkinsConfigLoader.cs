@@ -1,6 +1,5 @@
 using Gatewalk.Content.Avatars;
 using Gatewalk.Content.Config;
-using Gatewalk.Engine;
 using Skins;
 
 namespace Gatewalk.Content.Characters;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
-using Gatewalk.Engine;
 
 namespace Gatewalk.Content.Config;
 
@@ -197,7 +196,7 @@ public sealed class ConfigNode
     public Color AsColor()
     {
         var s = AsString();
-        if (!Engine.Color.TryParseHex(s, out var c)) throw Fail(Path, $"'{s}' is not a colour like #RRGGBB");
+        if (!Gatewalk.Engine.Core.Color.TryParseHex(s, out var c)) throw Fail(Path, $"'{s}' is not a colour like #RRGGBB");
         return c;
     }
 

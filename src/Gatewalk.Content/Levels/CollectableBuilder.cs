@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gatewalk.Engine;
 using Level.CollectableObjects;
 
 namespace Gatewalk.Content.Levels;

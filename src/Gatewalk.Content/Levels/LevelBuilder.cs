@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gatewalk.Engine;
 using Gates;
 using Level;
 using Level.CollectableObjects;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gatewalk.Content.Config;
-using Gatewalk.Engine;
 using Gates;
 using Level;
 using Level.Config;

@@ -1,5 +1,4 @@
 using Gatewalk.Content.Config;
-using Gatewalk.Engine;
 using PlayerComponents;
 
 namespace Gatewalk.Content.Player;

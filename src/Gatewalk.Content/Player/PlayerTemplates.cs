@@ -2,7 +2,6 @@ using System.Numerics;
 using CharacterPoints;
 using Gatewalk.Content.Characters;
 using Gatewalk.Content.Screens;
-using Gatewalk.Engine;
 using Gatewalk.Engine.UI;
 using PlayerComponents;
 using Skins;

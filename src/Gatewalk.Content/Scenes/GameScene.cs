@@ -5,7 +5,6 @@ using Gatewalk.Content.House;
 using Gatewalk.Content.Levels;
 using Gatewalk.Content.Player;
 using Gatewalk.Content.Screens;
-using Gatewalk.Engine;
 using Gatewalk.Engine.Tweening;
 using Gatewalk.Engine.UI;
 using GameCamera;

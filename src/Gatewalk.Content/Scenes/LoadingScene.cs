@@ -2,7 +2,6 @@ using System.Numerics;
 using Gatewalk.Content.Audio;
 using Gatewalk.Content.Config;
 using Gatewalk.Content.Screens;
-using Gatewalk.Engine;
 using Gatewalk.Engine.UI;
 using GameServices;
 using Loading;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gatewalk.Content.Audio;
-using Gatewalk.Engine;
 using Gatewalk.Engine.UI;
 using UI.Screens.Result;
 using static Gatewalk.Content.Screens.ScreenKit;

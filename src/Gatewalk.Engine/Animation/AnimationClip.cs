@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gatewalk.Engine;
+namespace Gatewalk.Engine.Animation;
 
 /// <summary>Which local placement value of a transform a curve drives. Rotation curves hold Euler angles in degrees.</summary>
 public enum AnimatedProperty { LocalPosition, LocalRotation, LocalScale }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gatewalk.Engine;
+namespace Gatewalk.Engine.Animation;
 
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on the objects under this one, in game time times <see cref="speed"/>.

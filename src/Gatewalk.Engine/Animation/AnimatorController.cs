@@ -1,4 +1,4 @@
-namespace Gatewalk.Engine;
+namespace Gatewalk.Engine.Animation;
 
 public enum AnimatorParameterType { Trigger, Bool, Float }
 

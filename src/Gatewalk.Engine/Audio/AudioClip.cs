@@ -1,4 +1,4 @@
-namespace Gatewalk.Engine;
+namespace Gatewalk.Engine.Audio;
 
 /// <summary>Mono sound made of float samples in -1..1, generated in code by content.</summary>
 public sealed class AudioClip

@@ -1,4 +1,4 @@
-namespace Gatewalk.Engine;
+namespace Gatewalk.Engine.Audio;
 
 /// <summary>
 /// Plays clips on pooled sources kept on one object that survives scene loads, and holds the global volumes.

@@ -1,4 +1,4 @@
-namespace Gatewalk.Engine;
+namespace Gatewalk.Engine.Audio;
 
 /// <summary>
 /// Plays one clip. The play position advances in real time on the frame loop, so a clip without loop stops
@@ -51,7 +51,7 @@ public sealed class AudioSource : Component
         AudioManager.Untrack(this);
     }
 
-    protected override void Update() => Advance(Engine.Time.UnscaledDeltaTime);
+    protected override void Update() => Advance(Core.Time.UnscaledDeltaTime);
 
     internal void Advance(float seconds)
     {

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Gatewalk.Engine;
+namespace Gatewalk.Engine.Core;
 
 /// <summary>Linear RGBA colour, components 0..1.</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 
-namespace Gatewalk.Engine;
+namespace Gatewalk.Engine.Core;
 
 /// <summary>Marks a private field that copies of a template take over, as public fields are.</summary>
 [AttributeUsage(AttributeTargets.Field)]

@@ -1,4 +1,4 @@
-namespace Gatewalk.Engine;
+namespace Gatewalk.Engine.Core;
 
 /// <summary>
 /// The frame loop. One <see cref="Step"/>: input sampled, pointer events to widgets, first-frame calls, per-frame calls (in creation order),

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gatewalk.Engine;
+namespace Gatewalk.Engine.Core;
 
 /// <summary>An object of a scene (or of a template): a name, an active flag, a transform and components.</summary>
 public sealed class GameObject

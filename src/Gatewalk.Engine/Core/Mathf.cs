@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gatewalk.Engine;
+namespace Gatewalk.Engine.Core;
 
 /// <summary>Float helpers and degree-based rotations (Y up, Z forward, X right; positive yaw turns right).</summary>
 public static class Mathf

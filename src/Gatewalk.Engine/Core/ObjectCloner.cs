@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using System.Reflection;
 
-namespace Gatewalk.Engine;
+namespace Gatewalk.Engine.Core;
 
 /// <summary>
 /// Copies an object tree. A copy's components are new instances (their initialisers run) that take over the

@@ -1,4 +1,4 @@
-namespace Gatewalk.Engine;
+namespace Gatewalk.Engine.Core;
 
 /// <summary>The engine's random source; tests seed it for repeatable runs.</summary>
 public static class RandomSource

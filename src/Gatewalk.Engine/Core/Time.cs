@@ -1,4 +1,4 @@
-namespace Gatewalk.Engine;
+namespace Gatewalk.Engine.Core;
 
 /// <summary>Game time (scaled by <see cref="TimeScale"/>) and real time of the frame loop.</summary>
 public static class Time

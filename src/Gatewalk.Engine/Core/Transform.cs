@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gatewalk.Engine;
+namespace Gatewalk.Engine.Core;
 
 /// <summary>Placement of a <see cref="GameObject"/> relative to its parent, and its place among siblings.</summary>
 public sealed class Transform

@@ -1,4 +1,4 @@
-namespace Gatewalk.Engine;
+namespace Gatewalk.Engine.Diagnostics;
 
 public enum LogLevel { Info, Warning, Error }
 

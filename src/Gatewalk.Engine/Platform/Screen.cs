@@ -1,4 +1,4 @@
-namespace Gatewalk.Engine;
+namespace Gatewalk.Engine.Platform;
 
 /// <summary>Size and density of the screen (the window on the desktop), set by the host.</summary>
 public static class Screen

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gatewalk.Engine;
+namespace Gatewalk.Engine.Rendering;
 
 public enum PrimitiveType { None, Cube, Sphere, Cylinder, Capsule, Plane, Cone, Torus }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gatewalk.Engine;
+namespace Gatewalk.Engine.Rendering;
 
 /// <summary>
 /// Draws a mesh with the object's <see cref="Transform.LocalToWorld"/>. Shown while enabled and active;

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gatewalk.Engine;
+namespace Gatewalk.Engine.Rendering;
 
 public enum ParticleShape { Sphere, Cone }
 

@@ -1,4 +1,4 @@
-namespace Gatewalk.Engine;
+namespace Gatewalk.Engine.Rendering;
 
 /// <summary>
 /// A picture for UI images: RGBA pixels made in code or read from a PNG file by the host.

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Gatewalk.Engine;
+namespace Gatewalk.Engine.Routines;
 
 /// <summary>Handle of a running routine.</summary>
 public sealed class Coroutine

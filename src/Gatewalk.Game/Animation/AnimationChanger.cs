@@ -1,5 +1,4 @@
 using System.Collections;
-using Gatewalk.Engine;
 using Infrastructure;
 
 namespace Animation;

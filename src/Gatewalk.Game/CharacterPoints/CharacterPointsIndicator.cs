@@ -1,5 +1,4 @@
 using System.Globalization;
-using Gatewalk.Engine;
 using Gatewalk.Engine.UI;
 using KTools;
 using ServiceData;

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Gatewalk.Engine;
 using Gatewalk.Sdk.GameService;
 
 namespace GameServices;

@@ -1,5 +1,4 @@
 using AssetManagement;
-using Gatewalk.Engine;
 using Level.Config;
 using MetaGame;
 using Services.Updater;

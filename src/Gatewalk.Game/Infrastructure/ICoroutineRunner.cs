@@ -1,5 +1,4 @@
 using System.Collections;
-using Gatewalk.Engine;
 
 namespace Infrastructure;
 

@@ -1,4 +1,3 @@
-using Gatewalk.Engine;
 using Gates;
 using Level.Config;
 using Skins;

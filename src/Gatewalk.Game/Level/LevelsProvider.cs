@@ -1,5 +1,4 @@
 using Extensions;
-using Gatewalk.Engine;
 using Gates;
 using Level.Config;
 using ServiceData;

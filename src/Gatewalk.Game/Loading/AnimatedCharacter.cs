@@ -1,5 +1,4 @@
 using System.Collections;
-using Gatewalk.Engine;
 using Gatewalk.Engine.UI;
 
 namespace Loading;

@@ -1,5 +1,4 @@
 using System.Collections;
-using Gatewalk.Engine;
 using Gatewalk.Engine.Tweening;
 using Gatewalk.Engine.UI;
 using KTools;

@@ -1,7 +1,6 @@
 using Animation;
 using CharacterPoints;
 using GameServices;
-using Gatewalk.Engine;
 using Gates;
 using Infrastructure;
 using Level;

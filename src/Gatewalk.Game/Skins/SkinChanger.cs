@@ -1,5 +1,4 @@
 using Animation;
-using Gatewalk.Engine;
 
 namespace Skins;
 

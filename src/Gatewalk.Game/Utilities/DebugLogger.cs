@@ -1,4 +1,3 @@
-using Gatewalk.Engine;
 
 namespace Utilities;
 
@@ -7,8 +6,8 @@ public static class DebugLogger
 {
     public const string ColorFormat = "<color=#{0}>{1}</color>";
 
-    public static void Log(string message) => Gatewalk.Engine.Log.Info(message);
+    public static void Log(string message) => Gatewalk.Engine.Diagnostics.Log.Info(message);
 
     public static void Log(string message, Color color)
-        => Gatewalk.Engine.Log.Info(string.Format(ColorFormat, color.ToHexRgb(), message));
+        => Gatewalk.Engine.Diagnostics.Log.Info(string.Format(ColorFormat, color.ToHexRgb(), message));
 }

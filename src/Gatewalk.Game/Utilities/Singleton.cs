@@ -1,4 +1,3 @@
-using Gatewalk.Engine;
 
 namespace Utilities;
 
@@ -69,7 +68,7 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
     {
         var attribute = (PrefabAttribute?)Attribute.GetCustomAttribute(typeof(T), typeof(PrefabAttribute));
         if (attribute == null) return null;
-        var template = Gatewalk.Engine.Resources.LoadTemplate(string.IsNullOrEmpty(attribute.Name) ? typeName : attribute.Name);
+        var template = Gatewalk.Engine.Assets.Resources.LoadTemplate(string.IsNullOrEmpty(attribute.Name) ? typeName : attribute.Name);
         return template == null ? null : GameObject.Instantiate(template);
     }
 

@@ -1,6 +1,5 @@
 using System.Text;
 using System.Text.Json;
-using Gatewalk.Engine;
 
 namespace Gatewalk.Sdk.Analytics;
 

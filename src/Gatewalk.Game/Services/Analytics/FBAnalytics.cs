@@ -1,4 +1,3 @@
-using Gatewalk.Engine;
 using Gatewalk.Sdk.Analytics;
 
 namespace Services.Analytics;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using AssetManagement;
-using Gatewalk.Engine;
 
 namespace Services.GameFactory;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using AssetManagement;
 using CharacterPoints;
 using GameCamera;
-using Gatewalk.Engine;
 using Infrastructure;
 using KTools;
 using Level;

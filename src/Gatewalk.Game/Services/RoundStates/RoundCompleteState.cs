@@ -1,6 +1,5 @@
 using System.Collections;
 using GameServices;
-using Gatewalk.Engine;
 using Infrastructure;
 using MetaGame;
 using Money;

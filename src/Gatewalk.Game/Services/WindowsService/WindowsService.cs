@@ -1,4 +1,3 @@
-using Gatewalk.Engine;
 using UI.Screens;
 using UI.Screens.MainMenu;
 

@@ -1,7 +1,6 @@
 using Animation;
 using PlayerComponents;
 using Services.Updater;
-using Gatewalk.Engine;
 
 namespace StateMachine.CharacterStates;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Animation;
-using Gatewalk.Engine;
 using Gatewalk.Engine.Tweening;
 
 namespace StateMachine.CharacterStates;

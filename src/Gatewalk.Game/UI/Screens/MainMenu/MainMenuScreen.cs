@@ -1,5 +1,4 @@
 using GameServices;
-using Gatewalk.Engine;
 using Gatewalk.Engine.UI;
 using Loading;
 

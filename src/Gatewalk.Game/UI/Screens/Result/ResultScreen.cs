@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Text;
 using CharacterPoints;
 using GameServices;
-using Gatewalk.Engine;
 using Gatewalk.Engine.UI;
 using Infrastructure;
 using KTools;

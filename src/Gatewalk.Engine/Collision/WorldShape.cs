@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gatewalk.Engine;
+namespace Gatewalk.Engine.Collision;
 
 internal enum ShapeKind : byte { Sphere, Capsule, Box }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gatewalk.Engine;
+namespace Gatewalk.Engine.Collision;
 
 /// <summary>
 /// Finds new overlaps of moving bodies with trigger volumes once per frame, after the late per-frame calls.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gatewalk.Engine;
+namespace Gatewalk.Engine.Platform;
 
 /// <summary>
 /// Pointer and key input of the frame. The host (or a test) feeds the raw state through <see cref="Feed"/>;

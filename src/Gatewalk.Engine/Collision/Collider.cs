@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gatewalk.Engine;
+namespace Gatewalk.Engine.Collision;
 
 /// <summary>
 /// A trigger volume. Volumes of a body that carries a <see cref="Rigidbody"/> (on their own object or a parent)

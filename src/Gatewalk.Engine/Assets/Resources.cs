@@ -1,4 +1,4 @@
-namespace Gatewalk.Engine;
+namespace Gatewalk.Engine.Assets;
 
 /// <summary>
 /// Named text resources and object templates that content registers at start. Texts are read through their
