@@ -170,7 +170,8 @@ public sealed unsafe class DesktopHost
             Input.Feed(s.Held, s.Position, false);
             return;
         }
-        Input.Feed(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition(), Raylib.IsKeyPressed(KeyboardKey.Escape));
+        Input.Feed(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition(),
+            Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Escape));
     }
 
     /// <summary>"Canvas/Panel/Button" of the widget a press lands on, for smoke-run logs.</summary>

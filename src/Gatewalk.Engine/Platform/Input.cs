@@ -12,20 +12,28 @@ public static class Input
     /// <summary>Axis units per pixel of pointer movement on a 1080-wide reference screen.</summary>
     public const float AxisUnitsPerReferencePixel = 0.05f;
 
-    private static bool _rawHeld, _rawBack;
+    private static bool _rawHeld;
+    private static bool _rawBackHeld, _rawBackPressed, _rawBackReleased;
     private static Vector2 _rawPosition;
-    private static bool _held, _wasHeld, _back;
+    private static bool _held, _wasHeld;
+    private static bool _backHeld, _backDown, _backUp;
     private static Vector2 _position, _lastPosition;
     private static bool _hasLast;
 
     public static bool MultiTouchEnabled { get; set; } = true;
 
-    /// <summary>Raw state from the host: whether the primary pointer is down, where it is, whether the back key is down.</summary>
-    public static void Feed(bool pointerHeld, Vector2 pointerPosition, bool backKeyDown = false)
+    /// <summary>
+    /// Raw state from the host: whether the primary pointer is held, where it is, whether the back key is held.
+    /// The back key's press and release are kept until the next step, so a key tapped between two steps still
+    /// gives that step both its press and its release.
+    /// </summary>
+    public static void Feed(bool pointerHeld, Vector2 pointerPosition, bool backKeyHeld = false)
     {
         _rawHeld = pointerHeld;
         _rawPosition = pointerPosition;
-        _rawBack |= backKeyDown;
+        if (backKeyHeld && !_rawBackHeld) _rawBackPressed = true;
+        else if (!backKeyHeld && _rawBackHeld) _rawBackReleased = true;
+        _rawBackHeld = backKeyHeld;
     }
 
     internal static void BeginFrame()
@@ -35,8 +43,10 @@ public static class Input
         _lastPosition = _hasLast ? _position : _rawPosition;
         _position = _rawPosition;
         _hasLast = true;
-        _back = _rawBack;
-        _rawBack = false;
+        _backHeld = _rawBackHeld;
+        _backDown = _rawBackPressed;
+        _backUp = _rawBackReleased;
+        _rawBackPressed = _rawBackReleased = false;
     }
 
     public static Vector2 PointerPosition => _position;
@@ -44,7 +54,12 @@ public static class Input
     public static bool PointerHeld => _held;
     public static bool PointerDown => _held && !_wasHeld;
     public static bool PointerUp => !_held && _wasHeld;
-    public static bool BackKeyDown => _back;
+    /// <summary>The back key (Escape on the desktop) is held in this frame.</summary>
+    public static bool BackKeyHeld => _backHeld;
+    /// <summary>The back key went down in this frame.</summary>
+    public static bool BackKeyDown => _backDown;
+    /// <summary>The back key was released in this frame.</summary>
+    public static bool BackKeyUp => _backUp;
 
     public static bool GetMouseButton(int button) => button == 0 && _held;
     public static bool GetMouseButtonDown(int button) => button == 0 && PointerDown;
@@ -64,7 +79,8 @@ public static class Input
 
     internal static void Reset()
     {
-        _rawHeld = _rawBack = _held = _wasHeld = _back = _hasLast = false;
+        _rawHeld = _held = _wasHeld = _hasLast = false;
+        _rawBackHeld = _rawBackPressed = _rawBackReleased = _backHeld = _backDown = _backUp = false;
         _rawPosition = _position = _lastPosition = Vector2.Zero;
         MultiTouchEnabled = true;
     }
