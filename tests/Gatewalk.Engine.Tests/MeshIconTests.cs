@@ -1,0 +1,55 @@
+using System.Numerics;
+
+namespace Gatewalk.Engine.Tests;
+
+public class MeshIconTests
+{
+    private static Color Pixel(Sprite s, int x, int y)
+    {
+        int o = (y * s.Width + x) * 4;
+        return Color.FromBytes(s.Rgba![o], s.Rgba[o + 1], s.Rgba[o + 2], s.Rgba[o + 3]);
+    }
+
+    private static GameObject Block(GameObject parent, Vector3 position, Color color, bool active = true)
+    {
+        var go = parent.CreateChild("Block");
+        go.Transform.LocalPosition = position;
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = Mesh.Cube;
+        r.color = color;
+        go.SetActive(active);
+        return go;
+    }
+
+    [Fact]
+    public void NearerFacesHideFartherOnesAndTheFrameFitsTheObject()
+    {
+        var root = GameObject.CreateTemplate("Prop");
+        Block(root, new Vector3(0f, 0f, 2f), Color.Red);     // behind
+        Block(root, new Vector3(0f, 0f, 0f), Color.Blue);    // in front, same outline
+        Block(root, new Vector3(5f, 0f, 0f), Color.Green, active: false);
+
+        var icon = new MeshIcon(32);
+        Assert.True(icon.FrameObject(root, Matrix4x4.Identity, margin: 0f));
+        icon.Ambient = 1f;
+        icon.DrawObject(root, Matrix4x4.Identity);
+        var sprite = icon.ToSprite("prop");
+
+        // The hidden block is neither drawn nor framed: the blue face fills the picture edge to edge.
+        Assert.Equal(Color.Blue, Pixel(sprite, 16, 16));
+        Assert.Equal(Color.Blue, Pixel(sprite, 1, 30));
+        Assert.Equal(1f, Pixel(sprite, 0, 0).A);
+    }
+
+    [Fact]
+    public void BadgeIsRoundWithClearCornersAndAnEmptyObjectFramesNothing()
+    {
+        var icon = new MeshIcon(40);
+        icon.FillBadge(new Color(0.2f, 0.6f, 0.9f));
+        var sprite = icon.ToSprite("badge");
+        Assert.Equal(0f, Pixel(sprite, 0, 0).A);
+        Assert.Equal(1f, Pixel(sprite, 20, 20).A);
+        Assert.False(icon.FrameObject(GameObject.CreateTemplate("Empty"), Matrix4x4.Identity));
+        Assert.Throws<ArgumentException>(() => icon.SetFrame(1f, 1f, 0f, 1f));
+    }
+}
