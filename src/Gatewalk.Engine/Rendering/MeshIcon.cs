@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gatewalk.Engine;
+namespace Gatewalk.Engine.Rendering;
 
 /// <summary>
 /// A small software rasteriser for pictures of 3D objects made once at start (skin avatars, button icons): meshes are
