@@ -45,7 +45,7 @@ public static class Scenery
         BuildGround(root, path, palette);
         RoadMesh.Build(root, path, roadWidth, palette);
 
-        var random = new Random(seed);
+        var random = RandomSource.Stream(seed);
         var props = root.CreateChild("Props");
         float spacing = 7f, walked = 0f, next = 3f;
         for (int i = 1; i < path.Points.Count; i++)

@@ -1,13 +1,7 @@
 namespace Gatewalk.Engine.Diagnostics;
 
-public enum LogLevel { Info, Warning, Error }
-
-public interface ILogSink
-{
-    void Write(LogLevel level, string message);
-}
-
-/// <summary>The engine log. Sinks receive every line; with no sink the log writes to standard error.</summary>
+/// <summary>The engine log. Sinks receive every line; with no sink it writes to the trace listeners
+/// (a debugger's output), since the console belongs to the host.</summary>
 public static class Log
 {
     private static readonly List<ILogSink> Sinks = new();
@@ -27,42 +21,10 @@ public static class Log
         {
             if (Sinks.Count == 0)
             {
-                Console.Error.WriteLine($"[{level}] {message}");
+                System.Diagnostics.Trace.WriteLine($"[{level}] {message}");
                 return;
             }
             for (int i = 0; i < Sinks.Count; i++) Sinks[i].Write(level, message);
         }
     }
-}
-
-/// <summary>Keeps log lines in memory, for tests and the on-screen console.</summary>
-public sealed class MemoryLogSink : ILogSink
-{
-    private readonly List<(LogLevel Level, string Message)> _lines = new();
-
-    public IReadOnlyList<(LogLevel Level, string Message)> Lines => _lines;
-
-    public void Write(LogLevel level, string message) => _lines.Add((level, message));
-
-    public bool Contains(LogLevel level, string fragment)
-    {
-        foreach (var l in _lines)
-            if (l.Level == level && l.Message.Contains(fragment, StringComparison.Ordinal)) return true;
-        return false;
-    }
-
-    public int Count(LogLevel level)
-    {
-        int n = 0;
-        foreach (var l in _lines) if (l.Level == level) n++;
-        return n;
-    }
-
-    public void Clear() => _lines.Clear();
-}
-
-/// <summary>Writes log lines to a text writer (the console in the desktop host).</summary>
-public sealed class TextLogSink(TextWriter writer) : ILogSink
-{
-    public void Write(LogLevel level, string message) => writer.WriteLine($"[{level}] {message}");
 }

@@ -23,11 +23,10 @@ public static class Extensions
     public static List<T> Shuffle<T>(this IList<T> list)
     {
         var copy = new List<T>(list);
-        var random = new Random();
         int n = copy.Count;
         while (n > 1)
         {
-            int k = random.Next(n);
+            int k = RandomSource.Range(0, n);
             n--;
             (copy[k], copy[n]) = (copy[n], copy[k]);
         }
