@@ -46,7 +46,8 @@ public sealed unsafe class DesktopHost
             TextMeasurer.Current = fonts;
             using var audio = new AudioOutput();
             using var scene = new SceneRenderer();
-            using var ui = new UiRenderer(fonts);
+            using var targets = new RenderTargets();
+            using var ui = new UiRenderer(fonts, targets);
             var signs = new WorldSignRenderer(fonts, ui);
 
             Application.QuitHandler = () => _quit = true;
@@ -55,7 +56,7 @@ public sealed unsafe class DesktopHost
             using var onTerm = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, OnStopSignal);
             UpdateScreen();
             StartFirstScene();
-            Loop(scene, signs, ui, audio);
+            Loop(scene, targets, signs, ui, audio);
             if (!EngineLoop.QuitRequested) EngineLoop.Quit();
             TextMeasurer.Current = null!;
         }
@@ -66,7 +67,7 @@ public sealed unsafe class DesktopHost
         return _exitCode;
     }
 
-    private void Loop(SceneRenderer scene, WorldSignRenderer signs, UiRenderer ui, AudioOutput audio)
+    private void Loop(SceneRenderer scene, RenderTargets targets, WorldSignRenderer signs, UiRenderer ui, AudioOutput audio)
     {
         int frame = 0;
         while (!_quit && !Raylib.WindowShouldClose())
@@ -92,6 +93,7 @@ public sealed unsafe class DesktopHost
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
+            scene.DrawTextureCameras(targets);
             scene.Draw(Screen.Width, Screen.Height);
             signs.Draw();
             ui.Draw();

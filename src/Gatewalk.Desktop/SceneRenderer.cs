@@ -126,7 +126,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.mesh == null || !r.IsActiveAndEnabled) continue;
+            if (r.mesh == null || !r.IsActiveAndEnabled || !camera.Sees(r.GameObject.Layer)) continue;
             if (r.color.A < 0.999f)
             {
                 if (r.color.A > 0f) _transparent.Add((r, Vector3.DistanceSquared(eye, r.Transform.Position)));
@@ -145,6 +145,39 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         DrawParticles(camera);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>
+    /// Draws every enabled camera that has a target texture into it: its own background and the opaque meshes of the
+    /// layers it sees, lit by the scene's light. Called before the screen is drawn, so the interface shows this frame's picture.
+    /// </summary>
+    public void DrawTextureCameras(RenderTargets targets)
+    {
+        var cameras = Camera.AllCameras;
+        for (int c = 0; c < cameras.Count; c++)
+        {
+            var camera = cameras[c];
+            if (camera.targetTexture == null || !camera.IsActiveAndEnabled) continue;
+            var target = targets.Get(camera.targetTexture);
+            if (target.Id == 0) continue;
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+            if (camera.background == CameraBackground.Gradient)
+                Raylib.DrawRectangleGradientV(0, 0, target.Texture.Width, target.Texture.Height, UiRenderer.ToRaylib(camera.SkyTop), UiRenderer.ToRaylib(camera.SkyBottom));
+            Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
+            SetFrameUniforms(camera.Transform.Position);
+            var renderers = MeshRenderer.Visible;
+            for (int i = 0; i < renderers.Count; i++)
+            {
+                var r = renderers[i];
+                if (r.mesh == null || !r.IsActiveAndEnabled || r.color.A < 0.999f || !camera.Sees(r.GameObject.Layer)) continue;
+                DrawRenderer(r);
+            }
+            Raylib.EndMode3D();
+            Raylib.EndTextureMode();
+        }
     }
 
     private void SetFrameUniforms(Vector3 eye)

@@ -58,9 +58,12 @@ public sealed unsafe class UiRenderer : IDisposable
         }
         """;
 
-    public UiRenderer(FontSet fonts)
+    private readonly RenderTargets? _targets;
+
+    public UiRenderer(FontSet fonts, RenderTargets? targets = null)
     {
         _fonts = fonts;
+        _targets = targets;
         _roundMask = Raylib.LoadShaderFromMemory(MaskVertexShader, MaskFragmentShader);
         if (_roundMask.Id == 0 || _roundMask.Id == Rlgl.GetShaderIdDefault())
         {
@@ -152,6 +155,8 @@ public sealed unsafe class UiRenderer : IDisposable
             }
             var uv = item.FillUv;
             var src = new Rectangle(uv.X * tex.Width, uv.Y * tex.Height, uv.Width * tex.Width, uv.Height * tex.Height);
+            // A camera's picture lies upside down in its texture.
+            if (item.Sprite!.RenderTexture != null) src = new Rectangle(src.X, tex.Height - src.Y - src.Height, src.Width, -src.Height);
             // The mask spans the whole picture, so a partly filled one keeps the corners of the full shape.
             bool masked = BeginRoundMask(item.Rect, item.CornerRadius);
             Raylib.DrawTexturePro(tex, src, ToRaylib(item.FillRect), Vector2.Zero, 0f, tint);
@@ -280,6 +285,8 @@ public sealed unsafe class UiRenderer : IDisposable
 
     internal Texture2D? TextureOf(Sprite sprite)
     {
+        if (sprite.RenderTexture != null)
+            return _targets != null && _targets.TryGet(sprite.RenderTexture, out var drawn) ? drawn : null;
         if (_textures.TryGetValue(sprite, out var entry))
         {
             if (entry.Version != sprite.Version && sprite.Rgba != null)

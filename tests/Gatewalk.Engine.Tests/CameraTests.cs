@@ -37,6 +37,25 @@ public sealed class CameraTests : EngineTestBase
     }
 
     [Fact]
+    public void ACameraThatDrawsIntoATextureIsNeverMainAndProjectsIntoItsPixels()
+    {
+        var preview = Make("preview", Vector3.Zero, Vector3.Zero);
+        preview.targetTexture = new RenderTexture("stage", 200, 400);
+        preview.GameObject.Tag = "MainCamera";
+        preview.cullingMask = 1 << 8;
+        Assert.Null(Camera.Main);
+
+        var main = Make("main", Vector3.Zero, Vector3.Zero);
+        Assert.Same(main, Camera.Main);
+        Assert.Equal(0.5f, preview.Aspect, 5);
+        Near(new Vector3(100, 200, 10), preview.WorldToScreenPoint(new Vector3(0, 0, 10)));
+        Assert.True(preview.Sees(8));
+        Assert.False(preview.Sees(0));
+        Assert.True(main.Sees(0) && main.Sees(31));
+        Assert.False(main.Sees(32));
+    }
+
+    [Fact]
     public void ACameraTurnedRightLooksAlongX()
     {
         var cam = Make("cam", new Vector3(1, 2, 3), new Vector3(0, 90, 0));

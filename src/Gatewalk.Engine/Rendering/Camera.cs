@@ -25,22 +25,45 @@ public sealed class Camera : Component
     public CameraBackground background = CameraBackground.Sky;
     public Color backgroundTop = new(0.55f, 0.75f, 0.95f);
     public Color backgroundBottom = new(0.95f, 0.85f, 0.9f);
+    /// <summary>
+    /// Where the camera draws: the screen when none, else this texture, which an interface image can show. A camera
+    /// with a texture is never the main camera.
+    /// </summary>
+    public RenderTexture? targetTexture;
+    /// <summary>Bit n set: objects on layer n are drawn by this camera. All layers by default.</summary>
+    public int cullingMask = ~0;
 
-    /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera, else none.</summary>
+    /// <summary>
+    /// The first enabled camera tagged "MainCamera", else the first enabled camera; cameras that draw into a texture
+    /// are left out; none when there is no other.
+    /// </summary>
     public static Camera? Main
     {
         get
         {
+            Camera? first = null;
             for (int i = 0; i < Live.Count; i++)
-                if (Live[i].GameObject.Tag == "MainCamera") return Live[i];
-            return Live.Count > 0 ? Live[0] : null;
+            {
+                var camera = Live[i];
+                if (camera.targetTexture != null) continue;
+                if (camera.GameObject.Tag == "MainCamera") return camera;
+                first ??= camera;
+            }
+            return first;
         }
     }
 
     /// <summary>Enabled cameras of active objects, in the order they were switched on.</summary>
     public static IReadOnlyList<Camera> AllCameras => Live;
 
-    public float Aspect => Screen.Width > 0 && Screen.Height > 0 ? (float)Screen.Width / Screen.Height : 1f;
+    /// <summary>Width of what the camera draws into, in pixels: its texture, else the screen.</summary>
+    public int PixelWidth => targetTexture?.Width ?? Screen.Width;
+    public int PixelHeight => targetTexture?.Height ?? Screen.Height;
+
+    public float Aspect => PixelWidth > 0 && PixelHeight > 0 ? (float)PixelWidth / PixelHeight : 1f;
+
+    /// <summary>Whether objects on <paramref name="layer"/> (0 to 31) are drawn by this camera.</summary>
+    public bool Sees(int layer) => layer is >= 0 and < 32 && (cullingMask & (1 << layer)) != 0;
 
     /// <summary>Colour at the top of the screen behind everything.</summary>
     public Color SkyTop => background == CameraBackground.Sky ? RenderSettings.skyTop : backgroundTop;
@@ -91,15 +114,15 @@ public sealed class Camera : Component
         float f = FocalScale;
         float ndcX = p.X * f / Aspect / depth;
         float ndcY = p.Y * f / depth;
-        return new Vector3((ndcX + 1f) * 0.5f * Screen.Width, (1f - ndcY) * 0.5f * Screen.Height, z);
+        return new Vector3((ndcX + 1f) * 0.5f * PixelWidth, (1f - ndcY) * 0.5f * PixelHeight, z);
     }
 
     /// <summary>The world point at screen pixel (x, y) and distance z along the view direction.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {
         float f = FocalScale;
-        float ndcX = screen.X / Screen.Width * 2f - 1f;
-        float ndcY = 1f - screen.Y / Screen.Height * 2f;
+        float ndcX = screen.X / PixelWidth * 2f - 1f;
+        float ndcY = 1f - screen.Y / PixelHeight * 2f;
         var view = new Vector3(ndcX * Aspect / f * screen.Z, ndcY / f * screen.Z, screen.Z);
         var t = Transform;
         return t.Position + Vector3.Transform(view, t.Rotation);

@@ -1,14 +1,14 @@
 namespace Gatewalk.Engine.Rendering;
 
 /// <summary>
-/// A picture for UI images: RGBA pixels made in code or read from a PNG file by the host.
+/// A picture for UI images: RGBA pixels made in code, a PNG file read by the host, or a camera's render texture.
 /// The host uploads it to the GPU once and redraws from there; <see cref="Version"/> tells it when pixels changed.
 /// </summary>
 public sealed class Sprite
 {
-    private Sprite(string name, int width, int height, byte[]? rgba, string? filePath)
+    private Sprite(string name, int width, int height, byte[]? rgba, string? filePath, RenderTexture? renderTexture = null)
     {
-        Name = name; Width = width; Height = height; Rgba = rgba; FilePath = filePath;
+        Name = name; Width = width; Height = height; Rgba = rgba; FilePath = filePath; RenderTexture = renderTexture;
     }
 
     public string Name { get; }
@@ -17,6 +17,8 @@ public sealed class Sprite
     /// <summary>Row-major RGBA bytes, first row at the top; none for file sprites.</summary>
     public byte[]? Rgba { get; }
     public string? FilePath { get; }
+    /// <summary>What a camera drew this frame, for sprites made from a render texture.</summary>
+    public RenderTexture? RenderTexture { get; }
     public int Version { get; private set; }
 
     public static Sprite FromPixels(string name, int width, int height, byte[] rgba)
@@ -27,6 +29,10 @@ public sealed class Sprite
     }
 
     public static Sprite FromFile(string name, string path, int width, int height) => new(name, width, height, null, path);
+
+    /// <summary>A sprite that shows what the camera drawing into <paramref name="texture"/> sees.</summary>
+    public static Sprite FromRenderTexture(RenderTexture texture)
+        => new(texture.Name, texture.Width, texture.Height, null, null, texture);
 
     /// <summary>Call after changing <see cref="Rgba"/> in place.</summary>
     public void MarkChanged() => Version++;

@@ -30,6 +30,9 @@ public sealed class RectTransform : Component
 
     public Vector2 Size => Rect.Size;
 
+    /// <summary>The layout group that places this rectangle's children, if one is enabled on it.</summary>
+    internal GridLayoutGroup? LayoutGroup { get; set; }
+
     /// <summary>The rectangle from the last layout, for walks that lay out top down.</summary>
     internal Rect RectUnchecked => _rect;
 
@@ -129,6 +132,14 @@ public sealed class RectTransform : Component
         sizeDelta = size;
         _rect = new Rect(-size.X * 0.5f, -size.Y * 0.5f, size.X, size.Y);
         _written = Transform.LocalPosition;
+        LayoutGroup?.Arrange(_rect);
+    }
+
+    /// <summary>A placement made by a layout group: it counts as this rectangle's own, not as a move from outside.</summary>
+    internal void PlaceByLayout(Vector2 position)
+    {
+        anchoredPosition = position;
+        _written = Transform.LocalPosition;
     }
 
     /// <summary>Lays out inside a parent rectangle already computed (the draw walk goes top down).</summary>
@@ -146,5 +157,6 @@ public sealed class RectTransform : Component
         if (want.X != lp.X || want.Y != lp.Y) t.LocalPosition = want;
         _written = want;
         _rect = new Rect(-pivot.X * w, -pivot.Y * h, w, h);
+        LayoutGroup?.Arrange(_rect);
     }
 }
