@@ -10,32 +10,3 @@ public static class Screen
     public static float Dpi { get; set; } = 96f;
     public static int SleepTimeout { get; set; } = -2;
 }
-
-public enum SystemLanguage { English, Russian, Chinese, ChineseSimplified, ChineseTraditional, Japanese, German, Portuguese, French, Spanish, Italian, Korean, Unknown }
-
-/// <summary>What the app knows of its device and how it leaves or opens an address; the host fills in the actions.</summary>
-public static class Application
-{
-    public static SystemLanguage SystemLanguage { get; set; } = SystemLanguage.English;
-    public static bool IsFocused { get; set; } = true;
-
-    /// <summary>Folder where the app keeps its files (the store, the event log, the game service's scores).</summary>
-    public static string PersistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "gatewalk-data");
-
-    /// <summary>Set by the host; opens an address in the system browser.</summary>
-    public static Action<string>? UrlOpener { get; set; }
-    /// <summary>Set by the host; ends the process after the quit calls.</summary>
-    public static Action? QuitHandler { get; set; }
-
-    public static void OpenURL(string url)
-    {
-        if (UrlOpener == null) { Log.Warning($"No browser to open {url}"); return; }
-        UrlOpener(url);
-    }
-
-    public static void Quit()
-    {
-        EngineLoop.Quit();
-        QuitHandler?.Invoke();
-    }
-}

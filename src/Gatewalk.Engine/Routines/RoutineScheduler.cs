@@ -1,0 +1,141 @@
+using System.Collections;
+
+namespace Gatewalk.Engine.Routines;
+
+internal enum RoutinePhase { Frame, EndOfFrame }
+
+/// <summary>Steps every routine once per frame; routines belong to a component and stop with it.</summary>
+internal static class RoutineScheduler
+{
+    private static readonly List<Coroutine> Active = new();
+    private static int _finished;
+
+    public static int Count => Active.Count - _finished;
+
+    public static Coroutine Start(Component owner, IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        var co = new Coroutine { Owner = owner, Root = routine };
+        co.Stack.Push(routine);
+        Active.Add(co);
+        Advance(co); // a routine runs up to its first wait at once
+        return co;
+    }
+
+    public static void Stop(Coroutine? co)
+    {
+        if (co == null || co.IsDone) return;
+        Finish(co);
+    }
+
+    public static void Stop(Component owner, IEnumerator? routine)
+    {
+        if (routine == null) return;
+        for (int i = 0; i < Active.Count; i++)
+        {
+            var co = Active[i];
+            if (!co.IsDone && co.Owner == owner && co.Root == routine) Finish(co);
+        }
+    }
+
+    public static void StopAll(Component owner)
+    {
+        for (int i = 0; i < Active.Count; i++)
+        {
+            var co = Active[i];
+            if (!co.IsDone && co.Owner == owner) Finish(co);
+        }
+    }
+
+    public static void Resume(RoutinePhase phase)
+    {
+        int count = Active.Count; // routines started during this walk already ran their first step
+        for (int i = 0; i < count; i++)
+        {
+            var co = Active[i];
+            if (co.IsDone || co.Phase != phase) continue;
+            if (phase == RoutinePhase.Frame && co.LastFrame == Time.FrameCount) continue; // started this frame
+            if (!Ready(co)) continue;
+            Advance(co);
+        }
+        if (_finished > 0) Compact();
+    }
+
+    private static bool Ready(Coroutine co)
+    {
+        switch (co.Waiting)
+        {
+            case null: return true;
+            case WaitForSeconds: return Time.GameTime >= co.WakeAt;
+            case WaitForSecondsRealtime: return Time.RealTime >= co.WakeAt;
+            case CustomYieldInstruction y: return !y.KeepWaiting;
+            case Coroutine other: return other.IsDone;
+            default: return true;
+        }
+    }
+
+    private static void Advance(Coroutine co)
+    {
+        co.LastFrame = Time.FrameCount;
+        while (!co.IsDone)
+        {
+            var top = co.Stack.Peek();
+            bool more;
+            try
+            {
+                more = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Routine of '{co.Owner.Name}' failed: {e}");
+                Finish(co);
+                return;
+            }
+            if (co.IsDone) return; // stopped from inside itself
+            if (!more)
+            {
+                co.Stack.Pop();
+                if (co.Stack.Count == 0) { Finish(co); return; }
+                continue;
+            }
+            var y = top.Current;
+            co.Phase = RoutinePhase.Frame;
+            switch (y)
+            {
+                case IEnumerator nested:
+                    co.Stack.Push(nested);
+                    continue;
+                case WaitForSeconds w:
+                    co.WakeAt = Time.GameTime + w.Seconds;
+                    break;
+                case WaitForSecondsRealtime r:
+                    co.WakeAt = Time.RealTime + r.Seconds;
+                    break;
+                case WaitForEndOfFrame:
+                    co.Phase = RoutinePhase.EndOfFrame;
+                    break;
+            }
+            co.Waiting = y is WaitForEndOfFrame ? null : y;
+            return;
+        }
+    }
+
+    private static void Finish(Coroutine co)
+    {
+        co.IsDone = true;
+        co.Stack.Clear();
+        _finished++;
+    }
+
+    private static void Compact()
+    {
+        Active.RemoveAll(static c => c.IsDone);
+        _finished = 0;
+    }
+
+    public static void Reset()
+    {
+        Active.Clear();
+        _finished = 0;
+    }
+}
