@@ -6,22 +6,6 @@ namespace Gatewalk.Content.Characters;
 
 public enum HairStyle { None, Short, Long, Bald, Mohawk, Bun, Wig }
 
-/// <summary>The designer's description of one look: colours and proportions of the shared body, and its accessories.</summary>
-public sealed record SkinLook(
-    SkinType Type,
-    WalkType Walk,
-    string Skin,
-    string Shirt,
-    string Pants,
-    string Shoes,
-    string Hair,
-    HairStyle HairStyle,
-    float Bulk = 1f,
-    float Belly = 1f,
-    bool BareArms = false,
-    bool BareTorso = false,
-    Action<SkinKit>? Extras = null);
-
 /// <summary>Builds the parts of one look on the rig and collects them as the skin's objects.</summary>
 public sealed class SkinKit
 {

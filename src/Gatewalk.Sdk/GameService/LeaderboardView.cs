@@ -1,50 +1,5 @@
 namespace Gatewalk.Sdk.GameService;
 
-/// <summary>A score entry of the local game service.</summary>
-public sealed class ScoreEntry : IScoreEntry
-{
-    public ScoreEntry(string leaderboardID, string userID, string userName, long value, int rank, DateTime date)
-    {
-        this.leaderboardID = leaderboardID;
-        this.userID = userID;
-        this.userName = userName;
-        this.value = value;
-        this.rank = rank;
-        this.date = date;
-    }
-
-    public string leaderboardID { get; set; }
-    public long value { get; set; }
-    public string userID { get; }
-    public string userName { get; }
-    public int rank { get; }
-    public DateTime date { get; }
-    public string formattedValue => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-    /// <summary>Reports this entry's value for the local player.</summary>
-    public void ReportScore(Action<bool> callback) => LocalGameService.ReportScore(value, leaderboardID, callback);
-}
-
-/// <summary>One page of scores answered by <see cref="LocalGameService.LoadScores(string, ScoreStart, int, ScoreCollection, ScoreTimeSpan, Action{ScorePage})"/>.</summary>
-public sealed class ScorePage
-{
-    internal ScorePage(string leaderboardId, bool valid, IScoreEntry[] scores, IScoreEntry? playerScore, string title)
-    {
-        LeaderboardId = leaderboardId;
-        Valid = valid;
-        Scores = scores;
-        PlayerScore = playerScore;
-        Title = title;
-    }
-
-    public string LeaderboardId { get; }
-    /// <summary>False when the request could not be answered (not signed in, no identifier).</summary>
-    public bool Valid { get; }
-    public IScoreEntry[] Scores { get; }
-    public IScoreEntry? PlayerScore { get; }
-    public string Title { get; }
-}
-
 /// <summary>The local game service's leaderboard view, filled from a page with <see cref="LocalGameService.FillView"/>.</summary>
 public sealed class LeaderboardView : ILeaderboardView
 {

@@ -3,15 +3,6 @@ using System.Text.Json;
 
 namespace Gatewalk.Sdk.GameService;
 
-/// <summary>One player's best score on one leaderboard.</summary>
-internal sealed class StoredScore
-{
-    public string UserId = "";
-    public string UserName = "";
-    public long Value;
-    public DateTime Time;
-}
-
 /// <summary>
 /// The local game service's data: per leaderboard identifier the best score of each player, and the progress of
 /// each achievement. Kept as one JSON file in the data folder, rewritten atomically (temp file, then rename) so
