@@ -233,16 +233,4 @@ public sealed unsafe class DesktopHost
     {
         Raylib.SetTraceLogLevel(Environment.GetEnvironmentVariable("GATEWALK_RAYLIB_LOG") == "1" ? TraceLogLevel.Info : TraceLogLevel.Warning);
     }
-
-    /// <summary>The store, the data folder and the log file, before any scene runs.</summary>
-    public static IDisposable? OpenStore()
-    {
-        var folder = DataDirectory.Resolve();
-        Application.PersistentDataPath = folder;
-        var store = new SqliteKeyValueStore(DataDirectory.StorePath());
-        if (store.MovedAsidePath != null) Log.Warning($"The saved data was damaged and set aside as {store.MovedAsidePath}; starting with fresh data.");
-        KeyValueStore.Use(store);
-        Log.Info($"Saves: {store.FilePath}");
-        return store;
-    }
 }

@@ -17,13 +17,36 @@ Log.AddSink(console);
 var failures = new FailureWatch();
 Log.AddSink(failures);
 
+// Before anything touches the save: without a display the window library dies in native code.
+var noDisplay = StartChecks.DisplayProblem(Environment.GetEnvironmentVariable, StartChecks.UsesX11);
+if (noDisplay != null)
+{
+    Console.Error.WriteLine(noDisplay);
+    return StartChecks.NoDisplayExit;
+}
+
 IDisposable? store = null;
+IDisposable? saveLock = null;
 FileLogSink? file = null;
 try
 {
-    store = DesktopHost.OpenStore();
-    file = FileLogSink.Open(Application.PersistentDataPath);
-    if (file != null) Log.AddSink(file);
+    // The log file first, so that what the store says about the save reaches it.
+    var folder = StartChecks.OpenDataFolder(out var folderProblem);
+    if (folder != null)
+    {
+        Application.PersistentDataPath = folder;
+        file = FileLogSink.Open(folder);
+        if (file != null) Log.AddSink(file);
+        store = StartChecks.OpenStore(folder, out var held, out var refusal);
+        saveLock = held;
+        if (refusal != null)
+        {
+            StartChecks.ShowMessage(refusal, canGoOn: false, options.Frames);
+            return StartChecks.SaveInUseExit;
+        }
+    }
+    else if (options.Scripted) Log.Error(folderProblem);
+    else if (!StartChecks.ShowMessage(folderProblem, canGoOn: true, frames: 0)) return 0;
 
     var language = options.Language != null ? SystemLanguageDetector.FromCode(options.Language) : SystemLanguageDetector.FromEnvironment();
     if (language == SystemLanguage.Unknown)
@@ -52,6 +75,7 @@ catch (Exception e)
 finally
 {
     store?.Dispose();
+    saveLock?.Dispose();
     if (file != null) { Log.RemoveSink(file); file.Dispose(); }
 }
 

@@ -36,6 +36,34 @@ public sealed class StoreCrashTests : StoreFixture
         }
     }
 
+    [Fact]
+    public void ASecondCopyCannotTakeASaveThatARunningOneHolds()
+    {
+        var child = LocateChild();
+        var psi = new ProcessStartInfo(child.File) { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in child.Prefix) psi.ArgumentList.Add(a);
+        psi.ArgumentList.Add("lock");
+        psi.ArgumentList.Add(StorePath);
+        using var p = Process.Start(psi)!;
+        try
+        {
+            Assert.Equal("locked", p.StandardOutput.ReadLine());
+            Assert.Null(SaveLock.TryAcquire(StorePath, out var elsewhere, out var problem));
+            Assert.True(elsewhere, problem);
+        }
+        finally
+        {
+            p.Kill();
+            p.WaitForExit();
+        }
+
+        // A killed copy leaves its lock file behind, but not its lock.
+        using var mine = SaveLock.TryAcquire(StorePath, out _, out var after);
+        Assert.True(mine != null, after);
+        Assert.Null(SaveLock.TryAcquire(StorePath, out var sameProcess, out _));
+        Assert.True(sameProcess);
+    }
+
     private static List<int> RunAndKill((string File, string[] Prefix) child, string storePath, int killAfter)
     {
         var psi = new ProcessStartInfo(child.File)

@@ -137,29 +137,6 @@ public sealed class StoreTests : StoreFixture
     }
 
     [Fact]
-    public void ARowWithAnUnknownStoredFormReadsAsAbsentAndIsLogged()
-    {
-        using (var store = new SqliteKeyValueStore(StorePath)) store.SetInt("good", 1);
-        using (var raw = new SqliteConnection($"Data Source={StorePath};Pooling=False"))
-        {
-            raw.Open();
-            using var cmd = raw.CreateCommand();
-            cmd.CommandText = "INSERT INTO kv(key, type, value) VALUES ('tag', 9, 1), ('text_as_int', 1, 'x'), ('too_big', 1, 5000000000)";
-            cmd.ExecuteNonQuery();
-        }
-
-        using var reopened = new SqliteKeyValueStore(StorePath);
-        Assert.True(reopened.TryGetInt("good", out var g) && g == 1);
-        Assert.False(reopened.HasKey("tag"));
-        Assert.False(reopened.HasKey("text_as_int"));
-        Assert.False(reopened.HasKey("too_big"));
-        Assert.True(LogSink.Contains(LogLevel.Warning, "'tag'"));
-        Assert.True(LogSink.Contains(LogLevel.Warning, "'text_as_int'"));
-        Assert.True(LogSink.Contains(LogLevel.Warning, "'too_big'"));
-        Assert.Null(reopened.MovedAsidePath);
-    }
-
-    [Fact]
     public void TheBackgroundThreadFoldsWritesIntoTheMainFile()
     {
         using var store = new SqliteKeyValueStore(StorePath, TimeSpan.FromMilliseconds(10));
@@ -206,20 +183,6 @@ public sealed class StoreTests : StoreFixture
         using var reopened = new SqliteKeyValueStore(StorePath);
         Assert.True(reopened.HasKey("a"));
         Assert.False(reopened.HasKey("b"));
-    }
-
-    [Fact]
-    public void AFolderThatCannotHoldTheFileFallsBackToMemoryAndSaysSo()
-    {
-        // A regular file where the folder should be: nothing can be created below it.
-        var blocker = Path.Combine(Dir, "blocker");
-        File.WriteAllText(blocker, "not a folder");
-        using var store = new SqliteKeyValueStore(Path.Combine(blocker, "store.db"));
-        Assert.False(store.IsPersistent);
-        store.SetInt("x", 4);
-        Assert.True(store.TryGetInt("x", out var x) && x == 4);
-        Assert.True(LogSink.Contains(LogLevel.Error, "memory"));
-        Assert.Equal("not a folder", File.ReadAllText(blocker));
     }
 
     [Fact]

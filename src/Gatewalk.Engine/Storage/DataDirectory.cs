@@ -7,12 +7,16 @@ public static class DataDirectory
     public const string StoreFileName = "store.db";
 
     /// <summary>Returns the folder, creating it when it does not exist yet.</summary>
+    /// <exception cref="IOException">The folder cannot be created (also <see cref="UnauthorizedAccessException"/>).</exception>
     public static string Resolve()
     {
-        var folder = Path.Combine(BaseFolder(), AppFolderName);
+        var folder = FolderPath();
         Directory.CreateDirectory(folder);
         return folder;
     }
+
+    /// <summary>Where the folder is, without creating it.</summary>
+    public static string FolderPath() => Path.Combine(BaseFolder(), AppFolderName);
 
     /// <summary>The store file inside <see cref="Resolve"/>.</summary>
     public static string StorePath() => Path.Combine(Resolve(), StoreFileName);

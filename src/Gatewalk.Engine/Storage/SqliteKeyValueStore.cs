@@ -7,8 +7,9 @@ namespace Gatewalk.Engine.Storage;
 /// The key-value store in one SQLite file. Reads come from a copy loaded at open; every write is committed
 /// before it returns (WAL journal, synchronous=NORMAL: a crash of the process loses nothing that returned).
 /// Checkpoints that fold the WAL back into the file run on a background thread with its own connection,
-/// because one on the game thread costs a whole frame. A file that cannot be read at open is moved aside,
-/// never deleted, and a fresh store takes its place.
+/// because one on the game thread costs a whole frame. At open, only a file that SQLite reports as damaged is moved
+/// aside (untouched, never deleted) for a fresh store; a file held by another process is waited for and then
+/// refused with <see cref="StoreBusyException"/>; a file that cannot be written is loaded read-only.
 /// </summary>
 public sealed class SqliteKeyValueStore : IKeyValueBackend, IDisposable
 {
@@ -32,14 +33,18 @@ public sealed class SqliteKeyValueStore : IKeyValueBackend, IDisposable
     private int _uncheckpointedWrites;
     private int _checkpointsRun;
     private bool _disposed;
+    private readonly int _busySeconds;
 
     /// <summary>Opens (or creates) the store file at <paramref name="path"/>.</summary>
     /// <param name="checkpointInterval">How often the background thread folds pending writes into the file; one second when omitted.</param>
-    public SqliteKeyValueStore(string path, TimeSpan? checkpointInterval = null)
+    /// <param name="busyWait">How long a file locked by another process is waited for; whole seconds, 3 when omitted.</param>
+    /// <exception cref="StoreBusyException">Another process kept the file locked for all of <paramref name="busyWait"/>.</exception>
+    public SqliteKeyValueStore(string path, TimeSpan? checkpointInterval = null, TimeSpan? busyWait = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         FilePath = Path.GetFullPath(path);
         CheckpointInterval = checkpointInterval ?? TimeSpan.FromSeconds(1);
+        _busySeconds = Math.Max(1, (int)Math.Ceiling((busyWait ?? TimeSpan.FromSeconds(3)).TotalSeconds));
         Open();
     }
 
@@ -52,8 +57,11 @@ public sealed class SqliteKeyValueStore : IKeyValueBackend, IDisposable
     /// <summary>Where an unreadable store file was moved at open; null when none was.</summary>
     public string? MovedAsidePath { get; private set; }
 
-    /// <summary>False when no file could be used at all; the values then live in memory for this run only.</summary>
+    /// <summary>False when no file can be written; the values then live in memory for this run only.</summary>
     public bool IsPersistent => _upsert != null;
+
+    /// <summary>The file could be read but not written: its values are loaded, this run's changes are not kept.</summary>
+    public bool IsReadOnly { get; private set; }
 
     /// <summary>Number of background checkpoints run so far (for diagnostics and tests).</summary>
     public int CheckpointsRun => Volatile.Read(ref _checkpointsRun);
@@ -106,6 +114,8 @@ public sealed class SqliteKeyValueStore : IKeyValueBackend, IDisposable
         }
     }
 
+    private enum OpenFault { Damaged, Busy, ReadOnly, Other }
+
     private void Open()
     {
         try
@@ -116,10 +126,21 @@ public sealed class SqliteKeyValueStore : IKeyValueBackend, IDisposable
         catch (Exception ex) when (IsStoreFault(ex))
         {
             CloseFile();
-            if (!File.Exists(FilePath))
+            switch (Classify(ex))
             {
-                Log.Error($"Store {FilePath} cannot be created ({ex.Message}); values are kept in memory for this run only.");
-                return;
+                case OpenFault.Busy:
+                    throw new StoreBusyException(FilePath, ex);
+                case OpenFault.ReadOnly when File.Exists(FilePath):
+                    OpenReadOnly(ex);
+                    return;
+                case OpenFault.Damaged when File.Exists(FilePath):
+                    break;
+                default:
+                    // Not damage: the file stays exactly as it is for the next run.
+                    Log.Error(File.Exists(FilePath)
+                        ? $"Store {FilePath} cannot be opened ({ex.Message}); it is left as it is and values are kept in memory for this run only."
+                        : $"Store {FilePath} cannot be created ({ex.Message}); values are kept in memory for this run only.");
+                    return;
             }
             string moved;
             try
@@ -142,20 +163,39 @@ public sealed class SqliteKeyValueStore : IKeyValueBackend, IDisposable
         catch (Exception ex) when (IsStoreFault(ex))
         {
             CloseFile();
+            if (Classify(ex) == OpenFault.Busy) throw new StoreBusyException(FilePath, ex);
             Log.Error($"Store {FilePath} cannot be created ({ex.Message}); values are kept in memory for this run only.");
         }
     }
 
     private static bool IsStoreFault(Exception ex) =>
-        ex is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException;
+        ex is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException or ReadOnlyFileException;
 
-    private static string ConnectionString(string path) => new SqliteConnectionStringBuilder
+    // SQLite's primary result codes, as its documentation numbers them.
+    private const int SqlitePerm = 3, SqliteBusy = 5, SqliteLocked = 6, SqliteReadOnly = 8, SqliteCorrupt = 11,
+        SqliteCantOpen = 14, SqliteNotADatabase = 26;
+
+    /// <summary>Only what SQLite itself calls damage is damage; a lock or a write protection says nothing about the data.</summary>
+    private static OpenFault Classify(Exception ex) => ex switch
+    {
+        InvalidDataException => OpenFault.Damaged,
+        ReadOnlyFileException or UnauthorizedAccessException => OpenFault.ReadOnly,
+        SqliteException { SqliteErrorCode: SqliteCorrupt or SqliteNotADatabase } => OpenFault.Damaged,
+        SqliteException { SqliteErrorCode: SqliteBusy or SqliteLocked } => OpenFault.Busy,
+        SqliteException { SqliteErrorCode: SqliteReadOnly or SqliteCantOpen or SqlitePerm } => OpenFault.ReadOnly,
+        _ => OpenFault.Other,
+    };
+
+    /// <summary>Thrown inside the open when SQLite had to open the file for reading only.</summary>
+    private sealed class ReadOnlyFileException() : Exception("the file cannot be written");
+
+    private string ConnectionString(string path, SqliteOpenMode mode = SqliteOpenMode.ReadWriteCreate) => new SqliteConnectionStringBuilder
     {
         DataSource = path,
-        Mode = SqliteOpenMode.ReadWriteCreate,
+        Mode = mode,
         // Without pooling, closing really releases the file, so it can be moved aside or reopened.
         Pooling = false,
-        DefaultTimeout = 5,
+        DefaultTimeout = _busySeconds,
     }.ToString();
 
     private void OpenFile()
@@ -165,16 +205,19 @@ public sealed class SqliteKeyValueStore : IKeyValueBackend, IDisposable
 
         _connection = new SqliteConnection(ConnectionString(FilePath));
         _connection.Open();
+        // SQLite quietly falls back to reading when the file is write-protected; that is not a store to write to.
+        if (SQLitePCL.raw.sqlite3_db_readonly(_connection.Handle, "main") == 1) throw new ReadOnlyFileException();
+
+        // Checked before anything is written, so that a damaged file is moved aside exactly as it was found.
+        var check = Scalar(_connection, "PRAGMA quick_check");
+        if (!string.Equals(check, "ok", StringComparison.Ordinal))
+            throw new InvalidDataException($"integrity check says '{check}'");
 
         var mode = Scalar(_connection, "PRAGMA journal_mode=WAL");
         if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
             throw new InvalidDataException($"journal mode stays '{mode}'");
         Execute(_connection, "PRAGMA synchronous=NORMAL");
         Execute(_connection, "PRAGMA wal_autocheckpoint=0");
-
-        var check = Scalar(_connection, "PRAGMA quick_check");
-        if (!string.Equals(check, "ok", StringComparison.Ordinal))
-            throw new InvalidDataException($"integrity check says '{check}'");
 
         Execute(_connection, "CREATE TABLE IF NOT EXISTS kv (key TEXT NOT NULL PRIMARY KEY, type INTEGER NOT NULL, value) WITHOUT ROWID");
         Load(_connection);
@@ -194,6 +237,41 @@ public sealed class SqliteKeyValueStore : IKeyValueBackend, IDisposable
         _checkpointThread.Start();
     }
 
+    /// <summary>
+    /// Loads a file that cannot be written. Reading a WAL file needs its shared-memory file, which a write-protected
+    /// folder cannot hold; the file is then read as it stands on disk.
+    /// </summary>
+    private void OpenReadOnly(Exception why)
+    {
+        foreach (var source in new[] { FilePath, new Uri(FilePath).AbsoluteUri + "?immutable=1" })
+        {
+            try
+            {
+                _connection = new SqliteConnection(ConnectionString(source, SqliteOpenMode.ReadOnly));
+                _connection.Open();
+                var check = Scalar(_connection, "PRAGMA quick_check");
+                if (!string.Equals(check, "ok", StringComparison.Ordinal))
+                    throw new InvalidDataException($"integrity check says '{check}'");
+                if (HasTable(_connection)) Load(_connection);
+                _connection.Dispose();
+                _connection = null;
+                IsReadOnly = true;
+                Log.Warning($"Store {FilePath} cannot be written ({why.Message}); the save is loaded read-only and this run's changes are not kept.");
+                return;
+            }
+            catch (Exception ex) when (IsStoreFault(ex))
+            {
+                _connection?.Dispose();
+                _connection = null;
+                why = ex;
+            }
+        }
+        Log.Error($"Store {FilePath} can neither be written nor read ({why.Message}); it is left as it is and values are kept in memory for this run only.");
+    }
+
+    private static bool HasTable(SqliteConnection connection) =>
+        Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'kv'") != "0";
+
     private void Load(SqliteConnection connection)
     {
         using var cmd = connection.CreateCommand();
@@ -201,6 +279,12 @@ public sealed class SqliteKeyValueStore : IKeyValueBackend, IDisposable
         using var reader = cmd.ExecuteReader();
         while (reader.Read())
         {
+            // A file written by another tool may hold NULLs that the table's own rules would refuse.
+            if (reader.IsDBNull(0) || reader.IsDBNull(1))
+            {
+                Log.Warning($"Store {FilePath}: a row with {(reader.IsDBNull(0) ? "no key" : $"key '{reader.GetString(0)}' and no type tag")} cannot be read; it is skipped.");
+                continue;
+            }
             var key = reader.GetString(0);
             var type = reader.GetInt64(1);
             var storage = reader.GetString(2);

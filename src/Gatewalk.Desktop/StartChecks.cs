@@ -1,0 +1,130 @@
+using Gatewalk.Engine;
+using Gatewalk.Engine.Storage;
+using Raylib_cs;
+
+namespace Gatewalk.Desktop;
+
+/// <summary>
+/// What must hold before the game runs on a save: a display to open the window on, a data folder, the save's lock
+/// and the store file. Each failure is said in one clear line that names what is wrong; the ones a player can do
+/// something about are also shown in a window.
+/// </summary>
+public static class StartChecks
+{
+    /// <summary>Exit code of a start that found no display.</summary>
+    public const int NoDisplayExit = 3;
+    /// <summary>Exit code of a start refused because the save is in use.</summary>
+    public const int SaveInUseExit = 4;
+
+    /// <summary>
+    /// Null when a window can be opened; otherwise the reason. On Linux and the BSDs the window library needs an X
+    /// display (Wayland sessions provide one too) and dies in native code without it, so this is checked first.
+    /// </summary>
+    public static string? DisplayProblem(Func<string, string?> environment, bool usesX11)
+    {
+        if (!usesX11 || !string.IsNullOrWhiteSpace(environment("DISPLAY"))) return null;
+        return "Gatewalk needs a graphical display to open its window, and DISPLAY is not set (as over a plain SSH login). Start it from a desktop session.";
+    }
+
+    public static bool UsesX11 => OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD();
+
+    /// <summary>The data folder, created when needed; null (with the reason) when it cannot be.</summary>
+    public static string? OpenDataFolder(out string problem)
+    {
+        string folder = "";
+        try
+        {
+            folder = DataDirectory.FolderPath();
+            DataDirectory.Resolve();
+            problem = "";
+            return folder;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"The data folder {folder} cannot be created ({e.Message}). The game can run, but nothing it remembers is saved this time.";
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The save's lock and its store, in that order. Null with <paramref name="refusal"/> set when another copy of the
+    /// game or another program holds the save: running on it would lose what one of them writes.
+    /// </summary>
+    public static SqliteKeyValueStore? OpenStore(string folder, out SaveLock? saveLock, out string? refusal)
+    {
+        var path = Path.Combine(folder, DataDirectory.StoreFileName);
+        refusal = null;
+        saveLock = SaveLock.TryAcquire(path, out bool elsewhere, out string problem);
+        if (saveLock == null)
+        {
+            if (elsewhere)
+            {
+                refusal = $"Gatewalk is already running on the save {path}. Close the other window first.";
+                return null;
+            }
+            // No lock file can be made, so the folder is write-protected: the store says what that means for the save.
+            Log.Warning($"No lock for the save {path} ({problem}).");
+        }
+        try
+        {
+            var store = new SqliteKeyValueStore(path);
+            if (store.MovedAsidePath != null) Log.Warning($"The saved data was damaged and set aside as {store.MovedAsidePath}; starting with fresh data.");
+            Log.Info($"Saves: {store.FilePath}{(store.IsReadOnly ? " (read-only)" : "")}");
+            return store;
+        }
+        catch (StoreBusyException e)
+        {
+            saveLock?.Dispose();
+            saveLock = null;
+            refusal = e.Message;
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Shows <paramref name="message"/> in a small window until the player closes it. With <paramref name="canGoOn"/>
+    /// Enter goes on and the answer is true; Escape or closing the window gives false. A counted test run shows it
+    /// for its frames and answers <paramref name="canGoOn"/>.
+    /// </summary>
+    public static bool ShowMessage(string message, bool canGoOn, int frames)
+    {
+        Log.Error(message);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(640, 240, "Gatewalk");
+        if (!Raylib.IsWindowReady()) return canGoOn;
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(30);
+            var lines = Wrap(message + "\n\n" + (canGoOn ? "Enter: play without saving    Escape: quit" : "Escape: quit"), 592, t => Raylib.MeasureText(t, 20));
+            for (int frame = 1; !Raylib.WindowShouldClose(); frame++)
+            {
+                if (frames > 0 && frame > frames) return canGoOn;
+                if (canGoOn && Raylib.IsKeyPressed(KeyboardKey.Enter)) return true;
+                if (Raylib.IsKeyPressed(KeyboardKey.Escape)) return false;
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new Raylib_cs.Color(32, 36, 48, 255));
+                for (int i = 0; i < lines.Count; i++) Raylib.DrawText(lines[i], 24, 24 + i * 26, 20, Raylib_cs.Color.RayWhite);
+                Raylib.EndDrawing();
+            }
+            return false;
+        }
+        finally { Raylib.CloseWindow(); }
+    }
+
+    public static List<string> Wrap(string text, int width, Func<string, int> measure)
+    {
+        var lines = new List<string>();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            var line = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                if (line.Length > 0 && measure(line + " " + word) > width) { lines.Add(line); line = ""; }
+                line = line.Length == 0 ? word : line + " " + word;
+            }
+            lines.Add(line);
+        }
+        return lines;
+    }
+}

@@ -1,0 +1,47 @@
+using Gatewalk.Desktop;
+
+namespace Gatewalk.Desktop.Tests;
+
+/// <summary>What the host checks before it opens its window or touches the save.</summary>
+public sealed class StartCheckTests
+{
+    [Theory]
+    [InlineData(null, true, false)]
+    [InlineData("", true, false)]
+    [InlineData("  ", true, false)]
+    [InlineData(":0", true, true)]
+    [InlineData(null, false, true)] // Windows and macOS open windows without an X display
+    public void AWindowNeedsADisplay(string? display, bool usesX11, bool canOpen)
+    {
+        var problem = StartChecks.DisplayProblem(name => name == "DISPLAY" ? display : null, usesX11);
+        Assert.Equal(canOpen, problem == null);
+        if (problem != null) Assert.Contains("graphical display", problem);
+    }
+
+    [Fact]
+    public void ADataFolderThatCannotBeMadeIsNamedInOneLine()
+    {
+        var saved = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var blocker = Path.Combine(Path.GetTempPath(), "gatewalk-blocker-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(blocker, "a file where the folder would go");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", blocker);
+            Assert.Null(StartChecks.OpenDataFolder(out var problem));
+            Assert.Contains(Path.Combine(blocker, "gatewalk"), problem);
+            Assert.DoesNotContain("\n", problem);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved);
+            File.Delete(blocker);
+        }
+    }
+
+    [Fact]
+    public void LongMessagesWrapAtWordsWithinTheWidth()
+    {
+        var lines = StartChecks.Wrap("one two three four\n\nfive", 9, t => t.Length);
+        Assert.Equal(["one two", "three", "four", "", "five"], lines);
+    }
+}
