@@ -1,0 +1,7 @@
+namespace MetaGame.SavaData;
+
+/// <summary>The house save as it is stored.</summary>
+public class PropTypesData
+{
+    public PropTypesDictionary PropTypes = new();
+}
