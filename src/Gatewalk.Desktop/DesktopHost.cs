@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gatewalk.Content.Scenes.Development;
 using Gatewalk.Engine.Storage;
 using Gatewalk.Engine.UI;
 using Raylib_cs;
@@ -123,30 +124,18 @@ public sealed unsafe class DesktopHost
 
     private void StartFirstScene()
     {
-        string first;
-        if (_options.Scene == DemoScene.Name)
+        // The content's entry fills the build list and names the first scene; a development scene replaces the list.
+        string first = Gatewalk.Content.GameContent.Install();
+        if (_options.Scene != null)
         {
-            SceneManager.SetBuildList([(DemoScene.Name, DemoScene.Build)]);
-            first = DemoScene.Name;
-        }
-        else if (_options.Scene == LineupScene.Name)
-        {
-            InstallContent();
-            SceneManager.SetBuildList([(LineupScene.Name, LineupScene.Build)]);
-            first = LineupScene.Name;
-        }
-        else first = InstallContent();
-        if (_options.Scene != null && _options.Scene != DemoScene.Name && _options.Scene != LineupScene.Name)
-        {
-            if (SceneManager.GetBuildIndex(_options.Scene) < 0) throw new ArgumentException($"There is no scene '{_options.Scene}' in the build list.");
+            var development = DevelopmentScenes.Find(_options.Scene);
+            if (development != null) SceneManager.SetBuildList([(_options.Scene, development)]);
+            else if (SceneManager.GetBuildIndex(_options.Scene) < 0) throw new ArgumentException($"There is no scene '{_options.Scene}' in the build list.");
             first = _options.Scene;
         }
         Log.Info($"Starting scene '{first}'.");
         SceneManager.LoadSceneNow(first);
     }
-
-    /// <summary>The content's entry fills the build list and names the first scene.</summary>
-    private static string InstallContent() => Gatewalk.Content.GameContent.Install();
 
     private void FeedInput(int frame)
     {

@@ -6,13 +6,13 @@ namespace Gatewalk.Desktop;
 /// <summary>Where a world-space sign lands on screen and how large it is there.</summary>
 public readonly record struct SignSpot(Vector2 Position, float Depth, float PixelsPerWorldUnit, float Alpha);
 
-/// <summary>A world-space sign found for this frame: its text or image, its gate label when it has one, and its spot.</summary>
-public readonly record struct Sign(Graphic Graphic, Gates.GateLabel? Label, SignSpot Spot);
+/// <summary>A world-space sign in view this frame: the sign, its text or image, and its spot.</summary>
+public readonly record struct Sign(WorldSign Source, Graphic Graphic, SignSpot Spot);
 
 /// <summary>
-/// World-space signs: a Text or Image that no Canvas holds is drawn as a flat sign facing the camera at its object's
-/// position, sized by its distance. Sizes in sign units (a rectangle's size, a text's font size) are hundredths of a
-/// world unit, times the object's scale, so a default 100 × 100 rectangle is a one-unit square.
+/// Where the engine's <see cref="WorldSign"/>s land: a flat sign facing the camera at its object's position, sized by
+/// its distance. Sizes in sign units (a rectangle's size, a text's font size) are hundredths of a world unit, times the
+/// object's scale, so a default 100 × 100 rectangle is a one-unit square.
 /// </summary>
 public static class SignPlacement
 {
@@ -56,21 +56,16 @@ public static class SignPlacement
         return true;
     }
 
-    /// <summary>
-    /// Adds the visible world-space signs under <paramref name="t"/>, depth first through active objects. A canvas's
-    /// subtree belongs to the interface and is skipped whole; one object gives one sign (its text, else its image).
-    /// </summary>
-    public static void Collect(Transform t, Camera camera, float range, List<Sign> into)
+    /// <summary>Adds the enabled signs with a shown graphic that stand in view within <paramref name="range"/>.</summary>
+    public static void Collect(IReadOnlyList<WorldSign> signs, Camera camera, float range, List<Sign> into)
     {
-        var go = t.GameObject;
-        if (!go.ActiveSelf || go.IsDestroyed) return;
-        if (go.GetComponent<Canvas>() != null) return;
-        // One scan for any graphic first: most objects have none, and only those that do pay for the exact look-up.
-        Graphic? graphic = go.GetComponent<Graphic>();
-        if (graphic != null && graphic is not Text) graphic = (Graphic?)go.GetComponent<Text>() ?? go.GetComponent<Image>();
-        if (graphic != null && graphic.Enabled && TryPlace(camera, t.Position, range, out var spot))
-            into.Add(new Sign(graphic, go.GetComponent<Gates.GateLabel>(), spot));
-        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), camera, range, into);
+        for (int i = 0; i < signs.Count; i++)
+        {
+            var sign = signs[i];
+            var graphic = sign.Graphic;
+            if (graphic == null || !graphic.Enabled) continue;
+            if (TryPlace(camera, sign.Transform.Position, range, out var spot)) into.Add(new Sign(sign, graphic, spot));
+        }
     }
 
     /// <summary>
@@ -93,13 +88,6 @@ public static class SignPlacement
         var size = g.RectTransform.sizeDelta;
         var scale = g.Transform.LossyScale;
         return new Vector2(MathF.Abs(size.X * scale.X), MathF.Abs(size.Y * scale.Y)) * WorldUnitsPerSignUnit;
-    }
-
-    /// <summary>Points as players read them: "+10", "-5", "0".</summary>
-    public static string FormatPoints(int points)
-    {
-        var digits = points.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return points > 0 ? "+" + digits : digits;
     }
 
     /// <summary>A title's two lines, broken at the space nearest its middle; (title, null) when it cannot break.</summary>

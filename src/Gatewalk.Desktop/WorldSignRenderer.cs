@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gatewalk.Engine.UI;
-using Gates;
 using Raylib_cs;
 using EColor = Gatewalk.Engine.Core.Color;
 using Image = Gatewalk.Engine.UI.Image;
@@ -12,14 +11,10 @@ namespace Gatewalk.Desktop;
 /// <summary>
 /// Draws the world-space signs (texts and images that no canvas holds) between the 3D pass and the interface: each
 /// one faces the camera at its object's position, sized by distance, farthest first so nearer signs cover farther ones.
-/// A text with a <see cref="GateLabel"/> is a gate's sign: its title over its signed points, in the sign's colour.
+/// A text sign may give its letter height and widest run in world units and a second line under its text.
 /// </summary>
 public sealed class WorldSignRenderer
 {
-    /// <summary>A gate's title shrinks to fit the opening between its posts (2.1 units), with a margin.</summary>
-    public const float GateTitleMaxWidth = 1.9f;
-    /// <summary>The points line is larger than the title: it is what a player steers by.</summary>
-    public const float PointsScale = 1.45f;
     private const float MinPixels = 2f;
     /// <summary>Letters below this height are a smudge, not text; signs fade in from it over the next few pixels.</summary>
     private const float MinLetterPixels = 4f, LegibleLetterPixels = 8f;
@@ -29,9 +24,7 @@ public sealed class WorldSignRenderer
 
     private readonly FontSet _fonts;
     private readonly UiRenderer _ui;
-    private readonly List<GameObject> _roots = new();
     private readonly List<Sign> _signs = new();
-    private readonly Dictionary<int, string> _pointTexts = new();
     private readonly Dictionary<string, (string First, string? Second)> _splits = new(StringComparer.Ordinal);
     private static readonly Comparison<Sign> FarFirst = (a, b) => b.Spot.Depth.CompareTo(a.Spot.Depth);
 
@@ -49,10 +42,7 @@ public sealed class WorldSignRenderer
         var camera = Camera.Main;
         if (camera == null) return;
         float range = SignPlacement.VisibleDistance(camera);
-        _roots.Clear();
-        SceneManager.GetAllRoots(_roots);
-        for (int i = 0; i < _roots.Count; i++) SignPlacement.Collect(_roots[i].Transform, camera, range, _signs);
-        _roots.Clear();
+        SignPlacement.Collect(WorldSign.Active, camera, range, _signs);
         if (_signs.Count == 0) return;
         _signs.Sort(FarFirst);
 
@@ -71,7 +61,7 @@ public sealed class WorldSignRenderer
             var world = s.Graphic.Transform.Position + towardCamera;
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(Matrix4x4.Transpose(SignPlacement.PixelsToWorld(s.Spot, camRotation, world)));
-            if (s.Graphic is Text text) DrawText(text, s.Label, s.Spot);
+            if (s.Graphic is Text text) DrawText(text, s.Source, s.Spot);
             else if (s.Graphic is Image image) DrawImage(image, s.Spot);
             Rlgl.PopMatrix();
         }
@@ -80,12 +70,12 @@ public sealed class WorldSignRenderer
         Raylib.EndMode3D();
     }
 
-    private void DrawText(Text text, GateLabel? label, in SignSpot spot)
+    private void DrawText(Text text, WorldSign sign, in SignSpot spot)
     {
         var title = text.PlainText;
         float scaleY = MathF.Abs(text.Transform.LossyScale.Y);
-        float titleWorld = label != null ? label.size : text.fontSize * SignPlacement.WorldUnitsPerSignUnit * scaleY;
-        float maxWidthWorld = label != null ? GateTitleMaxWidth : SignPlacement.WorldSize(text).X;
+        float titleWorld = sign.letterHeight > 0f ? sign.letterHeight : text.fontSize * SignPlacement.WorldUnitsPerSignUnit * scaleY;
+        float maxWidthWorld = sign.maxWidth > 0f ? sign.maxWidth : SignPlacement.WorldSize(text).X;
         float titlePx = titleWorld * spot.PixelsPerWorldUnit;
         if (titlePx < MinLetterPixels) return;
         float alpha = spot.Alpha * Mathf.Clamp01((titlePx - MinLetterPixels) / (LegibleLetterPixels - MinLetterPixels));
@@ -96,19 +86,18 @@ public sealed class WorldSignRenderer
         int lineCount = title.Length == 0 ? 0 : lines.Second == null ? 1 : 2;
         float titleBlock = titleLine * lineCount;
 
-        string? points = null;
-        float pointsPx = 0f, pointsLine = 0f;
-        if (label != null)
+        string? second = string.IsNullOrEmpty(sign.secondLine) ? null : sign.secondLine;
+        float secondPx = 0f, secondLine = 0f;
+        if (second != null)
         {
-            points = PointsText(label.points);
-            pointsPx = label.size * PointsScale * spot.PixelsPerWorldUnit;
-            pointsLine = _fonts.LineHeight(pointsPx);
+            secondPx = titleWorld * sign.secondLineScale * spot.PixelsPerWorldUnit;
+            secondLine = _fonts.LineHeight(secondPx);
         }
-        // The block is centred on the sign's position: the title's lines, then the points below them.
-        float top = spot.Position.Y - (titleBlock + pointsLine) * 0.5f;
+        // The block is centred on the sign's position: the text's lines, then the second line below them.
+        float top = spot.Position.Y - (titleBlock + secondLine) * 0.5f;
         if (lineCount > 0) DrawCentred(lines.First, spot.Position.X, top, titlePx, text.bold, titleColor);
         if (lineCount > 1) DrawCentred(lines.Second!, spot.Position.X, top + titleLine, titlePx, text.bold, titleColor);
-        if (points != null) DrawCentred(points, spot.Position.X, top + titleBlock, pointsPx, true, Faded(label!.color, alpha));
+        if (second != null) DrawCentred(second, spot.Position.X, top + titleBlock, secondPx, true, Faded(sign.secondLineColor, alpha));
     }
 
     /// <summary>
@@ -167,15 +156,6 @@ public sealed class WorldSignRenderer
         var fitted = image.FitRect(rect);
         float radius = image.cornerRadius * SignPlacement.WorldUnitsPerSignUnit * MathF.Abs(image.Transform.LossyScale.Y) * spot.PixelsPerWorldUnit;
         _ui.DrawSignImage(image.sprite, fitted, radius, tint);
-    }
-
-    /// <summary>"+10", "-5", "0", made once per value.</summary>
-    internal string PointsText(int points)
-    {
-        if (_pointTexts.TryGetValue(points, out var s)) return s;
-        s = SignPlacement.FormatPoints(points);
-        _pointTexts[points] = s;
-        return s;
     }
 
     private static RColor Faded(EColor c, float alpha) => UiRenderer.ToRaylib(c with { A = c.A * alpha });

@@ -96,35 +96,50 @@ public sealed class SignPlacementTests
     }
 
     [Fact]
-    public void SignsAreTheTextsAndImagesOutsideEveryCanvasOnActiveObjectsInView()
+    public void SignsAreTheEnabledWorldSignsOfActiveObjectsInViewWithAShownGraphic()
     {
-        var canvasGo = new GameObject("Canvas");
-        canvasGo.AddComponent<Canvas>();
-        canvasGo.CreateChild("Panel").CreateChild("Title").AddComponent<Text>();
         var gate = new GameObject("Gate");
         gate.Transform.LocalPosition = new Vector3(0f, 0f, 10f);
         var labelGo = gate.CreateChild("Label");
         var title = labelGo.AddComponent<Text>();
-        var label = labelGo.AddComponent<Gates.GateLabel>();
-        var icon = gate.CreateChild("Icon").AddComponent<Image>();
+        labelGo.AddComponent<Image>();
+        var label = labelGo.AddComponent<WorldSign>();
+        var iconGo = gate.CreateChild("Icon");
+        var icon = iconGo.AddComponent<Image>();
+        iconGo.AddComponent<WorldSign>();
+        // Not signs: a graphic without a sign, a hidden object, a switched-off graphic or sign, one behind, one bare.
+        gate.CreateChild("Plain").AddComponent<Text>();
         var hidden = gate.CreateChild("Hidden");
         hidden.AddComponent<Image>();
+        hidden.AddComponent<WorldSign>();
         hidden.SetActive(false);
-        var off = gate.CreateChild("Off").AddComponent<Text>();
-        off.Enabled = false;
+        var off = gate.CreateChild("Off");
+        off.AddComponent<Text>().Enabled = false;
+        off.AddComponent<WorldSign>();
+        var signOff = gate.CreateChild("Sign off");
+        signOff.AddComponent<Text>();
+        signOff.AddComponent<WorldSign>().Enabled = false;
         var behind = new GameObject("Behind");
         behind.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
         behind.AddComponent<Image>();
+        behind.AddComponent<WorldSign>();
+        gate.CreateChild("Bare").AddComponent<WorldSign>();
         EngineLoop.Step(0.016f);
 
-        var roots = new List<GameObject>();
-        SceneManager.GetAllRoots(roots);
         var signs = new List<Sign>();
-        foreach (var root in roots) SignPlacement.Collect(root.Transform, _camera, 60f, signs);
+        SignPlacement.Collect(WorldSign.Active, _camera, 60f, signs);
 
         Assert.Equal(2, signs.Count);
-        Assert.Contains(signs, s => s.Graphic == title && s.Label == label);
-        Assert.Contains(signs, s => s.Graphic == icon && s.Label == null);
+        Assert.Contains(signs, s => s.Graphic == title && s.Source == label);
+        Assert.Contains(signs, s => s.Graphic == icon);
+
+        // A copy shows its own text, not the template's; a destroyed one leaves the list.
+        var copy = GameObject.Instantiate(labelGo);
+        EngineLoop.Step(0.016f);
+        Assert.Same(copy.GetComponent<Text>(), copy.GetComponent<WorldSign>()!.Graphic);
+        GameObject.Destroy(copy);
+        EngineLoop.Step(0.016f);
+        Assert.DoesNotContain(WorldSign.Active, s => s.GameObject == copy);
     }
 
     [Fact]
@@ -136,12 +151,6 @@ public sealed class SignPlacementTests
         EngineLoop.Step(0.016f);
         Assert.Equal(new Vector2(2f, 0.5f), SignPlacement.WorldSize(icon));
     }
-
-    [Theory]
-    [InlineData(10, "+10")]
-    [InlineData(-5, "-5")]
-    [InlineData(0, "0")]
-    public void PointsReadWithTheirSign(int points, string shown) => Assert.Equal(shown, SignPlacement.FormatPoints(points));
 
     [Theory]
     [InlineData("Return a lost wallet", "Return a", "lost wallet")]

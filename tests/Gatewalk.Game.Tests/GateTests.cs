@@ -106,6 +106,7 @@ public class GateTests
         Assert.Same(horns, evil.Icon);
         Assert.Equal(15, good.title!.GetComponent<GateLabel>()!.points);
         Assert.Equal("-20", evil.title!.GetComponent<GateLabel>()!.PointsText);
+        Assert.Equal("-20", evil.title!.GetComponent<WorldSign>()!.secondLine);
     }
 
     [Fact]
@@ -145,9 +146,14 @@ public class GateTests
     [InlineData(12, "+12")]
     [InlineData(0, "0")]
     [InlineData(-5, "-5")]
-    public void LabelShowsSignedPoints(int points, string shown)
+    public void LabelShowsSignedPointsUnderTheTitleOfItsWorldSign(int points, string shown)
     {
         var pair = GameObject.Instantiate(GateBuild.PairTemplate("p", good: points));
-        Assert.Equal(shown, pair.gates[0].title!.GetComponent<GateLabel>()!.PointsText);
+        EngineLoop.Step(0.02f);
+        var label = pair.gates[0].title!.GetComponent<GateLabel>()!;
+        Assert.Equal(shown, label.PointsText);
+        var sign = label.GetComponent<WorldSign>()!;
+        Assert.Contains(sign, WorldSign.Active);
+        Assert.Equal((shown, label.size, GateLabel.TitleMaxWidth, label.color), (sign.secondLine, sign.letterHeight, sign.maxWidth, sign.secondLineColor));
     }
 }

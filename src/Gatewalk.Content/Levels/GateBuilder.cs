@@ -80,6 +80,7 @@ public static class GateBuilder
         var icon = iconGo.AddComponent<Image>();
         icon.sprite = good ? GateIcons.Halo : GateIcons.Horns;
         icon.preserveAspect = true;
+        iconGo.AddComponent<WorldSign>();
         gate.icon = icon;
 
         var labelGo = go.CreateChild("Label");
@@ -90,6 +91,7 @@ public static class GateBuilder
         text.bold = true;
         text.color = good ? GoodLabel : EvilLabel;
         labelGo.AddComponent<KLocalizeMe>().code = values.Title;
+        labelGo.AddComponent<WorldSign>();
         var label = labelGo.AddComponent<GateLabel>();
         label.points = values.Points;
         label.color = good ? GoodLabel : EvilLabel;

@@ -49,6 +49,8 @@ public class Gate : Component, ICharacterPointsChanger
     private void SyncLabelPoints()
     {
         var label = title?.GetComponent<GateLabel>();
-        if (label != null) label.points = characterPoints;
+        if (label == null) return;
+        label.points = characterPoints;
+        label.Refresh();
     }
 }

@@ -3,12 +3,11 @@ using System.Xml.Linq;
 using Gatewalk.Engine.UI;
 using EColor = Gatewalk.Engine.Core.Color;
 
-namespace Gatewalk.Desktop;
+namespace Gatewalk.Content.Scenes.Development;
 
 /// <summary>
-/// A scene of engine pieces for the host's own checks: a lit floor, pastel shapes, one that follows the pointer's
-/// sideways drags, a fountain of particles, and a panel with one text line in each of the six languages.
-/// The host shows it when the content offers no scenes of its own, or on "--scene demo".
+/// A development scene of engine pieces: a lit floor, pastel shapes, one that follows the pointer's sideways drags, a
+/// fountain of particles, and a panel with one text line in each of the six languages. Shown on "--scene demo".
 /// </summary>
 public static class DemoScene
 {
@@ -223,66 +222,5 @@ public static class DemoScene
             result[i] = string.IsNullOrEmpty(value) ? Languages[i].Label : $"{Languages[i].Label}: {value}";
         }
         return result;
-    }
-}
-
-/// <summary>Turns its object about the vertical axis and bobs it, in game time.</summary>
-public sealed class DemoSpinner : Component
-{
-    public float degreesPerSecond = 30f;
-    private Vector3 _base;
-
-    protected override void Start() => _base = Transform.LocalPosition;
-
-    protected override void Update()
-    {
-        Transform.Rotate(0f, degreesPerSecond * Time.DeltaTime, 0f);
-        Transform.LocalPosition = _base + new Vector3(0f, MathF.Sin(Time.GameTime * 2f) * 0.3f, 0f);
-    }
-}
-
-/// <summary>Slides sideways with the pointer's drags ("Mouse X"), inside the floor; chimes when pressed.</summary>
-public sealed class DemoPointerFollower : Component
-{
-    public float unitsPerAxis = 0.12f;
-    private static AudioClip? _chime;
-
-    protected override void Update()
-    {
-        if (Input.GetMouseButtonDown(0)) AudioManager.Play(_chime ??= Chime(), AudioGroup.Interface, 0.6f);
-        if (!Input.GetMouseButton(0)) return;
-        var p = Transform.LocalPosition;
-        p.X = Mathf.Clamp(p.X + Input.GetAxis("Mouse X") * unitsPerAxis, -4f, 4f);
-        Transform.LocalPosition = p;
-    }
-
-    /// <summary>Two soft sine partials with a quick fade: a short bell.</summary>
-    private static AudioClip Chime()
-    {
-        const int rate = 44100;
-        var samples = new float[rate * 2 / 5];
-        for (int i = 0; i < samples.Length; i++)
-        {
-            float t = (float)i / rate;
-            float env = MathF.Exp(-t * 9f) * MathF.Min(1f, t * 400f);
-            samples[i] = env * (0.5f * MathF.Sin(2f * MathF.PI * 880f * t) + 0.25f * MathF.Sin(2f * MathF.PI * 1320f * t));
-        }
-        return AudioClip.Create("demo chime", rate, samples);
-    }
-}
-
-/// <summary>Turns an interface element in its plane.</summary>
-public sealed class DemoUiSpinner : Component
-{
-    protected override void Update() => Transform.LocalEulerAngles = new Vector3(0f, 0f, Time.RealTime * 60f % 360f);
-}
-
-/// <summary>Sweeps a filled image from empty to full every three seconds of real time.</summary>
-public sealed class DemoFillCycler : Component
-{
-    protected override void Update()
-    {
-        var img = GetComponent<Image>();
-        if (img != null) img.fillAmount = Time.RealTime / 3f % 1f;
     }
 }

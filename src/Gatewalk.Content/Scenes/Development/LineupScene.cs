@@ -4,10 +4,10 @@ using Gatewalk.Content.Scenes;
 using Animation;
 using Skins;
 
-namespace Gatewalk.Desktop;
+namespace Gatewalk.Content.Scenes.Development;
 
 /// <summary>
-/// The host's look-book of the game's content: the first level's road with its gates, and the character standing on
+/// A development look-book of the game's content: the first level's road with its gates, and the character standing on
 /// it in several looks, walking on the spot. Shown on "--scene lineup"; it is not part of the game's build list.
 /// </summary>
 public static class LineupScene

@@ -1,0 +1,47 @@
+using Gatewalk.Engine.UI;
+
+namespace Gatewalk.Engine.Rendering;
+
+/// <summary>
+/// A sign standing in the world: the <see cref="Text"/> (else the <see cref="Image"/>) on the same object, drawn by the
+/// host facing the camera at the object's position and sized by its distance, behind the depth test. Sizes in sign units
+/// (a rectangle's size, a text's font size) are hundredths of a world unit times the object's scale; a text sign may
+/// instead give its letter height and widest run in world units, and carry a second line under its text.
+/// Enabled signs of active objects are listed in <see cref="Active"/>, so the host never searches the scene for them.
+/// The object must not sit under a canvas: there its graphic belongs to the interface.
+/// </summary>
+public sealed class WorldSign : Component
+{
+    private static readonly List<WorldSign> Live = new();
+
+    /// <summary>Height of the text's letters in world units; 0 takes the text's font size in sign units.</summary>
+    public float letterHeight;
+    /// <summary>Widest the text may run in world units before it shrinks or breaks; 0 takes its rectangle's width.</summary>
+    public float maxWidth;
+    /// <summary>A bold line under the text (a gate's points, say); null or empty shows none.</summary>
+    public string? secondLine;
+    public Color secondLineColor = Color.White;
+    /// <summary>Letter height of the second line as a multiple of the text's.</summary>
+    public float secondLineScale = 1f;
+
+    private Graphic? _graphic;
+
+    /// <summary>Enabled signs of active objects, in the order they were switched on.</summary>
+    public static IReadOnlyList<WorldSign> Active => Live;
+
+    /// <summary>What the sign shows: the object's text, else its image, else nothing.</summary>
+    public Graphic? Graphic
+    {
+        get
+        {
+            // Copies of a template carry their own graphic, never the template's.
+            if (_graphic == null || _graphic.IsDestroyed || _graphic.GameObject != GameObject)
+                _graphic = (Graphic?)GetComponent<Text>() ?? GetComponent<Image>();
+            return _graphic;
+        }
+    }
+
+    protected override void OnEnable() { if (!Live.Contains(this)) Live.Add(this); }
+    protected override void OnDisable() => Live.Remove(this);
+    protected override void OnDestroy() => Live.Remove(this);
+}
