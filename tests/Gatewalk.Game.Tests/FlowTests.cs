@@ -42,22 +42,14 @@ public class FlowTests : IDisposable
         Screen.Height = Height;
         KeyValueStore.Use(new MemoryKeyValueBackend());
         LocalizationResource.Register();
-        SceneLoader.ResetStatics();
-        AnalyticsSink.Reset();
         AnalyticsSink.Folder = _folder;
         // The loading scene signs in once per run: a fresh service with no scores of earlier runs.
-        Gatewalk.Sdk.GameService.LocalGameService.Reset();
         Gatewalk.Sdk.GameService.LocalGameService.Folder = _folder;
-        ManagersCreator.StartedThisRun = false;
     }
 
     public void Dispose()
     {
         EngineLoop.Reset();
-        AnalyticsSink.Reset();
-        Gatewalk.Sdk.GameService.LocalGameService.Reset();
-        Screen.Width = 1080;
-        Screen.Height = 1920;
         if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
     }
 

@@ -19,11 +19,20 @@ public class LoadingSceneTests
         KeyValueStore.Use(new MemoryKeyValueBackend());
         LocalizationResource.Register();
         Log.AddSink(_log);
-        SceneLoader.ResetStatics();
         SceneManager.SetBuildList([(LoadingScene.Name, LoadingScene.Build), ("Game", _ => { })]);
     }
 
     /// <summary>Steps until the loading scene hands over; answers the seconds it stayed up.</summary>
+    /// <summary>Models the next launch of the app: every run state fresh, the save and the log kept.</summary>
+    private static void NewRunOnTheSameStore(IEnumerable<(string Name, Action<Scene> Build)> buildList)
+    {
+        var store = KeyValueStore.Backend;
+        EngineLoop.Reset();
+        KeyValueStore.Use(store);
+        LocalizationResource.Register();
+        SceneManager.SetBuildList(buildList);
+    }
+
     private static float TimeToHandOver(float limit = 10f)
     {
         float t = 0f;
@@ -60,7 +69,7 @@ public class LoadingSceneTests
         Assert.InRange(TimeToHandOver(), LoadingScene.InterstitialLoadTime, LoadingScene.InterstitialLoadTime + 0.1f);
 
         // A later launch: its first screen takes the launch duration.
-        SceneLoader.ResetStatics();
+        NewRunOnTheSameStore([(LoadingScene.Name, LoadingScene.Build), ("Game", _ => { })]);
         SceneManager.LoadSceneNow(LoadingScene.Name);
         Assert.Equal(LoadingScene.LoadAppTime, GameObject.FindObjectOfType<SceneLoadingIndicator>()!.Duration);
         Assert.InRange(TimeToHandOver(), LoadingScene.LoadAppTime, LoadingScene.LoadAppTime + 0.1f);
@@ -98,8 +107,7 @@ public class LoadingSceneTests
         Assert.Equal("Game", SceneManager.ActiveScene.Name);
         Assert.True(_log.Contains(LogLevel.Error, "'Flat' is not in the build"));
 
-        SceneManager.SetBuildList([(LoadingScene.Name, LoadingScene.Build), ("Game", _ => { }), ("Flat", _ => { })]);
-        SceneLoader.ResetStatics();
+        NewRunOnTheSameStore([(LoadingScene.Name, LoadingScene.Build), ("Game", _ => { }), ("Flat", _ => { })]);
         // Opened without any request, as at the start of the app.
         SceneManager.LoadSceneNow(LoadingScene.Name);
         TimeToHandOver();

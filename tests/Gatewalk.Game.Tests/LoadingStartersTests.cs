@@ -17,20 +17,14 @@ public class LoadingStartersTests : IDisposable
         EngineLoop.Reset();
         KeyValueStore.Use(new MemoryKeyValueBackend());
         LocalizationResource.Register();
-        SceneLoader.ResetStatics();
-        Gatewalk.Sdk.Analytics.AnalyticsSink.Reset();
         Gatewalk.Sdk.Analytics.AnalyticsSink.Folder = _folder;
-        Gatewalk.Sdk.GameService.LocalGameService.Reset();
         Gatewalk.Sdk.GameService.LocalGameService.Folder = _folder;
-        ManagersCreator.StartedThisRun = false;
         SceneManager.SetBuildList([(LoadingScene.Name, LoadingScene.Build), ("Game", _ => { })]);
     }
 
     public void Dispose()
     {
         EngineLoop.Reset();
-        Gatewalk.Sdk.Analytics.AnalyticsSink.Reset();
-        Gatewalk.Sdk.GameService.LocalGameService.Reset();
         if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
     }
 

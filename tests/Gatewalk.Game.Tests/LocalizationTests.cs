@@ -12,16 +12,13 @@ public abstract class LocalizationFixture : IDisposable
     {
         EngineLoop.Reset();
         SceneManager.CreateEmptyScene();
-        Application.SystemLanguage = SystemLanguage.English;
-        KLocalizeMe.Substitute.ClearSpecials();
         Log.AddSink(LogSink);
     }
 
     public void Dispose()
     {
         Log.RemoveSink(LogSink);
-        Application.SystemLanguage = SystemLanguage.English;
-        KLocalizeMe.Substitute.ClearSpecials();
+        EngineLoop.Reset();
         GC.SuppressFinalize(this);
     }
 

@@ -16,9 +16,6 @@ public class MainMenuTests
         SceneManager.CreateEmptyScene();
         KeyValueStore.Use(new MemoryKeyValueBackend());
         LocalizationResource.Register();
-        SceneLoader.ResetStatics();
-        Screen.Width = 1080;
-        Screen.Height = 1920;
     }
 
     private static MainMenuScreen Menu()

@@ -37,7 +37,6 @@ public class ResultScreenTests
         KeyValueStore.Use(new MemoryKeyValueBackend());
         LocalizationResource.Register();
         Log.AddSink(_log);
-        SceneLoader.ResetStatics();
     }
 
     /// <summary>The real result template under a canvas, for a round that collected <paramref name="coins"/> with <paramref name="good"/> good points.</summary>

@@ -11,8 +11,6 @@ public class SettingsTests
         EngineLoop.Reset();
         SceneManager.CreateEmptyScene();
         KeyValueStore.Use(new MemoryKeyValueBackend());
-        Settings.ResetForNewRun();
-        Initializer.ResetForNewRun();
     }
 
     [Fact]
@@ -33,9 +31,11 @@ public class SettingsTests
         Assert.Equal((0f, 0f, 1f), (AudioManager.SoundVolume, AudioManager.InterfaceVolume, AudioManager.MusicVolume));
         Assert.Equal(0, KeyValueStore.GetInt("sounds", -1));
 
-        Settings.ResetForNewRun();
-        Initializer.ResetForNewRun();
-        AudioManager.SoundVolume = 1f;
+        var store = KeyValueStore.Backend;
+        EngineLoop.Reset(); // a new run of the app on the same save
+        KeyValueStore.Use(store);
+        SceneManager.CreateEmptyScene();
+        Assert.Equal(1f, AudioManager.SoundVolume);
         new GameObject("Init").AddComponent<Initializer>();
         EngineLoop.Step(0.02f);
         Assert.False(Settings.SoundsEnabled);

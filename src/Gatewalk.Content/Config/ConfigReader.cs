@@ -11,7 +11,10 @@ namespace Gatewalk.Content.Config;
 public static class ConfigReader
 {
     /// <summary>Folder that holds the data files (copied next to the assemblies).</summary>
-    public static string DataDirectory { get; set; } = Path.Combine(AppContext.BaseDirectory, "Data");
+    public static string DataDirectory { get; set; } = DefaultDirectory;
+
+    private static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "Data");
+    private static readonly bool Registered = ResetHooks.Register(static () => DataDirectory = DefaultDirectory);
 
     public static ConfigNode Load(string fileName)
     {

@@ -45,6 +45,7 @@ public static class GameScene
     public const float MinFollowFov = 50f;
 
     private static SceneAssets? _assets;
+    private static readonly bool Registered = ResetHooks.Register(static () => _assets = null);
 
     /// <summary>The designers' assets of the scene, made once per run: templates live outside every scene.</summary>
     public static SceneAssets Assets => _assets ??= SceneAssets.Load();

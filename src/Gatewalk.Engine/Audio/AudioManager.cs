@@ -80,6 +80,7 @@ public static class AudioManager
     {
         _master = _sound = _interface = _music = 1f;
         Pool.Clear();
+        Sources.Clear();
         _root = null;
     }
 

@@ -80,7 +80,13 @@ public static class EngineLoop
         Quitting?.Invoke();
     }
 
-    /// <summary>Clears every scene, list and clock: tests start each case from here.</summary>
+    /// <summary>
+    /// Brings the process back to a fresh start: every scene and the build list, the frame lists and clocks, input,
+    /// physics, the event system, the render and widget lists, audio, the screen and device state, the text measurer,
+    /// the store backend (a fresh memory one), the random source; then every <see cref="ResetHooks"/> hook,
+    /// through which the game's and the services' statics reset themselves. Tests and the headless host start here.
+    /// Log sinks and registered resources (texts and templates, defined once by the content) stay.
+    /// </summary>
     public static void Reset()
     {
         SceneManager.Reset();
@@ -95,8 +101,16 @@ public static class EngineLoop
         AudioManager.Reset();
         RenderSettings.Reset();
         Time.Reset();
+        Camera.ClearLive(); Light.ClearLive(); MeshRenderer.ClearLive(); ParticleSystem.ClearLive();
+        UI.Canvas.ClearLive(); UI.Button.ClearLive();
+        Screen.Reset();
+        Application.Reset();
+        UI.TextMeasurer.Reset();
+        Storage.KeyValueStore.Reset();
+        RandomSource.Reset();
         QuitRequested = false;
         Quitting = null;
+        ResetHooks.RunAll();
     }
 
     internal static void Register(Component c)

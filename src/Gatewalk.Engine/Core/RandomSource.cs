@@ -13,6 +13,9 @@ public static class RandomSource
     /// <summary>A generator of its own for <paramref name="seed"/>, independent of the shared sequence (scenery laid out per level).</summary>
     public static Random Stream(int seed) => Make(seed);
 
+    /// <summary>Unseeded again, as at the start of the process; part of the engine reset.</summary>
+    internal static void Reset() => _random = Make(null);
+
     /// <summary>Uniform integer in [min, maxExclusive); answers min when the range is empty.</summary>
     public static int Range(int min, int maxExclusive) => maxExclusive <= min ? min : _random.Next(min, maxExclusive);
 

@@ -136,6 +136,7 @@ public static class SceneManager
         _pendingIndex = -1;
         _pendingAsync = null;
         SceneLoaded = null;
+        Build.Clear();
     }
 
     private static int IndexOrThrow(string name)

@@ -9,12 +9,24 @@ public static class Application
     public static bool IsFocused { get; set; } = true;
 
     /// <summary>Folder where the app keeps its files (the store, the event log, the game service's scores).</summary>
-    public static string PersistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "gatewalk-data");
+    public static string PersistentDataPath { get; set; } = DefaultDataPath;
+
+    private static string DefaultDataPath => Path.Combine(Path.GetTempPath(), "gatewalk-data");
 
     /// <summary>Set by the host; opens an address in the system browser.</summary>
     public static Action<string>? UrlOpener { get; set; }
     /// <summary>Set by the host; ends the process after the quit calls.</summary>
     public static Action? QuitHandler { get; set; }
+
+    /// <summary>Back to the device state of a fresh start, with no host actions; part of the engine reset.</summary>
+    internal static void Reset()
+    {
+        SystemLanguage = SystemLanguage.English;
+        IsFocused = true;
+        PersistentDataPath = DefaultDataPath;
+        UrlOpener = null;
+        QuitHandler = null;
+    }
 
     public static void OpenURL(string url)
     {

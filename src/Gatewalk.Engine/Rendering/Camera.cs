@@ -17,6 +17,9 @@ public sealed class Camera : Component
 {
     private static readonly List<Camera> Live = new();
 
+    /// <summary>Forgets every live one; part of the engine reset, after the scenes are gone.</summary>
+    internal static void ClearLive() => Live.Clear();
+
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView = 60f;
     public float nearClipPlane = 0.3f;

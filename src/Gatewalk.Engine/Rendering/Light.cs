@@ -9,6 +9,9 @@ public sealed class Light : Component
 {
     private static readonly List<Light> Live = new();
 
+    /// <summary>Forgets every live one; part of the engine reset, after the scenes are gone.</summary>
+    internal static void ClearLive() => Live.Clear();
+
     public LightType type = LightType.Directional;
     public Color color = Color.White;
     public float intensity = 1f;

@@ -10,6 +10,9 @@ public sealed class MeshRenderer : Component
 {
     private static readonly List<MeshRenderer> Live = new();
 
+    /// <summary>Forgets every live one; part of the engine reset, after the scenes are gone.</summary>
+    internal static void ClearLive() => Live.Clear();
+
     public Mesh? mesh;
     /// <summary>Surface colour; alpha below 1 is drawn see-through.</summary>
     public Color color = Color.White;

@@ -50,6 +50,9 @@ public sealed class ParticleSystem : Component
 
     private static readonly List<ParticleSystem> Live = new();
 
+    /// <summary>Forgets every live one; part of the engine reset, after the scenes are gone.</summary>
+    internal static void ClearLive() => Live.Clear();
+
     private Vector3[] _position = [];
     private Vector3[] _velocity = [];
     private float[] _age = [];

@@ -17,6 +17,12 @@ public static class KeyValueStore
         _backend = backend;
     }
 
+    /// <summary>
+    /// A fresh memory backend, as at the start of the process; part of the engine reset. A file-backed backend that was
+    /// in use stays open: its owner disposes it.
+    /// </summary>
+    internal static void Reset() => _backend = new MemoryKeyValueBackend();
+
     public static int GetInt(string key, int defaultValue = 0)
     {
         ArgumentNullException.ThrowIfNull(key);

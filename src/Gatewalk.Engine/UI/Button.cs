@@ -9,6 +9,9 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 {
     private static readonly List<Button> Live = new();
 
+    /// <summary>Forgets every live one; part of the engine reset, after the scenes are gone.</summary>
+    internal static void ClearLive() => Live.Clear();
+
     public bool interactable = true;
     public Graphic? targetGraphic;
     public Color normalColor = Color.White;

@@ -14,6 +14,13 @@ public sealed class Canvas : Component
     private static int _order;
     private int _enableOrder;
 
+    /// <summary>Forgets every live canvas and the enable counter; part of the engine reset.</summary>
+    internal static void ClearLive()
+    {
+        Live.Clear();
+        _order = 0;
+    }
+
     public Vector2 referenceResolution = new(1080f, 1920f);
     /// <summary>Canvases draw in increasing order; a higher one is on top and is hit first.</summary>
     public int sortingOrder;

@@ -12,6 +12,9 @@ public static class TextMeasurer
         set => _current = value ?? new HeadlessTextMeasurer();
     }
 
+    /// <summary>Back to the headless measurer; part of the engine reset.</summary>
+    internal static void Reset() => _current = new HeadlessTextMeasurer();
+
     /// <summary>Ideographs, kana, Hangul and full-width forms: one em wide, and a line may break around each.</summary>
     public static bool IsWide(char c)
         => (c >= '\u1100' && c <= '\u11FF') || (c >= '\u2E80' && c <= '\u9FFF') || (c >= '\uAC00' && c <= '\uD7AF')

@@ -11,6 +11,7 @@ public class ManagersCreator : Component
     public AchievementConfig? achievementConfig;
 
     internal static bool StartedThisRun { get; set; }
+    private static readonly bool Registered = ResetHooks.Register(static () => StartedThisRun = false);
 
     protected override void Start()
     {

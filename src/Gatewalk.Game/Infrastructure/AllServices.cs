@@ -2,11 +2,12 @@ namespace Infrastructure;
 
 /// <summary>
 /// The service registry: one process-wide slot per service interface. Every scene load registers its
-/// services again, each registration replacing the previous scene's instance; the registry is never cleared.
+/// services again, each registration replacing the previous scene's instance; only the engine reset clears it.
 /// </summary>
 public class AllServices
 {
     private static AllServices? _instance;
+    private static readonly bool Registered = ResetHooks.Register(static () => _instance = null);
 
     public static AllServices Container => _instance ??= new AllServices();
 
@@ -21,5 +22,6 @@ public class AllServices
     private static class Implementation<TService> where TService : class, IService
     {
         public static TService? ServiceInstance;
+        private static readonly bool Registered = ResetHooks.Register(static () => ServiceInstance = null);
     }
 }

@@ -8,6 +8,7 @@ public class KLocalizationManager : KTextSource
     public const string DefaultResource = "Localization";
 
     protected static KLocalizationManager? instance;
+    private static readonly bool Registered = ResetHooks.Register(static () => instance = null);
 
     public static KLocalizationManager Instance
     {

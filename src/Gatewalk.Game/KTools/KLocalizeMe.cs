@@ -16,6 +16,7 @@ public class KLocalizeMe : Component
         public string result = "";
 
         private static Dictionary<string, Func<string>>? SpecialResults;
+        private static readonly bool Registered = ResetHooks.Register(static () => SpecialResults = null);
 
         /// <summary>Registers, replaces or (with a null function) removes the special result named <paramref name="match"/>.</summary>
         public static void RegisterSpecial(string match, Func<string>? funcReplace)
@@ -25,8 +26,6 @@ public class KLocalizeMe : Component
             if (funcReplace == null) SpecialResults.Remove(match);
             else SpecialResults[match] = funcReplace;
         }
-
-        internal static void ClearSpecials() => SpecialResults = null;
 
         public string Apply(KTextSource? textSource, string input)
         {

@@ -21,6 +21,7 @@ public class SceneLoader : Component
     private static readonly string _loadingSceneName = "Loading";
     private static string? _sceneName;
     private static bool _firstLoad = true;
+    private static readonly bool Registered = ResetHooks.Register(ResetStatics);
 
     public float firstLoadAppTime = 4f;
     public float loadAppTime = 2.5f;
@@ -44,8 +45,8 @@ public class SceneLoader : Component
         SceneManager.LoadScene(_loadingSceneName);
     }
 
-    /// <summary>Back to the state of a fresh start of the app (tests run many starts in one process).</summary>
-    public static void ResetStatics()
+    /// <summary>Back to the state of a fresh start of the app, through the engine reset.</summary>
+    private static void ResetStatics()
     {
         _sceneName = null;
         _firstLoad = true;

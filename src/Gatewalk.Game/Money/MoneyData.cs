@@ -11,6 +11,11 @@ public static class MoneyData
 {
     private static List<IChangeMoneyListener>? _listeners;
     private static float _money;
+    private static readonly bool Registered = ResetHooks.Register(static () =>
+    {
+        _listeners = null;
+        _money = 0f;
+    });
 
     public static List<IChangeMoneyListener> ChangeMoneyListeners => _listeners ??= new List<IChangeMoneyListener>();
 

@@ -12,6 +12,7 @@ public static class Settings
     private static bool _musicEnabled = true;
     private static bool _vibrationEnabled = true;
     private static bool _initialized;
+    private static readonly bool Registered = ResetHooks.Register(ResetForNewRun);
 
     public static bool SoundsEnabled => _soundsEnabled;
     public static bool MusicEnabled => _musicEnabled;
@@ -72,8 +73,8 @@ public static class Settings
         return value == 1;
     }
 
-    /// <summary>Back to the state of a fresh process, for tests that model a new run.</summary>
-    internal static void ResetForNewRun()
+    /// <summary>Back to the state of a fresh process, through the engine reset.</summary>
+    private static void ResetForNewRun()
     {
         _soundsEnabled = _musicEnabled = _vibrationEnabled = true;
         _initialized = false;

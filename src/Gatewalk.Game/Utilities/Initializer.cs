@@ -6,6 +6,7 @@ namespace Utilities;
 public class Initializer : Component
 {
     private static bool _initialized;
+    private static readonly bool Registered = ResetHooks.Register(static () => _initialized = false);
 
     protected override void Start()
     {
@@ -16,6 +17,4 @@ public class Initializer : Component
         Input.MultiTouchEnabled = false;
         _initialized = true;
     }
-
-    internal static void ResetForNewRun() => _initialized = false;
 }

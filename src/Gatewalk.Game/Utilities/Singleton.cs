@@ -12,6 +12,12 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
     public delegate void OnActivatedTypeDelegate(bool activated, Type type);
 
     private static T? _instance;
+    private static readonly bool Registered = ResetHooks.Register(static () =>
+    {
+        _instance = null;
+        onActivated = null;
+        OnActivated = null;
+    });
 
     /// <summary>Raised with the flag and the singleton type when the instance's object is enabled or disabled.</summary>
     public static event OnActivatedTypeDelegate? onActivated;

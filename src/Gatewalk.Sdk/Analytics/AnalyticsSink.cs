@@ -27,6 +27,7 @@ public static class AnalyticsSink
     public const string EventAppOpen = "app_open";
 
     private static readonly object Gate = new();
+    private static readonly bool Registered = ResetHooks.Register(Reset);
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = false };
 
     /// <summary>Folder of the event log; null means <see cref="Application.PersistentDataPath"/>.</summary>
@@ -64,7 +65,7 @@ public static class AnalyticsSink
         }
     }
 
-    /// <summary>Restores the defaults; for tests.</summary>
+    /// <summary>Restores the defaults; runs with the engine reset.</summary>
     public static void Reset()
     {
         Folder = null;

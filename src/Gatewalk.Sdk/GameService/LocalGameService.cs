@@ -14,6 +14,7 @@ public static class LocalGameService
     private static LocalPlayer? _localUser;
     private static ScoreFile? _file;
     private static Dispatcher? _dispatcher;
+    private static readonly bool Registered = ResetHooks.Register(Reset);
 
     /// <summary>Writes each request to the log.</summary>
     public static bool DebugLogEnabled { get; set; }

@@ -32,6 +32,7 @@ internal static class ServiceScreen
     public const string CloseKey = "settings_close";
 
     private static GameObject? _root;
+    private static readonly bool Registered = ResetHooks.Register(static () => _root = null);
 
     public static bool IsOpen => _root != null && !_root.IsDestroyed;
 

@@ -12,6 +12,11 @@ public class FBAnalytics : Component
 
     /// <summary>The running start-up check; tests wait on it because its completion may run on a worker thread.</summary>
     internal static Task? PendingCheck { get; private set; }
+    private static readonly bool Registered = ResetHooks.Register(static () =>
+    {
+        instance = null;
+        PendingCheck = null;
+    });
 
     protected override void Awake()
     {
