@@ -22,6 +22,8 @@ public sealed unsafe class DesktopHost
     private bool _paused;
     private long _allocMark = -1;
     private bool _smokeHeld;
+    private readonly FullScreenToggle _fullScreen = new();
+    private readonly RaylibWindow _window = new();
 
     public DesktopHost(HostOptions options) { _options = options; }
 
@@ -161,8 +163,7 @@ public sealed unsafe class DesktopHost
             Input.Feed(s.Held, s.Position, false);
             return;
         }
-        Input.Feed(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition(),
-            Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Escape));
+        Input.Feed(DeviceInput.Read());
     }
 
     /// <summary>"Canvas/Panel/Button" of the widget a press lands on, for smoke-run logs.</summary>
@@ -174,11 +175,9 @@ public sealed unsafe class DesktopHost
         return $"{path} ({g.GetType().Name})";
     }
 
-    private static void HandleWindowKeys()
+    private void HandleWindowKeys()
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
-            Raylib.ToggleBorderlessWindowed();
+        if (DeviceInput.FullScreenPressed()) _fullScreen.Toggle(_window);
     }
 
     private static void UpdateScreen()

@@ -62,6 +62,18 @@ internal sealed class WalkSession : IDisposable
         Step();
     }
 
+    /// <summary>A press and release at a window pixel, two frames each.</summary>
+    public void Tap(Vector2 at)
+    {
+        _pointer = at;
+        _held = true;
+        Step();
+        Step();
+        _held = false;
+        Step();
+        Step();
+    }
+
     public void Release()
     {
         _held = false;
@@ -91,7 +103,23 @@ internal sealed class WalkSession : IDisposable
         return Math.Clamp(px, -MaxPixelsPerFrame, MaxPixelsPerFrame);
     }
 
-    private void Feed() => Input.Feed(_held, _pointer);
+    /// <summary>Keys held down from now on (steering keys, for instance).</summary>
+    public Keys KeysHeld { get; set; }
+
+    /// <summary>One frame in which <paramref name="keys"/> are pressed and let go.</summary>
+    public void Press(Keys keys)
+    {
+        _pressed |= keys;
+        Step();
+    }
+
+    private Keys _pressed;
+
+    private void Feed()
+    {
+        Input.Feed(new InputSample(_held, _pointer, KeysHeld, _pressed, 0f));
+        _pressed = Keys.None;
+    }
 
     public void Dispose()
     {

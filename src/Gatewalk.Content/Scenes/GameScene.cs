@@ -81,6 +81,7 @@ public static class GameScene
         var screensProvider = screensObject.AddComponent<ScreensProvider>();
         screensProvider.root = screensRoot.Transform;
         screensProvider.guiScreens = assets.Screens;
+        PauseTemplate.Build();
 
         // Built inactive so that its references are in place before its creation step runs.
         var bootObject = new GameObject("GameBootstrapper");

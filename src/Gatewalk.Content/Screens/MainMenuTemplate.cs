@@ -19,6 +19,7 @@ public static class MainMenuTemplate
     public const string LeaderboardName = "Leaderboard Button";
     public const string SignInName = "Sign In Button";
     public const string TutorName = "Swipe Hint";
+    public const string KeysHintName = "Keys Hint";
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 TopLeft = new(0f, 1f);
@@ -54,12 +55,40 @@ public static class MainMenuTemplate
         call.outline = true;
         call.outlineColor = new Color(0.18f, 0.12f, 0.36f, 0.75f);
         call.outlineWidth = 5f;
+        var keyCall = Caption(root, "Press To Play", "menu_start_key", Bottom, new Vector2(0f, 560f), new Vector2(900f, 130f), 92, Color.White, bold: true);
+        keyCall.outline = true;
+        keyCall.outlineColor = call.outlineColor;
+        keyCall.outlineWidth = 5f;
 
-        BuildTutor(root);
+        var hints = root.AddComponent<ControlsHint>();
+        hints.pointerCall = call.GameObject;
+        hints.keysCall = keyCall.GameObject;
+        hints.pointerHint = BuildTutor(root);
+        hints.keysHint = BuildKeysHint(root);
+        keyCall.GameObject.SetActive(false);
+        hints.keysHint.SetActive(false);
         return root;
     }
 
-    private static void BuildTutor(GameObject root)
+    /// <summary>Two key caps either side of the line that names the steering keys.</summary>
+    private static GameObject BuildKeysHint(GameObject root)
+    {
+        var hint = root.CreateChild(KeysHintName);
+        Place(hint, Bottom, new Vector2(0f, 330f), new Vector2(860f, 200f));
+        KeyCap(hint, "Left Key", "A", new Vector2(-330f, 30f));
+        KeyCap(hint, "Right Key", "D", new Vector2(330f, 30f));
+        var label = Caption(hint, "Keys To Steer", "menu_keys_hint", Centre, new Vector2(0f, -70f), new Vector2(860f, 70f), 44, Color.White, bold: true);
+        Backing(label);
+        return hint;
+    }
+
+    private static void KeyCap(GameObject parent, string name, string letter, Vector2 position)
+    {
+        var cap = Panel(parent, name, Centre, position, new Vector2(110f, 110f), new Color(1f, 1f, 1f, 0.95f), 22f);
+        Label(cap.GameObject, "Letter", Centre, Vector2.Zero, new Vector2(100f, 100f), 64, Ink, bold: true).text = letter;
+    }
+
+    private static GameObject BuildTutor(GameObject root)
     {
         var hint = root.CreateChild(TutorName);
         Place(hint, Bottom, new Vector2(0f, 330f), new Vector2(760f, 200f));
@@ -73,8 +102,9 @@ public static class MainMenuTemplate
         Panel(finger.GameObject, "Tip", Centre, Vector2.Zero, new Vector2(58f, 58f), Calm, 29f);
 
         var label = Caption(hint, "Swipe To Steer", "menu_tutorial", Centre, new Vector2(0f, -70f), new Vector2(760f, 70f), 46, Color.White, bold: true);
-        label.shadow = true;
+        Backing(label);
 
         hint.AddComponent<MainMenuTutor>().pointer = finger.Transform;
+        return hint;
     }
 }

@@ -15,6 +15,8 @@ public static class ScreenKit
     public static readonly Color Go = new(0.27f, 0.78f, 0.42f);
     public static readonly Color Calm = new(0.36f, 0.52f, 0.95f);
     public static readonly Color Soft = new(0.93f, 0.91f, 0.97f);
+    /// <summary>Behind white text over the 3D view: dark enough for 4.5:1 over the brightest sky or road of any level.</summary>
+    public static readonly Color HintBacking = new(0.1f, 0.08f, 0.2f, 0.7f);
 
     /// <summary>A rectangle with its anchors, pivot, offset from the anchor point and size.</summary>
     public static RectTransform Rect(GameObject go, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
@@ -102,6 +104,16 @@ public static class ScreenKit
             caption.shadow = true;
         }
         return button;
+    }
+
+    /// <summary>A rounded dark bar under a label that stands over the 3D view, so it stays readable on every level.</summary>
+    public static Image Backing(Text label)
+    {
+        var rt = label.GetComponent<RectTransform>()!;
+        var parent = label.Transform.Parent!.GameObject;
+        var bar = Panel(parent, label.Name + " Backing", rt.anchorMin, rt.anchoredPosition, rt.sizeDelta, HintBacking, rt.sizeDelta.Y * 0.5f);
+        bar.Transform.SetSiblingIndex(label.Transform.GetSiblingIndex());
+        return bar;
     }
 
     /// <summary>The root of a screen template: stretched over the canvas, with the group its fades drive.</summary>

@@ -1,7 +1,7 @@
 namespace Gatewalk.Engine.Core;
 
 /// <summary>
-/// The frame loop. One <see cref="Step"/>: input sampled, pointer events to widgets, first-frame calls, per-frame calls (in creation order),
+/// The frame loop. One <see cref="Step"/>: input sampled, pointer events to widgets, the back key to the topmost overlay, first-frame calls, per-frame calls (in creation order),
 /// routines resumed, tweens advanced, late per-frame calls, trigger contacts, end-of-frame routines,
 /// destroys, then a pending scene change. The host renders after the step.
 /// </summary>
@@ -27,6 +27,7 @@ public static class EngineLoop
             Time.Advance(realDeltaSeconds);
             Input.BeginFrame();
             UI.EventSystem.Process();
+            BackKey.Dispatch();
             Compact(); // holes left by objects removed between frames (scene loads)
             RunStarts();
             for (int i = 0; i < Updaters.Count; i++)
@@ -97,6 +98,7 @@ public static class EngineLoop
         Tweening.TweenManager.Reset();
         Physics.Reset();
         Input.Reset();
+        BackKey.Reset();
         UI.EventSystem.Reset();
         AudioManager.Reset();
         RenderSettings.Reset();

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Gatewalk.Engine.Platform;
 
 /// <summary>
-/// Pointer and key input of the frame. The host (or a test) feeds the raw state through <see cref="Feed"/>;
+/// Pointer, key and gamepad input of the frame. The host (or a test) feeds the raw state through <see cref="Feed(in InputSample)"/>;
 /// the frame loop samples it at the start of each step, so every reader of one frame sees the same values.
 /// Positions are screen pixels with the origin at the top left, y down.
 /// </summary>
@@ -11,16 +11,27 @@ public static class Input
 {
     /// <summary>Axis units per pixel of pointer movement on a 1080-wide reference screen.</summary>
     public const float AxisUnitsPerReferencePixel = 0.05f;
+    /// <summary>Stick deflection below this reads as 0: resting sticks are rarely exactly centred.</summary>
+    public const float StickDeadZone = 0.2f;
+    /// <summary>The keys that are the back key: Escape, and the gamepad's back button.</summary>
+    public const Keys BackKeys = Keys.Escape | Keys.GamepadBack;
 
     private static bool _rawHeld;
-    private static bool _rawBackHeld, _rawBackPressed, _rawBackReleased;
     private static Vector2 _rawPosition;
+    private static Keys _rawKeys, _rawPressed;
+    private static float _rawStick;
     private static bool _held, _wasHeld;
-    private static bool _backHeld, _backDown, _backUp;
     private static Vector2 _position, _lastPosition;
     private static bool _hasLast;
+    private static Keys _keys, _pressed, _released;
+    private static float _stick;
+    private static bool _backTaken, _swallowBackRelease;
+    private static InputSample _sample;
 
     public static bool MultiTouchEnabled { get; set; } = true;
+
+    /// <summary>What the player used last: the pointer, or keys and the gamepad.</summary>
+    public static InputDevice LastDevice { get; private set; }
 
     /// <summary>
     /// Raw state from the host: whether the primary pointer is held, where it is, whether the back key is held.
@@ -29,11 +40,21 @@ public static class Input
     /// </summary>
     public static void Feed(bool pointerHeld, Vector2 pointerPosition, bool backKeyHeld = false)
     {
-        _rawHeld = pointerHeld;
-        _rawPosition = pointerPosition;
-        if (backKeyHeld && !_rawBackHeld) _rawBackPressed = true;
-        else if (!backKeyHeld && _rawBackHeld) _rawBackReleased = true;
-        _rawBackHeld = backKeyHeld;
+        var held = backKeyHeld ? Keys.Escape : Keys.None;
+        Feed(new InputSample(pointerHeld, pointerPosition, held, held & ~_rawKeys, 0f));
+    }
+
+    /// <summary>
+    /// Raw state from the host. Presses add up until the next step samples them, so a key tapped between two steps
+    /// gives that step its press and its release; the rest is the latest state.
+    /// </summary>
+    public static void Feed(in InputSample sample)
+    {
+        _rawHeld = sample.PointerHeld;
+        _rawPosition = sample.PointerPosition;
+        _rawKeys = sample.KeysHeld;
+        _rawPressed |= sample.KeysPressed;
+        _rawStick = float.IsFinite(sample.StickX) ? Math.Clamp(sample.StickX, -1f, 1f) : 0f;
     }
 
     internal static void BeginFrame()
@@ -43,11 +64,28 @@ public static class Input
         _lastPosition = _hasLast ? _position : _rawPosition;
         _position = _rawPosition;
         _hasLast = true;
-        _backHeld = _rawBackHeld;
-        _backDown = _rawBackPressed;
-        _backUp = _rawBackReleased;
-        _rawBackPressed = _rawBackReleased = false;
+        var before = _keys;
+        _keys = _rawKeys;
+        _pressed = _rawPressed;
+        _rawPressed = Keys.None;
+        // Released: held before and not now, or pressed and let go again since the last step.
+        _released = (before | _pressed) & ~_keys;
+        _stick = _rawStick;
+        _backTaken = false;
+        // The release of a press an overlay took belongs to that overlay too.
+        if (_swallowBackRelease && (_released & BackKeys) != 0)
+        {
+            _released &= ~BackKeys;
+            _swallowBackRelease = false;
+        }
+        _sample = new InputSample(_held, _position, _keys, _pressed, _stick);
+
+        if (_held && !_wasHeld) LastDevice = InputDevice.Pointer;
+        else if ((_pressed & ~BackKeys) != Keys.None || MathF.Abs(_stick) >= StickDeadZone) LastDevice = InputDevice.Keys;
     }
+
+    /// <summary>The state this frame was sampled from, as a recording stores it.</summary>
+    public static InputSample FrameSample => _sample;
 
     public static Vector2 PointerPosition => _position;
     public static Vector2 PointerDelta => _position - _lastPosition;
@@ -55,17 +93,27 @@ public static class Input
     public static bool PointerDown => _held && !_wasHeld;
     public static bool PointerUp => !_held && _wasHeld;
     /// <summary>The back key (Escape on the desktop) is held in this frame.</summary>
-    public static bool BackKeyHeld => _backHeld;
-    /// <summary>The back key went down in this frame.</summary>
-    public static bool BackKeyDown => _backDown;
-    /// <summary>The back key was released in this frame.</summary>
-    public static bool BackKeyUp => _backUp;
+    public static bool BackKeyHeld => (_keys & BackKeys) != 0;
+    /// <summary>The back key went down in this frame and no overlay has taken the press (see <see cref="BackKey"/>).</summary>
+    public static bool BackKeyDown => !_backTaken && (_pressed & BackKeys) != 0;
+    /// <summary>The back key was released in this frame, and its press was not taken by an overlay.</summary>
+    public static bool BackKeyUp => !_backTaken && (_released & BackKeys) != 0;
+
+    /// <summary>Whether any of <paramref name="keys"/> is held this frame.</summary>
+    public static bool GetKey(Keys keys) => (_keys & keys) != 0;
+    /// <summary>Whether any of <paramref name="keys"/> was pressed since the previous frame.</summary>
+    public static bool GetKeyDown(Keys keys) => (_pressed & keys) != 0;
+    /// <summary>Whether any of <paramref name="keys"/> was released since the previous frame.</summary>
+    public static bool GetKeyUp(Keys keys) => (_released & keys) != 0;
 
     public static bool GetMouseButton(int button) => button == 0 && _held;
     public static bool GetMouseButtonDown(int button) => button == 0 && PointerDown;
     public static bool GetMouseButtonUp(int button) => button == 0 && PointerUp;
 
-    /// <summary>"Mouse X" / "Mouse Y": pointer movement since the previous frame, positive right / up.</summary>
+    /// <summary>
+    /// "Mouse X" / "Mouse Y": pointer movement since the previous frame, positive right / up.
+    /// "Horizontal": the arrow keys, A/D, the d-pad and the left stick, from -1 (left) to 1 (right).
+    /// </summary>
     public static float GetAxis(string name)
     {
         float scale = Screen.Width > 0 ? 1080f / Screen.Width * AxisUnitsPerReferencePixel : AxisUnitsPerReferencePixel;
@@ -73,15 +121,37 @@ public static class Input
         {
             "Mouse X" => PointerDelta.X * scale,
             "Mouse Y" => -PointerDelta.Y * scale,
+            "Horizontal" => HorizontalAxis(),
             _ => 0f,
         };
+    }
+
+    private static float HorizontalAxis()
+    {
+        float v = 0f;
+        if ((_keys & (Keys.Left | Keys.A | Keys.GamepadLeft)) != 0) v -= 1f;
+        if ((_keys & (Keys.Right | Keys.D | Keys.GamepadRight)) != 0) v += 1f;
+        if (MathF.Abs(_stick) >= StickDeadZone) v += (_stick - MathF.CopySign(StickDeadZone, _stick)) / (1f - StickDeadZone);
+        return Math.Clamp(v, -1f, 1f);
+    }
+
+    /// <summary>An overlay took this frame's back key press (see <see cref="BackKey"/>): pollers see neither it nor its release.</summary>
+    internal static void ConsumeBackKey()
+    {
+        _backTaken = true;
+        // A tap within one step released already; otherwise the release comes in a later frame.
+        if ((_released & BackKeys) == 0) _swallowBackRelease = true;
     }
 
     internal static void Reset()
     {
         _rawHeld = _held = _wasHeld = _hasLast = false;
-        _rawBackHeld = _rawBackPressed = _rawBackReleased = _backHeld = _backDown = _backUp = false;
         _rawPosition = _position = _lastPosition = Vector2.Zero;
+        _rawKeys = _rawPressed = _keys = _pressed = _released = Keys.None;
+        _rawStick = _stick = 0f;
+        _backTaken = _swallowBackRelease = false;
+        _sample = default;
+        LastDevice = InputDevice.Pointer;
         MultiTouchEnabled = true;
     }
 }

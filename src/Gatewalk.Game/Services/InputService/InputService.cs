@@ -1,10 +1,12 @@
-
 namespace Services.InputService;
 
-/// <summary>Reads the engine's horizontal pointer axis; the caller scales it by its own sensitivity.</summary>
+/// <summary>Reads the engine's horizontal pointer axis and its key and gamepad axis; the caller scales them by its own sensitivity.</summary>
 public class InputService : IInputService
 {
     public const string Horizontal = "Mouse X";
+    public const string KeyHorizontal = "Horizontal";
 
     public float AxisX => Input.GetAxis(Horizontal);
+
+    public float KeyAxisX => Input.GetAxis(KeyHorizontal);
 }

@@ -17,7 +17,12 @@ public class MainMenuScreen : GuiScreen
     public Button? skins;
     public Button? settings;
 
-    /// <summary>Raised once per menu, on the first touch of the start area.</summary>
+    /// <summary>Keys that start the round like a touch of the start area.</summary>
+    public const Keys StartKeys = Keys.Space | Keys.Enter | Keys.GamepadConfirm | Keys.GamepadStart;
+
+    private bool _started;
+
+    /// <summary>Raised once per menu, on the first touch of the start area or the first start key.</summary>
     public event Action? OnStartButtonClicked;
 
     protected override void Start()
@@ -39,8 +44,25 @@ public class MainMenuScreen : GuiScreen
         showLeaderBoardButton?.GameObject.SetActive(isAutheticated);
     }
 
+    protected override void Update()
+    {
+        if (!_started && Input.GetKeyDown(StartKeys) && StartAreaOnTop()) StartRound();
+    }
+
+    /// <summary>A key starts the round only where a touch would: while no open overlay covers the start area.</summary>
+    private bool StartAreaOnTop()
+    {
+        if (startButton == null || canvasGroup is { interactable: false }) return false;
+        var area = startButton.GetComponent<RectTransform>();
+        if (area == null) return false;
+        var hit = EventSystem.RaycastTopmost(area.GetScreenRect().Center);
+        return hit != null && hit.GameObject == startButton.GameObject;
+    }
+
     private void StartRound()
     {
+        if (_started) return;
+        _started = true;
         OnStartButtonClicked?.Invoke();
         if (startButton != null) startButton.Clicked -= StartRound;
     }

@@ -1,0 +1,56 @@
+using Raylib_cs;
+using Gatewalk.Engine.Platform;
+
+namespace Gatewalk.Desktop;
+
+/// <summary>Reads the mouse, the keyboard and the first gamepad into one engine input sample.</summary>
+public static class DeviceInput
+{
+    private static readonly (KeyboardKey Key, Keys As)[] KeyMap =
+    [
+        (KeyboardKey.Left, Keys.Left), (KeyboardKey.Right, Keys.Right), (KeyboardKey.A, Keys.A), (KeyboardKey.D, Keys.D),
+        (KeyboardKey.Space, Keys.Space), (KeyboardKey.Enter, Keys.Enter), (KeyboardKey.KpEnter, Keys.Enter),
+        (KeyboardKey.Escape, Keys.Escape),
+    ];
+
+    private static readonly (GamepadButton Button, Keys As)[] PadMap =
+    [
+        (GamepadButton.LeftFaceLeft, Keys.GamepadLeft), (GamepadButton.LeftFaceRight, Keys.GamepadRight),
+        (GamepadButton.RightFaceDown, Keys.GamepadConfirm), (GamepadButton.RightFaceRight, Keys.GamepadBack),
+        (GamepadButton.MiddleRight, Keys.GamepadStart),
+    ];
+
+    public static InputSample Read()
+    {
+        Keys held = Keys.None, pressed = Keys.None;
+        foreach (var (key, k) in KeyMap)
+        {
+            if (Raylib.IsKeyDown(key)) held |= k;
+            if (Raylib.IsKeyPressed(key)) pressed |= k;
+        }
+        // Alt+Enter switches full screen; it is no start key.
+        if (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))
+        {
+            held &= ~Keys.Enter;
+            pressed &= ~Keys.Enter;
+        }
+        float stick = 0f;
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            foreach (var (button, k) in PadMap)
+            {
+                if (Raylib.IsGamepadButtonDown(0, button)) held |= k;
+                if (Raylib.IsGamepadButtonPressed(0, button)) pressed |= k;
+            }
+            stick = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+        }
+        return new InputSample(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition(), held, pressed, stick);
+    }
+
+    /// <summary>F11, or Enter with either Alt held.</summary>
+    public static bool FullScreenPressed()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        return Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)));
+    }
+}
