@@ -84,7 +84,8 @@ public class BackKeyTests : EngineTestBase
 
     private static void PressBack()
     {
-        Input.Feed(false, Vector2.Zero, backKeyDown: true);
+        Input.Feed(false, Vector2.Zero, backKeyHeld: true);
+        Input.Feed(false, Vector2.Zero, backKeyHeld: false);
         EngineLoop.Step(1f / 60f);
     }
 
@@ -110,6 +111,24 @@ public class BackKeyTests : EngineTestBase
         BackKey.Remove(lower);
         PressBack();
         Assert.Equal((2, 2), (lower.Presses, upper.Presses));
+    }
+
+    [Fact]
+    public void The_release_of_a_taken_press_is_not_seen_by_pollers_but_the_next_one_is()
+    {
+        var overlay = NewOverlay("Overlay");
+        BackKey.Push(overlay);
+        Input.Feed(false, Vector2.Zero, backKeyHeld: true);
+        EngineLoop.Step(1f / 60f);
+        Input.Feed(false, Vector2.Zero, backKeyHeld: false);
+        EngineLoop.Step(1f / 60f);
+        Assert.False(Input.BackKeyUp);
+        BackKey.Remove(overlay);
+        Input.Feed(false, Vector2.Zero, backKeyHeld: true);
+        EngineLoop.Step(1f / 60f);
+        Input.Feed(false, Vector2.Zero, backKeyHeld: false);
+        EngineLoop.Step(1f / 60f);
+        Assert.True(Input.BackKeyUp);
     }
 
     [Fact]

@@ -94,7 +94,6 @@ public class DesktopControlsTests : IDisposable
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(LoadingScene.Name, SceneManager.ActiveScene.Name);
         Assert.Equal(GameScene.Name, Loading.SceneLoader.RequestedScene);
-        Loading.SceneLoader.ResetStatics();
     }
 
     [Fact]
