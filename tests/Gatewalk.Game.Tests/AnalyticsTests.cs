@@ -59,6 +59,23 @@ public class AnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void TheEventLogStartsAfreshAtItsLimitKeepingThePreviousFile()
+    {
+        AnalyticsSink.MaxBytes = 300;
+        for (int i = 1; i <= 40; i++) AnalyticsSink.LogEvent("Complete_" + i);
+
+        var previous = Path.Combine(_folder, AnalyticsSink.PreviousFileName);
+        Assert.True(new FileInfo(AnalyticsSink.EventLogPath).Length <= 300);
+        Assert.True(new FileInfo(previous).Length <= 300);
+        // Whole lines in both, the newest last, and no event between the two files lost.
+        var older = File.ReadAllLines(previous).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()!).ToList();
+        var newer = Recorded().Select(r => r.Event).ToList();
+        Assert.Equal("Complete_40", newer[^1]);
+        var both = older.Concat(newer).ToList();
+        Assert.Equal(Enumerable.Range(41 - both.Count, both.Count).Select(i => "Complete_" + i), both);
+    }
+
+    [Fact]
     public void AnEventNameWithQuotesStaysOneValidLine()
     {
         AnalyticsSink.LogEvent("odd \"name\"\nsecond");

@@ -1,3 +1,4 @@
+using Infrastructure;
 using Gatewalk.Engine.Storage;
 using MetaGame;
 using ServiceData;
@@ -103,6 +104,56 @@ public class RoundStateTests
         Assert.Empty(windows.Calls);
         Frames.Run(0.15f);
         Assert.Equal(["show ResultScreen"], windows.Calls);
+    }
+
+    [Fact]
+    public void TheFinishStoresTheLevelsRewardUntilTheResultScreenPaysIt()
+    {
+        var counter = new Money.MoneyCounter();
+        AllServices.Container.RegisterSingle<Money.IMoneyCounter>(counter);
+        counter.AddMoney(7);
+        var (state, _, _) = CompleteState();
+
+        state.Enter();
+        Assert.Equal(7f, KeyValueStore.GetFloat(GameKeys.UNPAID_REWARD));
+
+        // Closed before the result screen: the next start pays it, once, and says so.
+        Assert.Equal(7f, Money.UnpaidReward.PayLeftover());
+        Assert.Equal(14f, Money.MoneyData.Money);
+        Assert.True(_log.Contains(LogLevel.Info, "7 coins"));
+        Assert.Equal(0f, Money.UnpaidReward.PayLeftover());
+        Assert.Equal(14f, Money.MoneyData.Money);
+    }
+
+    [Fact]
+    public void TheBoardGetsTheScoreOnlySoASignInNeverRaisesItToTheCoins()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "gatewalk-gs-" + Guid.NewGuid().ToString("N"));
+        Gatewalk.Sdk.GameService.LocalGameService.Reset();
+        Gatewalk.Sdk.GameService.LocalGameService.Folder = folder;
+        try
+        {
+            bool? signedIn = null;
+            _ = new GameServices.GameServicesConnecter(r => signedIn = r);
+            Frames.Run(0.1f);
+            Assert.True(signedIn);
+
+            Money.MoneyData.SetMoney(500f);
+            GameServices.ScoreData.SetScore(30f);
+            var (state, _, _) = CompleteState();
+            state.Enter();
+            Frames.Run(0.1f);
+            Assert.True(_log.Contains(LogLevel.Info, "Report progress is success"));
+
+            _ = new GameServices.GameServicesConnecter(null);
+            Frames.Run(0.1f);
+            Assert.Equal(30f, GameServices.ScoreData.Score);
+        }
+        finally
+        {
+            Gatewalk.Sdk.GameService.LocalGameService.Reset();
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
     }
 
     [Fact]

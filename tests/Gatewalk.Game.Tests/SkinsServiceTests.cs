@@ -153,7 +153,7 @@ public class SkinsServiceTests
         Assert.False(spy.ActiveSelf);
     }
 
-    private sealed class FakeFactory : IGameFactory
+    internal sealed class FakeFactory : IGameFactory
     {
         public GameObject? PlayerObject;
         public GameObject? Player => PlayerObject;
@@ -166,7 +166,7 @@ public class SkinsServiceTests
         public GameObject CreateSkinPreview() => throw new NotSupportedException();
     }
 
-    private sealed class FakeWindows : IWindowsService
+    internal sealed class FakeWindows : IWindowsService
     {
         public event Action? OnStarRoundInput { add { } remove { } }
         public T? GetScreen<T>() where T : GuiScreen => null;
@@ -174,7 +174,7 @@ public class SkinsServiceTests
         public void HideScreen<T>() where T : GuiScreen { }
     }
 
-    private sealed class FakeRunner : ICoroutineRunner
+    internal sealed class FakeRunner : ICoroutineRunner
     {
         public Coroutine StartCoroutine(System.Collections.IEnumerator routine) => throw new NotSupportedException();
         public void StopCoroutine(System.Collections.IEnumerator? routine) { }

@@ -1,4 +1,5 @@
 using Gatewalk.Engine.Storage;
+using ServiceData;
 
 namespace MetaGame;
 
@@ -13,7 +14,7 @@ public partial class HouseController : Component
     public const string GAME_ENDED_FLAG = "house_game_ended";
 
     /// <summary>Gifts granted so far.</summary>
-    public static int CurrentLevel => KeyValueStore.GetInt(META_LEVEL, 0);
+    public static int CurrentLevel => StoredNumber.GetInt(META_LEVEL, 0, 0, int.MaxValue);
 
     public static bool UnreceivedGiftExist() => KeyValueStore.GetInt(UNRECEIVED_GIFT, 0) == 1;
 
@@ -22,7 +23,8 @@ public partial class HouseController : Component
     /// <summary>Grants one gift: the meta level grows first, so a crash in between never leaves a gift without its level.</summary>
     public static void AddUnreceivedGift()
     {
-        KeyValueStore.SetInt(META_LEVEL, CurrentLevel + 1);
+        int level = CurrentLevel;
+        if (level < int.MaxValue) KeyValueStore.SetInt(META_LEVEL, level + 1);
         KeyValueStore.SetInt(UNRECEIVED_GIFT, 1);
     }
 }

@@ -19,7 +19,8 @@ public static class MoneyData
 
     public static List<IChangeMoneyListener> ChangeMoneyListeners => _listeners ??= new List<IChangeMoneyListener>();
 
-    public static float Money => KeyValueStore.GetFloat(GameKeys.COINS, 0f);
+    /// <summary>The balance; a stored value that is not a finite number is repaired (and reported) when read.</summary>
+    public static float Money => StoredNumber.GetFloat(GameKeys.COINS, 0f);
 
     public static void SetMoney(float value)
     {

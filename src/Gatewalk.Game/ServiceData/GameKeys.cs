@@ -15,6 +15,8 @@ public static class GameKeys
     public const string SOUND_SETTINGS = "sounds";
     public const string MUSIC_SETTINGS = "music";
     public const string VIBRATION = "vibration";
+    /// <summary>Float: the finished level's reward until the result screen pays it (0 when none is owed).</summary>
+    public const string UNPAID_REWARD = "unpaid_reward";
 
     public const string TARGET_KEY = "result_title";
 }

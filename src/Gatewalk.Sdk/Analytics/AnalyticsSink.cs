@@ -23,6 +23,9 @@ public static class AnalyticsSink
     private static readonly Encoding NoMark = new UTF8Encoding(false);
 
     public const string FileName = "events.jsonl";
+    /// <summary>The event log before the last rotation; older events are dropped, as the game's own log does.</summary>
+    public const string PreviousFileName = "events.previous.jsonl";
+    public const long DefaultMaxBytes = 1 << 20;
     /// <summary>The standard event of an app start.</summary>
     public const string EventAppOpen = "app_open";
 
@@ -38,6 +41,9 @@ public static class AnalyticsSink
 
     /// <summary>Clock of the timestamps; replaceable so that recorded lines can be checked exactly.</summary>
     public static Func<DateTimeOffset> Clock { get; set; } = () => DateTimeOffset.UtcNow;
+
+    /// <summary>Size at which the event log starts afresh, the full one kept as <see cref="PreviousFileName"/>.</summary>
+    public static long MaxBytes { get; set; } = DefaultMaxBytes;
 
     public static string EventLogPath => Path.Combine(Folder ?? Application.PersistentDataPath, FileName);
 
@@ -56,6 +62,7 @@ public static class AnalyticsSink
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                Rotate(path, NoMark.GetByteCount(line));
                 File.AppendAllText(path, line, NoMark); // a byte-order mark would break the first JSON line
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -65,10 +72,19 @@ public static class AnalyticsSink
         }
     }
 
+    // Whole lines only: the file is moved before a line would take it past the limit.
+    private static void Rotate(string path, int nextLine)
+    {
+        var file = new FileInfo(path);
+        if (!file.Exists || file.Length == 0 || file.Length + nextLine <= MaxBytes) return;
+        File.Move(path, Path.Combine(file.DirectoryName!, PreviousFileName), overwrite: true);
+    }
+
     /// <summary>Restores the defaults; runs with the engine reset.</summary>
     public static void Reset()
     {
         Folder = null;
+        MaxBytes = DefaultMaxBytes;
         Enabled = true;
         Clock = () => DateTimeOffset.UtcNow;
     }

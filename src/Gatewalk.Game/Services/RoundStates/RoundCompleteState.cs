@@ -41,7 +41,10 @@ public class RoundCompleteState : IState
     {
         // The routine only starts its wait here, so everything below is recorded before any screen changes.
         _coroutineRunner.StartCoroutine(ShowResultScreen());
-        GameServiceManager.Instance.ReportScore(LeaderboardNames.Main, (long)MoneyData.Money, ReportCompleted);
+        // Stored before anything else, so that closing the game before the result screen pays does not lose it.
+        UnpaidReward.Record(AllServices.Container.Single<IMoneyCounter>()?.Counter ?? 0);
+        // The board "main" keeps the best total score it received; the coin balance is no score.
+        GameServiceManager.Instance.ReportScore(LeaderboardNames.Main, (long)ScoreData.Score, ReportCompleted);
         if (NewHousePropPrepared())
         {
             HouseController.AddUnreceivedGift();

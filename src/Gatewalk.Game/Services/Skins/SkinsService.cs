@@ -43,12 +43,17 @@ public class SkinsService : ISkinsService
         }
         else
         {
-            ReadSkinList(KeyValueStore.GetString(GameKeys.UNLOCKED_SKINS), _unlockedSkins, GameKeys.UNLOCKED_SKINS);
+            // A damaged list is stored again as it was read, so the damage is reported once, not at every level.
+            if (ReadSkinList(KeyValueStore.GetString(GameKeys.UNLOCKED_SKINS), _unlockedSkins, GameKeys.UNLOCKED_SKINS) > 0)
+            {
+                if (_unlockedSkins.Count == 0) _unlockedSkins.Add(DefaultSkin);
+                KeyValueStore.SetString(GameKeys.UNLOCKED_SKINS, JoinSkinList(_unlockedSkins));
+            }
         }
 
         if (KeyValueStore.HasKey(GameKeys.UNLOCKED_SKINS_ORDER))
         {
-            ReadSkinList(KeyValueStore.GetString(GameKeys.UNLOCKED_SKINS_ORDER), _skinsOrder, GameKeys.UNLOCKED_SKINS_ORDER);
+            if (ReadSkinList(KeyValueStore.GetString(GameKeys.UNLOCKED_SKINS_ORDER), _skinsOrder, GameKeys.UNLOCKED_SKINS_ORDER) > 0) SaveOrder();
         }
         else
         {
@@ -142,11 +147,13 @@ public class SkinsService : ISkinsService
     }
 
     /// <summary>Reads a stored "_"-joined list; parts that are not numbers of defined skins are skipped (and logged).</summary>
-    public static void ReadSkinList(string? stored, List<SkinType> into, string key)
+    /// <summary>Adds the readable skins of a stored list; returns how many parts were not skins.</summary>
+    public static int ReadSkinList(string? stored, List<SkinType> into, string key)
     {
         var numbers = new List<int>();
-        StoredList.Parse(stored, IsDefinedSkin, numbers, key);
+        int skipped = StoredList.Parse(stored, IsDefinedSkin, numbers, key);
         for (int i = 0; i < numbers.Count; i++) into.Add((SkinType)numbers[i]);
+        return skipped;
     }
 
     public static string JoinSkinList(IReadOnlyList<SkinType> skins)

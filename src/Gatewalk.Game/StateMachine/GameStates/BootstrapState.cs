@@ -45,7 +45,11 @@ public class BootstrapState : IState
         RegisterServices();
     }
 
-    public void Enter() => _stateMachine.Enter<LoadLevelState>();
+    public void Enter()
+    {
+        UnpaidReward.PayLeftover();
+        _stateMachine.Enter<LoadLevelState>();
+    }
 
     public void Exit() { }
 

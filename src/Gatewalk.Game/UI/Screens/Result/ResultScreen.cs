@@ -89,6 +89,7 @@ public class ResultScreen : GuiScreen
         if (money != null) money.text = FormatCoins(_originReward);
         // The round's coins went into the balance one by one as they were collected; this pays them a second time.
         MoneyData.AddMoney(_currentReward);
+        UnpaidReward.Clear();
 
         for (int i = 0; i < _multipliedTexts.Length; i++) _multipliedTexts[i] = FormatCoins(_originReward * (i + 2));
         reward?.onClick.AddListener(OnRewardPressed);
@@ -167,7 +168,7 @@ public class ResultScreen : GuiScreen
 
     private static void ReportScore()
     {
-        GameServiceManager.Instance.ReportScore(LeaderboardNames.Main, (long)MoneyData.Money, ReportCompleted);
+        GameServiceManager.Instance.ReportScore(LeaderboardNames.Main, (long)ScoreData.Score, ReportCompleted);
     }
 
     internal static void ReportCompleted(bool success) => Log.Info("Report progress is " + (success ? "success" : "failed!"));
