@@ -29,10 +29,12 @@ run() {
 }
 
 mid=$((FRAMES * 6 / 10))
-run "first scene of the game" --shot-at "$mid:$OUT/game-$mid.png" --screenshot "$OUT/game-final.png"
+run "consent window of a new installation" --frames 40 --screenshot "$OUT/consent.png"
+# A new player accepts the privacy policy (the OK button of the portrait window), then the smoke script plays.
+run "first scene of the game" --tap-at 4:270,700 --shot-at "$mid:$OUT/game-$mid.png" --screenshot "$OUT/game-final.png"
 run "engine demo scene, landscape window" --scene demo --size 960x600 --screenshot "$OUT/demo-landscape.png"
 
-for f in "$OUT/game-$mid.png" "$OUT/game-final.png" "$OUT/demo-landscape.png"; do
+for f in "$OUT/consent.png" "$OUT/game-$mid.png" "$OUT/game-final.png" "$OUT/demo-landscape.png"; do
   [ -s "$f" ] || { echo "smoke: screenshot $f was not written" >&2; exit 1; }
 done
 echo "smoke: passed, screenshots in $OUT"

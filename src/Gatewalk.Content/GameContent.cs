@@ -9,8 +9,14 @@ namespace Gatewalk.Content;
 /// </summary>
 public static class GameContent
 {
-    /// <summary>The build list in order; every later scene change goes through the loading scene.</summary>
-    public static readonly string[] BuildOrder = [LoadingScene.Name, GameScene.Name];
+    /// <summary>
+    /// The build list in order: the consent scene first, handing over to the next index; every later scene change goes
+    /// through the loading scene.
+    /// </summary>
+    public static readonly string[] BuildOrder = [ConsentScene.Name, LoadingScene.Name, GameScene.Name];
+
+    /// <summary>Pages shipped in the game's folder that the browser may be sent to, by their path there.</summary>
+    public static readonly string[] ShippedPages = ["Data/privacy-policy.html"];
 
     /// <summary>
     /// Registers the resources and scenes and reads every configuration file now, so that a broken file stops the
@@ -21,10 +27,12 @@ public static class GameContent
         LocalizationResource.Register();
         SceneManager.SetBuildList(
         [
+            (ConsentScene.Name, ConsentScene.Build),
             (LoadingScene.Name, LoadingScene.Build),
             (GameScene.Name, GameScene.Build),
         ]);
         _ = GameScene.Assets;
-        return LoadingScene.Name;
+        _ = ConsentScene.Config;
+        return ConsentScene.Name;
     }
 }

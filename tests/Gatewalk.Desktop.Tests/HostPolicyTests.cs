@@ -25,6 +25,41 @@ public sealed class HostPolicyTests
     }
 
     [Fact]
+    public void TheShippedPolicyPageOpensAsTheFileInTheGamesFolderOnly()
+    {
+        var folder = Directory.CreateTempSubdirectory("gatewalk-pages").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(folder, "Data"));
+            var page = Path.Combine(folder, "Data", "privacy-policy.html");
+            File.WriteAllText(page, "<html></html>");
+            File.WriteAllText(Path.Combine(folder, "other.html"), "<html></html>");
+            string[] pages = ["Data/privacy-policy.html", "../outside.html", "Data/missing.html"];
+
+            Assert.Equal(new Uri(page).AbsoluteUri, SafeUrlOpener.Validate("Data/privacy-policy.html", pages, folder, out _));
+            // The same file by a file address written in a text, another file of the folder, or a way out of it: refused.
+            foreach (var refused in new[] { new Uri(page).AbsoluteUri, "other.html", "Data/../other.html", "../outside.html", "Data/missing.html", page })
+            {
+                Assert.Null(SafeUrlOpener.Validate(refused, pages, folder, out var reason));
+                Assert.NotEqual("", reason);
+            }
+            // Web addresses pass as before.
+            Assert.Equal("https://example.org/privacy", SafeUrlOpener.Validate("https://example.org/privacy", pages, folder, out _));
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
+    public void TheGameShipsItsPolicyPageWhereTheConfiguredAddressPointsTo()
+    {
+        var address = Gatewalk.Content.Policy.PolicyConfig.Load().UrlLink;
+        var url = SafeUrlOpener.Validate(address, out var reason);
+        Assert.True(url != null, reason);
+        Assert.StartsWith("file://", url);
+        Assert.Contains("Privacy Policy", File.ReadAllText(new Uri(url).LocalPath));
+    }
+
+    [Fact]
     public void TheLauncherGetsTheAddressAsOneArgumentWithoutAShell()
     {
         var url = SafeUrlOpener.Validate("https://example.org/x?a=1;b=$(id)", out _)!;

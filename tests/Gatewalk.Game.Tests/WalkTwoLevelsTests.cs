@@ -98,6 +98,9 @@ public class WalkTwoLevelsTests : IDisposable
     {
         string first = GameContent.Install();
         SceneManager.LoadSceneNow(first);
+        // A new player accepts the privacy policy first.
+        Step();
+        Tap(GameObject.FindObjectOfType<PolicyPopup.PolicyWindow>()!.okButton!);
         StepUntil(() => SceneManager.ActiveScene.Name == GameScene.Name && GameObject.FindObjectOfType<Player>() != null, 10f, "the first level");
         Assert.Equal(0, LevelData.CurrentLevelId);
 

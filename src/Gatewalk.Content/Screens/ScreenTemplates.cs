@@ -9,5 +9,6 @@ public static class ScreenTemplates
     [
         MainMenuTemplate.Build().GetComponent<GuiScreen>()!,
         ResultTemplate.Build().GetComponent<GuiScreen>()!,
+        SettingsTemplate.Build().GetComponent<GuiScreen>()!,
     ];
 }

@@ -12,14 +12,17 @@ public static class Settings
     private static bool _musicEnabled = true;
     private static bool _vibrationEnabled = true;
     private static bool _initialized;
+    // Every use reads the store first: a write before the first read would store the defaults over the player's switches.
+    private static bool _loaded;
     private static readonly bool Registered = ResetHooks.Register(ResetForNewRun);
 
-    public static bool SoundsEnabled => _soundsEnabled;
-    public static bool MusicEnabled => _musicEnabled;
-    public static bool VibrationEnabled => _vibrationEnabled;
+    public static bool SoundsEnabled { get { EnsureLoaded(); return _soundsEnabled; } }
+    public static bool MusicEnabled { get { EnsureLoaded(); return _musicEnabled; } }
+    public static bool VibrationEnabled { get { EnsureLoaded(); return _vibrationEnabled; } }
 
     public static void Load()
     {
+        _loaded = true;
         _soundsEnabled = ReadSwitch(GameKeys.SOUND_SETTINGS);
         _musicEnabled = ReadSwitch(GameKeys.MUSIC_SETTINGS);
         _vibrationEnabled = ReadSwitch(GameKeys.VIBRATION);
@@ -29,6 +32,7 @@ public static class Settings
     public static void InitializeSettings()
     {
         if (_initialized) return;
+        EnsureLoaded();
         SetSound(_soundsEnabled);
         SetMusic(_musicEnabled);
         SetVibrations(_vibrationEnabled);
@@ -37,6 +41,7 @@ public static class Settings
 
     public static void SetSound(bool state)
     {
+        EnsureLoaded();
         _soundsEnabled = state;
         float volume = state ? 1f : 0f;
         AudioManager.SoundVolume = volume;
@@ -46,6 +51,7 @@ public static class Settings
 
     public static void SetMusic(bool state)
     {
+        EnsureLoaded();
         _musicEnabled = state;
         AudioManager.MusicVolume = state ? 1f : 0f;
         Save();
@@ -54,15 +60,22 @@ public static class Settings
     /// <summary>Stored and shown only: nothing in the game vibrates the device.</summary>
     public static void SetVibrations(bool state)
     {
+        EnsureLoaded();
         _vibrationEnabled = state;
         Save();
     }
 
     public static void Save()
     {
+        EnsureLoaded();
         KeyValueStore.SetInt(GameKeys.SOUND_SETTINGS, _soundsEnabled ? 1 : 0);
         KeyValueStore.SetInt(GameKeys.MUSIC_SETTINGS, _musicEnabled ? 1 : 0);
         KeyValueStore.SetInt(GameKeys.VIBRATION, _vibrationEnabled ? 1 : 0);
+    }
+
+    private static void EnsureLoaded()
+    {
+        if (!_loaded) Load();
     }
 
     private static bool ReadSwitch(string key)
@@ -77,6 +90,6 @@ public static class Settings
     private static void ResetForNewRun()
     {
         _soundsEnabled = _musicEnabled = _vibrationEnabled = true;
-        _initialized = false;
+        _initialized = _loaded = false;
     }
 }

@@ -1,6 +1,8 @@
 using GameServices;
 using Gatewalk.Engine.UI;
+using Infrastructure;
 using Loading;
+using Services.WindowsService;
 
 namespace UI.Screens.MainMenu;
 
@@ -32,6 +34,7 @@ public class MainMenuScreen : GuiScreen
         singInServiceButton?.onClick.AddListener(SignIn);
         showLeaderBoardButton?.onClick.AddListener(GameServiceManager.ShowLeaderboard);
         metaGame?.onClick.AddListener(OpenHouse);
+        settings?.onClick.AddListener(OpenSettings);
         CheckSingIn(GameServiceManager.Instance.IsAutheticated);
     }
 
@@ -68,4 +71,6 @@ public class MainMenuScreen : GuiScreen
     }
 
     private static void OpenHouse() => SceneLoader.LoadScene(SceneLoader.MetaGameSceneName);
+
+    private static void OpenSettings() => AllServices.Container.Single<IWindowsService>()?.ShowScreen<SettingsPopup>();
 }
