@@ -30,6 +30,7 @@ public static class ConsentScene
     private static readonly Color LinkBlue = Color.FromBytes(0x00, 0x99, 0xff);
 
     private static PolicyConfig? _config;
+    private static readonly bool Registered = ResetHooks.Register(static () => _config = null);
 
     /// <summary>policy.json, read once per run.</summary>
     public static PolicyConfig Config => _config ??= PolicyConfig.Load();
