@@ -42,6 +42,22 @@ public class MeshIconTests
     }
 
     [Fact]
+    public void SeeThroughMeshesAreBlendedOverWhatLiesBehindThem()
+    {
+        var root = GameObject.CreateTemplate("Tank");
+        Block(root, Vector3.Zero, new Color(1f, 0f, 0f, 0.5f)); // the glass, listed first but drawn last
+        Block(root, new Vector3(0f, 0f, 2f), Color.Blue);
+        var icon = new MeshIcon(16);
+        icon.FrameObject(root, Matrix4x4.Identity, margin: 0f);
+        icon.Ambient = 1f;
+        icon.DrawObject(root, Matrix4x4.Identity);
+        var centre = Pixel(icon.ToSprite("tank"), 8, 8);
+        Assert.InRange(centre.R, 0.45f, 0.55f);
+        Assert.InRange(centre.B, 0.45f, 0.55f);
+        Assert.Equal(1f, centre.A);
+    }
+
+    [Fact]
     public void BadgeIsRoundWithClearCornersAndAnEmptyObjectFramesNothing()
     {
         var icon = new MeshIcon(40);

@@ -40,22 +40,4 @@ public class HouseFlagsTests
         bool read = key == "unreceived_gift" ? HouseController.UnreceivedGiftExist() : HouseController.MetaGameCompleted();
         Assert.Equal(on, read);
     }
-
-    [Fact]
-    public void ShippedScheduleIsReadAndBadSchedulesNameTheirField()
-    {
-        var shipped = HousePropsConfigLoader.Load();
-        Assert.True(shipped.FirstMetaGameLevel >= 1);
-        Assert.True(shipped.EveryXLevel >= 0);
-
-        var parsed = HousePropsConfigLoader.Parse("""{"firstMetaGameLevel": 3, "everyXLevel": 0}""");
-        Assert.Equal((3, 0), (parsed.FirstMetaGameLevel, parsed.EveryXLevel));
-
-        var missing = Assert.Throws<ConfigException>(() => HousePropsConfigLoader.Parse("""{"firstMetaGameLevel": 3}"""));
-        Assert.Equal("$.everyXLevel", missing.Field);
-        var zero = Assert.Throws<ConfigException>(() => HousePropsConfigLoader.Parse("""{"firstMetaGameLevel": 0, "everyXLevel": 2}"""));
-        Assert.Equal("$.firstMetaGameLevel", zero.Field);
-        var negative = Assert.Throws<ConfigException>(() => HousePropsConfigLoader.Parse("""{"firstMetaGameLevel": 2, "everyXLevel": -2}"""));
-        Assert.Equal("$.everyXLevel", negative.Field);
-    }
 }

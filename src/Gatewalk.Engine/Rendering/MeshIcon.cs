@@ -65,16 +65,24 @@ public sealed class MeshIcon
             }
     }
 
-    /// <summary>Draws every shown mesh renderer under <paramref name="root"/> (inactive objects are left out), placed in view space by <paramref name="toView"/>.</summary>
+    /// <summary>
+    /// Draws every shown mesh renderer under <paramref name="root"/> (inactive objects are left out), placed in view
+    /// space by <paramref name="toView"/>: the solid ones first, then the see-through ones over them.
+    /// </summary>
     public void DrawObject(GameObject root, Matrix4x4 toView)
     {
         var renderers = new List<MeshRenderer>();
         root.GetComponentsInChildren(renderers);
-        foreach (var r in renderers)
-            if (r.Enabled && r.mesh != null) Draw(r.mesh, r.Transform.LocalToWorld * toView, r.color, r.Emission);
+        for (int pass = 0; pass < 2; pass++)
+            foreach (var r in renderers)
+                if (r.Enabled && r.mesh != null && (r.color.A < 1f) == (pass == 1))
+                    Draw(r.mesh, r.Transform.LocalToWorld * toView, r.color, r.Emission);
     }
 
-    /// <summary>Draws one mesh whose vertices <paramref name="toView"/> takes into view space.</summary>
+    /// <summary>
+    /// Draws one mesh whose vertices <paramref name="toView"/> takes into view space. A colour with alpha below 1 is
+    /// blended over what is drawn and hides nothing behind it, so see-through meshes go last.
+    /// </summary>
     public void Draw(Mesh mesh, Matrix4x4 toView, Color color, float emission = 0f)
     {
         ArgumentNullException.ThrowIfNull(mesh);
@@ -92,7 +100,7 @@ public sealed class MeshIcon
             if (n.Z > 0) n = -n; // both faces: only the one toward the viewer is seen
             float light = Ambient + (1f - Ambient) * MathF.Max(0f, Vector3.Dot(n, LightDirection));
             light += (1f - light) * glow;
-            var shade = new Color(color.R * light, color.G * light, color.B * light, 1f);
+            var shade = new Color(color.R * light, color.G * light, color.B * light, Math.Clamp(color.A, 0f, 1f));
             Raster(ToPixels(a), ToPixels(b), ToPixels(c), shade);
         }
     }
@@ -143,12 +151,30 @@ public sealed class MeshIcon
                 float z = w0 * a.Z + w1 * b.Z + w2 * c.Z;
                 int i = y * size + x;
                 if (z >= _depth[i]) continue;
-                _depth[i] = z;
-                Put(i * 4, color);
+                if (color.A >= 1f)
+                {
+                    _depth[i] = z;
+                    Put(i * 4, color);
+                }
+                else Blend(i * 4, color);
             }
     }
 
     private static float Edge(Vector3 a, Vector3 b, float x, float y) => (b.X - a.X) * (y - a.Y) - (b.Y - a.Y) * (x - a.X);
+
+    private void Blend(int o, Color c)
+    {
+        float a = c.A, under = _rgba[o + 3] / 255f;
+        float outA = a + under * (1f - a);
+        if (outA <= 0f) return;
+        for (int k = 0; k < 3; k++)
+        {
+            float src = k == 0 ? c.R : k == 1 ? c.G : c.B;
+            float dst = _rgba[o + k] / 255f;
+            _rgba[o + k] = Color.ToByte((src * a + dst * under * (1f - a)) / outA);
+        }
+        _rgba[o + 3] = Color.ToByte(outA);
+    }
 
     private void Put(int o, Color c)
     {
