@@ -89,6 +89,7 @@ public sealed class MeshIcon
         var vertices = mesh.Vertices;
         var indices = mesh.Indices;
         float glow = Math.Clamp(emission, 0f, 1f);
+        bool see = color.A < 1f;
         for (int i = 0; i + 2 < indices.Length; i += 3)
         {
             var a = Vector3.Transform(vertices[indices[i]], toView);
@@ -97,6 +98,8 @@ public sealed class MeshIcon
             var n = Vector3.Cross(b - a, c - a);
             if (n.LengthSquared() < 1e-12f) continue;
             n = Vector3.Normalize(n);
+            // A see-through mesh shows only its faces toward the viewer, or its far side would darken it twice.
+            if (see && n.Z > 0) continue;
             if (n.Z > 0) n = -n; // both faces: only the one toward the viewer is seen
             float light = Ambient + (1f - Ambient) * MathF.Max(0f, Vector3.Dot(n, LightDirection));
             light += (1f - light) * glow;
