@@ -72,12 +72,12 @@ public static class PlayerTemplates
     public static GameObject PointsBar()
     {
         var root = GameObject.CreateTemplate("CharacterPointsView");
-        ScreenKit.Rect(root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(820f, 150f));
+        UiBuilder.Rect(root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(820f, 150f));
 
-        var level = ScreenKit.Label(root, "Level", new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(820f, 60f), 48, ScreenKit.Ink, bold: true);
-        ScreenKit.Panel(root, "Frame", new Vector2(0.5f, 0f), new Vector2(0f, 38f), new Vector2(820f, 64f), Color.White, 32f);
-        var good = ScreenKit.Panel(root, "Good", new Vector2(0.5f, 0f), new Vector2(0f, 38f), new Vector2(800f, 48f), GoodColor, 24f);
-        var evil = ScreenKit.Panel(good.GameObject, "Evil", Centre, Vector2.Zero, new Vector2(800f, 48f), EvilColor, 24f);
+        var level = UiBuilder.Label(root, "Level", new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(820f, 60f), 48, ScreenKit.Ink, bold: true);
+        UiBuilder.Panel(root, "Frame", new Vector2(0.5f, 0f), new Vector2(0f, 38f), new Vector2(820f, 64f), Color.White, 32f);
+        var good = UiBuilder.Panel(root, "Good", new Vector2(0.5f, 0f), new Vector2(0f, 38f), new Vector2(800f, 48f), GoodColor, 24f);
+        var evil = UiBuilder.Panel(good.GameObject, "Evil", Centre, Vector2.Zero, new Vector2(800f, 48f), EvilColor, 24f);
         evil.type = Image.Type.Filled;
         evil.fillMethod = Image.FillMethod.Horizontal;
         evil.fillOrigin = Image.OriginRight;
@@ -95,11 +95,11 @@ public static class PlayerTemplates
     public static GameObject MenuTitles()
     {
         var root = GameObject.CreateTemplate("TitlesPanel");
-        ScreenKit.Place(root, Centre, new Vector2(0f, 400f), new Vector2(940f, 300f));
-        ScreenKit.Panel(root, "Back", Centre, Vector2.Zero, new Vector2(940f, 300f), new Color(1f, 0.98f, 0.95f, 0.85f), 40f);
-        var target = ScreenKit.Label(root, "Target", Centre, new Vector2(0f, 70f), new Vector2(880f, 110f), 52, ScreenKit.Ink, bold: true);
-        var positive = ScreenKit.Label(root, "Positive", Centre, new Vector2(-225f, -70f), new Vector2(420f, 100f), 50, GoodColor, bold: true);
-        var negative = ScreenKit.Label(root, "Negative", Centre, new Vector2(225f, -70f), new Vector2(420f, 100f), 50, EvilColor, bold: true);
+        UiBuilder.Place(root, Centre, new Vector2(0f, 400f), new Vector2(940f, 300f));
+        UiBuilder.Panel(root, "Back", Centre, Vector2.Zero, new Vector2(940f, 300f), new Color(1f, 0.98f, 0.95f, 0.85f), 40f);
+        var target = UiBuilder.Label(root, "Target", Centre, new Vector2(0f, 70f), new Vector2(880f, 110f), 52, ScreenKit.Ink, bold: true);
+        var positive = UiBuilder.Label(root, "Positive", Centre, new Vector2(-225f, -70f), new Vector2(420f, 100f), 50, GoodColor, bold: true);
+        var negative = UiBuilder.Label(root, "Negative", Centre, new Vector2(225f, -70f), new Vector2(420f, 100f), 50, EvilColor, bold: true);
         positive.outline = true;
         negative.outline = true;
         var panel = root.AddComponent<TitlesPanel>();

@@ -154,9 +154,9 @@ public static class GameScene
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.referenceResolution = new Vector2(1080f, 1920f);
         var canvasRoot = canvasObject.CreateChild("CanvasRoot");
-        ScreenKit.Stretch(canvasRoot);
+        UiBuilder.Stretch(canvasRoot);
         var screensRoot = canvasObject.CreateChild("Screens");
-        ScreenKit.Stretch(screensRoot);
+        UiBuilder.Stretch(screensRoot);
         return (canvasObject, canvasRoot, screensRoot);
     }
 

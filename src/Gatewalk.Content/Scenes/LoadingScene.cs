@@ -7,6 +7,7 @@ using GameServices;
 using Loading;
 using Services.Analytics;
 using static Gatewalk.Content.Screens.ScreenKit;
+using static Gatewalk.Engine.UI.UiBuilder;
 
 namespace Gatewalk.Content.Scenes;
 

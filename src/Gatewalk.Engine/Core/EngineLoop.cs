@@ -1,7 +1,8 @@
 namespace Gatewalk.Engine.Core;
 
 /// <summary>
-/// The frame loop. One <see cref="Step"/>: input sampled, pointer events to widgets, the back key to the topmost overlay, first-frame calls, per-frame calls (in creation order),
+/// The frame loop. One <see cref="Step"/>: input sampled, pointer events to widgets, the back key to the topmost overlay,
+/// work posted to the main thread, first-frame calls, per-frame calls (in creation order),
 /// routines resumed, tweens advanced, late per-frame calls, trigger contacts, end-of-frame routines,
 /// destroys, then a pending scene change. The host renders after the step.
 /// </summary>
@@ -29,6 +30,7 @@ public static class EngineLoop
             UI.EventSystem.Process();
             BackKey.Dispatch();
             Compact(); // holes left by objects removed between frames (scene loads)
+            MainThreadQueue.Run();
             RunStarts();
             for (int i = 0; i < Updaters.Count; i++)
             {
@@ -91,6 +93,7 @@ public static class EngineLoop
     public static void Reset()
     {
         SceneManager.Reset();
+        MainThreadQueue.Reset();
         Updaters.Clear(); LateUpdaters.Clear(); StartQueue.Clear(); StartBatch.Clear();
         DestroyObjects.Clear(); DestroyComponents.Clear();
         _updaterHoles = _lateHoles = 0;

@@ -13,7 +13,7 @@ public static class LocalGameService
 
     private static LocalPlayer? _localUser;
     private static ScoreFile? _file;
-    private static Dispatcher? _dispatcher;
+    private static int _epoch;
     private static readonly bool Registered = ResetHooks.Register(Reset);
 
     /// <summary>Writes each request to the log.</summary>
@@ -190,8 +190,7 @@ public static class LocalGameService
     /// <summary>Back to a fresh start: signed out, default behaviour, no pending answers, file read again.</summary>
     public static void Reset()
     {
-        if (_dispatcher != null && !_dispatcher.IsDestroyed) _dispatcher.Clear();
-        _dispatcher = null;
+        _epoch++;
         ServiceScreen.Close();
         _localUser = null;
         _file = null;
@@ -249,41 +248,21 @@ public static class LocalGameService
         if (DebugLogEnabled) Log.Info("Game service: " + message);
     }
 
+    /// <summary>Answers reach the game through the engine's main-thread queue; those of a service since reset are dropped.</summary>
     private static void Post(Action answer)
     {
-        if (_dispatcher == null || _dispatcher.IsDestroyed)
+        int epoch = _epoch;
+        MainThreadQueue.Post(() =>
         {
-            var go = new GameObject("LocalGameService");
-            GameObject.DontDestroyOnLoad(go);
-            _dispatcher = go.AddComponent<Dispatcher>();
-        }
-        _dispatcher.Enqueue(answer);
-    }
-
-    /// <summary>Runs the service's answers in its per-frame call, so they reach the game on the main thread.</summary>
-    internal sealed class Dispatcher : Component
-    {
-        private readonly Queue<Action> _pending = new();
-
-        public void Enqueue(Action answer) => _pending.Enqueue(answer);
-
-        public void Clear() => _pending.Clear();
-
-        protected override void Update()
-        {
-            // Answers posted while these run wait for the next frame.
-            for (int n = _pending.Count; n > 0 && _pending.Count > 0; n--)
+            if (epoch != _epoch) return;
+            try
             {
-                var answer = _pending.Dequeue();
-                try
-                {
-                    answer();
-                }
-                catch (Exception e)
-                {
-                    Log.Error("Game service: an answer handler failed: " + e);
-                }
+                answer();
             }
-        }
+            catch (Exception e)
+            {
+                Log.Error("Game service: an answer handler failed: " + e);
+            }
+        });
     }
 }

@@ -97,10 +97,7 @@ internal static class ServiceScreen
         {
             if (!Fits(y, 84f)) break;
             var line = Element(content, "Achievement " + id, new Vector2(0f, 76f), new Vector2(0f, y), new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f));
-            var image = line.GameObject.AddComponent<Image>();
-            image.color = progress >= 100d ? OwnRowColor : RowColor;
-            image.cornerRadius = 18f;
-            image.raycastTarget = false;
+            UiBuilder.Fill(line.GameObject, progress >= 100d ? OwnRowColor : RowColor, 18f);
             Label(line, "Name", id, 34, TextAnchor.MiddleLeft, InkColor, new Vector2(24f, 0f), 76f, stretch: true);
             Label(line, "Progress", progress.ToString("0", CultureInfo.InvariantCulture) + " %", 34, TextAnchor.MiddleRight, InkColor, new Vector2(-24f, 0f), 76f, stretch: true);
             y -= 84f;
@@ -117,40 +114,31 @@ internal static class ServiceScreen
     private static RectTransform Open(string title)
     {
         Close();
-        var root = new GameObject(ObjectName);
+        var canvas = UiBuilder.RootCanvas(ObjectName, SortingOrder);
+        var root = canvas.GameObject;
         GameObject.DontDestroyOnLoad(root);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.sortingOrder = SortingOrder;
         _root = root;
 
         var dim = Element(canvas, "Backdrop", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f));
-        dim.GameObject.AddComponent<Image>().color = Backdrop;
+        // The backdrop takes every touch, so nothing under the screen reacts while it is open.
+        UiBuilder.Fill(dim.GameObject, Backdrop).raycastTarget = true;
 
         var panel = Element(canvas, "Panel", new Vector2(920f, 1500f), Vector2.Zero, null, null, null);
-        var panelImage = panel.GameObject.AddComponent<Image>();
-        panelImage.color = PanelColor;
-        panelImage.cornerRadius = 36f;
+        UiBuilder.Fill(panel.GameObject, PanelColor, 36f);
 
         var header = Element(panel, "Header", new Vector2(0f, 150f), Vector2.Zero, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f));
-        var headerImage = header.GameObject.AddComponent<Image>();
-        headerImage.color = HeaderColor;
-        headerImage.cornerRadius = 36f;
+        UiBuilder.Fill(header.GameObject, HeaderColor, 36f);
         // Squares off the header's lower corners where it meets the panel.
         var seam = Element(header, "Seam", new Vector2(0f, 40f), Vector2.Zero, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f));
-        seam.GameObject.AddComponent<Image>().color = HeaderColor;
+        UiBuilder.Fill(seam.GameObject, HeaderColor);
         var titleText = Label(header, "Title", title, 60, TextAnchor.MiddleCenter, Color.White, Vector2.Zero, 150f, stretch: true);
         titleText.bold = true;
 
         var content = Element(panel, "Rows", new Vector2(-80f, ContentHeight), new Vector2(0f, -190f), new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f));
 
-        var close = Element(panel, CloseButtonName, new Vector2(420f, 120f), new Vector2(0f, 50f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
-        var closeImage = close.GameObject.AddComponent<Image>();
-        closeImage.color = HeaderColor;
-        closeImage.cornerRadius = 60f;
-        var button = close.GameObject.AddComponent<Button>();
-        button.targetGraphic = closeImage;
+        var button = UiBuilder.TextButton(panel.GameObject, CloseButtonName, Caption(CloseKey, "Close"), new Vector2(0.5f, 0f), new Vector2(0f, 110f),
+            new Vector2(420f, 120f), HeaderColor, fontSize: 48);
         button.onClick.AddListener(Close);
-        Label(close, "Caption", Caption(CloseKey, "Close"), 48, TextAnchor.MiddleCenter, Color.White, Vector2.Zero, 120f, stretch: true).raycastTarget = false;
         return content;
     }
 
@@ -158,10 +146,7 @@ internal static class ServiceScreen
     {
         var line = Element(content, "Rank " + entry.rank.ToString(CultureInfo.InvariantCulture), new Vector2(0f, 76f), new Vector2(0f, y),
             new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f));
-        var image = line.GameObject.AddComponent<Image>();
-        image.color = own ? OwnRowColor : RowColor;
-        image.cornerRadius = 18f;
-        image.raycastTarget = false;
+        UiBuilder.Fill(line.GameObject, own ? OwnRowColor : RowColor, 18f);
         string name = entry is ScoreEntry s && s.userName.Length > 0 ? s.userName : entry.userID;
         const string Dash = "-";
         Label(line, "Place", placeholder ? Dash : entry.rank.ToString(CultureInfo.InvariantCulture), 34, TextAnchor.MiddleLeft, InkColor, new Vector2(24f, 0f), 76f, stretch: true);
@@ -186,31 +171,21 @@ internal static class ServiceScreen
     }
 
     private static RectTransform Element(Component parent, string name, Vector2 size, Vector2 pos, Vector2? anchorMin, Vector2? anchorMax, Vector2? pivot)
-    {
-        var go = parent.GameObject.CreateChild(name);
-        var rt = go.AddComponent<RectTransform>();
-        rt.sizeDelta = size;
-        rt.anchoredPosition = pos;
-        if (anchorMin.HasValue) rt.anchorMin = anchorMin.Value;
-        if (anchorMax.HasValue) rt.anchorMax = anchorMax.Value;
-        if (pivot.HasValue) rt.pivot = pivot.Value;
-        return rt;
-    }
+        => UiBuilder.Element(parent.GameObject, name, anchorMin ?? UiBuilder.Centre, anchorMax ?? UiBuilder.Centre, pivot ?? UiBuilder.Centre, pos, size);
 
-    /// <summary>A text line; stretched ones fill their parent's width and are placed by their offset from its left or right edge.</summary>
+    /// <summary>
+    /// A text line; stretched ones fill their parent's width and are placed by their offset from its left or right edge.
+    /// Player names are shown as typed, never read as markup.
+    /// </summary>
     private static Text Label(Component parent, string name, string value, int size, TextAnchor alignment, Color color, Vector2 pos, float height, bool stretch = false)
     {
         RectTransform rt = stretch
             ? Element(parent, name, new Vector2(-2f * MathF.Abs(pos.X), height), new Vector2(0f, pos.Y), new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f, 0.5f))
             : Element(parent, name, new Vector2(0f, height), pos, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f));
-        var text = rt.GameObject.AddComponent<Text>();
+        var text = UiBuilder.TextOn(rt.GameObject, size, color, alignment: alignment);
         text.text = value;
-        text.fontSize = size;
-        text.alignment = alignment;
-        text.color = color;
         text.richText = false;
         text.wrap = false;
-        text.raycastTarget = false;
         return text;
     }
 }
