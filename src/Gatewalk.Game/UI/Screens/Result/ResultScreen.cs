@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Text;
+using Ads;
 using CharacterPoints;
 using GameServices;
 using Gatewalk.Engine.UI;
@@ -44,6 +45,9 @@ public class ResultScreen : GuiScreen
     // The three texts the pointer can ask for (x2, x3, x4), made once: the pointer changes zones all the time.
     private readonly string[] _multipliedTexts = new string[3];
     private Coroutine? _skipRoutine;
+    private Action? _onRewardSuccess;
+    private bool _rewardPaid;
+    private float _lastMultiplier = float.NaN;
 
     public float CurrentReward => _currentReward;
     public float OriginReward => _originReward;
@@ -137,6 +141,7 @@ public class ResultScreen : GuiScreen
 
     private void ShowMultiplied(float value)
     {
+        _lastMultiplier = value;
         // Every frame while shown: make a new text only when the multiplier under the pointer changes.
         if (value == _shownMultiplier || multipliedText == null) return;
         _shownMultiplier = value;
@@ -148,19 +153,30 @@ public class ResultScreen : GuiScreen
 
     private void OnRewardPressed()
     {
-        // No rewarded-video module in this build: the press does all but the video, and the multiplier never applies.
+        // Only a video watched to the end multiplies; a skip or a failure leaves both buttons for another try.
+        AdmobRewardedAds.Instance?.ShowRewardedVideo(onSuccess: _onRewardSuccess ??= OnRewardSuccess);
+        // The next game scene opens without its start ad: the player has just been offered one.
+        StartAdLauncher.SkipAd = true;
         if (winSound != null && AudioManager.FindPlaying(winSound) != null) AudioManager.Stop(winSound);
         ReportScore();
     }
 
-    /// <summary>The video was watched to the end: the pointer stops and its multiplier applies to the round's coins.</summary>
+    /// <summary>
+    /// The video was watched to the end: the pointer stops and its multiplier applies to the round's coins. The reward is
+    /// paid once; if the screen went with its scene while the video played, the coins are still paid, at the multiplier
+    /// last shown, and nothing of the gone screen is touched.
+    /// </summary>
     internal void OnRewardSuccess()
     {
-        indicator?.StopMove();
-        float multiplier = indicator != null ? indicator.GetResult() : 1f;
+        if (_rewardPaid) return;
+        _rewardPaid = true;
+        bool alive = !IsDestroyed && indicator != null && !indicator.IsDestroyed;
+        if (alive) indicator!.StopMove();
+        float multiplier = alive ? indicator!.GetResult() : float.IsNaN(_lastMultiplier) ? 1f : _lastMultiplier;
         _currentReward *= multiplier;
         // This screen's payments add up to the round's coins times the multiplier.
         MoneyData.AddMoney(_currentReward - _originReward);
+        if (IsDestroyed) return;
         if (reward != null) reward.interactable = false;
         if (skip != null) skip.interactable = false;
         SceneLoader.LoadScene(SceneLoader.DefaultSceneName);

@@ -1,0 +1,43 @@
+using ServiceData;
+
+namespace Ads;
+
+/// <summary>
+/// Asks for the start interstitial when the game scene is created: none on the very first launch, none after the
+/// result screen's reward video, the start interstitial the first time in a run and the regular one after that.
+/// </summary>
+public class StartAdLauncher : Gatewalk.Engine.Component
+{
+    /// <summary>Set by the result screen when the player asks for the reward video: the next start ad is skipped.</summary>
+    public static bool SkipAd;
+
+    private static bool _startAdsShown;
+
+    public static bool StartAdsShown => _startAdsShown;
+
+    protected override void Awake() => ShowAd();
+
+    public void ShowAd()
+    {
+        if (GlobalData.FirstLoad)
+        {
+            GlobalData.FirstLoad = false;
+            _startAdsShown = true;
+            return;
+        }
+        var controller = AdmobController.Instance;
+        if (controller == null || SkipAd)
+        {
+            SkipAd = false;
+            return;
+        }
+        controller.Show(_startAdsShown ? InterstitialType.Interstitial : InterstitialType.InterstitialStart);
+        _startAdsShown = true;
+    }
+
+    internal static void ResetStatics()
+    {
+        SkipAd = false;
+        _startAdsShown = false;
+    }
+}
