@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gatewalk.Engine;
 using Gatewalk.Engine.UI;
 
 namespace Ads;

@@ -1,5 +1,4 @@
 using System.Collections;
-using Gatewalk.Engine;
 using Gatewalk.Sdk.Ads;
 using Utilities;
 
@@ -22,6 +21,7 @@ public class AdmobController : Component, IDisableAdsListener
 
     private static readonly Color Red = new(1f, 0f, 0f);
     private static AdmobController? _instance;
+    private static readonly bool Registered = ResetHooks.Register(static () => _instance = null);
 
     [SerializeField] private float _timeBetweenAds = DefaultTimeBetweenAds;
     [SerializeField] private float _minDp = DefaultMinDp;
@@ -331,6 +331,4 @@ public class AdmobController : Component, IDisableAdsListener
         _adBannerHeight = 0f;
         OnSetAdBannerHeight?.Invoke(0f);
     }
-
-    internal static void ResetStatics() => _instance = null;
 }

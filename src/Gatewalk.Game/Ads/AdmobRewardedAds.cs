@@ -1,5 +1,4 @@
 using System.Collections;
-using Gatewalk.Engine;
 using Gatewalk.Sdk.Ads;
 using KTools;
 using Utilities;
@@ -18,6 +17,7 @@ public class AdmobRewardedAds : Component
     private static readonly Color Red = new(1f, 0f, 0f);
 
     private static AdmobRewardedAds? _instance;
+    private static readonly bool Registered = ResetHooks.Register(static () => _instance = null);
 
     [SerializeField] private string _msgSkipped = "";
     [SerializeField] private string _msgError = "";
@@ -221,6 +221,4 @@ public class AdmobRewardedAds : Component
 
     private static void ShowNotification(string notificationText)
         => ToastMessage.ShowCustom(KLocalizationManager.Instance.GetLocalText(notificationText));
-
-    internal static void ResetStatics() => _instance = null;
 }

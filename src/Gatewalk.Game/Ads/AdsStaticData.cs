@@ -1,4 +1,3 @@
-using Gatewalk.Engine;
 
 namespace Ads;
 
@@ -7,6 +6,7 @@ public static class AdsStaticData
 {
     private static bool _adsDisabled;
     private static readonly List<IDisableAdsListener> _disableAdsListeners = new();
+    private static readonly bool Registered = ResetHooks.Register(Reset);
 
     public static bool AdsDisabled => _adsDisabled;
 
@@ -36,7 +36,7 @@ public static class AdsStaticData
         }
     }
 
-    internal static void Reset()
+    private static void Reset()
     {
         _adsDisabled = false;
         _disableAdsListeners.Clear();

@@ -1,4 +1,3 @@
-using Gatewalk.Engine;
 using Gatewalk.Engine.Tweening;
 using Gatewalk.Engine.UI;
 

@@ -1,4 +1,3 @@
-using Gatewalk.Engine;
 using Gatewalk.Engine.UI;
 using Utilities;
 
@@ -12,6 +11,7 @@ public class TestAdmobController : Component
 {
     /// <summary>Whether the panel shows; the host sets it from its ads debug switch.</summary>
     public static bool PanelEnabled { get; set; }
+    private static readonly bool Registered = ResetHooks.Register(static () => PanelEnabled = false);
 
     public Text? resultText;
 
@@ -44,6 +44,4 @@ public class TestAdmobController : Component
         DebugLogger.Log(line);
         if (resultText != null && !resultText.IsDestroyed) resultText.text = line;
     }
-
-    internal static void ResetStatics() => PanelEnabled = false;
 }

@@ -1,4 +1,3 @@
-using Gatewalk.Engine;
 
 namespace Ads;
 
@@ -6,6 +5,7 @@ namespace Ads;
 public static class ToastMessage
 {
     private static CustomToast? _toast;
+    private static readonly bool Registered = ResetHooks.Register(static () => _toast = null);
 
     public static void ShowCustom(string text)
     {
@@ -18,6 +18,4 @@ public static class ToastMessage
         }
         _toast.Show(text);
     }
-
-    internal static void ResetStatics() => _toast = null;
 }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Gatewalk.Engine;
 using Gatewalk.Engine.UI;
 
 namespace Gatewalk.Sdk.Ads;

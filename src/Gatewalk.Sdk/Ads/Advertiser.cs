@@ -1,4 +1,3 @@
-using Gatewalk.Engine;
 
 namespace Gatewalk.Sdk.Ads;
 

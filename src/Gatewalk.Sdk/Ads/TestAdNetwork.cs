@@ -1,4 +1,3 @@
-using Gatewalk.Engine;
 
 namespace Gatewalk.Sdk.Ads;
 
@@ -13,6 +12,7 @@ public static class TestAdNetwork
     private static RequestConfiguration _requestConfiguration = new(null);
     private static int _epoch;
     private static int _loadsInFlight;
+    private static readonly bool Registered = ResetHooks.Register(Reset);
 
     /// <summary>How the network fills, delays and shows; the content sets it from its data file at start.</summary>
     public static AdNetworkSettings Settings
