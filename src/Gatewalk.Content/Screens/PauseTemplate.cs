@@ -3,6 +3,7 @@ using Gatewalk.Content.Audio;
 using Gatewalk.Engine.UI;
 using UI.Screens.Pause;
 using static Gatewalk.Content.Screens.ScreenKit;
+using static Gatewalk.Engine.UI.UiBuilder;
 
 namespace Gatewalk.Content.Screens;
 

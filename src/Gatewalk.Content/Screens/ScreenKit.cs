@@ -44,7 +44,7 @@ public static class ScreenKit
     {
         var rt = label.GetComponent<RectTransform>()!;
         var parent = label.Transform.Parent!.GameObject;
-        var bar = Panel(parent, label.Name + " Backing", rt.anchorMin, rt.anchoredPosition, rt.sizeDelta, HintBacking, rt.sizeDelta.Y * 0.5f);
+        var bar = UiBuilder.Panel(parent, label.Name + " Backing", rt.anchorMin, rt.anchoredPosition, rt.sizeDelta, HintBacking, rt.sizeDelta.Y * 0.5f);
         bar.Transform.SetSiblingIndex(label.Transform.GetSiblingIndex());
         return bar;
     }

@@ -10,7 +10,7 @@ namespace Gatewalk.Sdk.Ads;
 /// can be closed at any time, which before the end is a skip. The view counts real time, as the game stands still
 /// under it. One view at a time; it survives scene loads.
 /// </summary>
-public sealed class AdView : Component
+public sealed class AdView : Component, IBackKeyHandler
 {
     public const string ObjectName = "TestAdView";
     public const string CloseButtonName = "AdClose";
@@ -61,6 +61,7 @@ public sealed class AdView : Component
         view.Build(ad, Advertiser.Pick());
         _current = view;
         root.SetActive(true);
+        BackKey.Push(view);
     }
 
     /// <summary>Closes the view of <paramref name="ad"/> without a notification (the ad was destroyed).</summary>
@@ -173,8 +174,13 @@ public sealed class AdView : Component
             return;
         }
         if (!_completed) ShowRemaining();
-        // The back key closes the ad once it may be closed.
-        if (Input.BackKeyDown && _close != null && _close.GameObject.ActiveSelf) Close();
+    }
+
+    /// <summary>The back key closes the ad once it may be closed; until then the ad keeps it from the game under it.</summary>
+    public bool OnBackKey()
+    {
+        if (!_closing && _close != null && _close.GameObject.ActiveSelf) Close();
+        return true;
     }
 
     private void ShowRemaining()
@@ -190,5 +196,6 @@ public sealed class AdView : Component
     protected override void OnDestroy()
     {
         if (_current == this) _current = null;
+        BackKey.Remove(this);
     }
 }
