@@ -6,6 +6,7 @@ using PolicyPopup;
 using UI;
 using Utilities;
 using static Gatewalk.Content.Screens.ScreenKit;
+using static Gatewalk.Engine.UI.UiBuilder;
 
 namespace Gatewalk.Content.Scenes;
 

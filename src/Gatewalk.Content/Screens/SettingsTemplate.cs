@@ -5,6 +5,7 @@ using Gatewalk.Engine.UI;
 using UI;
 using UI.Screens;
 using static Gatewalk.Content.Screens.ScreenKit;
+using static Gatewalk.Engine.UI.UiBuilder;
 
 namespace Gatewalk.Content.Screens;
 
