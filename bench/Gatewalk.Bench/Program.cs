@@ -21,6 +21,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length == 1 && args[0] == Window.StartupLoop.BareWindowArgument) return Window.StartupLoop.BareWindow();
         var assembly = typeof(Program).Assembly;
         var loops = assembly.GetTypes()
             .Where(t => typeof(IMeasuredLoop).IsAssignableFrom(t) && t is { IsClass: true, IsAbstract: false })

@@ -27,20 +27,47 @@ public sealed class TweenCostLoop : IMeasuredLoop
         Measure(output, "Sequence of two moves and an interval", n, () =>
             Tweens.Sequence().Append(t.TweenLocalMoveX(1f, 0.02f)).AppendInterval(0.01f).Append(t.TweenLocalMoveX(0f, 0.02f)));
 
-        // 5,000 endless tweens running: cost and allocation of the tween step alone.
+        // 5,000 endless tweens running, against an empty step and a hand-written loop that moves the same 5,000
+        // transforms along the same yoyo curve: the tween's cost is then a ratio.
+        const int count = 5000, frames = 2000;
         Tweens.KillAll();
         EngineLoop.Step(0.016f);
-        for (int i = 0; i < 5000; i++)
-            new GameObject("o" + i).Transform.TweenLocalMove(Vector3.One, 1f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+        var moved = new Transform[count];
+        for (int i = 0; i < count; i++) moved[i] = new GameObject("o" + i).Transform;
         for (int i = 0; i < 100; i++) EngineLoop.Step(0.016f);
-        const int frames = 2000;
+        double emptyUs = PerFrame(frames, () => EngineLoop.Step(0.016f));
+
+        for (int i = 0; i < count; i++) moved[i].TweenLocalMove(Vector3.One, 1f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+        for (int i = 0; i < 100; i++) EngineLoop.Step(0.016f);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        long start = Stopwatch.GetTimestamp();
-        for (int i = 0; i < frames; i++) EngineLoop.Step(0.016f);
-        double us = (Stopwatch.GetTimestamp() - start) / (double)Stopwatch.Frequency * 1e6 / frames;
+        double tweenUs = PerFrame(frames, () => EngineLoop.Step(0.016f));
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        output.WriteLine($"5000 running tweens: {us:F1} us per frame, {bytes / (double)frames:F2} bytes per frame");
+        Tweens.KillAll();
+        EngineLoop.Step(0.016f);
+
+        var starts = new Vector3[count];
+        for (int i = 0; i < count; i++) starts[i] = moved[i].LocalPosition;
+        float elapsed = 0f;
+        double handUs = PerFrame(frames, () =>
+        {
+            elapsed += 0.016f;
+            int loop = (int)elapsed;
+            float t = elapsed - loop;
+            if ((loop & 1) == 1) t = 1f - t;
+            float eased = -(MathF.Cos(MathF.PI * t) - 1f) / 2f;
+            for (int i = 0; i < count; i++) moved[i].LocalPosition = Vector3.Lerp(starts[i], Vector3.One, eased);
+        });
+        double tweenOnly = tweenUs - emptyUs;
+        output.WriteLine($"{count} running tweens: {tweenUs:F1} us per step ({emptyUs:F1} us of it the empty step), {bytes / (double)frames:F2} bytes per frame");
+        output.WriteLine($"hand-written lerp of the same {count} transforms: {handUs:F1} us per frame; tween update / hand lerp: {tweenOnly / handUs:F2}x");
         EngineLoop.Reset();
+    }
+
+    private static double PerFrame(int frames, Action frame)
+    {
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < frames; i++) frame();
+        return (Stopwatch.GetTimestamp() - start) / (double)Stopwatch.Frequency * 1e6 / frames;
     }
 
     private static void Noop() { }

@@ -24,6 +24,7 @@ public sealed unsafe class DesktopHost
     private bool _smokeHeld;
     private readonly FullScreenToggle _fullScreen = new();
     private readonly RaylibWindow _window = new();
+    private bool _firstFrameShown;
 
     public DesktopHost(HostOptions options) { _options = options; }
 
@@ -45,13 +46,9 @@ public sealed unsafe class DesktopHost
             // Engine triangles reach the screen clockwise (see SceneRenderer); the UI's fans go either way.
             Rlgl.DisableBackfaceCulling();
 
-            using var fonts = new FontSet();
-            TextMeasurer.Current = fonts;
+            using var renderer = new FrameRenderer();
+            TextMeasurer.Current = renderer.Fonts;
             using var audio = new AudioOutput();
-            using var scene = new SceneRenderer();
-            using var targets = new RenderTargets();
-            using var ui = new UiRenderer(fonts, targets);
-            var signs = new WorldSignRenderer(fonts, ui);
 
             Application.QuitHandler = () => _quit = true;
             // Ctrl+C or a stop request from the system ends the run like closing the window: quit calls, store closed.
@@ -59,7 +56,7 @@ public sealed unsafe class DesktopHost
             using var onTerm = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, OnStopSignal);
             UpdateScreen();
             StartFirstScene();
-            Loop(scene, targets, signs, ui, audio);
+            Loop(renderer, audio);
             if (!EngineLoop.QuitRequested) EngineLoop.Quit();
             TextMeasurer.Current = null!;
         }
@@ -70,7 +67,7 @@ public sealed unsafe class DesktopHost
         return _exitCode;
     }
 
-    private void Loop(SceneRenderer scene, RenderTargets targets, WorldSignRenderer signs, UiRenderer ui, AudioOutput audio)
+    private void Loop(FrameRenderer renderer, AudioOutput audio)
     {
         int frame = 0;
         while (!_quit && !Raylib.WindowShouldClose())
@@ -96,15 +93,13 @@ public sealed unsafe class DesktopHost
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-            scene.DrawTextureCameras(targets);
-            scene.Draw(Screen.Width, Screen.Height);
-            signs.Draw();
-            ui.Draw();
+            renderer.Draw();
             bool last = _options.Frames > 0 && frame >= _options.Frames;
             long allocated = last && _allocMark >= 0 ? GC.GetAllocatedBytesForCurrentThread() - _allocMark : -1;
             if (!_paused) TakeDueShots(frame, last: false);
             if (last) TakeDueShots(frame, last: true);
             Raylib.EndDrawing();
+            if (frame <= 1 && !_firstFrameShown) ReportFirstFrame();
 
             // Smoke runs report what the second half of the run allocated: the steady frame should allocate nothing.
             if (_options.Smoke && _options.Frames > 1 && frame == _options.Frames / 2 && !_paused) _allocMark = GC.GetAllocatedBytesForCurrentThread();
@@ -116,6 +111,14 @@ public sealed unsafe class DesktopHost
             // In the background the last frame stays up; a few redraws a second are plenty.
             if (_paused) Raylib.WaitTime(0.1);
         }
+    }
+
+    /// <summary>How long the player waited for the window to show something: the start-up benchmark reads this line.</summary>
+    private void ReportFirstFrame()
+    {
+        _firstFrameShown = true;
+        var started = System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        Log.Info($"First frame on screen {(DateTime.UtcNow - started).TotalMilliseconds:0} ms after the process started.");
     }
 
     private void OnStopSignal(System.Runtime.InteropServices.PosixSignalContext context)

@@ -99,7 +99,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         _sphere = Upload(EMesh.Sphere);
     }
 
+    /// <summary>Draw calls and triangles of the last <see cref="Draw"/>.</summary>
     public int LastDrawCount { get; private set; }
+    public int LastTriangleCount { get; private set; }
 
     /// <summary>Draws the sky and the world; without a camera only the sky.</summary>
     public void Draw(int width, int height)
@@ -109,6 +111,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var bottom = camera != null ? camera.SkyBottom : RenderSettings.skyBottom;
         Raylib.DrawRectangleGradientV(0, 0, width, height, UiRenderer.ToRaylib(top), UiRenderer.ToRaylib(bottom));
         LastDrawCount = 0;
+        LastTriangleCount = 0;
         if (camera == null) return;
 
         var view = camera.ViewMatrix;
@@ -210,6 +213,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = UiRenderer.ToRaylib(color);
         Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(world));
         LastDrawCount++;
+        LastTriangleCount += mesh.TriangleCount;
     }
 
     /// <summary>Particles as small glowing spheres: round from every side, so no facing is needed.</summary>
@@ -254,7 +258,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// The CPU copies are freed right after the upload, all but the indices: raylib's draw call looks at that pointer
     /// to choose between indexed and plain drawing.
     /// </summary>
-    private static RMesh Upload(EMesh source)
+    public static RMesh Upload(EMesh source)
     {
         var verts = source.Vertices;
         var normals = source.Normals;

@@ -1,0 +1,189 @@
+using System.Diagnostics;
+using System.Numerics;
+using Gatewalk.Desktop;
+using Gatewalk.Engine.UI;
+using Raylib_cs;
+using EMesh = Gatewalk.Engine.Rendering.Mesh;
+using RMesh = Raylib_cs.Mesh;
+
+namespace Gatewalk.Bench.Window;
+
+/// <summary>
+/// The game's renderer against a bare raylib loop, in one window of one process, frame by frame on the same walk:
+/// (a) the host's own frame (world, signs, interface) of the real "Game" scene walking its first level; (b) a bare loop
+/// that draws every mesh renderer and particle of the same frame with raylib's default shader, uncut and unsorted;
+/// (c) the present floor, a clear and a swap. The three take turns in a rotating order on every step of the walk, so a
+/// noisy machine slows them alike; each frame is timed from its start to the GL having drawn it. Needs a display
+/// (run it under xvfb-run). Prints median, p95 and max of each and the ratios.
+/// Arguments: `--msaa on|off` overrides the window's anti-aliasing (default: what the host would choose).
+/// </summary>
+public sealed class RenderLoop : IMeasuredLoop
+{
+    public string Group => "render";
+
+    private const int Warmup = 120, Measured = 600;
+
+    public void Run(TextWriter output)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (WantsMsaa()) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(540, 960, "Gatewalk render benchmark");
+        if (!Raylib.IsWindowReady())
+        {
+            output.WriteLine("render: no window could be opened; run under a display (xvfb-run -a -s \"-screen 0 1280x1024x24\").");
+            return;
+        }
+        var quiet = new MemoryLogSink();
+        Log.AddSink(quiet);
+        try
+        {
+            Rlgl.DisableBackfaceCulling();
+            output.WriteLine($"window 540 x 960, anti-aliasing {((flags & ConfigFlags.Msaa4xHint) != 0 ? "4x" : "off")}, GL renderer: {GlRenderer.Describe() ?? "unknown"}");
+            using var renderer = new FrameRenderer();
+            var bare = new BareLoop();
+            var walk = new GameSceneWalk();
+            walk.Start(0, 0);
+            TextMeasurer.Current = renderer.Fonts;
+            for (int i = 0; i < Warmup; i++)
+            {
+                walk.Frame();
+                GameFrame(renderer);
+                bare.Frame();
+                FloorFrame();
+            }
+
+            var game = new List<double>(Measured);
+            var bareTimes = new List<double>(Measured);
+            var floor = new List<double>(Measured);
+            long draws = 0, triangles = 0, bareDraws = 0, bareTriangles = 0;
+            for (int i = 0; i < Measured && !walk.Completed; i++)
+            {
+                walk.Frame();
+                for (int k = 0; k < 3; k++)
+                {
+                    switch ((i + k) % 3)
+                    {
+                        case 0: game.Add(Timed(() => GameFrame(renderer))); break;
+                        case 1: bareTimes.Add(Timed(bare.Frame)); break;
+                        default: floor.Add(Timed(FloorFrame)); break;
+                    }
+                }
+                draws += renderer.Scene.LastDrawCount;
+                triangles += renderer.Scene.LastTriangleCount;
+                bareDraws += bare.LastDrawCount;
+                bareTriangles += bare.LastTriangleCount;
+            }
+            int n = game.Count;
+            var g = FrameStats.Of(game);
+            var b = FrameStats.Of(bareTimes);
+            var f = FrameStats.Of(floor);
+            output.WriteLine($"{n} frames of level 1's walk, each drawn three ways:");
+            output.WriteLine($"  game renderer      {g}   {draws / (double)n,6:F0} draws, {triangles / (double)n,7:F0} triangles a frame");
+            output.WriteLine($"  bare raylib loop   {b}   {bareDraws / (double)n,6:F0} draws, {bareTriangles / (double)n,7:F0} triangles a frame");
+            output.WriteLine($"  present floor      {f}");
+            output.WriteLine($"  game / bare: median {g.Median / b.Median:F2}x  p95 {g.P95 / b.P95:F2}x     game / floor: median {g.Median / f.Median:F2}x  p95 {g.P95 / f.P95:F2}x");
+            TextMeasurer.Current = null!;
+            bare.Dispose();
+        }
+        finally
+        {
+            EngineLoop.Reset();
+            Log.RemoveSink(quiet);
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static bool WantsMsaa()
+    {
+        var args = Environment.GetCommandLineArgs();
+        int i = Array.IndexOf(args, "--msaa");
+        if (i >= 0 && i + 1 < args.Length) return args[i + 1] == "on";
+        return true;
+    }
+
+    private static double Timed(Action frame)
+    {
+        long start = Stopwatch.GetTimestamp();
+        frame();
+        GlFinish.Wait();
+        return (Stopwatch.GetTimestamp() - start) / (double)Stopwatch.Frequency * 1e3;
+    }
+
+    private static void GameFrame(FrameRenderer renderer)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        renderer.Draw();
+        Raylib.EndDrawing();
+    }
+
+    private static void FloorFrame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Every renderer and particle of the scene, each its own draw with raylib's default material.</summary>
+    private sealed class BareLoop : IDisposable
+    {
+        private readonly Dictionary<EMesh, RMesh> _meshes = new(ReferenceEqualityComparer.Instance);
+        private readonly RMesh _sphere = SceneRenderer.Upload(EMesh.Sphere);
+        private Material _material = Raylib.LoadMaterialDefault();
+
+        public int LastDrawCount { get; private set; }
+        public int LastTriangleCount { get; private set; }
+
+        public unsafe void Frame()
+        {
+            LastDrawCount = LastTriangleCount = 0;
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            var camera = Camera.Main;
+            if (camera != null)
+            {
+                Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+                Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
+                Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
+                var renderers = MeshRenderer.Visible;
+                for (int i = 0; i < renderers.Count; i++)
+                {
+                    var r = renderers[i];
+                    if (r.mesh == null || !r.IsActiveAndEnabled) continue;
+                    Draw(MeshOf(r.mesh), r.WorldMatrix, r.color);
+                }
+                var systems = ParticleSystem.AllSystems;
+                for (int s = 0; s < systems.Count; s++)
+                {
+                    var ps = systems[s];
+                    for (int i = 0; i < ps.ParticleCount; i++)
+                    {
+                        var v = ps.GetParticle(i);
+                        Draw(_sphere, Matrix4x4.CreateScale(v.Size) * Matrix4x4.CreateTranslation(v.Position), v.Color);
+                    }
+                }
+                Raylib.EndMode3D();
+            }
+            Raylib.EndDrawing();
+        }
+
+        private unsafe void Draw(RMesh mesh, in Matrix4x4 world, Engine.Core.Color color)
+        {
+            if (mesh.VertexCount == 0) return;
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = UiRenderer.ToRaylib(color);
+            Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(world));
+            LastDrawCount++;
+            LastTriangleCount += mesh.TriangleCount;
+        }
+
+        private RMesh MeshOf(EMesh mesh)
+        {
+            if (!_meshes.TryGetValue(mesh, out var m)) _meshes[mesh] = m = SceneRenderer.Upload(mesh);
+            return m;
+        }
+
+        public void Dispose() => _meshes.Clear();
+    }
+}
