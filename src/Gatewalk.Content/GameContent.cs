@@ -5,18 +5,27 @@ namespace Gatewalk.Content;
 
 /// <summary>
 /// The game as shipped: its text resource, its build list of scenes and its designers' assets. The host calls
-/// <see cref="Install"/> once at start and loads the scene it names.
+/// <see cref="Install"/> once at start and loads the scene it names; a headless host takes <see cref="BuildList"/>
+/// and <see cref="Register"/>.
 /// </summary>
 public static class GameContent
 {
     /// <summary>
-    /// The build list in order: the consent scene first, handing over to the next index; every later scene change goes
-    /// through the loading scene.
+    /// The one build list, in order: the consent scene first, handing over to the next index; every later scene change
+    /// goes through the loading scene.
     /// </summary>
-    public static readonly string[] BuildOrder = [ConsentScene.Name, LoadingScene.Name, GameScene.Name];
+    public static readonly IReadOnlyList<(string Name, Action<Scene> Build)> BuildList =
+    [
+        (ConsentScene.Name, ConsentScene.Build),
+        (LoadingScene.Name, LoadingScene.Build),
+        (GameScene.Name, GameScene.Build),
+    ];
 
     /// <summary>Pages shipped in the game's folder that the browser may be sent to, by their path there.</summary>
     public static readonly string[] ShippedPages = ["Data/privacy-policy.html"];
+
+    /// <summary>Registers the content's resources (the texts); the build list is the caller's to set.</summary>
+    public static void Register() => LocalizationResource.Register();
 
     /// <summary>
     /// Registers the resources and scenes and reads every configuration file now, so that a broken file stops the
@@ -24,15 +33,10 @@ public static class GameContent
     /// </summary>
     public static string Install()
     {
-        LocalizationResource.Register();
-        SceneManager.SetBuildList(
-        [
-            (ConsentScene.Name, ConsentScene.Build),
-            (LoadingScene.Name, LoadingScene.Build),
-            (GameScene.Name, GameScene.Build),
-        ]);
+        Register();
+        SceneManager.SetBuildList(BuildList);
         _ = GameScene.Assets;
         _ = ConsentScene.Config;
-        return ConsentScene.Name;
+        return BuildList[0].Name;
     }
 }

@@ -21,10 +21,10 @@ public sealed unsafe class DesktopHost
     private int _exitCode;
     private bool _paused;
     private long _allocMark = -1;
-    private bool _smokeHeld;
     private readonly FullScreenToggle _fullScreen = new();
     private readonly RaylibWindow _window = new();
     private bool _firstFrameShown;
+    private readonly ScriptedPointer _pointer = new(System.Numerics.Vector2.Zero);
 
     public DesktopHost(HostOptions options) { _options = options; }
 
@@ -144,29 +144,26 @@ public sealed unsafe class DesktopHost
 
     private void FeedInput(int frame)
     {
+        if (!_options.Scripted)
+        {
+            Input.Feed(DeviceInput.Read());
+            return;
+        }
+        // Scripted runs go through the engine's scripted pointer, as headless runs do: a tap is the same gesture in both.
         foreach (var (tapFrame, position) in _options.Taps)
         {
-            // Down for a few frames, then up at the same place, so the widget under it gets its click.
-            if (frame < tapFrame || frame > tapFrame + HostOptions.TapFrames) continue;
-            if (frame == tapFrame) Log.Info($"Scripted tap at frame {frame}, ({position.X:0}, {position.Y:0}): {PathOf(EventSystem.RaycastTopmost(position))}");
-            Input.Feed(frame < tapFrame + HostOptions.TapFrames, position, false);
-            return;
+            if (frame != tapFrame) continue;
+            Log.Info($"Scripted tap at frame {frame}, ({position.X:0}, {position.Y:0}): {PathOf(EventSystem.RaycastTopmost(position))}");
+            _pointer.Tap(position);
         }
-        if (!_options.Smoke && _options.Taps.Count > 0)
-        {
-            // A run scripted by taps alone: between taps the pointer rests where the last one left it.
-            Input.Feed(false, Input.PointerPosition, false);
-            return;
-        }
-        if (_options.Smoke)
+        // Between taps the smoke script sets the pointer each frame; a run scripted by taps alone leaves it where the last one lifted.
+        if (_options.Smoke && _pointer.PendingFrames == 0)
         {
             var s = SmokeScript.At(frame, _options.Frames, Screen.Width, Screen.Height);
-            if (s.Held && !_smokeHeld) Log.Info($"Smoke press at frame {frame}, ({s.Position.X:0}, {s.Position.Y:0}): {PathOf(EventSystem.RaycastTopmost(s.Position))}");
-            _smokeHeld = s.Held;
-            Input.Feed(s.Held, s.Position, false);
-            return;
+            if (s.Held && !_pointer.Held) Log.Info($"Smoke press at frame {frame}, ({s.Position.X:0}, {s.Position.Y:0}): {PathOf(EventSystem.RaycastTopmost(s.Position))}");
+            _pointer.Set(s.Held, s.Position);
         }
-        Input.Feed(DeviceInput.Read());
+        _pointer.Feed();
     }
 
     /// <summary>"Canvas/Panel/Button" of the widget a press lands on, for smoke-run logs.</summary>

@@ -27,9 +27,6 @@ public sealed class HostOptions
     /// <summary>Scripted input of either kind runs on fixed 1/60 s steps, so a frame number always means the same moment.</summary>
     public bool Scripted => Smoke || Taps.Count > 0;
 
-    /// <summary>Frames a scripted tap holds the pointer down.</summary>
-    public const int TapFrames = 4;
-
     public const string Usage =
         "Usage: Gatewalk.Desktop [--smoke] [--frames N] [--screenshot PATH] [--shot-at FRAME:PATH]... [--tap-at FRAME:X,Y]... [--scene NAME] [--size WxH] [--language CODE]";
 

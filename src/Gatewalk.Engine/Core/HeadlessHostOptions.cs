@@ -1,0 +1,26 @@
+namespace Gatewalk.Engine.Core;
+
+/// <summary>How a <see cref="HeadlessHost"/> starts: what it runs, on which store, screen and seed, at which step.</summary>
+public sealed class HeadlessHostOptions
+{
+    /// <summary>The scenes in build order, as the content hands them in.</summary>
+    public IReadOnlyList<(string Name, Action<Scene> Build)> BuildList { get; init; } = [];
+
+    /// <summary>Runs after each reset and before the build list is set: the content registers its resources here.</summary>
+    public Action? Setup { get; init; }
+
+    /// <summary>A store file to open (and close at the end); none keeps the values in memory.</summary>
+    public string? StorePath { get; init; }
+
+    /// <summary>The data folder of the run (event log, score file); none keeps the engine's default.</summary>
+    public string? DataFolder { get; init; }
+
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public float Dpi { get; init; } = 96f;
+    public int Seed { get; init; } = 1;
+    public SystemLanguage Language { get; init; } = SystemLanguage.English;
+
+    /// <summary>Seconds of game time in every step.</summary>
+    public float Delta { get; init; } = 1f / 60f;
+}

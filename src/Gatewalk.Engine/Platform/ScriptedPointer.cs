@@ -1,0 +1,77 @@
+using System.Numerics;
+
+namespace Gatewalk.Engine.Platform;
+
+/// <summary>
+/// The pointer and back key of a script instead of a hand. The headless host and the desktop host's scripted runs both
+/// feed the engine through it, so a script means the same in both. Gestures (a tap, a drag, a press of the back key)
+/// queue frame by frame and play one frame per <see cref="Feed"/>; between gestures the pointer rests as last set.
+/// Positions are screen pixels, origin top left, as for <see cref="Input.Feed"/>.
+/// </summary>
+public sealed class ScriptedPointer
+{
+    /// <summary>Frames a tap holds the pointer down before lifting it at the same place, on the next frame.</summary>
+    public const int TapFrames = 1;
+
+    private readonly Queue<PointerFrame> _queue = new();
+
+    private readonly record struct PointerFrame(bool Held, Vector2 Position, bool BackHeld);
+
+    public ScriptedPointer(Vector2 restingPosition) { Position = restingPosition; }
+
+    public Vector2 Position { get; private set; }
+    public bool Held { get; private set; }
+    public bool BackHeld { get; private set; }
+
+    /// <summary>Frames of queued gestures still to play.</summary>
+    public int PendingFrames => _queue.Count;
+
+    /// <summary>Sets the resting state at once (a held finger that steers, or a script that gives every frame).</summary>
+    public void Set(bool held, Vector2 position)
+    {
+        Held = held;
+        Position = position;
+    }
+
+    /// <summary>Moves the resting pointer, held or not.</summary>
+    public void MoveBy(Vector2 delta) => Position += delta;
+
+    /// <summary>Queues a press at <paramref name="at"/> for <see cref="TapFrames"/> frames and the release there after.</summary>
+    public void Tap(Vector2 at)
+    {
+        for (int i = 0; i < TapFrames; i++) _queue.Enqueue(new PointerFrame(true, at, false));
+        _queue.Enqueue(new PointerFrame(false, at, false));
+    }
+
+    /// <summary>
+    /// Queues a press at <paramref name="from"/>, a sideways move of <paramref name="dx"/> pixels spread evenly over
+    /// <paramref name="frames"/> frames with the pointer held, and the release where it ended.
+    /// </summary>
+    public void DragHorizontal(Vector2 from, float dx, int frames)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(frames, 1);
+        _queue.Enqueue(new PointerFrame(true, from, false));
+        for (int i = 1; i <= frames; i++) _queue.Enqueue(new PointerFrame(true, from + new Vector2(dx * i / frames, 0f), false));
+        _queue.Enqueue(new PointerFrame(false, from + new Vector2(dx, 0f), false));
+    }
+
+    /// <summary>Queues the back key down for one frame and up on the next; the pointer stays where it rests.</summary>
+    public void PressBack()
+    {
+        _queue.Enqueue(new PointerFrame(false, Position, true));
+        _queue.Enqueue(new PointerFrame(false, Position, false));
+    }
+
+    /// <summary>Gives the engine this frame's input: the next queued frame, which then becomes the resting state, or the resting state.</summary>
+    public void Feed()
+    {
+        if (_queue.Count > 0)
+        {
+            var f = _queue.Dequeue();
+            Held = f.Held;
+            Position = f.Position;
+            BackHeld = f.BackHeld;
+        }
+        Input.Feed(Held, Position, BackHeld);
+    }
+}
