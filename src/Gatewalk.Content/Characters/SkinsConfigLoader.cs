@@ -19,10 +19,8 @@ public static class SkinsConfigLoader
         var changer = characterTemplate.GetComponentInChildren<SkinChanger>(includeInactive: true)
             ?? throw root.Fail("the character template has no skin changer to draw the avatars from");
 
-        int price = root.Int("unlockPrice");
-        if (price <= 0) throw root.Get("unlockPrice").Fail("must be more than 0");
-        int avatarSize = root.Int("avatarSize");
-        if (avatarSize is < 16 or > 512) throw root.Get("avatarSize").Fail("must be between 16 and 512");
+        int price = root.Int("unlockPrice", 1, 1_000_000);
+        int avatarSize = root.Int("avatarSize", 16, 512);
 
         var config = new SkinsConfig { unlockPrice = price };
         foreach (var node in root.Array("skinsOriginOrder"))

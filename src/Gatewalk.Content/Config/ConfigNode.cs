@@ -31,18 +31,20 @@ public sealed class ConfigNode
     public bool Has(string field) => _e.ValueKind == JsonValueKind.Object && _e.TryGetProperty(field, out _);
 
     public string String(string field) => Get(field).AsString();
-    public int Int(string field) => Get(field).AsInt();
-    public float Float(string field) => Get(field).AsFloat();
+    // Every number comes with the range it must lie in: a value far outside what the game can use (a walk of 3e38)
+    // would otherwise reach the builders, which size their work by it.
+    public int Int(string field, int min, int max) => Get(field).AsInt(min, max);
+    public float Float(string field, float min, float max) => Get(field).AsFloat(min, max);
     public bool Bool(string field) => Get(field).AsBool();
     public IReadOnlyList<ConfigNode> Array(string field) => Get(field).AsArray();
     public T Enum<T>(string field) where T : struct, System.Enum => Get(field).AsEnum<T>();
-    public Vector2 Vector2(string field) => Get(field).AsVector2();
-    public Vector3 Vector3(string field) => Get(field).AsVector3();
+    public Vector2 Vector2(string field, float min, float max) => Get(field).AsVector2(min, max);
+    public Vector3 Vector3(string field, float min, float max) => Get(field).AsVector3(min, max);
     public Color Color(string field) => Get(field).AsColor();
 
     public string String(string field, string fallback) => Optional(field)?.AsString() ?? fallback;
-    public int Int(string field, int fallback) => Optional(field)?.AsInt() ?? fallback;
-    public float Float(string field, float fallback) => Optional(field)?.AsFloat() ?? fallback;
+    public int Int(string field, int fallback, int min, int max) => Optional(field)?.AsInt(min, max) ?? fallback;
+    public float Float(string field, float fallback, float min, float max) => Optional(field)?.AsFloat(min, max) ?? fallback;
     public bool Bool(string field, bool fallback) => Optional(field)?.AsBool() ?? fallback;
 
     public string AsString()
@@ -51,19 +53,25 @@ public sealed class ConfigNode
         return _e.GetString()!;
     }
 
-    public int AsInt()
+    /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>, both included.</summary>
+    public int AsInt(int min, int max)
     {
-        if (_e.ValueKind != JsonValueKind.Number || !_e.TryGetInt32(out int v)) throw Fail(Path, $"must be a whole number, not {Describe()}");
-        return v;
+        if (_e.ValueKind != JsonValueKind.Number || !_e.TryGetDouble(out double d) || d != Math.Floor(d))
+            throw Fail(Path, $"must be a whole number, not {Describe()}");
+        if (d < min || d > max) throw OutOfRange(min.ToString(CultureInfo.InvariantCulture), max.ToString(CultureInfo.InvariantCulture));
+        return (int)d;
     }
 
-    public float AsFloat()
+    /// <summary>A number from <paramref name="min"/> to <paramref name="max"/>, both included.</summary>
+    public float AsFloat(float min, float max)
     {
         if (_e.ValueKind != JsonValueKind.Number) throw Fail(Path, $"must be a number, not {Describe()}");
         var v = _e.GetDouble();
-        if (double.IsNaN(v) || double.IsInfinity(v) || Math.Abs(v) > float.MaxValue) throw Fail(Path, "is out of range");
+        if (!(v >= min && v <= max)) throw OutOfRange(min.ToString(CultureInfo.InvariantCulture), max.ToString(CultureInfo.InvariantCulture));
         return (float)v;
     }
+
+    private ConfigException OutOfRange(string min, string max) => Fail(Path, $"{_e.GetRawText()} is outside the range {min} to {max}");
 
     public bool AsBool()
     {
@@ -107,18 +115,18 @@ public sealed class ConfigNode
         throw Fail(Path, $"must name a {typeof(T).Name}, not {Describe()}");
     }
 
-    public Vector2 AsVector2()
+    public Vector2 AsVector2(float min, float max)
     {
         var a = AsArray();
         if (a.Count != 2) throw Fail(Path, "must be a list of 2 numbers");
-        return new Vector2(a[0].AsFloat(), a[1].AsFloat());
+        return new Vector2(a[0].AsFloat(min, max), a[1].AsFloat(min, max));
     }
 
-    public Vector3 AsVector3()
+    public Vector3 AsVector3(float min, float max)
     {
         var a = AsArray();
         if (a.Count != 3) throw Fail(Path, "must be a list of 3 numbers");
-        return new Vector3(a[0].AsFloat(), a[1].AsFloat(), a[2].AsFloat());
+        return new Vector3(a[0].AsFloat(min, max), a[1].AsFloat(min, max), a[2].AsFloat(min, max));
     }
 
     /// <summary>"#RRGGBB" or "#RRGGBBAA".</summary>

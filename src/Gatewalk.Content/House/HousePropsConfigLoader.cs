@@ -14,6 +14,8 @@ public static class HousePropsConfigLoader
     public const string FileName = "house.json";
     /// <summary>The prop buttons of the house scene: no category may offer more props.</summary>
     public const int MaxProps = 5;
+    public const int MaxLevel = 100_000;
+    public const int MaxPrice = 1_000_000;
 
     /// <summary>Props and category pictures are seen from the front, a little from the right and from above.</summary>
     private static readonly Matrix4x4 IconView = Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(Mathf.Euler(new Vector3(22f, -28f, 0f))));
@@ -24,13 +26,11 @@ public static class HousePropsConfigLoader
 
     private static HousePropsConfig Build(ConfigNode root)
     {
-        int first = root.Int("firstMetaGameLevel");
         // Level numbers start at 1; a schedule counted from 0 or below would never meet its first gift.
-        if (first < 1) throw root.Get("firstMetaGameLevel").Fail($"must be a level number of at least 1, it is {first}");
-        int every = root.Int("everyXLevel");
-        if (every < 0) throw root.Get("everyXLevel").Fail($"must be 0 (no repeat) or a positive step, it is {every}");
-        int iconSize = root.Int("iconSize");
-        if (iconSize is < 16 or > 512) throw root.Get("iconSize").Fail("must be between 16 and 512");
+        int first = root.Int("firstMetaGameLevel", 1, MaxLevel);
+        // 0 is no repeat.
+        int every = root.Int("everyXLevel", 0, MaxLevel);
+        int iconSize = root.Int("iconSize", 16, 512);
 
         var categories = new List<HousePropCategoryProperty>();
         var nodes = root.Array("propsCategoryProperties");
@@ -58,7 +58,7 @@ public static class HousePropsConfigLoader
         var props = new List<HousePropProperty>();
         foreach (var node in nodes)
         {
-            int id = node.Int("id");
+            int id = node.Int("id", 0, int.MaxValue);
             if (props.Exists(p => p.id == id)) throw node.Get("id").Fail($"id {id} is used twice in this category");
             var unlock = node.Enum<UnlockType>("unlockType");
             // One mark of each kind is shared by the category's buttons, so each kind appears at most once.
@@ -67,8 +67,7 @@ public static class HousePropsConfigLoader
             int price = 0;
             if (unlock == UnlockType.Money)
             {
-                price = node.Int("price");
-                if (price <= 0) throw node.Get("price").Fail("must be more than 0");
+                price = node.Int("price", 1, MaxPrice);
             }
             string modelName = node.String("model");
             if (!HousePropModels.Exists(modelName))

@@ -17,6 +17,12 @@ public static class LevelsConfigLoader
     /// <summary>Index 9 is the last level before play wraps to index 1, so indices 0 to 9 must all exist.</summary>
     public const int RequiredLevels = 10;
 
+    // The ranges of the file's numbers: wide enough for any level a designer makes, narrow enough that no value can
+    // make the builders run away (a walk step is built into road, rails and scenery by its length).
+    public const int MaxPoints = 1000;
+    public const float MaxWalk = 500f;
+    public const float MaxRangeBound = 1_000_000f;
+
     public static LevelsConfig Load(string fileName = FileName) => Build(ConfigReader.Load(fileName));
 
     public static LevelsConfig Parse(string json, string fileName = FileName) => Build(ConfigReader.Parse(fileName, json));
@@ -26,7 +32,7 @@ public static class LevelsConfigLoader
         var collectables = new Dictionary<string, CollectableDefinition>(StringComparer.Ordinal);
         foreach (var node in root.Array("collectables"))
         {
-            var def = new CollectableDefinition(node.String("name"), node.Int("points"), node.Enum<CollectableLook>("look"), node.Color("color"));
+            var def = new CollectableDefinition(node.String("name"), node.Int("points", -MaxPoints, MaxPoints), node.Enum<CollectableLook>("look"), node.Color("color"));
             if (!collectables.TryAdd(def.Name, def)) throw node.Get("name").Fail($"the collectable '{def.Name}' is defined twice");
         }
 
@@ -71,7 +77,7 @@ public static class LevelsConfigLoader
     private static GateSide Side(ConfigNode node, bool positive)
     {
         var title = Key(node.Get("title"));
-        int points = node.Int("points");
+        int points = node.Int("points", -MaxPoints, MaxPoints);
         if (positive ? points <= 0 : points >= 0)
             throw node.Get("points").Fail(positive ? "a good gate gives more than 0 points" : "an evil gate gives less than 0 points");
         return new GateSide(title, points);
@@ -94,7 +100,7 @@ public static class LevelsConfigLoader
                 steps.Add(new RouteStep(0f, type, [], []));
                 continue;
             }
-            float length = node.Float("walk");
+            float length = node.Float("walk", 0f, MaxWalk);
             if (length <= 0f) throw node.Get("walk").Fail("must be a length above 0");
             var gates = new List<GatePlacement>();
             foreach (var g in node.Optional("gates")?.AsArray() ?? [])
@@ -109,7 +115,7 @@ public static class LevelsConfigLoader
                 float from = Within(r.Get("from"), 0f, length);
                 float to = Within(r.Get("to"), from, length);
                 float lane = Within(r.Get("lane"), -RoadHalf, RoadHalf);
-                float spacing = r.Float("spacing", 2f);
+                float spacing = r.Float("spacing", 2f, 0f, MaxWalk);
                 if (spacing <= 0.5f) throw r.Get("spacing").Fail("must be more than 0.5");
                 rows.Add(new ItemRow(Named(r.Get("kind"), items, "collectable"), from, to, lane, spacing));
             }
@@ -141,7 +147,7 @@ public static class LevelsConfigLoader
         for (int i = 0; i < ranges.Count; i++)
         {
             var r = ranges[i];
-            var bounds = r.Vector2("range");
+            var bounds = r.Vector2("range", -MaxRangeBound, MaxRangeBound);
             if (bounds.X > bounds.Y) throw r.Get("range").Fail($"the lower bound {bounds.X} is above the upper bound {bounds.Y}");
             var setup = r.Get("skinSetup");
             property.skinRanges[i] = new SkinRangeProperty(bounds.X, bounds.Y,
@@ -162,9 +168,7 @@ public static class LevelsConfigLoader
 
     private static float Within(ConfigNode node, float min, float max)
     {
-        float v = node.AsFloat();
-        if (v < min || v > max) throw node.Fail($"{v} is outside {min} to {max}");
-        return v;
+        return node.AsFloat(min, max);
     }
 
     private static T Named<T>(ConfigNode node, Dictionary<string, T> known, string what)

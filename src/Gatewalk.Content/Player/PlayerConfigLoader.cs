@@ -45,17 +45,17 @@ public static class PlayerConfigLoader
     private static PlayerConfig Build(ConfigNode root)
     {
         var config = new PlayerConfig();
-        config.moveSpeed = Positive(root, "moveSpeed", config.moveSpeed);
-        config.moveSideSensitivity = Positive(root, "moveSideSensitivity", config.moveSideSensitivity);
-        config.widthClamp = Positive(root, "widthClamp", config.widthClamp);
+        config.moveSpeed = Positive(root, "moveSpeed", config.moveSpeed, 100f);
+        config.moveSideSensitivity = Positive(root, "moveSideSensitivity", config.moveSideSensitivity, 10f);
+        config.widthClamp = Positive(root, "widthClamp", config.widthClamp, 50f);
         return config;
     }
 
-    private static float Positive(ConfigNode root, string field, float fallback)
+    private static float Positive(ConfigNode root, string field, float fallback, float max)
     {
         try
         {
-            float value = root.Float(field);
+            float value = root.Float(field, float.MinValue, max);
             if (value > 0f) return value;
             Log.Warning($"{root.File}: {field} is {value}, it must be more than 0; using {fallback}.");
         }
