@@ -24,8 +24,7 @@ public sealed class PolicyConfig
         var url = root.Get("urlLink");
         CheckAddress(url);
         var duration = root.Get("transitionsDuration");
-        float seconds = duration.AsFloat();
-        if (seconds < 0f || seconds > 5f) throw duration.Fail("must be between 0 and 5 seconds");
+        float seconds = duration.AsFloat(0f, 5f);
         var styles = new List<PolicyViewStyle>();
         var list = root.Get("styles");
         foreach (var node in list.AsArray())
