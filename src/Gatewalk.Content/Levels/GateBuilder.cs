@@ -16,8 +16,12 @@ public sealed record GatePairDefinition(string Name, GateSide Good, GateSide Evi
 public static class GateBuilder
 {
     /// <summary>Distance of each gate's middle from the pair's middle.</summary>
-    public const float LaneOffset = 1.3f;
-    public const float GateWidth = 2.5f;
+    public const float LaneOffset = 1.45f;
+    /// <summary>
+    /// With the offset, this leaves a gap between the two gates' volumes wider than the character's body, so a walk
+    /// straight down the middle passes neither gate: only steering makes the choice.
+    /// </summary>
+    public const float GateWidth = 2.3f;
     public const float GateHeight = 3f;
 
     private static readonly Color GoodPost = Scenery.Hex("#FFFFFF");

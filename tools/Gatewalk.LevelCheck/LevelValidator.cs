@@ -1,0 +1,223 @@
+using System.Numerics;
+using CharacterPoints;
+using Gatewalk.Content.Localization;
+using Gatewalk.Content.Scenes;
+using Gates;
+using Infrastructure;
+using Level;
+using Level.CollectableObjects;
+using PlayerComponents;
+using ServiceData;
+using Skins;
+
+namespace Gatewalk.LevelCheck;
+
+/// <summary>
+/// Proves each shipped level playable as designed by playing it headless in the real "Game" scene, three times: hands
+/// off, steering for every good gate and steering for every evil one (with the keys, as a desktop player would). A
+/// level passes when both steered plays finish with every gate on their side, the hands-off play ends between 35 % and
+/// 65 % and meets no gate, the good side changes between pairs in no fixed pattern, every gate and collectable lies
+/// within the corridor the character can steer in, and every turn is walked at the level's speed in the time a turn takes.
+/// </summary>
+public static class LevelValidator
+{
+    public const float Dt = 1f / 60f;
+    public const int PassiveLow = 35, PassiveHigh = 65;
+    public const int ScreenWidth = 540, ScreenHeight = 960;
+    /// <summary>Longest play before a level counts as not finishable.</summary>
+    public const float TimeLimit = 90f;
+    /// <summary>Sideways error the steering accepts before it presses a key.</summary>
+    private const float SteerTolerance = 0.12f;
+    /// <summary>A turn may take this much longer than its own duration (the frame it starts and ends on).</summary>
+    private const float TurnSlack = 0.1f;
+
+    public static IReadOnlyList<LevelReport> ValidateAll()
+    {
+        int count = GameScene.Assets.Levels.levelProperties.Length;
+        var reports = new List<LevelReport>(count);
+        for (int i = 0; i < count; i++) reports.Add(Validate(i));
+        return reports;
+    }
+
+    public static LevelReport Validate(int index)
+    {
+        var problems = new List<string>();
+        var passive = Play(index, LevelRun.Passive, problems, out string name, out string sides);
+        var good = Play(index, LevelRun.AllGood, null, out _, out _);
+        var evil = Play(index, LevelRun.AllEvil, null, out _, out _);
+        EngineLoop.Reset();
+
+        foreach (var run in new[] { passive, good, evil })
+        {
+            if (!run.Finished) problems.Add($"the {Describe(run.Run)} play did not reach the finish in {TimeLimit:0} s");
+            problems.AddRange(run.Problems);
+        }
+        if (passive.Balance < PassiveLow || passive.Balance > PassiveHigh)
+            problems.Add($"the hands-off play ends at {passive.Balance} %, outside {PassiveLow}..{PassiveHigh} %");
+        if (passive.GoodGates + passive.EvilGates > 0)
+            problems.Add($"walking straight down the middle passes {passive.GoodGates} good and {passive.EvilGates} evil gate(s)");
+        if (good.GoodGates != good.Pairs || good.EvilGates > 0)
+            problems.Add($"steering for good passes {good.GoodGates} of {good.Pairs} good gates and {good.EvilGates} evil ones");
+        if (evil.EvilGates != evil.Pairs || evil.GoodGates > 0)
+            problems.Add($"steering for evil passes {evil.EvilGates} of {evil.Pairs} evil gates and {evil.GoodGates} good ones");
+        if (good.Balance < 50) problems.Add($"steering for good ends at {good.Balance} %: the good side does not win");
+        if (evil.Balance >= 50) problems.Add($"steering for evil ends at {evil.Balance} %: the evil side does not win");
+        if (sides.Length >= 3 && (IsConstant(sides) || IsAlternating(sides)))
+            problems.Add($"the good side follows a fixed pattern from pair to pair ({sides})");
+        return new LevelReport(index, name, sides, passive, good, evil, problems);
+    }
+
+    private static string Describe(LevelRun run) => run switch
+    {
+        LevelRun.Passive => "hands-off",
+        LevelRun.AllGood => "all-good",
+        _ => "all-evil",
+    };
+
+    private static bool IsConstant(string s)
+    {
+        for (int i = 1; i < s.Length; i++) if (s[i] != s[0]) return false;
+        return true;
+    }
+
+    private static bool IsAlternating(string s)
+    {
+        for (int i = 1; i < s.Length; i++) if (s[i] == s[i - 1]) return false;
+        return true;
+    }
+
+    /// <summary>One play of the level; the layout checks run once, on the play that passes <paramref name="layoutProblems"/>.</summary>
+    private static RunResult Play(int index, LevelRun run, List<string>? layoutProblems, out string name, out string sides)
+    {
+        EngineLoop.Reset();
+        Screen.Width = ScreenWidth;
+        Screen.Height = ScreenHeight;
+        LocalizationResource.Register();
+        LevelData.CurrentLevelId = index;
+        LevelData.LevelsIterator = 1;
+        SceneManager.SetBuildList([(GameScene.Name, GameScene.Build)]);
+        SceneManager.LoadSceneNow(GameScene.Name);
+        Feed(Keys.None, Keys.None);
+        EngineLoop.Step(Dt);
+
+        var level = GameObject.FindObjectOfType<LevelObject>() ?? throw new InvalidOperationException($"Level {index} built no level object.");
+        var player = GameObject.FindObjectOfType<Player>() ?? throw new InvalidOperationException($"Level {index} has no player.");
+        var points = AllServices.Container.Single<ICharacterPointsCounter>()!;
+        var config = GameScene.Assets.PlayerConfig;
+        name = level.Name.StartsWith("Level_", StringComparison.Ordinal) ? level.Name["Level_".Length..] : level.Name;
+        int cut = name.IndexOf('(');
+        if (cut > 0) name = name[..cut].Trim();
+        sides = GoodSides(level.Pairs);
+        if (layoutProblems != null) CheckLayout(level, player, config.WidthClamp * 0.5f, layoutProblems);
+
+        int goodGates = 0, evilGates = 0;
+        foreach (var pair in level.Pairs)
+            foreach (var gate in pair.Gates)
+            {
+                var g = gate;
+                g.OnGatePassed += () => { if (g.EffectType == EffectType.Good) goodGates++; else evilGates++; };
+            }
+        bool finished = false;
+        player.Complete += () => finished = true;
+
+        var problems = new List<string>();
+        float seconds = 0f, turnStarted = -1f, slowestTurn = 0f;
+        var turn = player.Turn!;
+        var navigation = player.Navigation!;
+        navigation.OnTurnWaypointReached += (_, _) => turnStarted = seconds;
+        navigation.OnAnyWaypointReached += () =>
+        {
+            if (turnStarted < 0f || seconds <= turnStarted) return;
+            slowestTurn = MathF.Max(slowestTurn, seconds - turnStarted);
+            turnStarted = -1f;
+        };
+
+        Feed(Keys.None, Keys.Space);
+        EngineLoop.Step(Dt);
+        var root = player.Root;
+        var body = player.Transform;
+        while (!finished && seconds < TimeLimit)
+        {
+            var held = run == LevelRun.Passive ? Keys.None : SteerKeys(level.Pairs, root, body, run == LevelRun.AllGood ? EffectType.Good : EffectType.Evil);
+            Feed(held, Keys.None);
+            EngineLoop.Step(Dt);
+            seconds += Dt;
+        }
+        if (slowestTurn > turn.journeyTime + TurnSlack)
+            problems.Add($"the {Describe(run)} play took {slowestTurn:0.00} s for a turn that lasts {turn.journeyTime:0.00} s at {config.MoveSpeed:0.#} units a second");
+        return new RunResult(run, finished, seconds, points.GetGoodPoints(), goodGates, evilGates, level.Pairs.Length, slowestTurn, problems);
+    }
+
+    private static void Feed(Keys held, Keys pressed) =>
+        Input.Feed(new InputSample(false, new Vector2(ScreenWidth * 0.5f, ScreenHeight * 0.6f), held, pressed, 0f));
+
+    /// <summary>The key that brings the body toward the chosen gate of the nearest open pair ahead.</summary>
+    private static Keys SteerKeys(GatePair[] pairs, Transform root, Transform body, EffectType side)
+    {
+        Gate? target = null;
+        float best = float.MaxValue;
+        for (int p = 0; p < pairs.Length; p++)
+        {
+            var gate = pairs[p].FindGate(side);
+            if (gate?.trigger == null || !gate.trigger.Enabled) continue;
+            var to = gate.Transform.Position - root.Position;
+            if (Vector3.Dot(to, root.Forward) < -0.5f) continue;
+            float d = to.LengthSquared();
+            if (d < best) { best = d; target = gate; }
+        }
+        if (target == null) return Keys.None;
+        float lateral = Vector3.Dot(target.Transform.Position - root.Position, root.Right);
+        float error = lateral - body.LocalPosition.X;
+        if (error > SteerTolerance) return Keys.Right;
+        if (error < -SteerTolerance) return Keys.Left;
+        return Keys.None;
+    }
+
+    /// <summary>"L" or "R" for the good gate of each pair, in the route's order.</summary>
+    private static string GoodSides(GatePair[] pairs)
+    {
+        var chars = new char[pairs.Length];
+        for (int i = 0; i < pairs.Length; i++)
+        {
+            var good = pairs[i].FindGate(EffectType.Good);
+            chars[i] = good != null && good.Transform.LocalPosition.X < 0f ? 'L' : 'R';
+        }
+        return new string(chars);
+    }
+
+    /// <summary>Every gate's middle and every collectable's volume within reach of a body kept inside the corridor.</summary>
+    private static void CheckLayout(LevelObject level, Player player, float halfCorridor, List<string> problems)
+    {
+        var route = level.Waypoints;
+        foreach (var pair in level.Pairs)
+            foreach (var gate in pair.Gates)
+            {
+                float off = DistanceToRoute(route, gate.Transform.Position);
+                if (off > halfCorridor + 0.01f)
+                    problems.Add($"{pair.Name}/{gate.Name} stands {off:0.00} from the route, outside the corridor of ±{halfCorridor:0.00}");
+            }
+        float bodyRadius = player.GetComponent<CapsuleCollider>()?.radius ?? 0f;
+        foreach (var item in level.GetComponentsInChildren<CollectableObject>())
+        {
+            float radius = item.GetComponent<SphereCollider>()?.radius ?? 0f;
+            float off = DistanceToRoute(route, item.Transform.Position);
+            if (off > halfCorridor + bodyRadius + radius - 0.05f)
+                problems.Add($"{item.Name} lies {off:0.00} from the route, out of reach of a body steered to ±{halfCorridor:0.00}");
+        }
+    }
+
+    private static float DistanceToRoute(Waypoint[] route, Vector3 p)
+    {
+        float best = float.MaxValue;
+        var q = new Vector2(p.X, p.Z);
+        for (int i = 0; i + 1 < route.Length; i++)
+        {
+            var a = new Vector2(route[i].Position.X, route[i].Position.Z);
+            var b = new Vector2(route[i + 1].Position.X, route[i + 1].Position.Z);
+            var ab = b - a;
+            float t = ab.LengthSquared() < 1e-8f ? 0f : Math.Clamp(Vector2.Dot(q - a, ab) / ab.LengthSquared(), 0f, 1f);
+            best = MathF.Min(best, Vector2.Distance(q, a + ab * t));
+        }
+        return best;
+    }
+}
