@@ -28,7 +28,7 @@ public static class SettingsTemplate
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 1f);
-    private static readonly Vector2 CardSize = new(880f, 1120f);
+    private static readonly Vector2 CardSize = new(880f, 1040f);
     private static readonly Vector2 RowSize = new(780f, 170f);
     private static readonly Vector2 SwitchSize = new(196f, 100f);
 
@@ -54,9 +54,9 @@ public static class SettingsTemplate
         title.shadow = true;
 
         popup.close = CloseButton(card);
-        popup.sounds = Row(card, SoundsName, "settings_sounds", InterfaceIcons.Speaker, new Color(1f, 0.62f, 0.2f), -270f);
-        popup.music = Row(card, MusicName, "settings_music", InterfaceIcons.Note, new Color(0.62f, 0.42f, 0.9f), -470f);
-        popup.vibrations = Row(card, VibrationName, "settings_vibration", InterfaceIcons.Vibration, new Color(0.2f, 0.68f, 0.86f), -670f);
+        popup.sounds = Row(card, SoundsName, "settings_sounds", InterfaceIcons.Speaker, new Color(1f, 0.62f, 0.2f), -290f);
+        popup.music = Row(card, MusicName, "settings_music", InterfaceIcons.Note, new Color(0.62f, 0.42f, 0.9f), -490f);
+        popup.vibrations = Row(card, VibrationName, "settings_vibration", InterfaceIcons.Vibration, new Color(0.2f, 0.68f, 0.86f), -690f);
         Privacy(card);
 
         // Screens other than the main menu wait inactive until they are shown.
@@ -133,7 +133,7 @@ public static class SettingsTemplate
 
     private static void Privacy(GameObject card)
     {
-        var button = Button(card, PrivacyName, null, new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(640f, 124f),
+        var button = Button(card, PrivacyName, null, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(640f, 124f),
             new Color(0.9f, 0.93f, 1f));
         var face = button.targetGraphic!.GameObject;
         Icon(face, "Shield", InterfaceIcons.Shield, new Vector2(76f, 76f), Calm, new Vector2(-230f, 0f));

@@ -7,9 +7,9 @@ namespace UI.Screens;
 
 /// <summary>
 /// The settings pop-up over the main menu: one switch each for sounds, music and vibration, which act at once, and
-/// the close button. The switches are written again when the pop-up has faded out.
+/// the close button, which the back key presses too. The switches are written again when the pop-up has faded out.
 /// </summary>
-public class SettingsPopup : GuiScreen
+public class SettingsPopup : GuiScreen, IBackKeyHandler
 {
     public SettingToggle? sounds;
     public SettingToggle? music;
@@ -36,5 +36,17 @@ public class SettingsPopup : GuiScreen
 
     private void Close() => _windowsService?.HideScreen<SettingsPopup>();
 
-    protected override void OnDisable() => Settings.Save();
+    protected override void OnEnable() => BackKey.Push(this);
+
+    public bool OnBackKey()
+    {
+        Close();
+        return true;
+    }
+
+    protected override void OnDisable()
+    {
+        BackKey.Remove(this);
+        Settings.Save();
+    }
 }

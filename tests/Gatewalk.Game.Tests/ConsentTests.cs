@@ -1,0 +1,224 @@
+using System.Numerics;
+using Gatewalk.Content.Localization;
+using Gatewalk.Content.Scenes;
+using Gatewalk.Engine.Storage;
+using Gatewalk.Engine.UI;
+using KTools;
+using PolicyPopup;
+
+namespace Gatewalk.Game.Tests;
+
+/// <summary>The consent scene as a new and a returning player meet it: the window, its link, OK and the back key.</summary>
+public class ConsentTests : IDisposable
+{
+    private const string Url = "https://example.org/privacy";
+    private readonly List<string> _opened = new();
+    private int _quits;
+
+    public ConsentTests()
+    {
+        EngineLoop.Reset();
+        KeyValueStore.Use(new MemoryKeyValueBackend());
+        LocalizationResource.Register();
+        Application.UrlOpener = _opened.Add;
+        Application.QuitHandler = () => _quits++;
+        Screen.Width = 540;
+        Screen.Height = 960;
+        // The consent scene in the middle of the list: it hands over to the index after its own.
+        SceneManager.SetBuildList([("Before", _ => { }), (ConsentScene.Name, ConsentScene.Build), ("Next", _ => { })]);
+    }
+
+    public void Dispose()
+    {
+        EngineLoop.Reset();
+        Application.UrlOpener = null;
+        Application.QuitHandler = null;
+        Application.SystemLanguage = SystemLanguage.English;
+        Screen.Width = 1080;
+        Screen.Height = 1920;
+    }
+
+    private static void Step(bool held = false, Vector2 at = default, bool back = false)
+    {
+        Input.Feed(held, at, back);
+        EngineLoop.Step(1f / 60f);
+    }
+
+    private static void Tap(Vector2 at)
+    {
+        Step(true, at);
+        Step(false, at);
+    }
+
+    private static PolicyWindow Window() => GameObject.FindObjectOfType<PolicyWindow>()!;
+
+    private static Vector2 CentreOf(Component c) => c.GetComponent<RectTransform>()!.GetScreenRect().Center;
+
+    [Theory]
+    [InlineData("KO", "<link=U><#0099ff>P</color></link> M")]
+    [InlineData("JP", "<link=U><#0099ff>P</color></link>M")]
+    [InlineData("EN", "M <link=U><#0099ff>P</color></link>")]
+    [InlineData("RU", "M <link=U><#0099ff>P</color></link>")]
+    [InlineData("CN", "M <link=U><#0099ff>P</color></link>")]
+    public void TheLinkStandsFirstInKoreanAndJapaneseAndLastElsewhere(string language, string expected)
+        => Assert.Equal(expected, PolicyView.MainText(language, "U", "M", "P"));
+
+    [Theory]
+    [InlineData(SystemLanguage.Japanese, "JP", "JP")]
+    [InlineData(SystemLanguage.Korean, "KO", "KO")]
+    // The game has no Korean texts: a Korean device reads the English sentence, which needs the English order.
+    [InlineData(SystemLanguage.Korean, "EN", "EN")]
+    [InlineData(SystemLanguage.French, "EN", "EN")]
+    [InlineData(SystemLanguage.German, "DE", "DE")]
+    public void TheOrderFollowsTheDeviceUnlessTheTextsAreInAnotherLanguage(SystemLanguage device, string served, string order)
+        => Assert.Equal(order, PolicyView.OrderLanguage(device, served));
+
+    [Fact]
+    public void AJapanesePlayerReadsTheLinkFirstWithTheShippedTexts()
+    {
+        Application.SystemLanguage = SystemLanguage.Japanese;
+        SceneManager.LoadSceneNow(ConsentScene.Name);
+        Step();
+        var texts = KLocalizationManager.Instance;
+        var window = Window();
+        Assert.Equal(ConsentScene.PortraitWindowName, window.Name);
+        Assert.Equal(texts.GetLocalText("header_text"), window.headerText!.text);
+        Assert.Equal($"<link={ConsentScene.Config.UrlLink}><#0099ff>{texts.GetLocalText("main_text_policy")}</color></link>{texts.GetLocalText("main_text")}",
+            window.mainText!.text);
+        Assert.Equal(texts.GetLocalText("button_ok"), window.okText!.text);
+        Assert.StartsWith("プライバシーポリシー", window.mainText.PlainText);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(-1)]
+    public void OnlyAStoredOneSkipsTheWindow(int? stored)
+    {
+        if (stored is { } v) KeyValueStore.SetInt(PolicyManager.PREFS_KEY, v);
+        SceneManager.LoadSceneNow(ConsentScene.Name);
+        for (int i = 0; i < 5; i++) Step();
+        Assert.Equal(ConsentScene.Name, SceneManager.ActiveScene.Name);
+        Assert.True(Window().GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void AStoredAcceptanceHandsOverInTheFirstFrameWithoutShowingTheWindow()
+    {
+        KeyValueStore.SetInt(PolicyManager.PREFS_KEY, 1);
+        SceneManager.LoadSceneNow(ConsentScene.Name);
+        var windows = GameObject.FindObjectsOfType<PolicyWindow>(includeInactive: true);
+        Assert.Equal(2, windows.Count);
+        Assert.All(windows, w => Assert.False(w.GameObject.ActiveSelf));
+        // The host draws after each step: the first step already ends in the next scene.
+        Step();
+        Assert.Equal("Next", SceneManager.ActiveScene.Name);
+        Assert.Equal(2, SceneManager.ActiveScene.BuildIndex);
+    }
+
+    [Fact]
+    public void OkStoresTheAcceptanceAndLoadsTheSceneAfterTheConsentScene()
+    {
+        SceneManager.LoadSceneNow(ConsentScene.Name);
+        Step();
+        Assert.False(KeyValueStore.HasKey(PolicyManager.PREFS_KEY));
+        Tap(CentreOf(Window().okButton!));
+        Assert.Equal(1, KeyValueStore.GetInt(PolicyManager.PREFS_KEY, -1));
+        Assert.Equal("Next", SceneManager.ActiveScene.Name);
+        Assert.Equal(2, SceneManager.ActiveScene.BuildIndex);
+    }
+
+    [Fact]
+    public void TheBackKeyQuitsOnItsReleaseAndStoresNothing()
+    {
+        SceneManager.LoadSceneNow(ConsentScene.Name);
+        Step();
+        Step(back: true);
+        Assert.Equal(0, _quits);
+        Step(back: false);
+        Assert.Equal(1, _quits);
+        Assert.False(KeyValueStore.HasKey(PolicyManager.PREFS_KEY));
+        Assert.Equal(ConsentScene.Name, SceneManager.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void ATapOnTheLinkOpensTheConfiguredAddressAndATapBesideItNothing()
+    {
+        SceneManager.LoadSceneNow(ConsentScene.Name);
+        var manager = GameObject.FindObjectOfType<PolicyManager>()!;
+        manager.urlLink = Url;
+        Step();
+        var main = Window().mainText!;
+        var layout = main.Refresh();
+        TextRun? link = null, plain = null;
+        foreach (var run in layout.Runs)
+        {
+            if (run.LinkId != null) link ??= run;
+            else if (run.Text.Trim().Length > 3) plain ??= run;
+        }
+        Assert.NotNull(link);
+        Assert.NotNull(plain);
+
+        Tap(new Vector2(plain!.X + plain.Width * 0.5f, plain.Y + plain.Height * 0.5f));
+        Assert.Empty(_opened);
+        Tap(new Vector2(link!.X + link.Width * 0.5f, link.Y + link.Height * 0.5f));
+        Assert.Equal([Url], _opened);
+        Assert.False(KeyValueStore.HasKey(PolicyManager.PREFS_KEY));
+    }
+
+    [Theory]
+    [InlineData(540, 960, ConsentScene.PortraitWindowName)]
+    [InlineData(960, 540, ConsentScene.LandscapeWindowName)]
+    [InlineData(800, 800, ConsentScene.PortraitWindowName)]
+    public void TheLayoutFollowsTheShapeOfTheWindowAtStart(int width, int height, string window)
+    {
+        Screen.Width = width;
+        Screen.Height = height;
+        SceneManager.LoadSceneNow(ConsentScene.Name);
+        Step();
+        Assert.Equal(window, Window().Name);
+        Assert.Single(GameObject.FindObjectsOfType<PolicyWindow>());
+    }
+
+    [Theory]
+    [InlineData(PolicyTypeStyleEnum.Light)]
+    [InlineData(PolicyTypeStyleEnum.Dark)]
+    public void TheWantedStyleDressesTheWindow(PolicyTypeStyleEnum type)
+    {
+        SceneManager.LoadSceneNow(ConsentScene.Name);
+        var manager = GameObject.FindObjectOfType<PolicyManager>()!;
+        manager.typeStyle = type;
+        Step();
+        var style = ConsentScene.Config.Styles.Single(s => s.typeStyle == type);
+        var window = Window();
+        Assert.Same(style.windowImageSprite, window.windowImage!.sprite);
+        Assert.Same(style.okButtonSprite, ((Image)window.okButton!.targetGraphic!).sprite);
+        Assert.Equal((style.headerTextColor, style.mainTextColor, style.okTextColor), (window.headerText!.color, window.mainText!.color, window.okText!.color));
+    }
+
+    [Fact]
+    public void AMissingStyleFallsBackToTheFirstAndNoStyleKeepsTheLayoutsLook()
+    {
+        SceneManager.CreateEmptyScene();
+        var manager = new GameObject("m").AddComponent<PolicyManager>();
+        var dark = new PolicyViewStyle { typeStyle = PolicyTypeStyleEnum.Dark };
+        manager.styles = [dark];
+        manager.typeStyle = PolicyTypeStyleEnum.Light;
+        Assert.Same(dark, manager.PickStyle());
+        manager.styles = [];
+        Assert.Null(manager.PickStyle());
+    }
+
+    [Fact]
+    public void TheWindowFadesInOverItsTransitionTime()
+    {
+        SceneManager.LoadSceneNow(ConsentScene.Name);
+        var view = GameObject.FindObjectOfType<PolicyView>()!;
+        float duration = view.transitionsDuration;
+        Step();
+        Assert.InRange(view.transitionCanvas!.alpha, 0.01f, 0.2f);
+        for (float t = 0f; t < duration + 0.05f; t += 1f / 60f) Step();
+        Assert.Equal(1f, view.transitionCanvas.alpha);
+    }
+}
