@@ -11,7 +11,7 @@ namespace Gatewalk.Content.Player;
 
 /// <summary>
 /// The templates of the game scene that belong to the character: the character with its <see cref="PlayerComponents.Player"/>,
-/// the floating title, the balance bar, the titles panel of the main menu, the finish effect and the shop's preview.
+/// the floating title, the balance bar, the titles panel of the main menu, and the finish effect.
 /// </summary>
 public static class PlayerTemplates
 {
@@ -30,18 +30,6 @@ public static class PlayerTemplates
         player.animator = body.GetComponent<Animator>();
         player.playerConfig = config;
         player.changingSkinEffect = root.GetComponent<SkinsChangingEffect>();
-        return root;
-    }
-
-    /// <summary>The shop's preview character: the same looks, no walk, no contacts.</summary>
-    public static GameObject Preview()
-    {
-        var root = CharacterTemplate.Build("SkinPreview");
-        var preview = root.AddComponent<Skins.SkinPreview>();
-        preview.skinChanger = root.GetComponentInChildren<SkinChanger>(true);
-        var body = root.Transform.Find(CharacterTemplate.BodyName)?.GameObject;
-        var volume = body?.GetComponent<CapsuleCollider>();
-        if (volume != null) volume.Enabled = false;
         return root;
     }
 

@@ -5,6 +5,7 @@ using Gatewalk.Content.House;
 using Gatewalk.Content.Levels;
 using Gatewalk.Content.Player;
 using Gatewalk.Content.Screens;
+using Gatewalk.Content.Shop;
 using Gatewalk.Engine.Tweening;
 using Gatewalk.Engine.UI;
 using GameCamera;
@@ -70,6 +71,7 @@ public static class GameScene
             new PrefabProperty(AssetType.PlayerTitle, assets.Title),
             new PrefabProperty(AssetType.TitlePanel, assets.MenuTitles),
             new PrefabProperty(AssetType.SkinPreview, assets.Preview),
+            new PrefabProperty(AssetType.ShopItem, assets.ShopItem),
         ];
         assetProvider.sceneObjects =
         [
@@ -132,6 +134,8 @@ public static class GameScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.fieldOfView = 60f;
         camera.farClipPlane = 300f;
+        // The shop's preview stands on a layer of its own, which only its camera draws.
+        camera.cullingMask = ~(1 << PreviewTemplate.Layer);
 
         var fov = cameraObject.AddComponent<FovChanger>();
         fov.camera = camera;
@@ -185,6 +189,7 @@ public static class GameScene
         public required GameObject MenuTitles { get; init; }
         public required GameObject FinishEffect { get; init; }
         public required GameObject Preview { get; init; }
+        public required GameObject ShopItem { get; init; }
         public required LevelsConfig Levels { get; init; }
         public required SkinsConfig Skins { get; init; }
         public required HousePropsConfig House { get; init; }
@@ -194,6 +199,8 @@ public static class GameScene
         {
             var playerConfig = PlayerConfigLoader.Load();
             var player = PlayerTemplates.Character(playerConfig);
+            var skins = SkinsConfigLoader.Load(player);
+            var previewTexture = PreviewTemplate.MakeTexture();
             return new SceneAssets
             {
                 PlayerConfig = playerConfig,
@@ -202,11 +209,12 @@ public static class GameScene
                 PointsBar = PlayerTemplates.PointsBar(),
                 MenuTitles = PlayerTemplates.MenuTitles(),
                 FinishEffect = PlayerTemplates.FinishEffect(),
-                Preview = PlayerTemplates.Preview(),
+                Preview = PreviewTemplate.Build(previewTexture),
+                ShopItem = SkinTileTemplate.Build(),
                 Levels = LevelsConfigLoader.Load(),
-                Skins = SkinsConfigLoader.Load(player),
+                Skins = skins,
                 House = HousePropsConfigLoader.Load(),
-                Screens = ScreenTemplates.Build(),
+                Screens = ScreenTemplates.Build(skins, previewTexture),
             };
         }
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gatewalk.Content.Audio;
 using Gatewalk.Engine.UI;
+using Gatewalk.Content.Shop;
 using UI.Screens.MainMenu;
 using static Gatewalk.Content.Screens.ScreenKit;
 using static Gatewalk.Engine.UI.UiBuilder;
@@ -51,6 +52,8 @@ public static class MainMenuTemplate
         screen.singInServiceButton = Button(root, SignInName, "menu_sign_in", TopRight, new Vector2(-146f, -130f), size, Go, 44);
         // Until the game service answers, offer the sign-in.
         screen.showLeaderBoardButton.GameObject.SetActive(false);
+        // The balance under the row, above the level's titles.
+        MoneyBadge.Build(root, new Vector2(0.5f, 1f), new Vector2(0f, -262f), 320f);
 
         var call = Caption(root, "Tap To Play", "menu_start", Bottom, new Vector2(0f, 560f), new Vector2(900f, 130f), 92, Color.White, bold: true);
         call.outline = true;

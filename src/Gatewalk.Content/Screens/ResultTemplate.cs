@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gatewalk.Content.Audio;
 using Gatewalk.Engine.UI;
+using Gatewalk.Content.Shop;
 using UI.Screens.Result;
 using static Gatewalk.Content.Screens.ScreenKit;
 using static Gatewalk.Engine.UI.UiBuilder;
@@ -39,6 +40,9 @@ public static class ResultTemplate
         var shade = root.CreateChild("Shade");
         Stretch(shade);
         shade.AddComponent<Image>().color = Shade;
+
+        // The balance over the card follows both payments as they are made.
+        MoneyBadge.Build(root, Top, new Vector2(0f, -116f), 320f);
 
         var card = Panel(root, "Card", Centre, new Vector2(0f, 40f), new Vector2(940f, 1380f), Paper, 64f).GameObject;
         Panel(card, "Banner", Top, new Vector2(0f, -150f), new Vector2(860f, 240f), new Color(0.95f, 0.93f, 1f), 48f);

@@ -9,6 +9,7 @@ using Services.Skins;
 using Services.WindowsService;
 using StateMachine;
 using UI.Screens.Result;
+using UI.Screens.UnlockSkin;
 
 namespace Services.RoundStates;
 
@@ -76,6 +77,25 @@ public class RoundCompleteState : IState
     private IEnumerator ShowResultScreen()
     {
         yield return new WaitForSeconds(_resultDelay);
+        if (_skinsService.IsAnyLockedUnlockableSkin())
+        {
+            var popup = _windowsService.GetScreen<UnlockSkinPopup>();
+            if (popup != null)
+            {
+                var skin = _skinsService.GetCurrentUnlockingSkin();
+                popup.Init(skin, _skinsService.GetAvatar(skin), _skinsService);
+                popup.OnResult += OnUnlockPopupResult;
+                _windowsService.ShowScreen<UnlockSkinPopup>();
+                yield break;
+            }
+            Log.Error("The screens have no skin-unlock popup: the result screen follows at once.");
+        }
+        _windowsService.ShowScreen<ResultScreen>();
+    }
+
+    private void OnUnlockPopupResult(bool unlocked)
+    {
+        _windowsService.HideScreen<UnlockSkinPopup>();
         _windowsService.ShowScreen<ResultScreen>();
     }
 }

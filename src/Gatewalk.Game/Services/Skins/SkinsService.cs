@@ -68,6 +68,9 @@ public class SkinsService : ISkinsService
             SetCurrentSkin((SkinType)stored);
             ApplyCurrentSkin();
         }
+
+        // The controller lives on through its subscriptions to the shop screen's events.
+        _ = new ShopController(_config, _gameFactory, _windowsService, this, _coroutineRunner);
     }
 
     /// <summary>The windows service the shop is driven through.</summary>

@@ -3,6 +3,7 @@ using Gatewalk.Engine.UI;
 using Infrastructure;
 using Loading;
 using Services.WindowsService;
+using UI.Screens.Shop;
 
 namespace UI.Screens.MainMenu;
 
@@ -35,6 +36,7 @@ public class MainMenuScreen : GuiScreen
         showLeaderBoardButton?.onClick.AddListener(GameServiceManager.ShowLeaderboard);
         metaGame?.onClick.AddListener(OpenHouse);
         settings?.onClick.AddListener(OpenSettings);
+        skins?.onClick.AddListener(OpenShop);
         CheckSingIn(GameServiceManager.Instance.IsAutheticated);
     }
 
@@ -69,6 +71,8 @@ public class MainMenuScreen : GuiScreen
         OnStartButtonClicked?.Invoke();
         if (startButton != null) startButton.Clicked -= StartRound;
     }
+
+    private static void OpenShop() => AllServices.Container.Single<IWindowsService>()?.ShowScreen<ShopScreen>();
 
     private static void OpenHouse() => SceneLoader.LoadScene(SceneLoader.MetaGameSceneName);
 

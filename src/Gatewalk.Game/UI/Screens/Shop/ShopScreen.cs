@@ -1,0 +1,128 @@
+using System.Globalization;
+using Ads;
+using Gatewalk.Engine.UI;
+using Infrastructure;
+using Services.WindowsService;
+
+namespace UI.Screens.Shop;
+
+/// <summary>
+/// The skins shop: a page of progress skins and a page of shop skins behind two tabs, the price of one unlock, the
+/// buttons that unlock for coins or for a video, and the close button. The shop controller does the work; this screen
+/// raises its events and switches its widgets. It opens on the shop page and keeps the last page within a scene.
+/// </summary>
+public class ShopScreen : GuiScreen
+{
+    public Transform? unlockingByProgressSkinsContainer;
+    public Transform? purchasedSkinsContainer;
+    public GameObject? unlockingSkinsView;
+    public GameObject? purchasedSkinsView;
+    public Button? unlockingSkinsTab;
+    public Button? purchasedSkinsTab;
+    public Button? unlockByMoneyButton;
+    public Button? unlockByAdButton;
+    public Button? close;
+    public Text? price;
+    /// <summary>Marks on the tabs that show which page is open.</summary>
+    public GameObject? unlockingTabMark;
+    public GameObject? purchasedTabMark;
+    /// <summary>The name of the skin on the preview.</summary>
+    public Text? previewName;
+
+    private int _price;
+    private bool _wired;
+
+    public event Action? OnUnlockByAdClick;
+    public event Action? OnUnlockByMoneyClick;
+    public event Action? OnOpen;
+    /// <summary>Raised when the screen has faded out and gone inactive.</summary>
+    public event Action? OnClosed;
+
+    public Transform? UnlockingByProgressSkinsContainer => unlockingByProgressSkinsContainer;
+    public Transform? PurchasedSkinsContainer => purchasedSkinsContainer;
+    public Button? UnlockingSkinsTab => unlockingSkinsTab;
+    public Button? PurchasedSkinsTab => purchasedSkinsTab;
+    public Button? UnlockByMoneyButton => unlockByMoneyButton;
+    public Button? UnlockByAdButton => unlockByAdButton;
+    public Button? Close => close;
+    public int Price => _price;
+
+    /// <summary>Whether the progress page is the one shown.</summary>
+    public bool ShowsProgressPage => unlockingSkinsView != null && unlockingSkinsView.ActiveSelf;
+
+    public void SetPrice(int value)
+    {
+        _price = value;
+        if (price != null) price.text = value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Nothing of the screen reacts until the roulette gives the buttons back.</summary>
+    public void LockAllButtons()
+    {
+        SetInteractable(unlockingSkinsTab, false);
+        SetInteractable(purchasedSkinsTab, false);
+        SetInteractable(close, false);
+        SetInteractable(unlockByMoneyButton, false);
+        SetInteractable(unlockByAdButton, false);
+    }
+
+    protected override void OnEnable()
+    {
+        if (!_wired)
+        {
+            _wired = true;
+            Wire();
+        }
+        OnOpen?.Invoke();
+    }
+
+    protected override void Update()
+    {
+        // The back key leaves the shop as the close button does, and not while the roulette holds the buttons.
+        if (Input.BackKeyDown && close != null && close.IsInteractable()) CloseShop();
+    }
+
+    protected override void OnHide()
+    {
+        base.OnHide();
+        OnClosed?.Invoke();
+    }
+
+    private void Wire()
+    {
+        close?.onClick.AddListener(CloseShop);
+        unlockingSkinsTab?.onClick.AddListener(ShowProgressPage);
+        purchasedSkinsTab?.onClick.AddListener(ShowShopPage);
+        unlockByMoneyButton?.onClick.AddListener(RaiseUnlockByMoney);
+        unlockByAdButton?.onClick.AddListener(RaiseUnlockByAd);
+        ShowShopPage();
+    }
+
+    private void CloseShop()
+    {
+        AllServices.Container.Single<IWindowsService>()?.HideScreen<ShopScreen>();
+        // Asked every time; whether an interstitial shows is the ads controller's pacing.
+        AdmobController.Instance?.Show(InterstitialType.Interstitial);
+    }
+
+    private void ShowProgressPage() => ShowPage(progress: true);
+
+    private void ShowShopPage() => ShowPage(progress: false);
+
+    private void ShowPage(bool progress)
+    {
+        unlockingSkinsView?.SetActive(progress);
+        purchasedSkinsView?.SetActive(!progress);
+        unlockingTabMark?.SetActive(progress);
+        purchasedTabMark?.SetActive(!progress);
+    }
+
+    private void RaiseUnlockByMoney() => OnUnlockByMoneyClick?.Invoke();
+
+    private void RaiseUnlockByAd() => OnUnlockByAdClick?.Invoke();
+
+    private static void SetInteractable(Button? button, bool value)
+    {
+        if (button != null) button.interactable = value;
+    }
+}

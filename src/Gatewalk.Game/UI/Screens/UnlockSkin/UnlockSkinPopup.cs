@@ -1,0 +1,201 @@
+using System.Collections;
+using System.Globalization;
+using Ads;
+using Gatewalk.Engine.Storage;
+using Gatewalk.Engine.Tweening;
+using Gatewalk.Engine.UI;
+using ServiceData;
+using Services.Skins;
+using Skins;
+
+namespace UI.Screens.UnlockSkin;
+
+/// <summary>
+/// Shown after a level while a progress skin is left: the skin's icon fills up as the progress bar toward it, with the
+/// percentage. When the skin is due it is offered for a rewarded video, and the decline comes two seconds later.
+/// Every answer is reported once through <see cref="OnResult"/>; a popup that is gone does nothing more.
+/// </summary>
+public class UnlockSkinPopup : GuiScreen
+{
+    public const float DeclineDelay = 2f;
+    public const float FillDuration = 0.75f;
+
+    public float delayBeforeClosing = 1f;
+    public SkinsConfig? config;
+    public Image? avatar;
+    /// <summary>The dim copy of the icon behind the filling one, so the part still to fill shows the skin's outline.</summary>
+    public Image? avatarShadow;
+    public Text? progressValue;
+    public Button? yesButton;
+    public Button? noButton;
+    public float levelForUnlock = 3f;
+
+    private bool _skinUnlocked;
+    private bool _canDecline;
+    private bool _answered;
+    private bool _wired;
+    private SkinType _skinForUnlock;
+    private ISkinsService? _skinsService;
+    private Tween? _fill;
+    private Coroutine? _declineRoutine;
+
+    /// <summary>True when the skin was unlocked; raised at most once per popup.</summary>
+    public event Action<bool>? OnResult;
+
+    public SkinType SkinForUnlock => _skinForUnlock;
+    public bool CanDecline => _canDecline;
+    public bool SkinUnlocked => _skinUnlocked;
+
+    public void Init(SkinType skin, Sprite? sprite, ISkinsService skinsService)
+    {
+        _skinForUnlock = skin;
+        ShowAvatar(sprite);
+        _skinsService = skinsService;
+    }
+
+    protected override void OnEnable()
+    {
+        if (_wired) return;
+        _wired = true;
+        yesButton?.onClick.AddListener(Accept);
+        noButton?.onClick.AddListener(Decline);
+        PlayProgress();
+    }
+
+    protected override void OnShow()
+    {
+        base.OnShow();
+        if (_declineRoutine == null) _declineRoutine = StartCoroutine(AllowDeclineLater());
+    }
+
+    protected override void Update()
+    {
+        if (Input.BackKeyDown) Decline();
+    }
+
+    private IEnumerator AllowDeclineLater()
+    {
+        yield return new WaitForSeconds(DeclineDelay);
+        _canDecline = true;
+    }
+
+    private void PlayProgress()
+    {
+        var service = _skinsService;
+        if (service != null && service.IsAnyLockedUnlockableSkin() && config != null && avatar != null)
+        {
+            var offered = service.GetCurrentUnlockingSkin();
+            var properties = config.SkinProperties;
+            for (int i = 0; i < properties.Length; i++)
+                if (properties[i] != null && properties[i].SkinType == offered) { ShowAvatar(properties[i].Avatar); break; }
+        }
+
+        int share = (int)levelForUnlock;
+        int completed = LevelData.LevelsIterator - 1;
+        int due = KeyValueStore.GetInt(GameKeys.NEXT_LEVEL_FOR_UNLOCK_SKIN, share);
+        // A due level already behind the one just completed was missed (the game closed before a popup): it is due now.
+        if (due < completed)
+        {
+            Log.Warning($"Stored \"{GameKeys.NEXT_LEVEL_FOR_UNLOCK_SKIN}\" is {due}, behind the completed level {completed}; the skin is offered now.");
+            due = completed;
+        }
+        float target = 1f - (due - completed) / levelForUnlock;
+        float step = 1f / levelForUnlock;
+        if (avatar != null)
+        {
+            if (target > step) avatar.fillAmount = target - step;
+            ShowPercent(avatar.fillAmount);
+            _fill = avatar.TweenFill(target, FillDuration)
+                .OnUpdate(ShowCurrentPercent)
+                .OnComplete(() => ProgressPlayed(due, completed));
+        }
+        else ProgressPlayed(due, completed);
+    }
+
+    private void ShowAvatar(Sprite? sprite)
+    {
+        if (avatar != null) avatar.sprite = sprite;
+        if (avatarShadow != null) avatarShadow.sprite = sprite;
+    }
+
+    private void ShowCurrentPercent()
+    {
+        if (avatar != null) ShowPercent(avatar.fillAmount);
+    }
+
+    private void ShowPercent(float fill)
+    {
+        if (progressValue != null) progressValue.text = ((int)(fill * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+    }
+
+    private void ProgressPlayed(int due, int completed)
+    {
+        _fill = null;
+        if (IsDestroyed) return;
+        ShowCurrentPercent();
+        if (due != completed)
+        {
+            StartCoroutine(ReportNotDueLater());
+            return;
+        }
+        yesButton?.GameObject.SetActive(true);
+        progressValue?.GameObject.SetActive(false);
+        StartCoroutine(ShowNoButtonLater());
+        // Due three levels on, whether this skin is taken or declined.
+        KeyValueStore.SetInt(GameKeys.NEXT_LEVEL_FOR_UNLOCK_SKIN, completed + (int)levelForUnlock);
+    }
+
+    private IEnumerator ReportNotDueLater()
+    {
+        yield return new WaitForSeconds(delayBeforeClosing);
+        Report(false);
+    }
+
+    private IEnumerator ShowNoButtonLater()
+    {
+        yield return new WaitForSeconds(DeclineDelay);
+        noButton?.GameObject.SetActive(true);
+    }
+
+    /// <summary>The yes button: the skin for a video watched to the end.</summary>
+    public void Accept()
+    {
+        if (_answered || IsDestroyed) return;
+        AdmobRewardedAds.Instance?.ShowRewardedVideo(null, OnVideoWatched, null, null);
+    }
+
+    private void OnVideoWatched()
+    {
+        // The video may end after a decline or after the scene went away.
+        if (_answered || IsDestroyed || _skinsService == null) return;
+        _skinsService.Unlock(_skinForUnlock);
+        _skinsService.SetCurrentSkin(_skinForUnlock);
+        _skinUnlocked = true;
+        Hide();
+        Report(true);
+    }
+
+    /// <summary>The no button or the back key: from two seconds after the fade in, the skin goes to the end of the order.</summary>
+    public void Decline()
+    {
+        if (!_canDecline || _answered || IsDestroyed) return;
+        if (_skinsService != null && _skinsService.IsAnyLockedUnlockableSkin()) _skinsService.MoveToEnd();
+        Hide();
+        Report(false);
+    }
+
+    private void Report(bool unlocked)
+    {
+        if (_answered) return;
+        _answered = true;
+        OnResult?.Invoke(unlocked);
+    }
+
+    protected override void OnDestroy()
+    {
+        _fill?.Kill();
+        // Leaving the game with the popup open counts as declining.
+        if (GameObject.ActiveSelf && !_skinUnlocked && !_answered && _skinsService != null && _skinsService.IsAnyLockedUnlockableSkin())
+            _skinsService.MoveToEnd();
+    }
+}
