@@ -17,6 +17,7 @@ using ServiceData;
 using Services.RoundStates;
 using UI.Screens.MainMenu;
 using UI.Screens.Result;
+using UI.Screens.UnlockSkin;
 
 namespace Gatewalk.Game.Tests;
 
@@ -171,11 +172,20 @@ public class FlowTests : IDisposable
             expectedScore += levelSum;
             Assert.Equal(expectedScore, ScoreData.Score);
 
-            // The result comes 2.5 s after the finish, not before.
+            // 2.5 s after the finish, not before, the skin-unlock popup shows the progress toward the next skin; the
+            // result follows it. A due skin is declined with the no button once it shows.
             var result = GameObject.FindObjectsOfType<ResultScreen>(includeInactive: true)[0];
+            var popup = GameObject.FindObjectsOfType<UnlockSkinPopup>(includeInactive: true)[0];
             Run(2.4f);
-            Assert.False(result.GameObject.ActiveSelf);
-            WaitFor(() => result.GameObject.ActiveSelf, 0.2f, "the result screen");
+            Assert.False(result.GameObject.ActiveSelf || popup.GameObject.ActiveSelf);
+            WaitFor(() => popup.GameObject.ActiveSelf, 0.2f, "the unlock popup");
+            WaitFor(() => result.GameObject.ActiveSelf || popup.noButton!.GameObject.ActiveSelf, 5f, "the result or the offer");
+            if (!result.GameObject.ActiveSelf)
+            {
+                Assert.Equal(0, number % 3);
+                Tap(popup.noButton!);
+                WaitFor(() => result.GameObject.ActiveSelf, 0.1f, "the result screen");
+            }
             Run(0.3f);
 
             // Each collected coin was paid once on the way and once more by the result screen.

@@ -32,10 +32,11 @@ public class MoneyViewTests
         var view = Object(template);
         Assert.Equal("120", view.text);
 
+        MoneyData.AddMoney(-20);
+        Assert.Equal("100", view.text);
+        // A spend beyond the balance (a caller that did not check) leaves 0, never a debt.
         MoneyData.AddMoney(-150);
-        Assert.Equal("-30", view.text);
-        MoneyData.AddMoney(30.5f);
-        Assert.Equal("0.5", view.text);
+        Assert.Equal("0", view.text);
 
         var listeners = MoneyData.ChangeMoneyListeners.Count;
         GameObject.Destroy(view.GameObject);

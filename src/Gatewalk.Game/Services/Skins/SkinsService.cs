@@ -70,8 +70,11 @@ public class SkinsService : ISkinsService
         }
 
         // The controller lives on through its subscriptions to the shop screen's events.
-        _ = new ShopController(_config, _gameFactory, _windowsService, this, _coroutineRunner);
+        Shop = new ShopController(_config, _gameFactory, _windowsService, this, _coroutineRunner);
     }
+
+    /// <summary>The shop's controller made with this service, for tests that press what a tap cannot reach.</summary>
+    internal ShopController Shop { get; }
 
     /// <summary>The windows service the shop is driven through.</summary>
     public IWindowsService WindowsService => _windowsService;

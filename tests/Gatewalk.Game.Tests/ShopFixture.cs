@@ -1,0 +1,113 @@
+using System.Numerics;
+using AssetManagement;
+using Gatewalk.Content.Shop;
+using Gatewalk.Engine.Storage;
+using Gatewalk.Engine.UI;
+using Infrastructure;
+using Services.GameFactory;
+using Services.Skins;
+using Services.WindowsService;
+using Skins;
+using UI.Screens.Shop;
+
+namespace Gatewalk.Game.Tests;
+
+/// <summary>
+/// The shop as the game builds it, from the shipped screen and tile templates, on a fresh store, with a small skins
+/// configuration: progress skins Student, Police, Family; shop skins Casual (unlocked from the start), Thief, Spy, Mafia.
+/// </summary>
+internal sealed class ShopFixture : IDisposable
+{
+    public const float Dt = 1f / 60f;
+    public static readonly SkinType[] Origin = [SkinType.Student, SkinType.Police, SkinType.Family];
+    public static readonly SkinType[] ShopSkins = [SkinType.Casual, SkinType.Thief, SkinType.Spy, SkinType.Mafia];
+
+    public readonly RecordingWindows Windows = new();
+    public readonly ShopScreen Screen;
+    public readonly SkinsConfig Config;
+    public readonly RoutineHost Runner;
+    private SkinsService? _service;
+
+    public ShopFixture()
+    {
+        EngineLoop.Reset();
+        SceneManager.CreateEmptyScene();
+        KeyValueStore.Use(new MemoryKeyValueBackend());
+        RandomSource.Seed(11);
+        Gatewalk.Engine.Platform.Screen.Width = 540;
+        Gatewalk.Engine.Platform.Screen.Height = 960;
+
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        Screen = GameObject.Instantiate(ShopTemplate.Build(PreviewTemplate.MakeTexture()), canvas.Transform).GetComponent<ShopScreen>()!;
+        Windows.Screens[typeof(ShopScreen)] = Screen;
+        AllServices.Container.RegisterSingle<IWindowsService>(Windows);
+        Runner = new GameObject("Runner").AddComponent<RoutineHost>();
+
+        var properties = new List<SkinProperty>();
+        foreach (var skin in ShopSkins) properties.Add(new SkinProperty(skin, Sprite.FromPixels("a" + skin, 1, 1, new byte[4])));
+        foreach (var skin in Origin) properties.Add(new SkinProperty(skin, null));
+        Config = new SkinsConfig { unlockPrice = 300, skinsOriginOrder = [.. Origin], skinProperties = properties.ToArray() };
+    }
+
+    /// <summary>The skins service, built on first use so a test can prepare the store before.</summary>
+    public SkinsService Service => _service ??= MakeService();
+
+    public ShopController Shop => Service.Shop;
+
+    private SkinsService MakeService()
+    {
+        var previewTemplate = GameObject.CreateTemplate("Preview");
+        previewTemplate.AddComponent<SkinPreview>();
+        var provider = new GameObject("Assets").AddComponent<AssetProvider>();
+        provider.prefabProperties =
+        [
+            new PrefabProperty(AssetType.ShopItem, SkinTileTemplate.Build()),
+            new PrefabProperty(AssetType.SkinPreview, previewTemplate),
+        ];
+        return new SkinsService(Config, new GameFactory(provider), Windows, Runner);
+    }
+
+    public void Open()
+    {
+        _ = Service;
+        Windows.ShowScreen<ShopScreen>();
+        Run(0.3f);
+    }
+
+    public static void Run(float seconds)
+    {
+        int frames = (int)MathF.Ceiling(seconds / Dt);
+        for (int i = 0; i < frames; i++) Step();
+    }
+
+    public static void Step(bool held = false, Vector2? at = null)
+    {
+        Input.Feed(held, at ?? Input.PointerPosition);
+        EngineLoop.Step(Dt);
+    }
+
+    /// <summary>A finger down and up on the middle of <paramref name="button"/>, as a player taps.</summary>
+    public static void Tap(Button button)
+    {
+        var at = (button.targetGraphic ?? button.GetComponent<Graphic>())!.GetScreenRect().Center;
+        Step(true, at);
+        Step(false, at);
+    }
+
+    public SkinShopItem Tile(SkinType skin) => Shop.AllShopItems[skin];
+
+    /// <summary>The shop tiles that show their selection frame, by skin.</summary>
+    public List<SkinType> Selected()
+    {
+        var selected = new List<SkinType>();
+        foreach (var pair in Shop.AllShopItems) if (pair.Value.IsSelected) selected.Add(pair.Key);
+        return selected;
+    }
+
+    public void Dispose()
+    {
+        EngineLoop.Reset();
+        Gatewalk.Engine.Platform.Screen.Width = 1080;
+        Gatewalk.Engine.Platform.Screen.Height = 1920;
+    }
+}

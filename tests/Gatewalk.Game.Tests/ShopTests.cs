@@ -1,0 +1,155 @@
+using Gatewalk.Engine.Storage;
+using Money;
+using ServiceData;
+using Skins;
+
+namespace Gatewalk.Game.Tests;
+
+public class ShopTests : IDisposable
+{
+    private readonly ShopFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    [Fact]
+    public void Tiles_fill_both_pages_in_the_configured_order_and_the_shop_opens_on_the_shop_page()
+    {
+        _f.Open();
+        var progress = _f.Screen.UnlockingByProgressSkinsContainer!;
+        var shop = _f.Screen.PurchasedSkinsContainer!;
+        Assert.Equal(3, progress.ChildCount);
+        Assert.Equal(4, shop.ChildCount);
+        Assert.Equal("Skin Student", progress.GetChild(0).Name);
+        Assert.Equal("Skin Mafia", shop.GetChild(3).Name);
+        Assert.False(_f.Screen.ShowsProgressPage);
+        // Casual is unlocked and worn: selected, no lock; the rest locked.
+        Assert.Equal([SkinType.Casual], _f.Selected());
+        Assert.False(_f.Tile(SkinType.Casual).IsLocked);
+        Assert.True(_f.Tile(SkinType.Thief).IsLocked);
+        Assert.True(_f.Tile(SkinType.Student).IsLocked);
+        Assert.Equal("300", _f.Screen.price!.text);
+        Assert.True(_f.Shop.Preview!.GameObject.ActiveSelf);
+        Assert.Equal(SkinType.Casual, _f.Shop.Preview.CurrentSkin);
+    }
+
+    [Fact]
+    public void Roulette_for_coins_spends_once_flashes_ten_times_over_the_locked_tiles_and_ends_on_the_winner()
+    {
+        MoneyData.SetMoney(500);
+        _f.Open();
+        var money = _f.Screen.UnlockByMoneyButton!;
+        Assert.True(money.IsInteractable());
+
+        var flashes = new List<(float At, SkinType Lit, int Position)>();
+        _f.Shop.Flashed += position => flashes.Add((Time.RealTime, _f.Selected().Single(), position));
+        ShopFixture.Tap(money);
+        Assert.True(_f.Shop.RouletteRunning);
+        Assert.Equal(200f, MoneyData.Money);
+        // Every button is held during the roulette: a second press spends nothing and starts nothing.
+        Assert.False(money.IsInteractable() || _f.Screen.UnlockByAdButton!.IsInteractable() || _f.Screen.Close!.IsInteractable()
+            || _f.Screen.UnlockingSkinsTab!.IsInteractable() || _f.Screen.PurchasedSkinsTab!.IsInteractable());
+        _f.Shop.TryUnlockByMoney();
+        Assert.Equal(200f, MoneyData.Money);
+
+        // The winner is stored as unlocked and worn at once, before the show.
+        var winner = (SkinType)KeyValueStore.GetInt(GameKeys.CURRENT_SKIN);
+        Assert.Contains(winner, new[] { SkinType.Thief, SkinType.Spy, SkinType.Mafia });
+        Assert.True(_f.Service.IsSkinUnlocked(winner));
+
+        ShopFixture.Run(3.2f);
+        Assert.False(_f.Shop.RouletteRunning);
+        Assert.Equal(10, flashes.Count);
+        var locked = new[] { SkinType.Thief, SkinType.Spy, SkinType.Mafia };
+        for (int i = 0; i < flashes.Count; i++)
+        {
+            Assert.Contains(flashes[i].Lit, locked);
+            float since = flashes[i].At - (i == 0 ? flashes[0].At - 0.3f : flashes[i - 1].At);
+            Assert.InRange(since, 0.3f - 0.001f, 0.3f + ShopFixture.Dt + 0.001f);
+            if (i > 0) Assert.NotEqual(flashes[i - 1].Position, flashes[i].Position);
+        }
+        Assert.NotEqual(0, flashes[0].Position);
+
+        Assert.Equal([winner], _f.Selected());
+        Assert.False(_f.Tile(winner).IsLocked);
+        Assert.Equal(winner, _f.Shop.Preview!.CurrentSkin);
+        Assert.False(money.IsInteractable());
+        Assert.True(_f.Screen.UnlockByAdButton!.IsInteractable());
+        Assert.True(_f.Screen.Close!.IsInteractable());
+    }
+
+    [Fact]
+    public void With_one_locked_shop_skin_the_roulette_ends_at_once_and_then_nothing_is_left_to_buy()
+    {
+        KeyValueStore.SetString(GameKeys.UNLOCKED_SKINS, "0_4_8");
+        MoneyData.SetMoney(700);
+        _f.Open();
+        int flashes = 0;
+        _f.Shop.Flashed += _ => flashes++;
+
+        ShopFixture.Tap(_f.Screen.UnlockByMoneyButton!);
+        Assert.False(_f.Shop.RouletteRunning);
+        Assert.Equal(0, flashes);
+        Assert.Equal(400f, MoneyData.Money);
+        Assert.Equal(SkinType.Mafia, _f.Service.GetCurrentSkin());
+        Assert.Equal([SkinType.Mafia], _f.Selected());
+        Assert.False(_f.Screen.UnlockByMoneyButton!.IsInteractable());
+        Assert.False(_f.Screen.UnlockByAdButton!.IsInteractable());
+
+        // Nothing locked: a press that reaches the shop anyway keeps the coins.
+        _f.Shop.TryUnlockByMoney();
+        _f.Shop.TryUnlockByAd();
+        Assert.Equal(400f, MoneyData.Money);
+        Assert.False(_f.Shop.RouletteRunning);
+    }
+
+    [Fact]
+    public void Not_enough_coins_spends_nothing()
+    {
+        MoneyData.SetMoney(299);
+        _f.Open();
+        Assert.False(_f.Screen.UnlockByMoneyButton!.IsInteractable());
+        _f.Shop.TryUnlockByMoney();
+        Assert.Equal(299f, MoneyData.Money);
+        Assert.False(_f.Shop.RouletteRunning);
+    }
+
+    [Fact]
+    public void Tapping_an_unlocked_tile_wears_it_and_a_locked_one_only_shows_on_the_preview()
+    {
+        KeyValueStore.SetString(GameKeys.UNLOCKED_SKINS, "0_8");
+        KeyValueStore.SetInt(GameKeys.CURRENT_SKIN, (int)SkinType.Spy);
+        _f.Open();
+        Assert.Equal([SkinType.Spy], _f.Selected());
+
+        ShopFixture.Tap(_f.Tile(SkinType.Casual).button!);
+        Assert.Equal(SkinType.Casual, _f.Service.GetCurrentSkin());
+        Assert.Equal((int)SkinType.Casual, KeyValueStore.GetInt(GameKeys.CURRENT_SKIN));
+        Assert.Equal([SkinType.Casual], _f.Selected());
+        Assert.Equal(SkinType.Casual, _f.Shop.Preview!.CurrentSkin);
+
+        // A locked tile has no tap area: a tap on it reaches no tile.
+        Assert.False(_f.Tile(SkinType.Mafia).button!.GameObject.ActiveSelf);
+        _f.Shop.OnClick(SkinType.Mafia);
+        Assert.Equal(SkinType.Mafia, _f.Shop.Preview.CurrentSkin);
+        Assert.Equal(SkinType.Casual, _f.Service.GetCurrentSkin());
+        Assert.Equal([SkinType.Casual], _f.Selected());
+        Assert.Equal(Skins.SkinNames.Of(SkinType.Mafia), _f.Screen.previewName!.text);
+    }
+
+    [Fact]
+    public void The_page_last_open_is_shown_again_within_the_scene_and_the_preview_rests_while_the_shop_is_closed()
+    {
+        _f.Open();
+        ShopFixture.Tap(_f.Screen.UnlockingSkinsTab!);
+        Assert.True(_f.Screen.ShowsProgressPage);
+        ShopFixture.Tap(_f.Screen.Close!);
+        ShopFixture.Run(0.4f);
+        Assert.False(_f.Screen.GameObject.ActiveSelf);
+        Assert.False(_f.Shop.Preview!.GameObject.ActiveSelf);
+        Assert.Contains("hide ShopScreen", _f.Windows.Calls);
+
+        _f.Open();
+        Assert.True(_f.Screen.ShowsProgressPage);
+        Assert.True(_f.Shop.Preview.GameObject.ActiveSelf);
+    }
+}

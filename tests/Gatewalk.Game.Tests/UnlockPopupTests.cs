@@ -1,0 +1,145 @@
+using Gatewalk.Content.Shop;
+using Gatewalk.Engine.Storage;
+using Gatewalk.Engine.UI;
+using MetaGame;
+using ServiceData;
+using Services.RoundStates;
+using Skins;
+using UI.Screens.UnlockSkin;
+
+namespace Gatewalk.Game.Tests;
+
+public class UnlockPopupTests : IDisposable
+{
+    private readonly ShopFixture _f = new();
+    private readonly UnlockSkinPopup _popup;
+
+    public UnlockPopupTests()
+    {
+        var canvas = new GameObject("Popup Canvas").AddComponent<Canvas>();
+        _popup = GameObject.Instantiate(UnlockPopupTemplate.Build(_f.Config), canvas.Transform).GetComponent<UnlockSkinPopup>()!;
+        _f.Windows.Screens[typeof(UnlockSkinPopup)] = _popup;
+    }
+
+    public void Dispose() => _f.Dispose();
+
+    /// <summary>Completes level <paramref name="level"/> through the round's completion and waits until the popup has faded in.</summary>
+    private void Complete(int level)
+    {
+        LevelData.LevelsIterator = level;
+        var state = new RoundCompleteState(_f.Windows, _f.Runner, _f.Service, new RecordingAnalytics(),
+            new HousePropsConfig { firstMetaGameLevel = 1000, everyXLevel = 0 });
+        state.Enter();
+        ShopFixture.Run(2.5f + _popup.animDuration + 0.05f);
+    }
+
+    private static void PressBack()
+    {
+        Input.Feed(false, Input.PointerPosition, backKeyHeld: true);
+        EngineLoop.Step(ShopFixture.Dt);
+        ShopFixture.Step();
+    }
+
+    [Theory]
+    [InlineData(1, 0.333f, "33%")]
+    [InlineData(2, 0.667f, "66%")]
+    public void A_skin_not_yet_due_shows_its_progress_and_reports_after_the_delay(int level, float fill, string text)
+    {
+        var results = new List<bool>();
+        _popup.OnResult += results.Add;
+        Complete(level);
+        Assert.Contains("show UnlockSkinPopup", _f.Windows.Calls);
+        Assert.DoesNotContain("show ResultScreen", _f.Windows.Calls);
+        // One level's share below the target (or from empty on the first), growing by one third.
+        Assert.InRange(_popup.avatar!.fillAmount, level == 1 ? 0f : fill - 0.34f, fill);
+
+        ShopFixture.Run(UnlockSkinPopup.FillDuration);
+        Assert.Equal(fill, _popup.avatar.fillAmount, 3);
+        Assert.Equal(text, _popup.progressValue!.text);
+        Assert.False(_popup.yesButton!.GameObject.ActiveSelf);
+        Assert.Empty(results);
+
+        ShopFixture.Run(_popup.delayBeforeClosing);
+        Assert.Equal([false], results);
+        Assert.Equal(["show UnlockSkinPopup", "hide UnlockSkinPopup", "show ResultScreen"], _f.Windows.Calls);
+        Assert.Equal(3, KeyValueStore.GetInt(GameKeys.NEXT_LEVEL_FOR_UNLOCK_SKIN));
+        Assert.Equal(SkinType.Student, _f.Service.GetCurrentUnlockingSkin());
+    }
+
+    [Theory]
+    [InlineData(3, 3, 6)]   // due now: offered, and the next one three levels on
+    [InlineData(3, 7, 10)]  // due at 3 but level 7 was just completed (the popup never ran): offered now, not never
+    public void A_due_skin_is_offered_with_the_decline_two_seconds_later(int storedNext, int level, int expectedNext)
+    {
+        _ = _f.Service;
+        KeyValueStore.SetInt(GameKeys.NEXT_LEVEL_FOR_UNLOCK_SKIN, storedNext);
+        Complete(level);
+        ShopFixture.Run(UnlockSkinPopup.FillDuration);
+        Assert.Equal(1f, _popup.avatar!.fillAmount);
+        Assert.True(_popup.yesButton!.GameObject.ActiveSelf);
+        Assert.False(_popup.progressValue!.GameObject.ActiveSelf);
+        Assert.Equal("100%", _popup.progressValue.text);
+        Assert.False(_popup.noButton!.GameObject.ActiveSelf);
+        Assert.Equal(expectedNext, KeyValueStore.GetInt(GameKeys.NEXT_LEVEL_FOR_UNLOCK_SKIN));
+
+        ShopFixture.Run(2f);
+        Assert.True(_popup.noButton.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_back_key_declines_only_from_two_seconds_after_the_fade_in_and_only_once()
+    {
+        var results = new List<bool>();
+        _popup.OnResult += results.Add;
+        KeyValueStore.SetInt(GameKeys.NEXT_LEVEL_FOR_UNLOCK_SKIN, 3);
+        Complete(3);
+        PressBack();
+        Assert.Empty(results);
+        Assert.True(_popup.GameObject.ActiveSelf);
+        Assert.Equal(SkinType.Student, _f.Service.GetCurrentUnlockingSkin());
+
+        ShopFixture.Run(2f);
+        PressBack();
+        Assert.Equal([false], results);
+        Assert.Equal(SkinType.Police, _f.Service.GetCurrentUnlockingSkin());
+        Assert.Equal(
+            $"{(int)SkinType.Police}_{(int)SkinType.Family}_{(int)SkinType.Student}",
+            KeyValueStore.GetString(GameKeys.UNLOCKED_SKINS_ORDER));
+
+        // Pressed again while it fades out, and the no button after it is gone: nothing more.
+        PressBack();
+        _popup.Decline();
+        ShopFixture.Run(0.5f);
+        _popup.Decline();
+        Assert.Equal([false], results);
+        Assert.Equal(SkinType.Police, _f.Service.GetCurrentUnlockingSkin());
+        Assert.Equal(1, _f.Windows.Calls.Count(c => c == "show ResultScreen"));
+    }
+
+    [Fact]
+    public void Leaving_with_the_popup_open_counts_as_declining_and_a_later_answer_does_nothing()
+    {
+        var results = new List<bool>();
+        _popup.OnResult += results.Add;
+        KeyValueStore.SetInt(GameKeys.NEXT_LEVEL_FOR_UNLOCK_SKIN, 3);
+        Complete(3);
+        ShopFixture.Run(2.1f);
+        GameObject.Destroy(_popup.GameObject);
+        ShopFixture.Step();
+        Assert.Equal(SkinType.Police, _f.Service.GetCurrentUnlockingSkin());
+
+        _popup.Decline();
+        _popup.Accept();
+        Assert.Empty(results);
+        Assert.Equal(SkinType.Police, _f.Service.GetCurrentUnlockingSkin());
+    }
+
+    [Fact]
+    public void With_no_progress_skin_left_the_result_follows_directly()
+    {
+        KeyValueStore.SetString(GameKeys.UNLOCKED_SKINS_ORDER, "");
+        Complete(5);
+        Assert.Equal(["show ResultScreen"], _f.Windows.Calls);
+        Assert.False(_popup.GameObject.ActiveSelf);
+    }
+}
