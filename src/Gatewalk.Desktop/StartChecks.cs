@@ -68,6 +68,8 @@ public static class StartChecks
         try
         {
             var store = new SqliteKeyValueStore(path);
+            // The game reads and writes through the store's one slot; without this every run starts afresh and saves nothing.
+            KeyValueStore.Use(store);
             if (store.MovedAsidePath != null) Log.Warning($"The saved data was damaged and set aside as {store.MovedAsidePath}; starting with fresh data.");
             Log.Info($"Saves: {store.FilePath}{(store.IsReadOnly ? " (read-only)" : "")}");
             return store;

@@ -74,7 +74,7 @@ public class MoneyTests : IDisposable
         {
             KeyValueStore.SetFloat("coins", stored);
             Assert.Equal(0f, MoneyData.Money);
-            Assert.True(log.Contains(LogLevel.Error, "\"coins\""));
+            Assert.True(log.Contains(LogLevel.Warning, "\"coins\""));
             // The next payout starts from 0 and writes a sound balance back.
             MoneyData.AddMoney(12);
             Assert.Equal(12f, KeyValueStore.GetFloat("coins"));

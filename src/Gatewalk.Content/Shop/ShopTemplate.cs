@@ -4,6 +4,7 @@ using Gatewalk.Content.Audio;
 using Gatewalk.Content.Screens;
 using UI.Screens.Shop;
 using static Gatewalk.Content.Screens.ScreenKit;
+using static Gatewalk.Engine.UI.UiBuilder;
 
 namespace Gatewalk.Content.Shop;
 
@@ -113,7 +114,7 @@ public static class ShopTemplate
     private static GameObject Page(GameObject card, string name, out Transform container)
     {
         var page = card.CreateChild(name);
-        Rect(page, new Vector2(0f, 1f), new Vector2(1f, 1f), Top, new Vector2(0f, GridTop), new Vector2(-60f, GridHeight));
+        UiBuilder.Rect(page, new Vector2(0f, 1f), new Vector2(1f, 1f), Top, new Vector2(0f, GridTop), new Vector2(-60f, GridHeight));
         var grid = page.CreateChild("Tiles");
         Stretch(grid);
         var layout = grid.AddComponent<GridLayoutGroup>();

@@ -21,23 +21,23 @@ public static class SkinTileTemplate
     public static GameObject Build()
     {
         var root = GameObject.CreateTemplate("SkinTile");
-        ScreenKit.Place(root, Centre, Vector2.Zero, new Vector2(TileSize, TileSize));
+        UiBuilder.Place(root, Centre, Vector2.Zero, new Vector2(TileSize, TileSize));
 
-        var frame = ScreenKit.Panel(root, FrameName, Centre, Vector2.Zero, new Vector2(TileSize + 22f, TileSize + 22f), new Color(1f, 0.74f, 0.12f), 46f);
-        ScreenKit.Panel(root, "Shadow", Centre, new Vector2(0f, -7f), new Vector2(TileSize, TileSize), new Color(0.1f, 0.05f, 0.25f, 0.22f), 38f);
-        ScreenKit.Panel(root, "Card", Centre, Vector2.Zero, new Vector2(TileSize, TileSize), Color.White, 38f);
-        var avatar = ScreenKit.Panel(root, "Avatar", Centre, new Vector2(0f, 4f), new Vector2(176f, 176f), Color.White, 0f);
+        var frame = UiBuilder.Panel(root, FrameName, Centre, Vector2.Zero, new Vector2(TileSize + 22f, TileSize + 22f), new Color(1f, 0.74f, 0.12f), 46f);
+        UiBuilder.Panel(root, "Shadow", Centre, new Vector2(0f, -7f), new Vector2(TileSize, TileSize), new Color(0.1f, 0.05f, 0.25f, 0.22f), 38f);
+        UiBuilder.Panel(root, "Card", Centre, Vector2.Zero, new Vector2(TileSize, TileSize), Color.White, 38f);
+        var avatar = UiBuilder.Panel(root, "Avatar", Centre, new Vector2(0f, 4f), new Vector2(176f, 176f), Color.White, 0f);
         avatar.preserveAspect = true;
 
         var cover = root.CreateChild(LockName);
-        ScreenKit.Stretch(cover);
-        ScreenKit.Panel(cover, "Dim", Centre, Vector2.Zero, new Vector2(TileSize, TileSize), new Color(0.2f, 0.16f, 0.36f, 0.55f), 38f);
-        var padlock = ScreenKit.Panel(cover, "Padlock", Centre, Vector2.Zero, new Vector2(96f, 96f), Color.White, 0f);
+        UiBuilder.Stretch(cover);
+        UiBuilder.Panel(cover, "Dim", Centre, Vector2.Zero, new Vector2(TileSize, TileSize), new Color(0.2f, 0.16f, 0.36f, 0.55f), 38f);
+        var padlock = UiBuilder.Panel(cover, "Padlock", Centre, Vector2.Zero, new Vector2(96f, 96f), Color.White, 0f);
         padlock.sprite = ShopIcons.Lock;
 
         // Last, so it lies over everything and takes the taps; clear, the card shows through.
         var tap = root.CreateChild(ButtonName);
-        ScreenKit.Stretch(tap);
+        UiBuilder.Stretch(tap);
         var hit = tap.AddComponent<Image>();
         hit.color = Color.Clear;
         var button = tap.AddComponent<Button>();

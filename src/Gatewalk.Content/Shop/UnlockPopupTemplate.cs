@@ -5,6 +5,7 @@ using Gatewalk.Content.Screens;
 using Skins;
 using UI.Screens.UnlockSkin;
 using static Gatewalk.Content.Screens.ScreenKit;
+using static Gatewalk.Engine.UI.UiBuilder;
 
 namespace Gatewalk.Content.Shop;
 
