@@ -165,19 +165,49 @@ public sealed class LocalizationTests : LocalizationFixture
         Assert.Equal("Привет", deviceSource.GetLocalText("hello"));
     }
 
-    [Theory]
-    [InlineData("<!DOCTYPE t [<!ENTITY x \"boom\">]><t><a EN=\"&x;\" /></t>", "DTD")]
-    [InlineData("<t><a EN=\"unclosed\"></t>", "not readable XML")]
-    [InlineData("plain text, not a document", "not readable XML")]
-    [InlineData("<t></t>", "has no texts")]
-    public void AnUnreadableDocumentIsReportedAndLookupsAnswerAsMissing(string xml, string reason)
+    private static readonly Dictionary<string, (Func<string> Xml, string Reason)> Unreadable = new()
     {
-        var source = Source(xml);
+        ["a DTD"] = (() => "<!DOCTYPE t [<!ENTITY x \"boom\">]><t><a EN=\"&x;\" /></t>", "DTD"),
+        ["an unclosed element"] = (() => "<t><a EN=\"unclosed\"></t>", "not readable XML"),
+        ["plain text"] = (() => "plain text, not a document", "not readable XML"),
+        ["a root without texts"] = (() => "<t></t>", "has no texts"),
+        ["an attribute given twice"] = (() => "<t><a EN=\"x\" EN=\"y\" /></t>", "not readable XML"),
+        // Refused at the depth limit instead of read for minutes.
+        ["elements nested 200,000 deep"] = (() => "<t>" + string.Concat(Enumerable.Repeat("<a EN=\"x\">", 200_000)) + string.Concat(Enumerable.Repeat("</a>", 200_000)) + "</t>", "nested deeper than 16"),
+        ["a document over the size limit"] = (() => "<t><a EN=\"" + new string('x', KTextSource.MaxCharacters) + "\" /></t>", "more than the"),
+    };
+
+    public static TheoryData<string> UnreadableDocuments => new(Unreadable.Keys);
+
+    [Theory]
+    [MemberData(nameof(UnreadableDocuments))]
+    public void AnUnreadableDocumentIsReportedAndLookupsAnswerAsMissing(string name)
+    {
+        var (xml, reason) = Unreadable[name];
+        var source = Source(xml());
         Assert.Equal("", source.GetLocalText("a"));
         Assert.Equal(0, source.KeysTotal);
         Assert.Contains(LogSink.Lines, l => l.Level != LogLevel.Info && l.Message.Contains(reason, StringComparison.OrdinalIgnoreCase));
         Assert.True(LogSink.Contains(LogLevel.Error, "Не найден ключ локализации: [a]"));
         Assert.Equal("EN", source.Language);
+    }
+
+    [Fact]
+    public void ADocumentIsReadOncePerRunAndItsFaultReportedOnce()
+    {
+        var name = Resource("<t><a EN=\"unclosed\"></t>");
+        for (int scene = 0; scene < 3; scene++)
+        {
+            var source = new GameObject("s").AddComponent<KTextSource>();
+            source.resource = name;
+            source.Init();
+        }
+        Assert.Single(LogSink.Lines, l => l.Message.Contains("not readable XML", StringComparison.Ordinal));
+
+        // The game's own file is read from disk once, however many scenes look it up.
+        Gatewalk.Content.Localization.LocalizationResource.Register();
+        var first = Resources.LoadText(Gatewalk.Content.Localization.LocalizationResource.Name);
+        Assert.Same(first, Resources.LoadText(Gatewalk.Content.Localization.LocalizationResource.Name));
     }
 
     [Fact]

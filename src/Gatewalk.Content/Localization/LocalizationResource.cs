@@ -8,6 +8,20 @@ public static class LocalizationResource
 
     public static string FilePath => Path.Combine(AppContext.BaseDirectory, "Data", "Localization.xml");
 
-    /// <summary>Registers the resource; the file is read again at every load, so a scene change picks up a fixed file.</summary>
-    public static void Register() => Resources.RegisterText(Name, () => File.ReadAllText(FilePath));
+    /// <summary>Largest file read: a bigger one is refused before it is read into memory.</summary>
+    public const long MaxBytes = 4 * 1024 * 1024;
+
+    private static string? _text;
+    private static readonly bool Registered = ResetHooks.Register(static () => _text = null);
+
+    /// <summary>Registers the resource. The file is read once per run; every scene's text source shares that text.</summary>
+    public static void Register() => Resources.RegisterText(Name, Read);
+
+    private static string Read()
+    {
+        if (_text != null) return _text;
+        var length = new FileInfo(FilePath).Length;
+        if (length > MaxBytes) throw new IOException($"{FilePath} has {length} bytes, more than the {MaxBytes} it may have");
+        return _text = File.ReadAllText(FilePath);
+    }
 }

@@ -178,12 +178,37 @@ public class KTextSource : Component
         return value.Replace("&", "&amp;").Replace("<", "&lt;").Replace(">", "&gt;");
     }
 
+    /// <summary>Deepest element nesting read: texts are children of the root, so a few levels are plenty.</summary>
+    public const int MaxDepth = 16;
+    /// <summary>Largest document read, in characters; the game's own file is a few dozen thousand.</summary>
+    public const int MaxCharacters = 4 * 1024 * 1024;
+
+    // Each resource is parsed once per run: every scene's text source shares the result of the same text.
+    private static readonly Dictionary<string, (string Text, XElement? Root)> Parsed = new(StringComparer.Ordinal);
+    private static readonly bool Registered = ResetHooks.Register(static () => Parsed.Clear());
+
     private XElement? ReadResource()
     {
         // The engine reports a missing or unreadable resource itself, with its name and the reason.
         var text = Resources.LoadText(resource);
         if (text == null) return null;
+        if (Parsed.TryGetValue(resource, out var known) && ReferenceEquals(known.Text, text)) return known.Root;
+        var root = Parse(text, resource);
+        Parsed[resource] = (text, root);
+        return root;
+    }
 
+    /// <summary>
+    /// The root and its child elements with their attributes, which is all the texts are made of; content nested below
+    /// them is passed over. One streaming pass, bounded in size and depth, so no document can take long to read.
+    /// </summary>
+    internal static XElement? Parse(string text, string resource)
+    {
+        if (text.Length > MaxCharacters)
+        {
+            Log.Error($"Localization resource '{resource}' has {text.Length} characters, more than the {MaxCharacters} it may have; it is not read.");
+            return null;
+        }
         var settings = new XmlReaderSettings
         {
             // No DTD, so no entity can expand into something large or reach outside the document.
@@ -191,17 +216,40 @@ public class KTextSource : Component
             XmlResolver = null,
             IgnoreComments = true,
             IgnoreProcessingInstructions = true,
+            IgnoreWhitespace = true,
+            MaxCharactersInDocument = MaxCharacters,
         };
         try
         {
             using var reader = XmlReader.Create(new StringReader(text), settings);
-            return XDocument.Load(reader).Root;
+            XElement? root = null;
+            while (reader.Read())
+            {
+                if (reader.NodeType != XmlNodeType.Element) continue;
+                if (reader.Depth >= MaxDepth)
+                    throw new XmlException($"elements are nested deeper than {MaxDepth} levels", null, (reader as IXmlLineInfo)?.LineNumber ?? 0, (reader as IXmlLineInfo)?.LinePosition ?? 0);
+                if (reader.Depth == 0) root = new XElement(XName.Get(reader.LocalName, reader.NamespaceURI));
+                else if (reader.Depth == 1) root!.Add(ReadElement(reader));
+            }
+            return root;
         }
         catch (XmlException ex)
         {
             Log.Error($"Localization resource '{resource}' is not readable XML: {ex.Message}");
             return null;
         }
+    }
+
+    private static XElement ReadElement(XmlReader reader)
+    {
+        var element = new XElement(XName.Get(reader.LocalName, reader.NamespaceURI));
+        while (reader.MoveToNextAttribute())
+        {
+            if (reader.NamespaceURI == "http://www.w3.org/2000/xmlns/") continue;
+            element.Add(new XAttribute(XName.Get(reader.LocalName, reader.NamespaceURI), reader.Value));
+        }
+        reader.MoveToElement();
+        return element;
     }
 
     public string GetLocalText(string key, params string[]? moreKeys)
