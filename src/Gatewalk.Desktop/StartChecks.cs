@@ -47,8 +47,9 @@ public static class StartChecks
     }
 
     /// <summary>
-    /// The save's lock and its store, in that order. Null with <paramref name="refusal"/> set when another copy of the
-    /// game or another program holds the save: running on it would lose what one of them writes.
+    /// The save's lock and its store, in that order; the store becomes the one the game reads and writes. Null with
+    /// <paramref name="refusal"/> set when another copy of the game or another program holds the save: running on it
+    /// would lose what one of them writes.
     /// </summary>
     public static SqliteKeyValueStore? OpenStore(string folder, out SaveLock? saveLock, out string? refusal)
     {
@@ -72,6 +73,7 @@ public static class StartChecks
             KeyValueStore.Use(store);
             if (store.MovedAsidePath != null) Log.Warning($"The saved data was damaged and set aside as {store.MovedAsidePath}; starting with fresh data.");
             Log.Info($"Saves: {store.FilePath}{(store.IsReadOnly ? " (read-only)" : "")}");
+            KeyValueStore.Use(store);
             return store;
         }
         catch (StoreBusyException e)

@@ -1,4 +1,5 @@
 using Gatewalk.Desktop;
+using Gatewalk.Engine.Storage;
 
 namespace Gatewalk.Desktop.Tests;
 
@@ -43,5 +44,30 @@ public sealed class StartCheckTests
     {
         var lines = StartChecks.Wrap("one two three four\n\nfive", 9, t => t.Length);
         Assert.Equal(["one two", "three", "four", "", "five"], lines);
+    }
+
+    [Fact]
+    public void TheOpenedSaveIsTheOneTheGameWritesAndTheNextStartReads()
+    {
+        var folder = Directory.CreateTempSubdirectory("gatewalk-save").FullName;
+        try
+        {
+            using (var store = StartChecks.OpenStore(folder, out var held, out var refusal))
+            using (held)
+            {
+                Assert.Null(refusal);
+                Assert.Same(store, KeyValueStore.Backend);
+                KeyValueStore.SetInt("PrivacyPolicyAccepted", 1);
+            }
+            KeyValueStore.Use(new MemoryKeyValueBackend());
+            using (var again = StartChecks.OpenStore(folder, out var held, out _))
+            using (held)
+                Assert.Equal(1, KeyValueStore.GetInt("PrivacyPolicyAccepted"));
+        }
+        finally
+        {
+            KeyValueStore.Use(new MemoryKeyValueBackend());
+            Directory.Delete(folder, true);
+        }
     }
 }

@@ -76,4 +76,14 @@ public class SettingsTests
         Assert.False(Settings.MusicEnabled);
         Assert.True(sink.Contains(LogLevel.Warning, "\"music\" is 7"));
     }
+
+    [Fact]
+    public void AWriteBeforeTheFirstReadKeepsTheStoredSwitches()
+    {
+        KeyValueStore.SetInt("sounds", 0);
+        KeyValueStore.SetInt("music", 0);
+        Settings.SetVibrations(false);
+        Assert.Equal((0, 0, 0), (KeyValueStore.GetInt("sounds", -1), KeyValueStore.GetInt("music", -1), KeyValueStore.GetInt("vibration", -1)));
+        Assert.False(Settings.SoundsEnabled);
+    }
 }

@@ -22,20 +22,20 @@ public static class PolicySprites
     public static Vector4 ButtonSlice => new(ButtonBorder, ButtonBorder, ButtonBorder, ButtonBorder);
 
     public static Sprite Card(string name, Color top, Color bottom, Color rim) =>
-        Rounded(name, CardSize, CardSize, CardRadius, top, bottom, rim, 3f);
+        Rounded(name, CardSize, CardSize, CardRadius, CardBorder, top, bottom, rim, 3f);
 
     public static Sprite Button(string name, Color top, Color bottom) =>
-        Rounded(name, ButtonWidth, ButtonHeight, ButtonRadius, top, bottom, Color.Lerp(bottom, Color.Black, 0.18f), 4f);
+        Rounded(name, ButtonWidth, ButtonHeight, ButtonRadius, ButtonBorder, top, bottom, Color.Lerp(bottom, Color.Black, 0.18f), 4f);
 
-    private static Sprite Rounded(string name, int width, int height, float radius, Color top, Color bottom, Color rim, float rimWidth)
+    private static Sprite Rounded(string name, int width, int height, float radius, float border, Color top, Color bottom, Color rim, float rimWidth)
     {
         var rgba = new byte[width * height * 4];
         var centre = new Vector2(width * 0.5f, height * 0.5f);
         var half = centre;
         for (int y = 0; y < height; y++)
         {
-            // The gradient lives in the picture's middle rows, so the stretched middle of a nine-slice stays even.
-            float t = Math.Clamp((y - radius) / MathF.Max(height - 2f * radius, 1f), 0f, 1f);
+            // The gradient lives in the rows between the nine-slice borders: stretched, it runs over the whole height.
+            float t = Math.Clamp((y + 0.5f - border) / MathF.Max(height - 2f * border, 1f), 0f, 1f);
             var fill = Color.Lerp(top, bottom, t);
             for (int x = 0; x < width; x++)
             {
