@@ -1,6 +1,8 @@
 using System.Numerics;
 using AssetManagement;
+using Ads;
 using Gatewalk.Content.Shop;
+using Gatewalk.Sdk.Ads;
 using Gatewalk.Engine.Storage;
 using Gatewalk.Engine.UI;
 using Infrastructure;
@@ -65,6 +67,32 @@ internal sealed class ShopFixture : IDisposable
             new PrefabProperty(AssetType.SkinPreview, previewTemplate),
         ];
         return new SkinsService(Config, new GameFactory(provider), Windows, Runner);
+    }
+
+    /// <summary>
+    /// The rewarded-video module on the test ad network, with videos that load at once and last half a second, and a
+    /// first video loaded.
+    /// </summary>
+    public static AdmobRewardedAds RewardedVideos(float fillRate = 1f)
+    {
+        var settings = TestAdNetwork.Settings;
+        settings.latencyMin = settings.latencyMax = 0f;
+        settings.rewardedLength = 0.5f;
+        settings.rewardedFillRate = fillRate;
+        var rewarded = new GameObject("Rewarded Ads").AddComponent<AdmobRewardedAds>();
+        rewarded.Init("test-rewarded", () => new AdRequest(), static () => { });
+        Run(0.1f);
+        return rewarded;
+    }
+
+    /// <summary>Waits for the video that a press opened, then closes it: after its countdown (watched) or before (skipped).</summary>
+    public static void CloseVideo(bool watched)
+    {
+        var view = AdView.Current;
+        Assert.NotNull(view);
+        if (watched) Run(0.6f);
+        Tap(view!.CloseButton!);
+        Run(0.1f);
     }
 
     public void Open()

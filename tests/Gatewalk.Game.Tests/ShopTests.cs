@@ -152,4 +152,53 @@ public class ShopTests : IDisposable
         Assert.True(_f.Screen.ShowsProgressPage);
         Assert.True(_f.Shop.Preview.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void A_watched_video_starts_one_roulette_and_a_skipped_one_unlocks_nothing()
+    {
+        var rewarded = ShopFixture.RewardedVideos();
+        _f.Open();
+        var ad = _f.Screen.UnlockByAdButton!;
+        Assert.True(ad.IsInteractable());
+
+        ShopFixture.Tap(ad);
+        ShopFixture.CloseVideo(watched: false);
+        Assert.False(_f.Shop.RouletteRunning);
+        Assert.Equal(SkinType.Casual, _f.Service.GetCurrentSkin());
+        Assert.Equal("0", KeyValueStore.GetString(GameKeys.UNLOCKED_SKINS));
+
+        ShopFixture.Run(0.1f);
+        Assert.True(rewarded.IsVideoLoaded);
+        // Two presses before the video shows: one video, one roulette.
+        ShopFixture.Tap(ad);
+        _f.Shop.TryUnlockByAd();
+        ShopFixture.CloseVideo(watched: true);
+        Assert.True(_f.Shop.RouletteRunning);
+        var winner = _f.Service.GetCurrentSkin();
+        Assert.NotEqual(SkinType.Casual, winner);
+        ShopFixture.Run(3.2f);
+        Assert.False(_f.Shop.RouletteRunning);
+        Assert.Equal($"0_{(int)winner}", KeyValueStore.GetString(GameKeys.UNLOCKED_SKINS));
+        Assert.Equal([winner], _f.Selected());
+    }
+
+    [Fact]
+    public void Closing_the_shop_asks_the_ads_controller_for_an_interstitial()
+    {
+        // A controller with nothing loaded answers each request with its "not loaded" line: the request is what counts here.
+        _ = new GameObject("Ads").AddComponent<Ads.AdmobController>();
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try
+        {
+            _f.Open();
+            Assert.False(log.Contains(LogLevel.Info, "Interstitial"));
+            ShopFixture.Tap(_f.Screen.Close!);
+            ShopFixture.Run(0.4f);
+            Assert.False(_f.Screen.GameObject.ActiveSelf);
+            Assert.Contains("hide ShopScreen", _f.Windows.Calls);
+            Assert.Equal(1, log.Lines.Count(l => l.Message.Contains("ADS: ") && l.Message.Contains("Interstitial")));
+        }
+        finally { Log.RemoveSink(log); }
+    }
 }

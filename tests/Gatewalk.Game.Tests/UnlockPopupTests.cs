@@ -142,4 +142,36 @@ public class UnlockPopupTests : IDisposable
         Assert.Equal(["show ResultScreen"], _f.Windows.Calls);
         Assert.False(_popup.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void Accepting_with_a_watched_video_unlocks_and_wears_the_skin_and_a_skipped_one_changes_nothing()
+    {
+        ShopFixture.RewardedVideos();
+        var results = new List<bool>();
+        _popup.OnResult += results.Add;
+        KeyValueStore.SetInt(GameKeys.NEXT_LEVEL_FOR_UNLOCK_SKIN, 3);
+        Complete(3);
+        ShopFixture.Run(UnlockSkinPopup.FillDuration + 0.1f);
+
+        ShopFixture.Tap(_popup.yesButton!);
+        ShopFixture.CloseVideo(watched: false);
+        Assert.Empty(results);
+        Assert.True(_popup.GameObject.ActiveSelf);
+        Assert.False(_f.Service.IsSkinUnlocked(SkinType.Student));
+
+        ShopFixture.Run(0.1f);
+        ShopFixture.Tap(_popup.yesButton!);
+        ShopFixture.CloseVideo(watched: true);
+        Assert.Equal([true], results);
+        Assert.True(_f.Service.IsSkinUnlocked(SkinType.Student));
+        Assert.Equal(SkinType.Student, _f.Service.GetCurrentSkin());
+        Assert.Equal(SkinType.Police, _f.Service.GetCurrentUnlockingSkin());
+        Assert.Equal($"{(int)SkinType.Police}_{(int)SkinType.Family}", KeyValueStore.GetString(GameKeys.UNLOCKED_SKINS_ORDER));
+        Assert.Equal(["show UnlockSkinPopup", "hide UnlockSkinPopup", "show ResultScreen"], _f.Windows.Calls);
+
+        // Destroyed after the accept, it moves nothing to the end.
+        GameObject.Destroy(_popup.GameObject);
+        ShopFixture.Step();
+        Assert.Equal(SkinType.Police, _f.Service.GetCurrentUnlockingSkin());
+    }
 }
