@@ -20,7 +20,8 @@ public sealed class WorldSignRenderer
     private const float MinLetterPixels = 4f, LegibleLetterPixels = 8f;
     /// <summary>Signs sit this far in front of their position so the gate's own posts and veil never cut into them.</summary>
     private const float LiftTowardCamera = 0.4f;
-    private static readonly RColor OutlineColor = new(40, 24, 40, 200);
+    /// <summary>Around every sign's letters: the backing that keeps gate titles readable over any scenery.</summary>
+    public static readonly RColor OutlineColor = new(40, 24, 40, 200);
 
     private readonly FontSet _fonts;
     private readonly UiRenderer _ui;

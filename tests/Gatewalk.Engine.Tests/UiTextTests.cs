@@ -128,6 +128,23 @@ public class UiTextTests : UiFixture
         Assert.Equal(2 * 0.55f * 40, t.PreferredWidth, 3);
     }
 
+    [Theory]
+    [InlineData("Einstellungen", true)]         // one long word: shrinks until it stands whole on one line
+    [InlineData("Zum Menü zurück", true)]       // words may go onto lines of their own, never be cut
+    [InlineData("返回菜单返回菜单返回菜单", false)] // CJK breaks between characters as usual
+    public void Best_fit_with_wrapping_shrinks_rather_than_cut_a_word(string words, bool cutAtFullSize)
+    {
+        // A box 120 × 100 px (half scale): at size 80 "Einstellungen" is 286 px wide.
+        var t = NewText(words, new Vector2(240, 200), fontSize: 80);
+        Assert.Equal(cutAtFullSize, t.Refresh().BrokeWord);
+
+        t.bestFit = true; t.minSize = 10; t.maxSize = 80; t.wrap = true;
+        var layout = t.Refresh();
+        Assert.False(layout.BrokeWord);
+        Assert.True(layout.Width <= 120.01f && layout.Height <= 100.01f, $"{layout.Width} × {layout.Height} px");
+        if (!words.Contains(' ') && cutAtFullSize) Assert.Single(layout.Lines);
+    }
+
     [Fact]
     public void Layout_is_reused_until_something_changes()
     {

@@ -199,7 +199,7 @@ public class FlowTests : IDisposable
             string good = ResultScreen.Colored(texts.GetLocalText(level.positiveTitleLocalizationKey), result.positiveColor);
             string evil = ResultScreen.Colored(texts.GetLocalText(level.negativeTitleLocalizationKey), result.negativeColor);
             bool goodWon = points.GetResult();
-            Assert.Equal(goodWon ? $"{good} beats {evil}!" : $"{evil} beats {good}!", result.title!.text);
+            Assert.Equal(goodWon ? $"{good} wins, {evil} loses!" : $"{evil} wins, {good} loses!", result.title!.text);
 
             // Skip appears a second after the screen; pressing it goes through the loading screen into the next level.
             Assert.False(result.skip!.GameObject.ActiveSelf);

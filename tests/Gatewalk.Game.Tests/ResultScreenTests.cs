@@ -83,7 +83,7 @@ public class ResultScreenTests
         Assert.Equal("10", screen.money!.text);
         Assert.Equal("70%", screen.goodPoints!.text);
         Assert.Equal("30%", screen.evilPoints!.text);
-        Assert.Equal("<color=#FCC229FF>Good Citizen</color> beats <color=#DB2E42FF>Street Thug</color>!", screen.title!.text);
+        Assert.Equal("<color=#FCC229FF>Good Citizen</color> wins, <color=#DB2E42FF>Street Thug</color> loses!", screen.title!.text);
         Assert.False(screen.skip!.GameObject.ActiveSelf);
 
         Frames.Run(0.9f);
@@ -97,7 +97,7 @@ public class ResultScreenTests
     {
         var screen = Screen(0, good: 20);
         screen.Show();
-        Assert.Equal("<color=#DB2E42FF>Street Thug</color> beats <color=#FCC229FF>Good Citizen</color>!", screen.title!.text);
+        Assert.Equal("<color=#DB2E42FF>Street Thug</color> wins, <color=#FCC229FF>Good Citizen</color> loses!", screen.title!.text);
         Assert.Equal("20%", screen.goodPoints!.text);
         Assert.Equal("80%", screen.evilPoints!.text);
     }

@@ -33,7 +33,11 @@ public static class FontCharacterMap
     public static HashSet<int> Read(string path) => Read(File.ReadAllBytes(path));
 
     /// <exception cref="InvalidDataException">The data is not a font with a Unicode character map.</exception>
-    public static HashSet<int> Read(ReadOnlySpan<byte> font)
+    public static HashSet<int> Read(ReadOnlySpan<byte> font) => new(ReadGlyphs(font).Keys);
+
+    /// <summary>Every mapped code point with its glyph index.</summary>
+    /// <exception cref="InvalidDataException">The data is not a font with a Unicode character map.</exception>
+    public static Dictionary<int, int> ReadGlyphs(ReadOnlySpan<byte> font)
     {
         if (font.Length < 12) throw new InvalidDataException("Font file is too short.");
         int tables = U16(font, 4);
@@ -65,13 +69,13 @@ public static class FontCharacterMap
         }
         if (best < 0) throw new InvalidDataException("Font has no Unicode character map of format 4 or 12.");
 
-        var result = new HashSet<int>();
+        var result = new Dictionary<int, int>();
         if (bestRank == 2) ReadFormat12(font, best, result);
         else ReadFormat4(font, best, result);
         return result;
     }
 
-    private static void ReadFormat4(ReadOnlySpan<byte> f, int at, HashSet<int> into)
+    private static void ReadFormat4(ReadOnlySpan<byte> f, int at, Dictionary<int, int> into)
     {
         int segCount = U16(f, at + 6) / 2;
         int ends = at + 14, starts = ends + segCount * 2 + 2, deltas = starts + segCount * 2, offsets = deltas + segCount * 2;
@@ -90,12 +94,12 @@ public static class FontCharacterMap
                     int g = U16(f, rangeOffsetAt + rangeOffset + (c - start) * 2);
                     glyph = g == 0 ? 0 : (g + delta) & 0xFFFF;
                 }
-                if (glyph != 0) into.Add(c);
+                if (glyph != 0) into[c] = glyph;
             }
         }
     }
 
-    private static void ReadFormat12(ReadOnlySpan<byte> f, int at, HashSet<int> into)
+    private static void ReadFormat12(ReadOnlySpan<byte> f, int at, Dictionary<int, int> into)
     {
         long groups = U32(f, at + 12);
         for (long g = 0; g < groups; g++)
@@ -104,7 +108,7 @@ public static class FontCharacterMap
             long start = U32(f, rec), end = U32(f, rec + 4), glyph = U32(f, rec + 8);
             if (end < start || end > 0x10FFFF) throw new InvalidDataException("Font character map has a bad group.");
             for (long c = start; c <= end; c++)
-                if (glyph + (c - start) != 0) into.Add((int)c);
+                if (glyph + (c - start) != 0) into[(int)c] = (int)(glyph + (c - start));
         }
     }
 

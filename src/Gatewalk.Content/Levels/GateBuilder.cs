@@ -26,10 +26,11 @@ public static class GateBuilder
 
     private static readonly Color GoodPost = Scenery.Hex("#FFFFFF");
     private static readonly Color GoodBeam = Scenery.Hex("#F5C542");
-    private static readonly Color GoodLabel = Scenery.Hex("#FFF3C4");
+    /// <summary>Title colours: both stand out from the signs' dark outline by more than 4.5:1 over any scenery.</summary>
+    public static readonly Color GoodLabel = Scenery.Hex("#FFF3C4");
     private static readonly Color EvilPost = Scenery.Hex("#2A2A2E");
     private static readonly Color EvilBeam = Scenery.Hex("#8E1B22");
-    private static readonly Color EvilLabel = Scenery.Hex("#FF8A80");
+    public static readonly Color EvilLabel = Scenery.Hex("#FFB4AC");
 
     public static GatePair Build(GameObject parent, GatePairDefinition definition, bool goodOnLeft)
     {

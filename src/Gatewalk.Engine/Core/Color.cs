@@ -22,6 +22,22 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         return new Color(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
     }
 
+    /// <summary>This colour laid over an opaque <paramref name="background"/> by its alpha.</summary>
+    public Color Over(Color background) =>
+        new(R * A + background.R * (1f - A), G * A + background.G * (1f - A), B * A + background.B * (1f - A));
+
+    /// <summary>Relative luminance for contrast (WCAG 2), the components read as the sRGB values they are authored as.</summary>
+    public float RelativeLuminance => 0.2126f * Channel(R) + 0.7152f * Channel(G) + 0.0722f * Channel(B);
+
+    private static float Channel(float c) => c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+
+    /// <summary>Contrast ratio of two opaque colours, 1 to 21; small text wants 4.5 or more.</summary>
+    public static float ContrastRatio(Color a, Color b)
+    {
+        float la = a.RelativeLuminance, lb = b.RelativeLuminance;
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
+
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
     /// <summary>From bytes 0..255.</summary>

@@ -15,7 +15,7 @@ public sealed class Text : Graphic
     public bool richText = true;
     /// <summary>Breaks lines at the rectangle's width; off, lines run on past it.</summary>
     public bool wrap = true;
-    /// <summary>Picks the largest size between minSize and maxSize that fits the rectangle.</summary>
+    /// <summary>Picks the largest size between minSize and maxSize that fits the rectangle without breaking a word.</summary>
     public bool bestFit;
     public int minSize = 10;
     public int maxSize = 80;
@@ -123,7 +123,9 @@ public sealed class Text : Graphic
                 int mid = (lo + hi + 1) / 2;
                 var tp = Params(box.Width, box.Height, wrap, mid * ppu, ppu);
                 var (w, h) = Scratch.MeasureBlock(_plain, _spans, tp, m);
-                if (h <= box.Height + 0.01f && (wrap || w <= box.Width + 0.01f)) lo = mid; else hi = mid - 1;
+                // A size fits when the lines stay inside the box and no word had to be cut to do it.
+                bool fits = h <= box.Height + 0.01f && (wrap ? !Scratch.BrokeWord : w <= box.Width + 0.01f);
+                if (fits) lo = mid; else hi = mid - 1;
             }
             size = lo;
         }

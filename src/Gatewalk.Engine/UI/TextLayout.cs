@@ -59,6 +59,8 @@ public sealed class TextLayout
     public float Height { get; private set; }
     /// <summary>Base font size used, in pixels (after best fit).</summary>
     public float FontSize { get; private set; }
+    /// <summary>Whether the last layout or measurement had to break a word inside it because the word is wider than the box.</summary>
+    public bool BrokeWord { get; private set; }
     /// <summary>Screen rectangle of the box the text was placed in.</summary>
     public Rect Box { get; private set; }
 
@@ -216,6 +218,7 @@ public sealed class TextLayout
         int n = s.Length;
         int lineStart = 0;
         float width = 0f;
+        BrokeWord = false;
         int candEnd = -1, candNext = -1;
         bool soft = false;
         for (int i = 0; i < n; i++)
@@ -248,6 +251,8 @@ public sealed class TextLayout
                 {
                     into.Add((lineStart, i));
                     lineStart = i;
+                    // Between two wide (CJK) characters a break is ordinary; anywhere else it cuts a word.
+                    if (!wide || !TextMeasurer.IsWide(s[i - 1])) BrokeWord = true;
                 }
                 soft = true;
                 candEnd = candNext = -1;
