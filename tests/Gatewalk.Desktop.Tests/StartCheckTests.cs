@@ -40,6 +40,30 @@ public sealed class StartCheckTests
     }
 
     [Fact]
+    public void TheOpenedSaveIsTheGamesStoreAndASecondOpenIsRefused()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "gatewalk-start-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var previous = Gatewalk.Engine.Storage.KeyValueStore.Backend;
+        try
+        {
+            using var store = StartChecks.OpenStore(folder, out var saveLock, out var refusal);
+            using var held = saveLock;
+            Assert.Null(refusal);
+            Assert.Same(store, Gatewalk.Engine.Storage.KeyValueStore.Backend);
+
+            Assert.Null(StartChecks.OpenStore(folder, out var second, out var again));
+            Assert.Null(second);
+            Assert.Contains("already running", again);
+        }
+        finally
+        {
+            Gatewalk.Engine.Storage.KeyValueStore.Use(previous);
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
     public void LongMessagesWrapAtWordsWithinTheWidth()
     {
         var lines = StartChecks.Wrap("one two three four\n\nfive", 9, t => t.Length);
