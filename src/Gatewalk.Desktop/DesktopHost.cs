@@ -24,7 +24,7 @@ public sealed unsafe class DesktopHost
     private readonly FullScreenToggle _fullScreen = new();
     private readonly RaylibWindow _window = new();
     private bool _firstFrameShown;
-    private readonly ScriptedPointer _pointer = new(System.Numerics.Vector2.Zero);
+    private readonly ScriptedInput _script = new(System.Numerics.Vector2.Zero);
 
     public DesktopHost(HostOptions options) { _options = options; }
 
@@ -154,16 +154,16 @@ public sealed unsafe class DesktopHost
         {
             if (frame != tapFrame) continue;
             Log.Info($"Scripted tap at frame {frame}, ({position.X:0}, {position.Y:0}): {PathOf(EventSystem.RaycastTopmost(position))}");
-            _pointer.Tap(position);
+            _script.Tap(position);
         }
         // Between taps the smoke script sets the pointer each frame; a run scripted by taps alone leaves it where the last one lifted.
-        if (_options.Smoke && _pointer.PendingFrames == 0)
+        if (_options.Smoke && _script.PendingFrames == 0)
         {
             var s = SmokeScript.At(frame, _options.Frames, Screen.Width, Screen.Height);
-            if (s.Held && !_pointer.Held) Log.Info($"Smoke press at frame {frame}, ({s.Position.X:0}, {s.Position.Y:0}): {PathOf(EventSystem.RaycastTopmost(s.Position))}");
-            _pointer.Set(s.Held, s.Position);
+            if (s.Held && !_script.Held) Log.Info($"Smoke press at frame {frame}, ({s.Position.X:0}, {s.Position.Y:0}): {PathOf(EventSystem.RaycastTopmost(s.Position))}");
+            _script.Set(s.Held, s.Position);
         }
-        _pointer.Feed();
+        _script.Feed();
     }
 
     /// <summary>"Canvas/Panel/Button" of the widget a press lands on, for smoke-run logs.</summary>

@@ -77,7 +77,7 @@ public sealed class HeadlessHostTests : IDisposable
         host.Tap("Options"); // the label's text: the button under it takes the click
         host.TapAt(new Vector2(270f + 135f, 480f));
         Assert.Equal(["click Play", "click Settings", "click Settings"], _heard.Where(h => h.StartsWith("click", StringComparison.Ordinal)));
-        Assert.Equal(1 + 3 * (ScriptedPointer.TapFrames + 1), host.Frames);
+        Assert.Equal(1 + 3 * (ScriptedInput.TapFrames + 1), host.Frames);
 
         var covered = Assert.Throws<InvalidOperationException>(() => host.Tap("Hidden"));
         Assert.Contains("'Cover' covers", covered.Message);

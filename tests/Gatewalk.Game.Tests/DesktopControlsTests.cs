@@ -24,22 +24,22 @@ public class DesktopControlsTests : IDisposable
     public void Space_starts_the_round_and_held_keys_cross_the_corridor_about_as_fast_as_a_quick_drag()
     {
         using var s = new WalkSession(0);
-        s.Run(0.5f);
-        s.Press(Keys.Space);
-        s.Step();
+        s.Host.StepSeconds(0.5f);
+        s.Host.Press(Keys.Space);
+        s.Host.Step();
         Assert.Equal(typeof(RoundFlowState), s.GameState);
 
         var config = GameScene.Assets.PlayerConfig;
         float half = config.WidthClamp * 0.5f;
-        s.KeysHeld = Keys.Right;
+        s.Host.Script.KeysHeld = Keys.Right;
         float seconds = 0f;
-        while (s.Body.LocalPosition.X < half - 1e-3f && seconds < 3f) { s.Step(); seconds += WalkSession.Dt; }
+        while (s.Body.LocalPosition.X < half - 1e-3f && seconds < 3f) { s.Host.Step(); seconds += WalkSession.Dt; }
         // From the middle to the right edge: half the corridor in half the crossing time.
         Assert.InRange(seconds, PlayerMoveSide.KeyCrossingSeconds * 0.5f - 0.05f, PlayerMoveSide.KeyCrossingSeconds * 0.5f + 0.05f);
-        s.Run(0.3f);
+        s.Host.StepSeconds(0.3f);
         Assert.Equal(half, s.Body.LocalPosition.X, 3);
-        s.KeysHeld = Keys.A;
-        s.Run(2f);
+        s.Host.Script.KeysHeld = Keys.A;
+        s.Host.StepSeconds(2f);
         Assert.Equal(-half, s.Body.LocalPosition.X, 3);
     }
 
@@ -47,30 +47,30 @@ public class DesktopControlsTests : IDisposable
     public void Escape_does_nothing_on_the_main_menu_and_pauses_a_running_level_until_pressed_again()
     {
         using var s = new WalkSession(0);
-        s.Run(0.5f);
-        s.Press(Keys.Escape);
+        s.Host.StepSeconds(0.5f);
+        s.Host.Press(Keys.Escape);
         Assert.False(Pause.IsPaused);
         Assert.False(Overlay.ActiveSelf);
         Assert.Equal(typeof(RoundPrepareState), s.GameState);
 
-        s.Press(Keys.Enter);
-        s.Run(1f);
-        s.Press(Keys.Escape);
+        s.Host.Press(Keys.Enter);
+        s.Host.StepSeconds(1f);
+        s.Host.Press(Keys.Escape);
         Assert.True(Pause.IsPaused);
         Assert.Equal(0f, Time.TimeScale);
-        s.Run(0.5f);
+        s.Host.StepSeconds(0.5f);
         Assert.True(Overlay.ActiveSelf);
         var at = s.Root.Position;
-        s.KeysHeld = Keys.Left;
-        s.Run(0.5f);
+        s.Host.Script.KeysHeld = Keys.Left;
+        s.Host.StepSeconds(0.5f);
         Assert.Equal(at, s.Root.Position);
         Assert.Equal(0f, s.Body.LocalPosition.X);
 
-        s.KeysHeld = Keys.None;
-        s.Press(Keys.Escape);
+        s.Host.Script.KeysHeld = Keys.None;
+        s.Host.Press(Keys.Escape);
         Assert.False(Pause.IsPaused);
         Assert.Equal(1f, Time.TimeScale);
-        s.Run(0.5f);
+        s.Host.StepSeconds(0.5f);
         Assert.False(Overlay.ActiveSelf);
         Assert.NotEqual(at, s.Root.Position);
     }
@@ -79,18 +79,18 @@ public class DesktopControlsTests : IDisposable
     public void A_click_on_the_overlay_resumes_and_its_quit_button_goes_back_to_the_menu()
     {
         using var s = new WalkSession(0);
-        s.Run(0.3f);
-        s.Press(Keys.Space);
-        s.Run(0.5f);
-        s.Press(Keys.Escape);
-        s.Run(0.5f);
-        Click(s, Pause.screen!.backdrop!.GameObject, new System.Numerics.Vector2(0.5f, 0.05f));
+        s.Host.StepSeconds(0.3f);
+        s.Host.Press(Keys.Space);
+        s.Host.StepSeconds(0.5f);
+        s.Host.Press(Keys.Escape);
+        s.Host.StepSeconds(0.5f);
+        s.Host.TapAt(PointIn(Pause.screen!.backdrop!.GameObject, new System.Numerics.Vector2(0.5f, 0.05f)));
         Assert.False(Pause.IsPaused);
 
-        s.Press(Keys.Escape);
-        s.Run(0.5f);
+        s.Host.Press(Keys.Escape);
+        s.Host.StepSeconds(0.5f);
         SceneManager.SetBuildList([(GameScene.Name, GameScene.Build), (LoadingScene.Name, LoadingScene.Build)]);
-        Click(s, Pause.screen!.quitButton!.GameObject, new System.Numerics.Vector2(0.5f, 0.5f));
+        s.Host.Tap(Pause.screen!.quitButton!);
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(LoadingScene.Name, SceneManager.ActiveScene.Name);
         Assert.Equal(GameScene.Name, Loading.SceneLoader.RequestedScene);
@@ -100,22 +100,22 @@ public class DesktopControlsTests : IDisposable
     public void The_hint_follows_the_device_last_used()
     {
         using var s = new WalkSession(0);
-        s.Run(0.3f);
+        s.Host.StepSeconds(0.3f);
         var menu = GameObject.FindObjectOfType<MainMenuScreen>()!;
         var hints = menu.GetComponent<ControlsHint>()!;
         Assert.True(hints.pointerHint!.ActiveSelf);
         Assert.False(hints.keysHint!.ActiveSelf);
-        s.Press(Keys.Left);
-        s.Step();
+        s.Host.Press(Keys.Left);
+        s.Host.Step();
         Assert.False(hints.pointerHint.ActiveSelf);
         Assert.True(hints.keysHint.ActiveSelf);
         Assert.True(hints.keysCall!.ActiveSelf);
     }
 
-    /// <summary>Presses and lets go at a point of the widget's rectangle (0..1 from its bottom left).</summary>
-    private static void Click(WalkSession s, GameObject widget, System.Numerics.Vector2 where)
+    /// <summary>A window pixel inside the widget's rectangle (0..1 from its bottom left).</summary>
+    private static System.Numerics.Vector2 PointIn(GameObject widget, System.Numerics.Vector2 where)
     {
         var r = widget.GetComponent<Gatewalk.Engine.UI.RectTransform>()!.GetScreenRect();
-        s.Tap(new System.Numerics.Vector2(r.X + r.Width * where.X, r.Y + r.Height * (1f - where.Y)));
+        return new System.Numerics.Vector2(r.X + r.Width * where.X, r.Y + r.Height * (1f - where.Y));
     }
 }

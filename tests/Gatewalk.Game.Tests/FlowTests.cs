@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using GameServices;
-using Gatewalk.Content.Localization;
+using Gatewalk.Content;
 using Gatewalk.Content.Scenes;
 using Gatewalk.Engine.Storage;
 using Gatewalk.Engine.UI;
@@ -27,77 +27,29 @@ namespace Gatewalk.Game.Tests;
 /// </summary>
 public class FlowTests : IDisposable
 {
-    private const float Dt = 1f / 60f;
-    private const int Width = 540;
-    private const int Height = 960;
     private const float MaxPixelsPerFrame = 12f;
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "gatewalk-flow-" + Guid.NewGuid().ToString("N"));
-    private Vector2 _pointer = new(Width * 0.5f, Height * 0.75f);
-    private bool _held;
+    private readonly HeadlessHost _host;
 
     public FlowTests()
     {
-        EngineLoop.Reset();
-        Screen.Width = Width;
-        Screen.Height = Height;
-        KeyValueStore.Use(new MemoryKeyValueBackend());
-        LocalizationResource.Register();
-        AnalyticsSink.Folder = _folder;
-        // The loading scene signs in once per run: a fresh service with no scores of earlier runs.
-        Gatewalk.Sdk.GameService.LocalGameService.Folder = _folder;
+        // The event log and the game service's scores (signed in once per run) in a folder of this run's own.
+        _host = new HeadlessHost(new HeadlessHostOptions
+        {
+            BuildList = [(LoadingScene.Name, LoadingScene.Build), (GameScene.Name, GameScene.Build)],
+            Setup = GameContent.Register,
+            DataFolder = _folder,
+        });
     }
 
     public void Dispose()
     {
-        EngineLoop.Reset();
+        _host.Dispose();
         if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
     }
 
-    private void Step(float dx = 0f)
-    {
-        _pointer.X += dx;
-        Input.Feed(_held, _pointer);
-        EngineLoop.Step(Dt);
-    }
-
-    private void Run(float seconds)
-    {
-        int frames = (int)MathF.Ceiling(seconds / Dt);
-        for (int i = 0; i < frames; i++) Step();
-    }
-
-    /// <summary>A full press and release on the centre of <paramref name="widget"/>.</summary>
-    private void Tap(Component widget)
-    {
-        _pointer = widget.GameObject.GetComponent<RectTransform>()!.GetScreenRect().Center;
-        _held = true;
-        Step();
-        _held = false;
-        Step();
-    }
-
-    private float WaitFor(Func<bool> condition, float limit, string what)
-    {
-        float t = 0f;
-        while (!condition())
-        {
-            Assert.True(t < limit, $"waited {limit} s for {what}");
-            Step();
-            t += Dt;
-        }
-        return t;
-    }
-
     private static bool InGame() => SceneManager.ActiveScene.Name == GameScene.Name && GameObject.FindObjectOfType<StartRoundButton>() != null;
-
-    /// <summary>Waits for the game scene, and then for its first frame, on which the menu sets itself up.</summary>
-    private float WaitForGame(float limit, string what)
-    {
-        float t = WaitFor(InGame, limit, what);
-        Step();
-        return t;
-    }
 
     private static List<string> LevelEvents(string path)
     {
@@ -115,15 +67,15 @@ public class FlowTests : IDisposable
     [Fact]
     public void TenLevelsInARowFromTheLoadingScreen()
     {
-        SceneManager.SetBuildList([(LoadingScene.Name, LoadingScene.Build), (GameScene.Name, GameScene.Build)]);
-        SceneManager.LoadSceneNow(LoadingScene.Name);
+        _host.Start();
         var house = GameScene.Assets.House;
         var expectedEvents = new List<string>();
         float expectedCoins = 0f, expectedScore = 0f;
         int expectedMeta = 0;
 
         // The first launch: the long bar, then the game scene with its main menu.
-        float opened = WaitForGame(10f, "the first hand-over");
+        float opened = _host.RunUntil(InGame, 10f, "the first hand-over");
+        _host.Step(); // the game scene's first frame, on which the menu sets itself up
         Assert.InRange(opened, LoadingScene.FirstLoadAppTime - 0.1f, LoadingScene.FirstLoadAppTime + 0.2f);
 
         for (int played = 0; played < 10; played++)
@@ -141,22 +93,19 @@ public class FlowTests : IDisposable
             player.Complete += () => completes++;
 
             // Tap the start area and keep the finger down, steering to one side for the whole walk.
-            var start = GameObject.FindObjectOfType<StartRoundButton>()!;
-            _pointer = start.GetComponent<RectTransform>()!.GetScreenRect().Center;
-            _held = true;
-            Step();
+            _host.Hold(GameObject.FindObjectOfType<StartRoundButton>()!);
             Assert.Equal(typeof(RoundFlowState), machine.GetCurrentState());
             float lane = played % 2 == 0 ? -1.3f : 1.3f;
             float sensitivity = GameScene.Assets.PlayerConfig.MoveSideSensitivity;
             float walked = 0f;
             while (completes == 0)
             {
-                float unitsPerPixel = 1080f / Width * Input.AxisUnitsPerReferencePixel * sensitivity;
-                Step(Math.Clamp((lane - player.Transform.LocalPosition.X) / unitsPerPixel, -MaxPixelsPerFrame, MaxPixelsPerFrame));
-                walked += Dt;
+                float unitsPerPixel = 1080f / Screen.Width * Input.AxisUnitsPerReferencePixel * sensitivity;
+                _host.Steer(Math.Clamp((lane - player.Transform.LocalPosition.X) / unitsPerPixel, -MaxPixelsPerFrame, MaxPixelsPerFrame));
+                walked += _host.Delta;
                 Assert.True(walked < 60f, $"level {number} never reached its finish");
             }
-            _held = false;
+            _host.Script.Set(false, _host.Script.Position); // lifted before the next frame
             Assert.Equal(typeof(RoundCompleteState), machine.GetCurrentState());
 
             bool gift = RoundCompleteState.EarnsGift(number, house.FirstMetaGameLevel, house.EveryXLevel, false);
@@ -176,17 +125,17 @@ public class FlowTests : IDisposable
             // result follows it. A due skin is declined with the no button once it shows.
             var result = GameObject.FindObjectsOfType<ResultScreen>(includeInactive: true)[0];
             var popup = GameObject.FindObjectsOfType<UnlockSkinPopup>(includeInactive: true)[0];
-            Run(2.4f);
+            _host.StepSeconds(2.4f);
             Assert.False(result.GameObject.ActiveSelf || popup.GameObject.ActiveSelf);
-            WaitFor(() => popup.GameObject.ActiveSelf, 0.2f, "the unlock popup");
-            WaitFor(() => result.GameObject.ActiveSelf || popup.noButton!.GameObject.ActiveSelf, 5f, "the result or the offer");
+            _host.RunUntil(() => popup.GameObject.ActiveSelf, 0.2f, "the unlock popup");
+            _host.RunUntil(() => result.GameObject.ActiveSelf || popup.noButton!.GameObject.ActiveSelf, 5f, "the result or the offer");
             if (!result.GameObject.ActiveSelf)
             {
                 Assert.Equal(0, number % 3);
-                Tap(popup.noButton!);
-                WaitFor(() => result.GameObject.ActiveSelf, 0.1f, "the result screen");
+                _host.Tap(popup.noButton!);
+                _host.RunUntil(() => result.GameObject.ActiveSelf, 0.1f, "the result screen");
             }
-            Run(0.3f);
+            _host.StepSeconds(0.3f);
 
             // Each collected coin was paid once on the way and once more by the result screen.
             expectedCoins += 2 * collected;
@@ -203,10 +152,11 @@ public class FlowTests : IDisposable
 
             // Skip appears a second after the screen; pressing it goes through the loading screen into the next level.
             Assert.False(result.skip!.GameObject.ActiveSelf);
-            WaitFor(() => result.skip.GameObject.ActiveSelf, 1f, "the skip button");
-            Tap(result.skip);
+            _host.RunUntil(() => result.skip.GameObject.ActiveSelf, 1f, "the skip button");
+            _host.Tap(result.skip);
             Assert.Equal(LoadingScene.Name, SceneManager.ActiveScene.Name);
-            WaitForGame(10f, $"level {number + 1}");
+            _host.RunUntil(InGame, 10f, $"level {number + 1}");
+            _host.Step();
         }
 
         // The eleventh level is on screen and prepared.

@@ -10,30 +10,21 @@ public abstract class GameServiceFixture : IDisposable
 {
     protected readonly MemoryLogSink Logged = new();
     protected readonly string Folder;
+    protected readonly HeadlessHost Host = new(new HeadlessHostOptions { Width = 1080, Height = 1920 });
 
     protected GameServiceFixture()
     {
-        EngineLoop.Reset();
         SceneManager.CreateEmptyScene();
-        KeyValueStore.Use(new MemoryKeyValueBackend());
-        LocalGameService.Reset();
         Folder = Path.Combine(Path.GetTempPath(), "gatewalk-gs-" + Guid.NewGuid().ToString("N"));
         LocalGameService.Folder = Folder;
-        ManagersCreator.StartedThisRun = false;
         Log.AddSink(Logged);
     }
 
     public virtual void Dispose()
     {
         Log.RemoveSink(Logged);
-        LocalGameService.Reset();
-        EngineLoop.Reset();
+        Host.Dispose();
         if (Directory.Exists(Folder)) Directory.Delete(Folder, true);
-    }
-
-    protected static void Frames(int count = 1)
-    {
-        for (int i = 0; i < count; i++) EngineLoop.Step(1f / 60f);
     }
 
     /// <summary>Writes a score file in which the local player holds <paramref name="value"/> on the board.</summary>
@@ -51,11 +42,11 @@ public abstract class GameServiceFixture : IDisposable
     }
 
     /// <summary>Signs in through the game's own step and lets the answers arrive.</summary>
-    protected static bool? SignIn(int frames = 3)
+    protected bool? SignIn(int frames = 3)
     {
         bool? result = null;
         _ = new GameServicesConnecter(r => result = r);
-        Frames(frames);
+        Host.StepFrames(frames);
         return result;
     }
 }

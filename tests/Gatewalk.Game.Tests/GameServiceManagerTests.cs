@@ -8,7 +8,7 @@ public class GameServiceManagerTests : GameServiceFixture
 {
     private const string ConfiguredId = "test.board.main";
 
-    private static ManagersCreator StartApp(string platformId = ConfiguredId)
+    private ManagersCreator StartApp(string platformId = ConfiguredId)
     {
         var creator = new GameObject("Managers").AddComponent<ManagersCreator>();
         creator.achievementConfig = new AchievementConfig(platformId, "other");
@@ -20,7 +20,7 @@ public class GameServiceManagerTests : GameServiceFixture
     {
         LocalGameService.SignInResult = SignInStatus.InternalError;
         StartApp();
-        Frames(4);
+        Host.StepFrames(4);
 
         var manager = GameServiceManager.Instance;
         Assert.False(manager.IsAutheticated);
@@ -52,11 +52,11 @@ public class GameServiceManagerTests : GameServiceFixture
     {
         LocalGameService.SignInResult = service;
         StartApp();
-        Frames(4);
+        Host.StepFrames(4);
         Logged.Clear();
 
         GameServiceManager.Instance.ReportScore(LeaderboardNames.Main, 75, UI.Screens.Result.ResultScreen.ReportCompleted);
-        Frames(2);
+        Host.StepFrames(2);
 
         Assert.True(Logged.Contains(LogLevel.Info, outcome));
         Assert.Equal(service != SignInStatus.Success, Logged.Contains(LogLevel.Warning, "Game service didn't authenticate!"));
@@ -67,13 +67,13 @@ public class GameServiceManagerTests : GameServiceFixture
     {
         LocalGameService.SignInResult = SignInStatus.InternalError;
         StartApp();
-        Frames(4);
+        Host.StepFrames(4);
         var backend = GameServiceManager.Instance.ActiveService;
 
         LocalGameService.SignInResult = SignInStatus.Success;
         SceneManager.CreateEmptyScene("Level 2");
         StartApp();
-        Frames(4);
+        Host.StepFrames(4);
 
         Assert.Same(backend, GameServiceManager.Instance.ActiveService);
         Assert.False(GameServiceManager.Instance.IsAutheticated);
@@ -84,7 +84,7 @@ public class GameServiceManagerTests : GameServiceFixture
     public void AStarterWithoutConfigurationUsesTheDefaultIdentifiers()
     {
         new GameObject("Managers").AddComponent<ManagersCreator>();
-        Frames(6);
+        Host.StepFrames(6);
         Assert.True(Logged.Contains(LogLevel.Warning, "Managers: no leaderboard configuration set"));
         Assert.True(Logged.Contains(LogLevel.Info, "Leaderboard controller started!"));
         Assert.True(GameServiceManager.Instance.LeaderboardController!.TryGetLeaderboard(LeaderboardNames.Main, out var board));
@@ -112,19 +112,19 @@ public class GameServiceManagerTests : GameServiceFixture
             ("Game", _ => new GameObject("Level")),
         });
         SceneManager.LoadSceneNow("Start");
-        Frames(6);
+        Host.StepFrames(6);
         var manager = GameServiceManager.Instance;
         Assert.True(manager.IsAutheticated);
 
         SceneManager.LoadScene("Game");
-        Frames(2);
+        Host.StepFrames(2);
         Assert.Null(GameObject.Find("Managers"));
         Assert.Same(manager, GameServiceManager.Instance);
         Assert.False(LeaderboardController.Instance.IsDestroyed);
 
         bool? reported = null;
         manager.ReportScore(LeaderboardNames.Main, 321, ok => reported = ok);
-        Frames(2);
+        Host.StepFrames(2);
         Assert.True(reported);
         Assert.True(Logged.Contains(LogLevel.Info, "Try to report scores (321) in game service with id=" + ConfiguredId));
     }
@@ -156,7 +156,7 @@ public class GameServiceManagerTests : GameServiceFixture
         SeedServiceScore(AchievementConfig.DefaultGooglePlayServiceId, service, ("someone else", 999));
         ScoreData.SetScore(local);
         StartApp();
-        Frames(6);
+        Host.StepFrames(6);
 
         Assert.True(GameServiceManager.Instance.IsAutheticated);
         Assert.Equal(expected, ScoreData.Score);
@@ -171,7 +171,7 @@ public class GameServiceManagerTests : GameServiceFixture
         SeedServiceScore("elsewhere", 500);
         ScoreData.SetScore(30);
         StartApp();
-        Frames(6);
+        Host.StepFrames(6);
 
         Assert.Equal(30f, ScoreData.Score);
         Assert.True(Logged.Contains(LogLevel.Error, " Score is NULL"));
@@ -188,19 +188,19 @@ public class GameServiceManagerTests : GameServiceFixture
         Assert.True(Logged.Contains(LogLevel.Info,
             "Try to report scores (1234) in game service with id=" + AchievementConfig.DefaultGooglePlayServiceId));
         Assert.Empty(answers);
-        Frames(2);
+        Host.StepFrames(2);
         manager.ReportScore(LeaderboardNames.Main, 99, answers.Add);
-        Frames(2);
+        Host.StepFrames(2);
         Assert.Equal(new[] { true, true }, answers);
 
         long? read = null;
         manager.GetScore(LeaderboardNames.Main, v => read = v);
-        Frames(3);
+        Host.StepFrames(3);
         Assert.Equal(1234, read);
 
         LocalGameService.ReportsFail = true;
         manager.ReportScore(LeaderboardNames.Main, 5000, answers.Add);
-        Frames(2);
+        Host.StepFrames(2);
         Assert.False(answers[^1]);
     }
 
@@ -213,7 +213,7 @@ public class GameServiceManagerTests : GameServiceFixture
         manager.ReportScore("weekly", 10, _ => answers++);
         manager.GetScore("weekly", _ => answers++);
         manager.LoadLeaderboard("weekly", 10, false, TimeScope.AllTime, (_, _) => answers++);
-        Frames(5);
+        Host.StepFrames(5);
         Assert.Equal(0, answers);
         Assert.False(Logged.Contains(LogLevel.Info, "Try to report scores"));
     }
@@ -241,7 +241,7 @@ public class GameServiceManagerTests : GameServiceFixture
         GameServiceManager.ShowLeaderboard();
         Assert.True(Logged.Contains(LogLevel.Info, "User didn't authenticate! Try auth.."));
         Assert.False(LocalGameService.IsScreenOpen);
-        Frames(2);
+        Host.StepFrames(2);
 
         Assert.Equal(opens, LocalGameService.IsScreenOpen);
         Assert.Equal(opens, Logged.Contains(LogLevel.Info, "ShowLeaderboardUI start!"));
@@ -250,7 +250,7 @@ public class GameServiceManagerTests : GameServiceFixture
         // Signed in this way, the level-end reports still reach the board.
         bool? reported = null;
         GameServiceManager.Instance.ReportScore(LeaderboardNames.Main, 12, ok => reported = ok);
-        Frames(2);
+        Host.StepFrames(2);
         Assert.Equal(opens, reported);
     }
 
@@ -269,7 +269,7 @@ public class GameServiceManagerTests : GameServiceFixture
         Assert.Single(backend.achievementsProcessing);
         Assert.Equal(1, Count("report progress"));
 
-        Frames(4);
+        Host.StepFrames(4);
         Assert.Empty(backend.achievementsProcessing);
         Assert.Equal(2, Count("report progress"));
         int first = IndexOf("Report achievement progress to game service with id=ach.first to progress=25 is success");
@@ -277,7 +277,7 @@ public class GameServiceManagerTests : GameServiceFixture
         Assert.True(first >= 0 && second > first);
 
         manager.ActivateAchievement("first");
-        Frames(2);
+        Host.StepFrames(2);
         Assert.True(IndexOf("Activate achievement in game service with id=ach.first is success") > second);
     }
 
@@ -291,7 +291,7 @@ public class GameServiceManagerTests : GameServiceFixture
         GameServiceManager.Instance.LoadLeaderboard(LeaderboardNames.Main, 250, false, TimeScope.AllTime, (v, s) => { view = v; mine = s; });
         Assert.True(Logged.Contains(LogLevel.Info, "Try to get leaderboard scores in game service with id=" + AchievementConfig.DefaultGooglePlayServiceId));
         Assert.True(Logged.Contains(LogLevel.Info, "250 rows"));
-        Frames(2);
+        Host.StepFrames(2);
 
         Assert.NotNull(view);
         Assert.Equal(new ScoreRange(1, 100), view!.range);

@@ -61,13 +61,13 @@ public class GameServiceOfflineTests : GameServiceFixture
         _runner.StartCoroutine(service.ReportScore(LeaderboardNames.Main, 3, r => answer = r));
 
         Time.TimeScale = 0f;
-        for (int i = 0; i < 300; i++) EngineLoop.Step(0.05f);
+        Host.StepSeconds(15f);
         Assert.Null(answer);
 
         Time.TimeScale = 1f;
-        for (int i = 0; i < 39; i++) EngineLoop.Step(0.05f);
+        Host.StepSeconds(1.95f);
         Assert.Null(answer);
-        for (int i = 0; i < 3; i++) EngineLoop.Step(0.05f);
+        Host.StepSeconds(0.15f);
         Assert.True(answer);
     }
 
@@ -78,7 +78,7 @@ public class GameServiceOfflineTests : GameServiceFixture
         var answers = new List<long>();
         _runner.StartCoroutine(service.GetScore("weekly", answers.Add));
         Assert.Empty(answers);
-        Frames(1);
+        Host.StepFrames(1);
         Assert.Equal(new long[] { 0 }, answers);
         Assert.True(Logged.Contains(LogLevel.Warning, "Leaderboard not found"));
     }

@@ -9,14 +9,14 @@ public class LeaderboardTests : GameServiceFixture
     public void TheBuiltInEntryHoldsUntilTheConfigurationArrivesThenTheMapFollowsItAndSurvivesSceneLoads()
     {
         var controller = LeaderboardController.Instance;
-        Frames(3);
+        Host.StepFrames(3);
         Assert.True(controller.TryGetLeaderboard(LeaderboardNames.Main, out var builtIn));
         Assert.Equal(AchievementConfig.DefaultGooglePlayServiceId, builtIn!.GooglePlayServiceId);
         Assert.Equal("kelto_leaderbord", builtIn.GameCenterId);
         Assert.False(Logged.Contains(LogLevel.Info, "Leaderboard controller started!"));
 
         controller.Init(new AchievementConfig("configured.main", "configured.other"));
-        Frames(2);
+        Host.StepFrames(2);
         Assert.True(Logged.Contains(LogLevel.Info, "Leaderboard controller started!"));
         Assert.True(controller.TryGetLeaderboard(LeaderboardNames.Main, out var configured));
         Assert.Equal(new Leaderboard("configured.main", "configured.other"), configured);
@@ -24,7 +24,7 @@ public class LeaderboardTests : GameServiceFixture
         Assert.Null(none);
 
         SceneManager.CreateEmptyScene("Next");
-        Frames(1);
+        Host.StepFrames(1);
         Assert.False(controller.IsDestroyed);
         Assert.Same(controller, LeaderboardController.Instance);
     }
@@ -71,7 +71,7 @@ public class LeaderboardTests : GameServiceFixture
         for (int i = 0; i < others.Length; i++) others[i] = ("rival" + i, 100 + i);
         SeedServiceScore("board.a", 5, others);
         LocalGameService.Authenticate(_ => { });
-        Frames(1);
+        Host.StepFrames(1);
 
         LocalGameService.ShowLeaderboardUI();
         var root = GameObject.Find("GameServiceScreen");
@@ -87,13 +87,13 @@ public class LeaderboardTests : GameServiceFixture
         Assert.True(root.GetComponent<Gatewalk.Engine.UI.Canvas>()!.sortingOrder > 1000);
 
         SceneManager.CreateEmptyScene("Next");
-        Frames(1);
+        Host.StepFrames(1);
         Assert.True(LocalGameService.IsScreenOpen);
 
         Gatewalk.Engine.UI.Button? close = null;
         foreach (var b in root.GetComponentsInChildren<Gatewalk.Engine.UI.Button>()) if (b.Name == "Close") close = b;
         close!.onClick.Invoke();
-        Frames(1);
+        Host.StepFrames(1);
         Assert.False(LocalGameService.IsScreenOpen);
         Assert.True(root.IsDestroyed);
     }
@@ -101,21 +101,8 @@ public class LeaderboardTests : GameServiceFixture
     [Fact]
     public void TheScreenTakesEveryTouchAboveTheGameAndItsCloseButtonAnswersAPointerTap()
     {
-        var (width, height) = (Screen.Width, Screen.Height);
         Screen.Width = 540;
         Screen.Height = 960;
-        try
-        {
-            TapThroughTheScreen();
-        }
-        finally
-        {
-            (Screen.Width, Screen.Height) = (width, height);
-        }
-    }
-
-    private static void TapThroughTheScreen()
-    {
         var game = new GameObject("GameCanvas").AddComponent<Gatewalk.Engine.UI.Canvas>();
         var under = game.GameObject.CreateChild("Under");
         under.AddComponent<Gatewalk.Engine.UI.RectTransform>().StretchToParent();
@@ -126,27 +113,19 @@ public class LeaderboardTests : GameServiceFixture
         underButton.onClick.AddListener(() => gameClicks++);
 
         LocalGameService.ShowLeaderboardUI();
-        Frames(1);
+        Host.StepFrames(1);
         var root = GameObject.Find("GameServiceScreen")!;
         Gatewalk.Engine.UI.RectTransform? close = null;
         foreach (var rt in root.GetComponentsInChildren<Gatewalk.Engine.UI.RectTransform>()) if (rt.Name == "Close") close = rt;
 
-        Tap(new System.Numerics.Vector2(8f, 8f)); // the dimmed backdrop, outside the panel
+        Host.TapAt(new System.Numerics.Vector2(8f, 8f)); // the dimmed backdrop, outside the panel
         Assert.True(LocalGameService.IsScreenOpen);
-        Tap(close!.GetScreenRect().Center);
+        Host.Tap(close!);
         Assert.False(LocalGameService.IsScreenOpen);
         Assert.Equal(0, gameClicks);
 
-        Tap(new System.Numerics.Vector2(8f, 8f));
+        Host.TapAt(new System.Numerics.Vector2(8f, 8f));
         Assert.Equal(1, gameClicks);
-    }
-
-    private static void Tap(System.Numerics.Vector2 at)
-    {
-        Input.Feed(true, at);
-        EngineLoop.Step(1f / 60f);
-        Input.Feed(false, at);
-        EngineLoop.Step(1f / 60f);
     }
 
     [Fact]
@@ -162,7 +141,7 @@ public class LeaderboardTests : GameServiceFixture
             texts.resource = resource;
             _ = GameServiceManager.Instance;
             GameServiceManager.Instance.Auth(null, false);
-            Frames(1);
+            Host.StepFrames(1);
 
             GameServiceManager.ShowLeaderboard();
             var shown = new List<string>();
@@ -186,7 +165,7 @@ public class LeaderboardTests : GameServiceFixture
         string board = text.Substring(text.IndexOf('['), text.LastIndexOf(']') - text.IndexOf('[') + 1);
         File.WriteAllText(LocalGameService.DataPath, "{\"leaderboards\":{\"board.a\":" + board + ",\"board.b\":" + board + ",\"board.c\":" + board + "}}");
         LocalGameService.Authenticate(_ => { });
-        Frames(1);
+        Host.StepFrames(1);
 
         LocalGameService.ShowLeaderboardUI();
         var rowsArea = GameObject.Find("GameServiceScreen")!.GetComponentsInChildren<Gatewalk.Engine.UI.RectTransform>();

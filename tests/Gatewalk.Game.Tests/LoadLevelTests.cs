@@ -107,7 +107,7 @@ public class LoadLevelTests : IDisposable
             cameraSeen = s.CameraFollow.CurrentOrientation;
             effects = CountEffects();
         };
-        for (int i = 0; i < 60 * 60 && stateSeen == null; i++) s.Step();
+        for (int i = 0; i < 60 * 60 && stateSeen == null; i++) s.Host.Step();
 
         Assert.Equal(typeof(RoundCompleteState), stateSeen);
         Assert.Equal(CameraOrientationType.Finish, cameraSeen);

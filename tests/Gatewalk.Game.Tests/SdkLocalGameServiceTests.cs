@@ -4,17 +4,17 @@ namespace Gatewalk.Game.Tests;
 
 public class SdkLocalGameServiceTests : GameServiceFixture
 {
-    private static void SignInNow()
+    private void SignInNow()
     {
         LocalGameService.Authenticate(_ => { });
-        Frames(1);
+        Host.StepFrames(1);
     }
 
-    private static List<IScoreEntry> Board(string id)
+    private List<IScoreEntry> Board(string id)
     {
         IScoreEntry[]? entries = null;
         LocalGameService.LoadScores(id, e => entries = e);
-        Frames(1);
+        Host.StepFrames(1);
         return new List<IScoreEntry>(entries!);
     }
 
@@ -25,20 +25,20 @@ public class SdkLocalGameServiceTests : GameServiceFixture
         LocalGameService.SignInResult = SignInStatus.InternalError;
         LocalGameService.Authenticate(statuses.Add);
         Assert.Empty(statuses);
-        Frames(1);
+        Host.StepFrames(1);
         Assert.Equal(new[] { SignInStatus.InternalError }, statuses);
         Assert.False(LocalGameService.LocalUser.authenticated);
 
         LocalGameService.SignInResult = SignInStatus.Success;
         LocalGameService.Authenticate(statuses.Add);
-        Frames(1);
+        Host.StepFrames(1);
         Assert.True(LocalGameService.LocalUser.authenticated);
         Assert.Equal(Environment.UserName, LocalGameService.LocalUser.userName);
 
         // A later failure does not sign the player out.
         LocalGameService.SignInResult = SignInStatus.Canceled;
         LocalGameService.Authenticate(statuses.Add);
-        Frames(1);
+        Host.StepFrames(1);
         Assert.True(LocalGameService.LocalUser.authenticated);
     }
 
@@ -51,7 +51,7 @@ public class SdkLocalGameServiceTests : GameServiceFixture
         LocalGameService.ReportScore(120, "board.a", answers.Add);
         LocalGameService.ReportScore(7, "board.b", answers.Add);
         LocalGameService.ReportScore(long.MinValue, "board.c", answers.Add);
-        Frames(1);
+        Host.StepFrames(1);
         Assert.Equal(new[] { true, true, true, true }, answers);
         Assert.False(File.Exists(LocalGameService.DataPath + ".tmp"));
 
@@ -73,7 +73,7 @@ public class SdkLocalGameServiceTests : GameServiceFixture
         LocalGameService.ReportsFail = true;
         LocalGameService.ReportScore(20, "board.a", answers.Add);
         LocalGameService.ReportProgress("ach", 50, answers.Add);
-        Frames(1);
+        Host.StepFrames(1);
         Assert.Equal(new[] { false, false, false }, answers);
         LocalGameService.ReportsFail = false;
         Assert.Empty(Board("board.a"));
@@ -92,7 +92,7 @@ public class SdkLocalGameServiceTests : GameServiceFixture
 
         var answers = new List<bool>();
         LocalGameService.ReportScore(5, "board.a", answers.Add);
-        Frames(1);
+        Host.StepFrames(1);
         Assert.True(answers[0]);
         Assert.Equal(5, Assert.Single(Board("board.a")).value);
     }
@@ -112,23 +112,23 @@ public class SdkLocalGameServiceTests : GameServiceFixture
 
         ScorePage? page = null;
         LocalGameService.LoadScores("board.a", ScoreStart.TopScores, 2, ScoreCollection.Public, ScoreTimeSpan.AllTime, p => page = p);
-        Frames(1);
+        Host.StepFrames(1);
         Assert.Equal(new long[] { 900, 60 }, Array.ConvertAll(page!.Scores, s => s.value));
         Assert.Equal(3, page.PlayerScore!.rank);
 
         LocalGameService.LoadScores("board.a", ScoreStart.TopScores, 10, ScoreCollection.Public, ScoreTimeSpan.Daily, p => page = p);
-        Frames(1);
+        Host.StepFrames(1);
         Assert.Equal(new[] { "fresh" }, Array.ConvertAll(page!.Scores, s => s.userID));
         Assert.Null(page.PlayerScore);
 
         LocalGameService.LoadScores("board.a", ScoreStart.TopScores, 10, ScoreCollection.Social, ScoreTimeSpan.AllTime, p => page = p);
-        Frames(1);
+        Host.StepFrames(1);
         Assert.Equal(1, Assert.Single(page!.Scores).rank);
 
         var view = new LeaderboardView { id = "board.a", range = new ScoreRange(2, 2) };
         bool? loaded = null;
         view.LoadScores(ok => loaded = ok);
-        Frames(1);
+        Host.StepFrames(1);
         Assert.True(loaded);
         Assert.Equal(new long[] { 60, 50 }, Array.ConvertAll(view.scores, s => s.value));
     }
@@ -140,7 +140,7 @@ public class SdkLocalGameServiceTests : GameServiceFixture
         LocalGameService.ReportProgress("ach.a", 80, null);
         LocalGameService.ReportProgress("ach.a", 30, null);
         LocalGameService.ReportProgress("ach.b", 250, null);
-        Frames(1);
+        Host.StepFrames(1);
 
         LocalGameService.ShowAchievementsUI();
         var texts = new List<string>();
@@ -158,7 +158,7 @@ public class SdkLocalGameServiceTests : GameServiceFixture
         bool second = false;
         LocalGameService.ReportScore(1, "board.a", _ => throw new InvalidOperationException("boom"));
         LocalGameService.ReportScore(2, "board.a", _ => second = true);
-        Frames(1);
+        Host.StepFrames(1);
         Assert.True(second);
         Assert.True(Logged.Contains(LogLevel.Error, "boom"));
     }

@@ -87,7 +87,7 @@ public class WalkLevelTests : IDisposable
         var sensitivity = GameScene.Assets.PlayerConfig.MoveSideSensitivity;
         while (completes == 0 && walked < 60f)
         {
-            s.Step(s.DragToward(lane, sensitivity));
+            s.Host.Steer(s.DragToward(lane, sensitivity));
             walked += WalkSession.Dt;
             Assert.Equal(sum, s.Points.Counter);
             Assert.Equal(balance, s.Points.GetGoodPoints());
@@ -111,7 +111,7 @@ public class WalkLevelTests : IDisposable
         Assert.Equal(s.Points.GetGoodPoints() >= 50, s.Points.GetResult());
 
         // The finish: the body turns round on the spot and the camera settles on its finish point.
-        s.Run(2.5f);
+        s.Host.StepSeconds(2.5f);
         Assert.Equal(1, completes);
         Assert.Equal(CameraOrientationType.Finish, s.CameraFollow.ReachedOrientation);
         Assert.True(Vector3.Distance(GameScene.FinishPoint, Camera.Main!.Transform.LocalPosition) < 1e-3f);
@@ -124,17 +124,17 @@ public class WalkLevelTests : IDisposable
     public void TheCameraReachesItsFollowPointAndFitsTheTrackToTheWindowWidth()
     {
         using var s = new WalkSession(0);
-        s.Run(1f);
+        s.Host.StepSeconds(1f);
         Assert.Equal(CameraOrientationType.Start, s.CameraFollow.ReachedOrientation);
         s.PressStart();
-        s.Run(2f);
+        s.Host.StepSeconds(2f);
         Assert.Equal(CameraOrientationType.Follow, s.CameraFollow.ReachedOrientation);
         var camera = Camera.Main!;
         Assert.True(Vector3.Distance(GameScene.FollowPoint, camera.Transform.LocalPosition) < 1e-3f);
 
         // The camera's stand rides on the character's root, not on the steered body.
         var rig = GameObject.FindObjectOfType<CameraRig>()!;
-        for (int i = 0; i < 30; i++) s.Step(8f);
+        for (int i = 0; i < 30; i++) s.Host.Steer(8f);
         Assert.NotEqual(0f, s.Body.LocalPosition.X);
         Assert.Equal(s.Root.Position, rig.Transform.Position);
         Assert.Equal(s.Root.Rotation, rig.Transform.Rotation);

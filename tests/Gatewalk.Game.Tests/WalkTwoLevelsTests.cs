@@ -16,50 +16,15 @@ namespace Gatewalk.Game.Tests;
 /// <summary>The game from its first scene: two levels in a row, through the result screen and the loading scene.</summary>
 public class WalkTwoLevelsTests : IDisposable
 {
-    private const float Dt = 1f / 60f;
-    private Vector2 _pointer = new(270f, 700f);
-    private bool _held;
-
-    public WalkTwoLevelsTests()
+    private readonly HeadlessHost _host = new(new HeadlessHostOptions
     {
-        EngineLoop.Reset();
-        Screen.Width = 540;
-        Screen.Height = 960;
-        KeyValueStore.Use(new MemoryKeyValueBackend());
-    }
+        BuildList = GameContent.BuildList,
+        Setup = GameContent.Register,
+        Width = 540,
+        Height = 960,
+    });
 
-    public void Dispose()
-    {
-        EngineLoop.Reset();
-        Screen.Width = 1080;
-        Screen.Height = 1920;
-    }
-
-    private void Step(float dx = 0f)
-    {
-        _pointer.X += dx;
-        Input.Feed(_held, _pointer);
-        EngineLoop.Step(Dt);
-    }
-
-    private void StepUntil(Func<bool> done, float seconds, string what)
-    {
-        for (float t = 0f; t < seconds; t += Dt)
-        {
-            if (done()) return;
-            Step();
-        }
-        Assert.Fail($"{what} did not happen within {seconds} s (scene {SceneManager.ActiveScene.Name})");
-    }
-
-    private void Tap(Component widget)
-    {
-        _pointer = widget.GetComponent<RectTransform>()!.GetScreenRect().Center;
-        _held = true;
-        Step();
-        _held = false;
-        Step();
-    }
+    public void Dispose() => _host.Dispose();
 
     private int WalkOneLevel(bool steerLeft)
     {
@@ -67,18 +32,15 @@ public class WalkTwoLevelsTests : IDisposable
         int completes = 0;
         player.Complete += () => completes++;
         var start = GameObject.FindObjectOfType<StartRoundButton>()!;
-        StepUntil(() => MenuShown(start), 3f, "the main menu");
+        _host.RunUntil(() => MenuShown(start), 3f, "the main menu");
         // The menu listens to its start area from its first frame on.
-        Step();
-        _pointer = start.GetComponent<RectTransform>()!.GetScreenRect().Center;
-        _held = true;
-        Step();
+        _host.Step();
+        _host.Hold(start);
         float perPixel = 1080f / Screen.Width * Input.AxisUnitsPerReferencePixel * GameScene.Assets.PlayerConfig.MoveSideSensitivity;
         float lane = steerLeft ? -1.3f : 1.3f;
-        for (float t = 0f; t < 60f && completes == 0; t += Dt)
-            Step(Math.Clamp((lane - player.Transform.LocalPosition.X) / perPixel, -12f, 12f));
-        _held = false;
-        Step();
+        for (float t = 0f; t < 60f && completes == 0; t += _host.Delta)
+            _host.Steer(Math.Clamp((lane - player.Transform.LocalPosition.X) / perPixel, -12f, 12f));
+        _host.Release();
         if (completes == 0)
         {
             var boot = GameObject.FindObjectOfType<Infrastructure.GameBootstrapper>()!;
@@ -96,12 +58,11 @@ public class WalkTwoLevelsTests : IDisposable
     [Fact]
     public void TwoLevelsArePlayedOneAfterTheOtherWithTheirCoinsAndProgressKept()
     {
-        string first = GameContent.Install();
-        SceneManager.LoadSceneNow(first);
+        _host.Start();
         // A new player accepts the privacy policy first.
-        Step();
-        Tap(GameObject.FindObjectOfType<PolicyPopup.PolicyWindow>()!.okButton!);
-        StepUntil(() => SceneManager.ActiveScene.Name == GameScene.Name && GameObject.FindObjectOfType<Player>() != null, 10f, "the first level");
+        _host.Step();
+        _host.Tap(GameObject.FindObjectOfType<PolicyPopup.PolicyWindow>()!.okButton!);
+        _host.RunUntil(() => SceneManager.ActiveScene.Name == GameScene.Name && GameObject.FindObjectOfType<Player>() != null, 10f, "the first level");
         Assert.Equal(0, LevelData.CurrentLevelId);
 
         Assert.Equal(1, WalkOneLevel(steerLeft: true));
@@ -109,14 +70,14 @@ public class WalkTwoLevelsTests : IDisposable
         Assert.True(coinsAfterFirst > 0f);
 
         ResultScreen? result = null;
-        StepUntil(() => (result = GameObject.FindObjectOfType<ResultScreen>()) != null && result.GameObject.ActiveInHierarchy
+        _host.RunUntil(() => (result = GameObject.FindObjectOfType<ResultScreen>()) != null && result.GameObject.ActiveInHierarchy
                         && result.skip != null && result.skip.IsInteractable() && result.skip.GameObject.ActiveInHierarchy, 10f, "the result screen");
         Assert.Equal(1, LevelData.CurrentLevelId);
         Assert.Equal(2, LevelData.LevelsIterator);
         var firstPlayer = GameObject.FindObjectOfType<Player>();
-        Tap(result!.skip!);
+        _host.Tap(result!.skip!);
 
-        StepUntil(() => SceneManager.ActiveScene.Name == GameScene.Name && GameObject.FindObjectOfType<Player>() is { } p && p != firstPlayer,
+        _host.RunUntil(() => SceneManager.ActiveScene.Name == GameScene.Name && GameObject.FindObjectOfType<Player>() is { } p && p != firstPlayer,
             15f, "the second level");
         var title = GameObject.FindObjectOfType<PlayerTitle>()!;
         var baseKey = GameScene.Assets.Levels.levelProperties[1].localizationProperty.baseTitleKey;
@@ -124,6 +85,6 @@ public class WalkTwoLevelsTests : IDisposable
 
         Assert.Equal(1, WalkOneLevel(steerLeft: false));
         Assert.True(MoneyData.Money > coinsAfterFirst);
-        StepUntil(() => LevelData.CurrentLevelId == 2, 5f, "the progress to the third level");
+        _host.RunUntil(() => LevelData.CurrentLevelId == 2, 5f, "the progress to the third level");
     }
 }

@@ -7,7 +7,7 @@ namespace Gatewalk.Engine.Core;
 /// <summary>
 /// Runs the engine without a window, for tests, benchmarks and tools: one reset of all global state, then the given
 /// build list on a memory store (or a store file), a screen of the given size and density, a seeded random source, and
-/// frames at a fixed step. Input comes from a <see cref="ScriptedPointer"/>, as in the desktop host's scripted runs:
+/// frames at a fixed step. Input comes from a <see cref="ScriptedInput"/>, as in the desktop host's scripted runs:
 /// taps on a widget found by its object's name or its text, taps on a point, drags and the back key. Disposing resets
 /// everything again and closes a store file.
 /// </summary>
@@ -24,12 +24,12 @@ public sealed class HeadlessHost : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         _options = options;
-        Pointer = new ScriptedPointer(new Vector2(options.Width * 0.5f, options.Height * 0.75f));
+        Script = new ScriptedInput(new Vector2(options.Width * 0.5f, options.Height * 0.75f));
         Begin(keepStore: false);
     }
 
-    /// <summary>The scripted input; steering a held pointer goes through it between steps.</summary>
-    public ScriptedPointer Pointer { get; }
+    /// <summary>The scripted input: keys held, or a held pointer steered, between steps.</summary>
+    public ScriptedInput Script { get; }
 
     /// <summary>The store the run reads and writes (a fresh memory one unless a file was given).</summary>
     public IKeyValueBackend Store => _store;
@@ -60,7 +60,7 @@ public sealed class HeadlessHost : IDisposable
     public void Step()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        Pointer.Feed();
+        Script.Feed();
         EngineLoop.Step(_options.Delta);
         Frames++;
     }
@@ -94,7 +94,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Presses and releases at a screen point (pixels, top left origin) and steps through the tap.</summary>
     public void TapAt(Vector2 point)
     {
-        Pointer.Tap(point);
+        Script.Tap(point);
         Play();
     }
 
@@ -110,35 +110,42 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Puts the pointer down at <paramref name="point"/> and keeps it held, for one frame.</summary>
     public void HoldAt(Vector2 point)
     {
-        Pointer.Set(true, point);
+        Script.Set(true, point);
         Step();
     }
 
     /// <summary>One frame with the held pointer moved sideways by <paramref name="dx"/> pixels (steering).</summary>
     public void Steer(float dx)
     {
-        Pointer.MoveBy(new Vector2(dx, 0f));
+        Script.MoveBy(new Vector2(dx, 0f));
         Step();
     }
 
     /// <summary>Lifts the pointer where it is, for one frame.</summary>
     public void Release()
     {
-        Pointer.Set(false, Pointer.Position);
+        Script.Set(false, Script.Position);
         Step();
     }
 
     /// <summary>Presses where the pointer rests, moves it <paramref name="dx"/> pixels over <paramref name="frames"/> frames and lets go.</summary>
     public void DragHorizontal(float dx, int frames)
     {
-        Pointer.DragHorizontal(Pointer.Position, dx, frames);
+        Script.DragHorizontal(Script.Position, dx, frames);
         Play();
+    }
+
+    /// <summary>One frame in which <paramref name="keys"/> are pressed and let go.</summary>
+    public void Press(Keys keys)
+    {
+        Script.PressKeys(keys);
+        Step();
     }
 
     /// <summary>Presses and releases the back key (Escape on the desktop), stepping both frames.</summary>
     public void PressBack()
     {
-        Pointer.PressBack();
+        Script.PressBack();
         Play();
     }
 
@@ -182,7 +189,7 @@ public sealed class HeadlessHost : IDisposable
         Application.SystemLanguage = _options.Language;
         if (_options.DataFolder != null) Application.PersistentDataPath = _options.DataFolder;
         RandomSource.Seed(_options.Seed);
-        Pointer.Set(false, new Vector2(_options.Width * 0.5f, _options.Height * 0.75f));
+        Script.Set(false, new Vector2(_options.Width * 0.5f, _options.Height * 0.75f));
         if (_options.StorePath != null)
         {
             _file?.Dispose();
@@ -201,7 +208,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Steps until the queued gesture has played out.</summary>
     private void Play()
     {
-        while (Pointer.PendingFrames > 0) Step();
+        while (Script.PendingFrames > 0) Step();
     }
 
     private Vector2 CentreOf(Component widget, string gesture)

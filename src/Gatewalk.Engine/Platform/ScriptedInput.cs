@@ -3,12 +3,12 @@ using System.Numerics;
 namespace Gatewalk.Engine.Platform;
 
 /// <summary>
-/// The pointer and back key of a script instead of a hand. The headless host and the desktop host's scripted runs both
+/// The pointer and keys of a script instead of a hand. The headless host and the desktop host's scripted runs both
 /// feed the engine through it, so a script means the same in both. Gestures (a tap, a drag, a press of the back key)
 /// queue frame by frame and play one frame per <see cref="Feed"/>; between gestures the pointer rests as last set.
 /// Positions are screen pixels, origin top left, as for <see cref="Input.Feed"/>.
 /// </summary>
-public sealed class ScriptedPointer
+public sealed class ScriptedInput
 {
     /// <summary>Frames a tap holds the pointer down before lifting it at the same place, on the next frame.</summary>
     public const int TapFrames = 1;
@@ -17,11 +17,19 @@ public sealed class ScriptedPointer
 
     private readonly record struct PointerFrame(bool Held, Vector2 Position, bool BackHeld);
 
-    public ScriptedPointer(Vector2 restingPosition) { Position = restingPosition; }
+    public ScriptedInput(Vector2 restingPosition) { Position = restingPosition; }
 
     public Vector2 Position { get; private set; }
     public bool Held { get; private set; }
     public bool BackHeld { get; private set; }
+
+    /// <summary>Keys held down from now on, beside the back key of the gestures (steering keys, for instance).</summary>
+    public Keys KeysHeld { get; set; }
+
+    private Keys _pressed, _lastHeld;
+
+    /// <summary>Marks <paramref name="keys"/> as pressed and let go within the next fed frame.</summary>
+    public void PressKeys(Keys keys) => _pressed |= keys;
 
     /// <summary>Frames of queued gestures still to play.</summary>
     public int PendingFrames => _queue.Count;
@@ -72,6 +80,10 @@ public sealed class ScriptedPointer
             Position = f.Position;
             BackHeld = f.BackHeld;
         }
-        Input.Feed(Held, Position, BackHeld);
+        var held = KeysHeld | (BackHeld ? Keys.Escape : Keys.None);
+        var pressed = (held & ~_lastHeld) | _pressed;
+        _lastHeld = held;
+        _pressed = Keys.None;
+        Input.Feed(new InputSample(Held, Position, held, pressed, 0f));
     }
 }
