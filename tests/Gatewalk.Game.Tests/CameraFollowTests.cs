@@ -6,8 +6,10 @@ using Utilities;
 namespace Gatewalk.Game.Tests;
 
 /// <summary>The camera's transfers between its orientations and the width-fit field of view.</summary>
-public class CameraFollowTests
+public class CameraFollowTests : IDisposable
 {
+    private readonly HeadlessHost _host = new(new HeadlessHostOptions { Width = 1080, Height = 1920 });
+
     private static readonly Vector3 StartAt = new(0f, 2f, 4f);
     private static readonly Vector3 FollowAt = new(0f, 5f, -5f);
     private static readonly Vector3 FinishAt = new(1f, 2f, -3f);
@@ -18,7 +20,6 @@ public class CameraFollowTests
 
     public CameraFollowTests()
     {
-        EngineLoop.Reset();
         SceneManager.CreateEmptyScene();
         _rig = new GameObject("Rig");
         _stand = new GameObject("Stand");
@@ -26,6 +27,8 @@ public class CameraFollowTests
         _view = _stand.CreateChild("View").Transform;
         _view.LocalPosition = new Vector3(0f, 1f, 0f);
     }
+
+    public void Dispose() => _host.Dispose();
 
     private CameraFollow Camera(bool withFov)
     {
@@ -62,11 +65,6 @@ public class CameraFollowTests
         };
     }
 
-    private static void Run(float seconds)
-    {
-        for (float t = 0f; t < seconds; t += 1f / 60f) EngineLoop.Step(1f / 60f);
-    }
-
     [Fact]
     public void OnAPortrait1080By1920ScreenFourUnitsAtFiveUnitsNeedAbout70Point8Degrees()
     {
@@ -79,9 +77,9 @@ public class CameraFollowTests
     public void TheStartTransferRunsOnTheFirstFrameAndAimsAtTheView()
     {
         var follow = Camera(withFov: false);
-        EngineLoop.Step(1f / 60f);
+        _host.Step();
         Assert.Equal(CameraOrientationType.Start, follow.CurrentOrientation);
-        Run(0.6f);
+        _host.StepSeconds(0.6f);
         var t = follow.Transform;
         Assert.Equal(StartAt, t.LocalPosition, new Vec3Tolerance(1e-4f));
         var aim = Vector3.Normalize(_view.LocalPosition - StartAt);
@@ -94,12 +92,12 @@ public class CameraFollowTests
         Screen.Width = 1080;
         Screen.Height = 1920;
         var follow = Camera(withFov: true);
-        Run(0.6f);
+        _host.StepSeconds(0.6f);
         follow.OnStartLevel();
-        Run(0.3f);
+        _host.StepSeconds(0.3f);
         var camera = follow.GetComponent<Camera>()!;
         Assert.Equal(60f, camera.fieldOfView);
-        Run(0.4f);
+        _host.StepSeconds(0.4f);
         Assert.Equal(CameraOrientationType.Follow, follow.ReachedOrientation);
         float distance = Vector3.Distance(follow.Transform.Position, _view.Position);
         Assert.Equal(FovChanger.VerticalFov(1080, 1920, 4f, distance), camera.fieldOfView, 4);
@@ -116,17 +114,17 @@ public class CameraFollowTests
         try
         {
             Screen.Width = 900;
-            Run(0.1f);
+            _host.StepSeconds(0.1f);
             Assert.Equal(60f, camera.fieldOfView);
 
             Screen.Width = 1080;
-            Run(0.6f);
+            _host.StepSeconds(0.6f);
             follow.OnStartLevel();
-            Run(0.7f);
+            _host.StepSeconds(0.7f);
             float distance = fov.Height;
             Screen.Width = 1200;
             Screen.Height = 800;
-            EngineLoop.Step(1f / 60f);
+            _host.Step();
             Assert.Equal(FovChanger.VerticalFov(1200, 800, 4f, distance), camera.fieldOfView, 4);
         }
         finally
@@ -140,9 +138,9 @@ public class CameraFollowTests
     public void WithoutAFovChangerTheFollowTransferLeavesTheFieldOfView()
     {
         var follow = Camera(withFov: false);
-        Run(0.6f);
+        _host.StepSeconds(0.6f);
         follow.OnStartLevel();
-        Run(0.7f);
+        _host.StepSeconds(0.7f);
         Assert.Equal(CameraOrientationType.Follow, follow.ReachedOrientation);
         Assert.Equal(60f, follow.GetComponent<Camera>()!.fieldOfView);
     }
@@ -151,7 +149,7 @@ public class CameraFollowTests
     public void TheFinishTransferMovesTheCameraToTheViewsParentKeepingItsPlacementThenTweensIt()
     {
         var follow = Camera(withFov: false);
-        Run(0.6f);
+        _host.StepSeconds(0.6f);
         var t = follow.Transform;
         var world = t.Position;
         var rotation = t.Rotation;
@@ -161,7 +159,7 @@ public class CameraFollowTests
         Assert.Equal(world, t.Position, new Vec3Tolerance(1e-4f));
         Assert.True(Mathf.Angle(rotation, t.Rotation) < 0.01f);
 
-        Run(0.6f);
+        _host.StepSeconds(0.6f);
         Assert.Equal(CameraOrientationType.Finish, follow.ReachedOrientation);
         Assert.Equal(FinishAt, t.LocalPosition, new Vec3Tolerance(1e-4f));
         var aim = Vector3.Normalize(_view.LocalPosition - FinishAt + new Vector3(0f, 0.5f, 0f));

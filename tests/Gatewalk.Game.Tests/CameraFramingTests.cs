@@ -9,17 +9,14 @@ namespace Gatewalk.Game.Tests;
 /// <summary>How the walking view holds up on wide windows and how the camera's stand frames the steered body.</summary>
 public class CameraFramingTests : IDisposable
 {
+    private readonly HeadlessHost _host = new(new HeadlessHostOptions { Width = 1080, Height = 1920 });
+
     public CameraFramingTests()
     {
-        EngineLoop.Reset();
         SceneManager.CreateEmptyScene();
     }
 
-    public void Dispose()
-    {
-        Screen.Width = 1080;
-        Screen.Height = 1920;
-    }
+    public void Dispose() => _host.Dispose();
 
     [Theory]
     [InlineData(540, 960, 0f)]    // tall: the width fit is already wider than the floor
@@ -66,7 +63,7 @@ public class CameraFramingTests : IDisposable
         // Steered to the side, raised and turned round: only the sideways place reaches the frame.
         body.Transform.LocalPosition = new Vector3(-1.75f, 0.4f, 0f);
         body.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
-        EngineLoop.Step(1f / 60f);
+        _host.Step();
 
         Assert.Equal(root.Transform.Position, rigObject.Transform.Position);
         Assert.Equal(new Vector3(-1.75f, 0.5f, 0.25f), frame.Transform.LocalPosition, new Vec3Tolerance(1e-4f));
@@ -78,7 +75,7 @@ public class CameraFramingTests : IDisposable
         root.Transform.Position = new Vector3(8f, 0f, 14f);
         root.Transform.LocalEulerAngles = new Vector3(0f, 45f, 0f);
         body.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
-        EngineLoop.Step(1f / 60f);
+        _host.Step();
         Assert.Equal(2f, frame.Transform.LocalPosition.X, 4);
         Assert.Equal(root.Transform.Rotation, rigObject.Transform.Rotation);
     }
@@ -109,12 +106,12 @@ public class CameraFramingTests : IDisposable
             Property(rigObject, CameraOrientationType.Finish, GameScene.FinishPoint),
         ];
         cameraObject.SetActive(true);
-        EngineLoop.Step(1f / 60f);
+        _host.Step();
 
         body.Transform.LocalPosition = new Vector3(-2.3f, 0f, 0f);
-        EngineLoop.Step(1f / 60f);
+        _host.Step();
         follow.ChangeOrientation(CameraOrientationType.Finish);
-        for (int i = 0; i < 60; i++) EngineLoop.Step(1f / 60f);
+        _host.StepFrames(60);
 
         Assert.Same(frame.Transform, cameraObject.Transform.Parent);
         var camera = cameraObject.Transform;

@@ -7,17 +7,20 @@ using static Animation.AnimationChanger;
 
 namespace Gatewalk.Game.Tests;
 
-public class CharacterAnimationTests
+public class CharacterAnimationTests : IDisposable
 {
+    private readonly HeadlessHost _host = new(new HeadlessHostOptions { Width = 1080, Height = 1920, Delta = Frame });
+
     private const float Frame = 0.05f;
     private static readonly string[] Triggers =
         ["final", "angel", "devil", "walk_simple", "walk_sad", "walk_bend", "walk_bag", "walk_mafia", "walk_muscle"];
 
     public CharacterAnimationTests()
     {
-        EngineLoop.Reset();
         SceneManager.CreateEmptyScene();
     }
+
+    public void Dispose() => _host.Dispose();
 
     private sealed class Runner : Component, ICoroutineRunner;
 
@@ -39,12 +42,6 @@ public class CharacterAnimationTests
         foreach (var t in Triggers)
             if (animator.GetTrigger(t)) { set.Add(t); animator.ResetTrigger(t); }
         return set;
-    }
-
-    private static void Run(float seconds)
-    {
-        int frames = (int)MathF.Round(seconds / Frame);
-        for (int i = 0; i < frames; i++) EngineLoop.Step(Frame);
     }
 
     private static SkinChanger Changer(AnimationChanger animation)
@@ -70,16 +67,16 @@ public class CharacterAnimationTests
         animation.PlayTurn();
         changer.ChangeView(SkinType.Thief, "Thief", deferred: true);
         Assert.Equal(["final"], Take(animator));
-        Run(1f);
+        _host.StepSeconds(1f);
         animation.PlayTurn();
         changer.ChangeView(SkinType.Boss, "Boss", deferred: true);
         Assert.Equal(["final"], Take(animator));
 
-        Run(1.9f); // 2.9 s after the first change, 1.9 s after the second
+        _host.StepSeconds(1.9f); // 2.9 s after the first change, 1.9 s after the second
         Assert.Empty(Take(animator));
-        Run(0.2f);
+        _host.StepSeconds(0.2f);
         Assert.Equal(["walk_mafia"], Take(animator));
-        Run(3f);
+        _host.StepSeconds(3f);
         Assert.Empty(Take(animator));
         Assert.Equal("walk_mafia", animation.WaitingAnimationKey);
     }
@@ -93,10 +90,10 @@ public class CharacterAnimationTests
         animation.PlayTurn();
         Take(animator);
         Time.TimeScale = 0f;
-        Run(5f);
+        _host.StepSeconds(5f);
         Assert.Empty(Take(animator));
         Time.TimeScale = 1f;
-        Run(2.05f);
+        _host.StepSeconds(2.05f);
         Assert.Equal(["walk_sad"], Take(animator));
     }
 
@@ -144,7 +141,7 @@ public class CharacterAnimationTests
             var pose = new List<float>();
             for (int i = 0; i < 30; i++)
             {
-                EngineLoop.Step(Frame);
+                _host.Step();
                 float swing = Signed(Mathf.ToEuler(thigh.LocalRotation).X);
                 least = MathF.Min(least, swing);
                 most = MathF.Max(most, swing);
@@ -169,33 +166,33 @@ public class CharacterAnimationTests
         changer.Construct(animation);
         var hips = animator.Transform.Find(CharacterRig.HipsPath)!;
         var arm = animator.Transform.Find(CharacterRig.UpperArmRPath)!;
-        EngineLoop.Step(Frame);
+        _host.Step();
         Assert.Equal(CharacterAnimations.IdleState, animator.CurrentStateName);
 
         animation.PlayWalk(WalkType.Simple, deferred: false);
-        Run(0.5f);
+        _host.StepSeconds(0.5f);
         Assert.Equal(CharacterAnimations.WalkState(WalkType.Simple), animator.CurrentStateName);
 
         animation.PlayTurn();
         changer.ChangeView(SkinType.Sumo, "Sumo", deferred: true);
-        EngineLoop.Step(Frame);
+        _host.Step();
         Assert.Equal(CharacterAnimations.FinalState, animator.CurrentStateName);
         float highest = 0f;
-        for (int i = 0; i < 14; i++) { EngineLoop.Step(Frame); highest = MathF.Max(highest, hips.LocalPosition.Y); }
+        for (int i = 0; i < 14; i++) { _host.Step(); highest = MathF.Max(highest, hips.LocalPosition.Y); }
         Assert.True(highest > 1.2f, "the transformation jumps");
-        Run(1.4f);
+        _host.StepSeconds(1.4f);
         Assert.Equal(CharacterAnimations.WalkState(WalkType.Muscle), animator.CurrentStateName);
 
         var armAtWalk = arm.LocalRotation;
         animation.SetFinishType(true);
-        Run(0.5f);
+        _host.StepSeconds(0.5f);
         Assert.Equal(CharacterAnimations.FinishAngelState, animator.CurrentStateName);
         Assert.True(Mathf.ToEuler(arm.LocalRotation).Z is > 120f and < 180f, "the arms go up");
 
         // Locked: later changes of look no longer leave the pose.
         animation.PlayTurn();
         animation.PlayWalk(WalkType.Sad, deferred: false);
-        Run(0.5f);
+        _host.StepSeconds(0.5f);
         Assert.Equal(CharacterAnimations.FinishAngelState, animator.CurrentStateName);
         Assert.NotEqual(armAtWalk, arm.LocalRotation);
     }
@@ -207,7 +204,7 @@ public class CharacterAnimationTests
         var animator = character.GetComponentInChildren<Animator>()!;
         var animation = new AnimationChanger(animator, character.AddComponent<Runner>());
         animation.SetFinishType(false);
-        Run(0.5f);
+        _host.StepSeconds(0.5f);
         Assert.Equal(CharacterAnimations.FinishDevilState, animator.CurrentStateName);
         Assert.True(animator.Transform.Find(CharacterRig.HipsPath)!.LocalPosition.Y < 0.9f, "the devil crouches");
     }

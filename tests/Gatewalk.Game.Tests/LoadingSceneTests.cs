@@ -9,41 +9,27 @@ using ServiceData;
 
 namespace Gatewalk.Game.Tests;
 
-public class LoadingSceneTests
+public class LoadingSceneTests : IDisposable
 {
     private readonly MemoryLogSink _log = new();
-
-    public LoadingSceneTests()
+    private readonly HeadlessHost _host = new(new HeadlessHostOptions
     {
-        EngineLoop.Reset();
-        KeyValueStore.Use(new MemoryKeyValueBackend());
-        LocalizationResource.Register();
-        Log.AddSink(_log);
-        SceneManager.SetBuildList([(LoadingScene.Name, LoadingScene.Build), ("Game", _ => { })]);
+        BuildList = [(LoadingScene.Name, LoadingScene.Build), ("Game", _ => { })],
+        Setup = LocalizationResource.Register,
+        Width = 1080,
+        Height = 1920,
+    });
+
+    public LoadingSceneTests() => Log.AddSink(_log);
+
+    public void Dispose()
+    {
+        Log.RemoveSink(_log);
+        _host.Dispose();
     }
 
     /// <summary>Steps until the loading scene hands over; answers the seconds it stayed up.</summary>
-    /// <summary>Models the next launch of the app: every run state fresh, the save and the log kept.</summary>
-    private static void NewRunOnTheSameStore(IEnumerable<(string Name, Action<Scene> Build)> buildList)
-    {
-        var store = KeyValueStore.Backend;
-        EngineLoop.Reset();
-        KeyValueStore.Use(store);
-        LocalizationResource.Register();
-        SceneManager.SetBuildList(buildList);
-    }
-
-    private static float TimeToHandOver(float limit = 10f)
-    {
-        float t = 0f;
-        while (SceneManager.ActiveScene.Name == LoadingScene.Name)
-        {
-            EngineLoop.Step(Frames.Dt);
-            t += Frames.Dt;
-            Assert.True(t < limit, "the loading scene never handed over");
-        }
-        return t;
-    }
+    private float TimeToHandOver() => _host.RunUntil(() => SceneManager.ActiveScene.Name != LoadingScene.Name, 10f, "the loading scene to hand over");
 
     private static SceneLoader Loader() => GameObject.FindObjectOfType<SceneLoader>()!;
 
@@ -54,7 +40,7 @@ public class LoadingSceneTests
         SceneManager.LoadSceneNow(LoadingScene.Name);
         var indicator = GameObject.FindObjectOfType<SceneLoadingIndicator>()!;
         Assert.Equal(LoadingScene.FirstLoadAppTime, indicator.Duration);
-        Frames.Run(LoadingScene.FirstLoadAppTime * 0.5f);
+        _host.StepSeconds(LoadingScene.FirstLoadAppTime * 0.5f);
         Assert.InRange(indicator.loadProgressImage!.fillAmount, 0.45f, 0.55f);
         Assert.InRange(indicator.animatedCharacters!.LocalPosition.X, -20f, 20f);
         float first = LoadingScene.FirstLoadAppTime * 0.5f + TimeToHandOver();
@@ -64,12 +50,12 @@ public class LoadingSceneTests
         // The first launch is over; the next screens of this run are the short ones.
         GlobalData.FirstLoad = false;
         SceneLoader.LoadScene("Game");
-        EngineLoop.Step(Frames.Dt);
+        _host.Step();
         Assert.Equal(LoadingScene.InterstitialLoadTime, GameObject.FindObjectOfType<SceneLoadingIndicator>()!.Duration);
         Assert.InRange(TimeToHandOver(), LoadingScene.InterstitialLoadTime, LoadingScene.InterstitialLoadTime + 0.1f);
 
         // A later launch: its first screen takes the launch duration.
-        NewRunOnTheSameStore([(LoadingScene.Name, LoadingScene.Build), ("Game", _ => { })]);
+        _host.Relaunch(); // the save and the log kept
         SceneManager.LoadSceneNow(LoadingScene.Name);
         Assert.Equal(LoadingScene.LoadAppTime, GameObject.FindObjectOfType<SceneLoadingIndicator>()!.Duration);
         Assert.InRange(TimeToHandOver(), LoadingScene.LoadAppTime, LoadingScene.LoadAppTime + 0.1f);
@@ -81,10 +67,10 @@ public class LoadingSceneTests
         GlobalData.FirstLoad = false;
         SceneLoader.LoadScene("Game");
         SceneManager.SetBuildList([(LoadingScene.Name, ShortLoadingScene), ("Game", _ => { })]);
-        EngineLoop.Step(Frames.Dt);
+        _host.Step();
         float up = TimeToHandOver();
         // One second of wait, then the background load's frames up to 0.9, then the switch.
-        Assert.InRange(up, 1f + SceneManager.BackgroundLoadFrames * Frames.Dt, 1.2f);
+        Assert.InRange(up, 1f + SceneManager.BackgroundLoadFrames * _host.Delta, 1.2f);
     }
 
     private static void ShortLoadingScene(Scene scene)
@@ -102,12 +88,13 @@ public class LoadingSceneTests
         HouseController.AddUnreceivedGift();
         SceneLoader.LoadScene("Game");
         Assert.Equal(SceneLoader.MetaGameSceneName, SceneLoader.RequestedScene);
-        EngineLoop.Step(Frames.Dt);
+        _host.Step();
         TimeToHandOver();
         Assert.Equal("Game", SceneManager.ActiveScene.Name);
         Assert.True(_log.Contains(LogLevel.Error, "'Flat' is not in the build"));
 
-        NewRunOnTheSameStore([(LoadingScene.Name, LoadingScene.Build), ("Game", _ => { }), ("Flat", _ => { })]);
+        _host.Relaunch(); // the save and the log kept
+        SceneManager.SetBuildList([(LoadingScene.Name, LoadingScene.Build), ("Game", _ => { }), ("Flat", _ => { })]);
         // Opened without any request, as at the start of the app.
         SceneManager.LoadSceneNow(LoadingScene.Name);
         TimeToHandOver();
@@ -128,15 +115,15 @@ public class LoadingSceneTests
         // Without its bar tween the bar never fills, so the screen stays up for the whole cycle.
         Tweens.Kill(indicator.loadProgressImage!);
         // Looked at between the changes, which come on every half and whole second.
-        Frames.Run(0.25f);
+        _host.StepSeconds(0.25f);
         for (int second = 0; second < 5; second++)
         {
             captions.Add(indicator.title!.text);
             firstFrame.Add(walker.frames[0]!.Enabled);
-            Frames.Run(0.5f);
+            _host.StepSeconds(0.5f);
             firstFrame.Add(walker.frames[0]!.Enabled);
             Assert.NotEqual(walker.frames[0]!.Enabled, walker.frames[1]!.Enabled);
-            Frames.Run(0.5f);
+            _host.StepSeconds(0.5f);
         }
         Assert.Equal(["Loading", "Loading.", "Loading..", "Loading...", "Loading"], captions);
         Assert.Equal([true, false, true, false, true, false], firstFrame.GetRange(0, 6));

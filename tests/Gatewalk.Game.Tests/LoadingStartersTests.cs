@@ -10,13 +10,12 @@ namespace Gatewalk.Game.Tests;
 
 public class LoadingStartersTests : IDisposable
 {
+    private readonly HeadlessHost _host = new(new HeadlessHostOptions { Width = 1080, Height = 1920, Setup = LocalizationResource.Register });
+
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "gatewalk-starters-" + Guid.NewGuid().ToString("N"));
 
     public LoadingStartersTests()
     {
-        EngineLoop.Reset();
-        KeyValueStore.Use(new MemoryKeyValueBackend());
-        LocalizationResource.Register();
         Gatewalk.Sdk.Analytics.AnalyticsSink.Folder = _folder;
         Gatewalk.Sdk.GameService.LocalGameService.Folder = _folder;
         SceneManager.SetBuildList([(LoadingScene.Name, LoadingScene.Build), ("Game", _ => { })]);
@@ -24,7 +23,7 @@ public class LoadingStartersTests : IDisposable
 
     public void Dispose()
     {
-        EngineLoop.Reset();
+        _host.Dispose();
         if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
     }
 
@@ -32,12 +31,12 @@ public class LoadingStartersTests : IDisposable
     public void EveryPassThroughTheLoadingSceneKeepsOneAnalyticsStarterAndOneMusicLoop()
     {
         SceneManager.LoadSceneNow(LoadingScene.Name);
-        EngineLoop.Step(1f / 60f);
+        _host.Step();
         var firstStarter = FBAnalytics.instance;
         Assert.NotNull(firstStarter);
 
         SceneManager.LoadSceneNow(LoadingScene.Name);
-        EngineLoop.Step(1f / 60f);
+        _host.Step();
 
         Assert.Same(firstStarter, FBAnalytics.instance);
         Assert.Single(GameObject.FindObjectsOfType<FBAnalytics>());

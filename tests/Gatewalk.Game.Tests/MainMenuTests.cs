@@ -8,38 +8,22 @@ using UI.Screens.MainMenu;
 
 namespace Gatewalk.Game.Tests;
 
-public class MainMenuTests
+public class MainMenuTests : IDisposable
 {
-    public MainMenuTests()
-    {
-        EngineLoop.Reset();
-        SceneManager.CreateEmptyScene();
-        KeyValueStore.Use(new MemoryKeyValueBackend());
-        LocalizationResource.Register();
-    }
+    private readonly HeadlessHost _host = new(new HeadlessHostOptions { Setup = LocalizationResource.Register, Width = 1080, Height = 1920 });
 
-    private static MainMenuScreen Menu()
+    public MainMenuTests() => SceneManager.CreateEmptyScene();
+
+    public void Dispose() => _host.Dispose();
+
+    private MainMenuScreen Menu()
     {
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<Canvas>();
         var menu = GameObject.Instantiate(MainMenuTemplate.Build(), canvas.Transform).GetComponent<MainMenuScreen>()!;
-        EngineLoop.Step(Frames.Dt);
+        _host.Step();
         return menu;
     }
-
-    private static void Press(Vector2 point)
-    {
-        Input.Feed(true, point);
-        EngineLoop.Step(Frames.Dt);
-    }
-
-    private static void Release(Vector2 point)
-    {
-        Input.Feed(false, point);
-        EngineLoop.Step(Frames.Dt);
-    }
-
-    private static Vector2 CentreOf(Component c) => c.GameObject.GetComponent<RectTransform>()!.GetScreenRect().Center;
 
     [Fact]
     public void TheFirstTouchStartsAtOnceAndLaterTouchesStartNothing()
@@ -48,13 +32,12 @@ public class MainMenuTests
         int started = 0;
         menu.OnStartButtonClicked += () => started++;
 
-        Press(new Vector2(540f, 1200f));
+        _host.HoldAt(new Vector2(540f, 1200f));
         Assert.Equal(1, started);
-        Release(new Vector2(540f, 1200f));
+        _host.Release();
 
         menu.Hide();
-        Press(new Vector2(300f, 900f));
-        Release(new Vector2(300f, 900f));
+        _host.TapAt(new Vector2(300f, 900f));
         Assert.Equal(1, started);
     }
 
@@ -67,9 +50,7 @@ public class MainMenuTests
         int clicked = 0;
         menu.settings!.onClick.AddListener(() => clicked++);
 
-        var settings = CentreOf(menu.settings);
-        Press(settings);
-        Release(settings);
+        _host.Tap(menu.settings);
         Assert.Equal(1, clicked);
         Assert.Equal(0, started);
     }
@@ -98,10 +79,8 @@ public class MainMenuTests
         {
             var menu = Menu();
             Assert.True(menu.singInServiceButton!.GameObject.ActiveSelf);
-            var signIn = CentreOf(menu.singInServiceButton);
-            Press(signIn);
-            Release(signIn);
-            Frames.Run(0.2f);
+            _host.Tap(menu.singInServiceButton);
+            _host.StepSeconds(0.2f);
             Assert.False(menu.singInServiceButton.GameObject.ActiveSelf);
             Assert.True(menu.showLeaderBoardButton!.GameObject.ActiveSelf);
         }
@@ -117,9 +96,7 @@ public class MainMenuTests
     {
         SceneManager.SetBuildList([("Loading", _ => { }), ("Game", _ => { })]);
         var menu = Menu();
-        var house = CentreOf(menu.metaGame!);
-        Press(house);
-        Release(house);
+        _host.Tap(menu.metaGame!);
         Assert.Equal(SceneLoader.MetaGameSceneName, SceneLoader.RequestedScene);
         Assert.Equal("Loading", SceneManager.ActiveScene.Name);
     }
@@ -131,9 +108,9 @@ public class MainMenuTests
         var pointer = menu.GetComponentInChildren<MainMenuTutor>()!.pointer!;
         float start = pointer.LocalPosition.X;
         Assert.True(start < -100f);
-        Frames.Run(MainMenuTutor.SweepDuration);
+        _host.StepSeconds(MainMenuTutor.SweepDuration);
         Assert.InRange(pointer.LocalPosition.X, -start - 10f, -start + 0.01f);
-        Frames.Run(MainMenuTutor.SweepDuration);
+        _host.StepSeconds(MainMenuTutor.SweepDuration);
         Assert.InRange(pointer.LocalPosition.X, start - 0.01f, start + 10f);
     }
 }

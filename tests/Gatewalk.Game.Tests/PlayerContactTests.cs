@@ -8,19 +8,22 @@ using static Level.Waypoint.WaypointType;
 namespace Gatewalk.Game.Tests;
 
 /// <summary>What the character's body does with the gates and collectables it touches.</summary>
-public class PlayerContactTests
+public class PlayerContactTests : IDisposable
 {
+    private readonly HeadlessHost _host = new(new HeadlessHostOptions { Width = 1080, Height = 1920 });
+
     private readonly Walker _w;
     private readonly List<int> _points = new();
 
     public PlayerContactTests()
     {
-        EngineLoop.Reset();
         SceneManager.CreateEmptyScene();
-        _w = new Walker((0, 0, Simple), (0, 50, Simple));
+        _w = new Walker(_host, (0, 0, Simple), (0, 50, Simple));
         _w.Player.OnPointsCollected += _points.Add;
-        Walker.Step();
+        _host.Step();
     }
+
+    public void Dispose() => _host.Dispose();
 
     private static T Touching<T>(string name, Vector3 at) where T : Component, new()
     {
@@ -41,7 +44,7 @@ public class PlayerContactTests
         good.OnGatePassed += () => passes++;
         evil.OnGatePassed += () => passes++;
 
-        Walker.Step();
+        _host.Step();
 
         Assert.Single(_points);
         Assert.Equal(1, passes);
@@ -58,7 +61,7 @@ public class PlayerContactTests
     {
         var gate = Touching<Gate>("Gate", Vector3.Zero);
         gate.characterPoints = points;
-        Walker.Step();
+        _host.Step();
         Assert.Equal([points], _points);
         Assert.Equal(angel, _w.Angel.ActiveSelf);
         Assert.Equal(!angel, _w.Devil.ActiveSelf);
@@ -70,7 +73,7 @@ public class PlayerContactTests
         float before = MoneyData.Money;
         var item = Touching<CollectableObject>("Coin", Vector3.Zero);
         item.characterPoints = 2;
-        Walker.Step();
+        _host.Step();
         Assert.Equal([2], _points);
         Assert.Equal(1, _w.Money.Counter);
         Assert.Equal(before + 1, MoneyData.Money);
@@ -86,7 +89,7 @@ public class PlayerContactTests
         gate.characterPoints = -5;
         var item = Touching<CollectableObject>("Coin", new Vector3(-0.1f, 0f, 0f));
         item.characterPoints = 1;
-        Walker.Step();
+        _host.Step();
         Assert.Single(_points);
         Assert.Equal(1, _w.Money.Counter);
     }
@@ -95,7 +98,7 @@ public class PlayerContactTests
     public void ObjectsThatGiveNothingAreIgnored()
     {
         Touching<BoxCollider>("Wall", Vector3.Zero);
-        Walker.Step();
+        _host.Step();
         Assert.Empty(_points);
         Assert.Equal(0, _w.Money.Counter);
     }

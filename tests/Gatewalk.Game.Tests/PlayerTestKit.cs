@@ -1,7 +1,6 @@
 using System.Numerics;
 using CharacterPoints;
 using Gatewalk.Content.Characters;
-using Gatewalk.Engine.Storage;
 using Level;
 using Level.Config;
 using Money;
@@ -43,9 +42,12 @@ internal sealed class Walker
     public readonly StillPoints Points = new();
     public int Completes;
 
-    public Walker(params (float x, float z, Waypoint.WaypointType type)[] route)
+    private readonly HeadlessHost _host;
+
+    /// <summary>Builds the walker in the active scene of <paramref name="host"/>, which steps it.</summary>
+    public Walker(HeadlessHost host, params (float x, float z, Waypoint.WaypointType type)[] route)
     {
-        KeyValueStore.Use(new MemoryKeyValueBackend());
+        _host = host;
         Updater = new GameObject("Updater").AddComponent<UpdateService>();
         var routeRoot = new GameObject("Route");
         Route = new Waypoint[route.Length];
@@ -100,19 +102,8 @@ internal sealed class Walker
         return -1;
     }
 
-    public static void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) EngineLoop.Step(1f / 60f);
-    }
-
     /// <summary>Steps until the root stands on <paramref name="waypoint"/>; fails after <paramref name="seconds"/>.</summary>
     public void WalkTo(Waypoint waypoint, float seconds = 20f)
-    {
-        for (float t = 0f; t < seconds; t += 1f / 60f)
-        {
-            if (Vector3.DistanceSquared(Root.Position, waypoint.Position) < 1e-10f) return;
-            Step();
-        }
-        throw new Xunit.Sdk.XunitException($"the character did not reach {waypoint.Name}; it stands at {Root.Position}");
-    }
+        => _host.RunUntil(() => Vector3.DistanceSquared(Root.Position, waypoint.Position) < 1e-10f, seconds,
+            $"the character to reach {waypoint.Name} (it stood at {Root.Position} when the wait began)");
 }

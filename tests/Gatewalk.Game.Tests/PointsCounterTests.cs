@@ -36,17 +36,15 @@ internal sealed class RecordingIndicator : ICharacterPointsIndicator
 }
 
 /// <summary>The signed sum, the bounded balance, the look and title they pick, and the bar that shows the balance.</summary>
-public class PointsCounterTests
+public class PointsCounterTests : IDisposable
 {
+    private readonly HeadlessHost _host = new(new HeadlessHostOptions { Width = 1080, Height = 1920, Setup = LocalizationResource.Register });
+
     private static readonly SkinSetup Base = new(SkinType.Casual, "level_city_base");
 
-    public PointsCounterTests()
-    {
-        EngineLoop.Reset();
-        SceneManager.CreateEmptyScene();
-        KeyValueStore.Use(new MemoryKeyValueBackend());
-        LocalizationResource.Register();
-    }
+    public PointsCounterTests() => SceneManager.CreateEmptyScene();
+
+    public void Dispose() => _host.Dispose();
 
     private static CharacterPointsCounter Counter(GameObject? player = null, params SkinRangeProperty[] ranges)
         => new(new RoundStartEventSender(), new PlayerOnlyFactory(player), Base, new LevelProperty { skinRanges = ranges });
@@ -87,7 +85,7 @@ public class PointsCounterTests
     [Fact]
     public void AtTheRoundStartTheBarShowsAndEachContactChangesTheLookOnlyWhenTheSkinTypeChanges()
     {
-        var w = new Walker((0, 0, Simple), (0, 50, Simple));
+        var w = new Walker(_host, (0, 0, Simple), (0, 50, Simple));
         var changer = w.Player.skinChanger!;
         changer.skins =
         [
@@ -134,13 +132,13 @@ public class PointsCounterTests
         Assert.Equal([62f, 72f, 100f], bar.Shown);
     }
 
-    private static void Fire(Walker w, int points)
+    private void Fire(Walker w, int points)
     {
         var gate = new GameObject("Gate" + points);
         gate.Transform.Position = w.Root.Position;
         gate.AddComponent<BoxCollider>();
         gate.AddComponent<Gates.Gate>().characterPoints = points;
-        Walker.Step(2);
+        _host.StepFrames(2);
     }
 
     [Theory]

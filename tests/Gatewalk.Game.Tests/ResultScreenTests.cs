@@ -26,18 +26,19 @@ internal sealed class FixedPoints(int good) : ICharacterPointsCounter
     public void SetView(ICharacterPointsIndicator indicator) { }
 }
 
-public class ResultScreenTests
+public class ResultScreenTests : IDisposable
 {
+    private readonly HeadlessHost _host = new(new HeadlessHostOptions { Width = 1080, Height = 1920, Setup = LocalizationResource.Register });
+
     private readonly MemoryLogSink _log = new();
 
     public ResultScreenTests()
     {
-        EngineLoop.Reset();
         SceneManager.CreateEmptyScene();
-        KeyValueStore.Use(new MemoryKeyValueBackend());
-        LocalizationResource.Register();
         Log.AddSink(_log);
     }
+
+    public void Dispose() => _host.Dispose();
 
     /// <summary>The real result template under a canvas, for a round that collected <paramref name="coins"/> with <paramref name="good"/> good points.</summary>
     private static ResultScreen Screen(int coins, int good = 70)
@@ -69,7 +70,7 @@ public class ResultScreenTests
     public void StaysInactiveUntilShownAndPaysNothingBefore()
     {
         var screen = Screen(10);
-        Frames.Run(0.5f);
+        _host.StepSeconds(0.5f);
         Assert.False(screen.GameObject.ActiveSelf);
         Assert.Equal(10f, MoneyData.Money);
     }
@@ -86,9 +87,9 @@ public class ResultScreenTests
         Assert.Equal("<color=#FCC229FF>Good Citizen</color> wins, <color=#DB2E42FF>Street Thug</color> loses!", screen.title!.text);
         Assert.False(screen.skip!.GameObject.ActiveSelf);
 
-        Frames.Run(0.9f);
+        _host.StepSeconds(0.9f);
         Assert.False(screen.skip.GameObject.ActiveSelf);
-        Frames.Run(0.15f);
+        _host.StepSeconds(0.15f);
         Assert.True(screen.skip.GameObject.ActiveSelf);
     }
 
@@ -113,19 +114,19 @@ public class ResultScreenTests
         var seen = new List<float>();
         indicator.ChangedPointedPositions += seen.Add;
 
-        Frames.Run(duration * 0.5f);
+        _host.StepSeconds(duration * 0.5f);
         Assert.InRange(pointer.LocalPosition.X, -20f, 20f);
         Assert.Equal(4f, seen[^1]);
         Assert.Equal("40", screen.multipliedText!.text);
-        Frames.Run(duration * 0.5f);
+        _host.StepSeconds(duration * 0.5f);
         Assert.InRange(pointer.LocalPosition.X, ResultTemplate.ScaleHalfWidth - 15f, ResultTemplate.ScaleHalfWidth);
         Assert.Equal("20", screen.multipliedText.text);
-        Frames.Run(duration * 0.3f);
+        _host.StepSeconds(duration * 0.3f);
         Assert.True(pointer.LocalPosition.X < ResultTemplate.ScaleHalfWidth - 50f, "the sweep turns back at the end");
 
         indicator.StopMove();
         float stoppedAt = pointer.LocalPosition.X;
-        Frames.Run(0.5f);
+        _host.StepSeconds(0.5f);
         Assert.Equal(stoppedAt, pointer.LocalPosition.X);
         Assert.Contains(2f, seen);
         Assert.Contains(3f, seen);
@@ -137,10 +138,10 @@ public class ResultScreenTests
         SceneManager.SetBuildList([("Loading", _ => { }), ("Game", _ => { })]);
         var screen = Screen(10);
         screen.Show();
-        Frames.Run(0.1f);
+        _host.StepSeconds(0.1f);
         screen.indicator!.StopMove();
         screen.indicator.pointer!.LocalPosition = new Vector3(150f, 0f, 0f);
-        EngineLoop.Step(Frames.Dt);
+        _host.Step();
         Assert.Equal("30", screen.multipliedText!.text);
 
         screen.OnRewardSuccess();
@@ -149,7 +150,7 @@ public class ResultScreenTests
         Assert.False(screen.reward!.interactable);
         Assert.False(screen.skip!.interactable);
         Assert.Equal("Game", SceneLoader.RequestedScene);
-        EngineLoop.Step(Frames.Dt);
+        _host.Step();
         Assert.Equal("Loading", SceneManager.ActiveScene.Name);
     }
 
@@ -158,7 +159,7 @@ public class ResultScreenTests
     {
         var screen = Screen(0);
         screen.Show();
-        Frames.Run(0.3f);
+        _host.StepSeconds(0.3f);
         Assert.Equal("0", screen.money!.text);
         Assert.Equal("0", screen.multipliedText!.text);
 
@@ -173,15 +174,15 @@ public class ResultScreenTests
     {
         var screen = Screen(10);
         screen.Show();
-        Frames.Run(1.2f);
+        _host.StepSeconds(1.2f);
         screen.Hide();
-        Frames.Run(0.3f);
+        _host.StepSeconds(0.3f);
         Assert.False(screen.GameObject.ActiveSelf);
 
         screen.Show();
         Assert.Equal(20f, MoneyData.Money);
         Assert.False(screen.skip!.GameObject.ActiveSelf);
-        Frames.Run(1.1f);
+        _host.StepSeconds(1.1f);
         Assert.True(screen.skip.GameObject.ActiveSelf);
     }
 
@@ -191,10 +192,10 @@ public class ResultScreenTests
         SceneManager.SetBuildList([("Loading", _ => { }), ("Test", _ => { })]);
         var screen = Screen(3);
         screen.Show();
-        Frames.Run(1.1f);
+        _host.StepSeconds(1.1f);
         screen.skip!.onClick.Invoke();
         Assert.Equal("Test", SceneLoader.RequestedScene);
-        EngineLoop.Step(Frames.Dt);
+        _host.Step();
         Assert.Equal("Loading", SceneManager.ActiveScene.Name);
     }
 }

@@ -9,17 +9,19 @@ using UI.Screens.Result;
 
 namespace Gatewalk.Game.Tests;
 
-public class RoundStateTests
+public class RoundStateTests : IDisposable
 {
+    private readonly HeadlessHost _host = new(new HeadlessHostOptions { Width = 1080, Height = 1920 });
+
     private readonly MemoryLogSink _log = new();
 
     public RoundStateTests()
     {
-        EngineLoop.Reset();
         SceneManager.CreateEmptyScene();
-        KeyValueStore.Use(new MemoryKeyValueBackend());
         Log.AddSink(_log);
     }
+
+    public void Dispose() => _host.Dispose();
 
     private sealed class Machine : StateMachine.StateMachine
     {
@@ -100,9 +102,9 @@ public class RoundStateTests
         Assert.True(_log.Contains(LogLevel.Info, "Report progress is failed!"));
         Assert.Empty(windows.Calls);
 
-        Frames.Run(2.4f);
+        _host.StepSeconds(2.4f);
         Assert.Empty(windows.Calls);
-        Frames.Run(0.15f);
+        _host.StepSeconds(0.15f);
         Assert.Equal(["show ResultScreen"], windows.Calls);
     }
 
@@ -135,18 +137,18 @@ public class RoundStateTests
         {
             bool? signedIn = null;
             _ = new GameServices.GameServicesConnecter(r => signedIn = r);
-            Frames.Run(0.1f);
+            _host.StepSeconds(0.1f);
             Assert.True(signedIn);
 
             Money.MoneyData.SetMoney(500f);
             GameServices.ScoreData.SetScore(30f);
             var (state, _, _) = CompleteState();
             state.Enter();
-            Frames.Run(0.1f);
+            _host.StepSeconds(0.1f);
             Assert.True(_log.Contains(LogLevel.Info, "Report progress is success"));
 
             _ = new GameServices.GameServicesConnecter(null);
-            Frames.Run(0.1f);
+            _host.StepSeconds(0.1f);
             Assert.Equal(30f, GameServices.ScoreData.Score);
         }
         finally

@@ -44,18 +44,6 @@ internal sealed class RecordingAnalytics : IAnalyticsService
 /// <summary>A scene object that runs routines for plain objects, as the bootstrapper does.</summary>
 internal sealed class RoutineHost : Component, ICoroutineRunner;
 
-internal static class Frames
-{
-    public const float Dt = 1f / 60f;
-
-    /// <summary>Steps the loop for <paramref name="seconds"/> at 60 frames a second.</summary>
-    public static void Run(float seconds)
-    {
-        int frames = (int)MathF.Ceiling(seconds / Dt);
-        for (int i = 0; i < frames; i++) EngineLoop.Step(Dt);
-    }
-}
-
 /// <summary>A skins service with nothing to unlock, unless told otherwise.</summary>
 internal sealed class FixedSkins : Services.Skins.ISkinsService
 {

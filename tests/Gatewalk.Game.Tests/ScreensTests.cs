@@ -5,15 +5,18 @@ using UI.Screens.MainMenu;
 
 namespace Gatewalk.Game.Tests;
 
-public class ScreensTests
+public class ScreensTests : IDisposable
 {
+    private readonly HeadlessHost _host = new(new HeadlessHostOptions { Width = 1080, Height = 1920, Delta = Frame });
+
     private const float Frame = 0.02f;
 
     public ScreensTests()
     {
-        EngineLoop.Reset();
         SceneManager.CreateEmptyScene();
     }
+
+    public void Dispose() => _host.Dispose();
 
     public class FirstScreen : GuiScreen;
     public class SecondScreen : GuiScreen;
@@ -32,12 +35,6 @@ public class ScreensTests
         return screen;
     }
 
-    private static void Run(float seconds)
-    {
-        int frames = (int)MathF.Round(seconds / Frame);
-        for (int i = 0; i < frames; i++) EngineLoop.Step(Frame);
-    }
-
     private static Button ButtonOf(GuiScreen screen) => screen.GetComponentInChildren<Button>(includeInactive: true)!;
 
     [Fact]
@@ -49,21 +46,21 @@ public class ScreensTests
 
         screen.Show();
         Assert.True(screen.GameObject.ActiveSelf);
-        Run(0.1f);
+        _host.StepSeconds(0.1f);
         Assert.InRange(screen.canvasGroup!.alpha, 0.05f, 0.95f);
         Assert.False(ButtonOf(screen).IsInteractable());
         Assert.Null(AudioManager.FindPlaying(clip));
 
-        Run(0.14f);
+        _host.StepSeconds(0.14f);
         Assert.Equal(1f, screen.canvasGroup.alpha);
         Assert.True(ButtonOf(screen).IsInteractable());
         Assert.NotNull(AudioManager.FindPlaying(clip));
 
         screen.Hide();
-        Run(0.1f);
+        _host.StepSeconds(0.1f);
         Assert.InRange(screen.canvasGroup.alpha, 0.05f, 0.95f);
         Assert.True(ButtonOf(screen).IsInteractable());
-        Run(0.14f);
+        _host.StepSeconds(0.14f);
         Assert.Equal(0f, screen.canvasGroup.alpha);
         Assert.False(screen.GameObject.ActiveSelf);
         Assert.False(screen.canvasGroup.interactable);
@@ -75,14 +72,14 @@ public class ScreensTests
         var clip = AudioClip.Create("appear", 1000, new float[50]);
         var screen = GameObject.Instantiate(Template<FirstScreen>("First", sound: clip).GameObject).GetComponent<FirstScreen>()!;
         screen.Show();
-        Run(0.3f);
+        _host.StepSeconds(0.3f);
         Assert.Null(AudioManager.FindPlaying(clip)); // the 0.05 s sound is over
 
         screen.Show();
-        Run(0.1f);
+        _host.StepSeconds(0.1f);
         Assert.Equal(1f, screen.canvasGroup!.alpha);
         Assert.Null(AudioManager.FindPlaying(clip));
-        Run(0.14f);
+        _host.StepSeconds(0.14f);
         Assert.NotNull(AudioManager.FindPlaying(clip));
     }
 
@@ -91,11 +88,11 @@ public class ScreensTests
     {
         var screen = GameObject.Instantiate(Template<FirstScreen>("First").GameObject).GetComponent<FirstScreen>()!;
         screen.Show();
-        Run(0.3f);
+        _host.StepSeconds(0.3f);
         screen.Hide();
-        Run(0.1f);
+        _host.StepSeconds(0.1f);
         screen.Show();
-        Run(0.3f);
+        _host.StepSeconds(0.3f);
         // The hide's completion ran when its own fade ended, after which the show's completion made it shown again.
         Assert.True(screen.GameObject.ActiveSelf);
         Assert.Equal(1f, screen.canvasGroup!.alpha);
@@ -162,7 +159,7 @@ public class ScreensTests
         service.HideScreen<AbsentScreen>();
         service.ShowScreen<AbsentScreen>();
         service.ShowScreen<FirstScreen>();
-        Run(0.3f);
+        _host.StepSeconds(0.3f);
         Assert.True(service.GetScreen<FirstScreen>()!.GameObject.ActiveSelf);
         Assert.False(service.GetScreen<SecondScreen>()!.GameObject.ActiveSelf);
     }
@@ -177,7 +174,7 @@ public class ScreensTests
         provider.root = new GameObject("Screens").Transform;
         provider.guiScreens = [menu];
         var service = new WindowsService(new ScreensFactory(provider));
-        EngineLoop.Step(Frame); // the menu hooks its start area on its first frame
+        _host.Step(); // the menu hooks its start area on its first frame
 
         int raised = 0;
         service.OnStarRoundInput += () => raised++;

@@ -4,20 +4,19 @@ using Utilities;
 
 namespace Gatewalk.Game.Tests;
 
-public class SettingsTests
+public class SettingsTests : IDisposable
 {
-    public SettingsTests()
-    {
-        EngineLoop.Reset();
-        SceneManager.CreateEmptyScene();
-        KeyValueStore.Use(new MemoryKeyValueBackend());
-    }
+    private readonly HeadlessHost _host = new(new HeadlessHostOptions { Width = 1080, Height = 1920, Delta = 0.02f });
+
+    public SettingsTests() => SceneManager.CreateEmptyScene();
+
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void FirstStartHasEverySwitchOnAndFullVolumes()
     {
         new GameObject("Init").AddComponent<Initializer>();
-        EngineLoop.Step(0.02f);
+        _host.Step();
         Assert.True(Settings.SoundsEnabled && Settings.MusicEnabled && Settings.VibrationEnabled);
         Assert.Equal((1f, 1f, 1f), (AudioManager.SoundVolume, AudioManager.InterfaceVolume, AudioManager.MusicVolume));
         Assert.Equal(Screen.NeverSleep, Screen.SleepTimeout);
@@ -31,13 +30,11 @@ public class SettingsTests
         Assert.Equal((0f, 0f, 1f), (AudioManager.SoundVolume, AudioManager.InterfaceVolume, AudioManager.MusicVolume));
         Assert.Equal(0, KeyValueStore.GetInt("sounds", -1));
 
-        var store = KeyValueStore.Backend;
-        EngineLoop.Reset(); // a new run of the app on the same save
-        KeyValueStore.Use(store);
+        _host.Relaunch(); // a new run of the app on the same save
         SceneManager.CreateEmptyScene();
         Assert.Equal(1f, AudioManager.SoundVolume);
         new GameObject("Init").AddComponent<Initializer>();
-        EngineLoop.Step(0.02f);
+        _host.Step();
         Assert.False(Settings.SoundsEnabled);
         Assert.Equal(0f, AudioManager.SoundVolume);
     }
@@ -56,11 +53,11 @@ public class SettingsTests
     public void ASecondInitializerDoesNotReloadTheSettings()
     {
         new GameObject("Init").AddComponent<Initializer>();
-        EngineLoop.Step(0.02f);
+        _host.Step();
         KeyValueStore.SetInt("music", 0);
         SceneManager.CreateEmptyScene("Next");
         new GameObject("Init").AddComponent<Initializer>();
-        EngineLoop.Step(0.02f);
+        _host.Step();
         Assert.True(Settings.MusicEnabled);
         Assert.Equal(1f, AudioManager.MusicVolume);
     }
