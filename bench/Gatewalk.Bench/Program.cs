@@ -36,7 +36,8 @@ public static class Program
         var passOn = split < 0 ? Array.Empty<string>() : args[(split + 1)..];
         bool quick = own.Contains("--quick");
         if (!own.Contains("--outOfProcess") && !passOn.Contains("--inProcess")) passOn = [.. passOn, "--inProcess"];
-        var groups = own.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToList();
+        // Values of the window benchmarks' own switches are not group names.
+        var groups = own.Where((a, i) => !a.StartsWith("--", StringComparison.Ordinal) && (i == 0 || own[i - 1] != "--msaa")).ToList();
 
         if (groups.Count == 0 || groups.Contains("list"))
         {

@@ -32,13 +32,7 @@ public sealed unsafe class DesktopHost
     public int Run()
     {
         ConfigureRaylibLog();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(_options.Width, _options.Height, "Gatewalk");
-        if (!Raylib.IsWindowReady())
-        {
-            Log.Error("The window could not be opened (is there a display?).");
-            return 2;
-        }
+        if (!OpenWindow()) return 2;
         try
         {
             Raylib.SetWindowMinSize(240, 320);
@@ -67,9 +61,46 @@ public sealed unsafe class DesktopHost
         return _exitCode;
     }
 
+    /// <summary>
+    /// Opens the window with anti-aliasing as the stored choice and the last run's renderer suggest, and again
+    /// without (or with) it when the renderer turns out otherwise.
+    /// </summary>
+    private bool OpenWindow()
+    {
+        if (_options.Msaa is { } asked) KeyValueStore.SetString(AntiAliasing.ModeKey, AntiAliasing.Name(asked));
+        if (!AntiAliasing.TryParse(KeyValueStore.GetString(AntiAliasing.ModeKey, "auto"), out var mode))
+            Log.Warning($"The stored anti-aliasing choice '{KeyValueStore.GetString(AntiAliasing.ModeKey)}' is none of auto, on, off; using auto.");
+        bool msaa = AntiAliasing.Guess(mode, KeyValueStore.GetInt(AntiAliasing.SoftwareKey, -1));
+        if (!InitWindow(msaa)) return false;
+        var renderer = GlRenderer.Describe();
+        bool software = GlRenderer.IsSoftware(renderer);
+        if (renderer != null) KeyValueStore.SetInt(AntiAliasing.SoftwareKey, software ? 1 : 0);
+        var (wanted, reason) = AntiAliasing.Decide(mode, software, renderer);
+        if (wanted != msaa)
+        {
+            Raylib.CloseWindow();
+            if (!InitWindow(wanted)) return false;
+        }
+        Log.Info($"Anti-aliasing {(wanted ? "4x" : "off")}: {reason}.");
+        return true;
+    }
+
+    private bool InitWindow(bool msaa)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, "Gatewalk");
+        if (Raylib.IsWindowReady()) return true;
+        Log.Error("The window could not be opened (is there a display?).");
+        return false;
+    }
+
     private void Loop(FrameRenderer renderer, AudioOutput audio)
     {
         int frame = 0;
+        var pacer = new FramePacer(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+        long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         while (!_quit && !Raylib.WindowShouldClose())
         {
             HandleWindowKeys();
@@ -110,6 +141,14 @@ public sealed unsafe class DesktopHost
             }
             // In the background the last frame stays up; a few redraws a second are plenty.
             if (_paused) Raylib.WaitTime(0.1);
+            long now = System.Diagnostics.Stopwatch.GetTimestamp();
+            // Scripted runs go as fast as they can; a player's loop waits for the display, or paces itself.
+            if (!_paused && !_options.Scripted && pacer.Observe((now - frameStart) / (double)System.Diagnostics.Stopwatch.Frequency))
+            {
+                Raylib.SetTargetFPS(pacer.RefreshRate);
+                Log.Info($"Vsync is not in force (a frame every {pacer.MedianInterval * 1000:0.0} ms); the loop paces itself to {pacer.RefreshRate} frames a second.");
+            }
+            frameStart = now;
         }
     }
 

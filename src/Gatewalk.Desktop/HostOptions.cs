@@ -24,11 +24,14 @@ public sealed class HostOptions
     /// <summary>Scripted taps by frame number at a window pixel; they take the pointer over from the smoke script.</summary>
     public List<(int Frame, System.Numerics.Vector2 Position)> Taps { get; } = new();
 
+    /// <summary>Anti-aliasing asked for on the command line (kept for later runs), or null for the stored choice.</summary>
+    public MsaaMode? Msaa { get; private set; }
+
     /// <summary>Scripted input of either kind runs on fixed 1/60 s steps, so a frame number always means the same moment.</summary>
     public bool Scripted => Smoke || Taps.Count > 0;
 
     public const string Usage =
-        "Usage: Gatewalk.Desktop [--smoke] [--frames N] [--screenshot PATH] [--shot-at FRAME:PATH]... [--tap-at FRAME:X,Y]... [--scene NAME] [--size WxH] [--language CODE]";
+        "Usage: Gatewalk.Desktop [--smoke] [--frames N] [--screenshot PATH] [--shot-at FRAME:PATH]... [--tap-at FRAME:X,Y]... [--scene NAME] [--size WxH] [--language CODE] [--msaa auto|on|off]";
 
     /// <exception cref="ArgumentException">An unknown switch or a malformed value; the message says which.</exception>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -74,6 +77,13 @@ public sealed class HostOptions
                     break;
                 }
                 case "--language": o.Language = Value(args, ref i, a); break;
+                case "--msaa":
+                {
+                    string v = Value(args, ref i, a);
+                    if (!AntiAliasing.TryParse(v, out var mode)) throw new ArgumentException($"{a} expects auto, on or off, got '{v}'.");
+                    o.Msaa = mode;
+                    break;
+                }
                 default: throw new ArgumentException($"Unknown argument '{a}'.");
             }
         }

@@ -8,8 +8,9 @@ using RMesh = Raylib_cs.Mesh;
 namespace Gatewalk.Desktop;
 
 /// <summary>
-/// Draws the 3D world of the main camera: a sky gradient, every visible mesh renderer with one directional light,
-/// ambient light, distance fog and emission, then the particles as camera-facing quads.
+/// Draws the 3D world of the main camera: a sky gradient, the mesh renderers it sees with one directional light,
+/// ambient light, distance fog and emission, then the particles as small spheres. Meshes go straight to their vertex
+/// arrays with the lighting program bound once per pass, not through raylib's per-draw material path.
 /// The engine's matrices go to the GPU as they are (transposed into raylib's column order): the engine world is
 /// left-handed and OpenGL's clip space is too, so right stays right and nothing is mirrored. Triangles then arrive
 /// clockwise on screen, which is why face culling is off and the shader lights the side that faces the camera.
@@ -71,14 +72,23 @@ public sealed unsafe class SceneRenderer : IDisposable
         """;
 
     private readonly Shader _shader;
-    private Material _material;
     private readonly int _locLightDir, _locLightColor, _locAmbient, _locEmission, _locViewPos, _locFogColor, _locFogRange, _locFogOn;
     private readonly Dictionary<EMesh, RMesh> _uploaded = new(ReferenceEqualityComparer.Instance);
-    private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = new();
-    private readonly List<GameObject> _roots = new();
-    private readonly List<ParticleSystem> _particles = new();
-    private readonly RMesh _sphere;
-    private static readonly Comparison<(MeshRenderer Renderer, float Distance)> FarFirst = (a, b) => b.Distance.CompareTo(a.Distance);
+    private readonly int _locMvp, _locModel, _locNormal, _locColor;
+
+    /// <summary>A renderer found in view this frame, with the matrix it is drawn with.</summary>
+    private readonly record struct DrawEntry(MeshRenderer Renderer, EMesh Mesh, Matrix4x4 World, float Emission);
+
+    /// <summary>Below these radii on screen (pixels) a sphere is drawn with fewer faces; its outline moves by under half a pixel.</summary>
+    private const float LowSpherePixels = 8f, MediumSpherePixels = 24f;
+
+    // Sorted in place by their keys every frame; they grow when a scene has more and never shrink.
+    private DrawEntry[] _opaque = new DrawEntry[512], _transparent = new DrawEntry[64];
+    private float[] _opaqueKeys = new float[512], _transparentKeys = new float[64];
+    private int _opaqueCount, _transparentCount;
+    private float _lastEmission, _focalPixels;
+    private Frustum _frustum;
+    private Vector4 _lastColor;
 
     public SceneRenderer()
     {
@@ -92,16 +102,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
         _locFogRange = Raylib.GetShaderLocation(_shader, "fogRange");
         _locFogOn = Raylib.GetShaderLocation(_shader, "fogOn");
-        _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_shader, "matModel");
-        _shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_shader, "matNormal");
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
-        _sphere = Upload(EMesh.Sphere);
+        _locMvp = Raylib.GetShaderLocation(_shader, "mvp");
+        _locModel = Raylib.GetShaderLocation(_shader, "matModel");
+        _locNormal = Raylib.GetShaderLocation(_shader, "matNormal");
+        _locColor = Raylib.GetShaderLocation(_shader, "colDiffuse");
     }
 
-    /// <summary>Draw calls and triangles of the last <see cref="Draw"/>.</summary>
+    /// <summary>Draw calls and triangles of the last <see cref="Draw"/>, and the renderers it left out as unseen.</summary>
     public int LastDrawCount { get; private set; }
     public int LastTriangleCount { get; private set; }
+    public int LastCulledCount { get; private set; }
 
     /// <summary>Draws the sky and the world; without a camera only the sky.</summary>
     public void Draw(int width, int height)
@@ -112,42 +122,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.DrawRectangleGradientV(0, 0, width, height, UiRenderer.ToRaylib(top), UiRenderer.ToRaylib(bottom));
         LastDrawCount = 0;
         LastTriangleCount = 0;
+        LastCulledCount = 0;
         if (camera == null) return;
-
-        var view = camera.ViewMatrix;
-        var projection = camera.ProjectionMatrix;
-        var eye = camera.Transform.Position;
-
-        // BeginMode3D saves raylib's 2D projection and turns the depth test on; the engine's matrices then replace its own.
-        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        SetFrameUniforms(eye);
-
-        _transparent.Clear();
-        var renderers = MeshRenderer.Visible;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (r.mesh == null || !r.IsActiveAndEnabled || !camera.Sees(r.GameObject.Layer)) continue;
-            if (r.color.A < 0.999f)
-            {
-                if (r.color.A > 0f) _transparent.Add((r, Vector3.DistanceSquared(eye, r.Transform.Position)));
-                continue;
-            }
-            DrawRenderer(r);
-        }
-        if (_transparent.Count > 0)
-        {
-            _transparent.Sort(FarFirst);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableDepthMask();
-            for (int i = 0; i < _transparent.Count; i++) DrawRenderer(_transparent[i].Renderer);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableDepthMask();
-        }
-        DrawParticles(camera);
-        Raylib.EndMode3D();
+        DrawCamera(camera, opaqueOnly: false);
     }
 
     /// <summary>
@@ -167,82 +144,191 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
             if (camera.background == CameraBackground.Gradient)
                 Raylib.DrawRectangleGradientV(0, 0, target.Texture.Width, target.Texture.Height, UiRenderer.ToRaylib(camera.SkyTop), UiRenderer.ToRaylib(camera.SkyBottom));
-            Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
-            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
-            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
-            SetFrameUniforms(camera.Transform.Position);
-            var renderers = MeshRenderer.Visible;
-            for (int i = 0; i < renderers.Count; i++)
-            {
-                var r = renderers[i];
-                if (r.mesh == null || !r.IsActiveAndEnabled || r.color.A < 0.999f || !camera.Sees(r.GameObject.Layer)) continue;
-                DrawRenderer(r);
-            }
-            Raylib.EndMode3D();
+            DrawCamera(camera, opaqueOnly: true);
             Raylib.EndTextureMode();
         }
     }
 
-    private void SetFrameUniforms(Vector3 eye)
+    /// <summary>
+    /// One camera's pass into whatever is bound (the window, a texture, a viewport): the renderers of the layers it sees
+    /// that meet its view volume and stand nearer than full fog, opaque ones front to back, see-through ones back to
+    /// front without writing depth, then the particles.
+    /// </summary>
+    private void DrawCamera(Camera camera, bool opaqueOnly)
     {
+        var view = camera.ViewMatrix;
+        var projection = camera.ProjectionMatrix;
+        var viewProjection = view * projection;
+        var eye = camera.Transform.Position;
+        Collect(camera, viewProjection, eye, opaqueOnly);
+
+        // BeginMode3D saves raylib's 2D projection and turns the depth test on; the engine's matrices then replace its own.
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        BeginMeshes(eye);
+        for (int i = 0; i < _opaqueCount; i++) DrawItem(_opaque[i], viewProjection);
+        if (_transparentCount > 0)
+        {
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < _transparentCount; i++) DrawItem(_transparent[i], viewProjection);
+            Rlgl.EnableDepthMask();
+        }
+        if (!opaqueOnly) DrawParticles(camera, viewProjection);
+        EndMeshes();
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>Fills the opaque and see-through lists with what the camera sees, each sorted for drawing.</summary>
+    private void Collect(Camera camera, in Matrix4x4 viewProjection, Vector3 eye, bool opaqueOnly)
+    {
+        _opaqueCount = _transparentCount = 0;
+        var frustum = _frustum = Frustum.FromViewProjection(viewProjection);
+        // Past the fog's end everything is fog colour: such meshes are left out.
+        float fogEnd = RenderSettings.fog && RenderSettings.fogEndDistance > RenderSettings.fogStartDistance ? RenderSettings.fogEndDistance : float.PositiveInfinity;
+        var forward = camera.Transform.Forward;
+        _focalPixels = Screen.Height * 0.5f / MathF.Tan(Mathf.Clamp(camera.fieldOfView, 0.01f, 179.9f) * 0.5f * Mathf.Deg2Rad);
+        var renderers = MeshRenderer.Visible;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.mesh == null || !r.IsActiveAndEnabled || !camera.Sees(r.GameObject.Layer)) continue;
+            bool seeThrough = r.color.A < 0.999f;
+            if (seeThrough && (opaqueOnly || r.color.A <= 0f)) continue;
+            var world = r.WorldMatrix;
+            Frustum.BoundingSphere(r.mesh, world, out var centre, out float radius);
+            float distance = Vector3.Distance(eye, centre);
+            if (distance - radius > fogEnd || !frustum.Intersects(centre, radius))
+            {
+                LastCulledCount++;
+                continue;
+            }
+            float pixelsPerUnit = _focalPixels / MathF.Max(Vector3.Dot(centre - eye, forward), camera.nearClipPlane);
+            var item = new DrawEntry(r, Detail(r.mesh, radius * pixelsPerUnit), world, r.Emission);
+            if (seeThrough)
+            {
+                Grow(ref _transparent, ref _transparentKeys, _transparentCount);
+                _transparentKeys[_transparentCount] = -distance;
+                _transparent[_transparentCount++] = item;
+            }
+            else
+            {
+                Grow(ref _opaque, ref _opaqueKeys, _opaqueCount);
+                // Glowing and plain surfaces apart (one uniform between them), each nearest first so that the depth
+                // test turns away what lies behind before it is shaded.
+                float depth = MathF.Max(0f, Vector3.Dot(centre - eye, forward) - radius);
+                _opaqueKeys[_opaqueCount] = (item.Emission > 0f ? 1e7f : 0f) + MathF.Min(depth, 1e6f);
+                _opaque[_opaqueCount++] = item;
+            }
+        }
+        Array.Sort(_opaqueKeys, _opaque, 0, _opaqueCount);
+        Array.Sort(_transparentKeys, _transparent, 0, _transparentCount);
+    }
+
+    /// <summary>The sphere with as many faces as its size on screen needs; any other mesh as it is.</summary>
+    private static EMesh Detail(EMesh mesh, float radiusPixels)
+    {
+        if (!ReferenceEquals(mesh, EMesh.Sphere)) return mesh;
+        return radiusPixels < LowSpherePixels ? EMesh.SphereLow : radiusPixels < MediumSpherePixels ? EMesh.SphereMedium : mesh;
+    }
+
+    private static void Grow(ref DrawEntry[] items, ref float[] keys, int count)
+    {
+        if (count < items.Length) return;
+        Array.Resize(ref items, items.Length * 2);
+        Array.Resize(ref keys, items.Length);
+    }
+
+    /// <summary>The lighting program and the frame's uniforms, set once for all the meshes that follow.</summary>
+    private void BeginMeshes(Vector3 eye)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableShader(_shader.Id);
         var light = Light.Main;
         Vector3 dir = light != null ? Vector3.Normalize(light.Direction) : new Vector3(0f, -1f, 0f);
         var lc = light != null ? light.color : EColor.Black;
         float li = light != null ? light.intensity : 0f;
         var amb = RenderSettings.ambientColor;
         var fog = RenderSettings.fogColor;
-        Raylib.SetShaderValue(_shader, _locLightDir, dir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locLightColor, new Vector3(lc.R * li, lc.G * li, lc.B * li), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locAmbient, new Vector3(amb.R, amb.G, amb.B), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locViewPos, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locFogColor, new Vector3(fog.R, fog.G, fog.B), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locFogRange, new Vector2(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_shader, _locFogOn, RenderSettings.fog ? 1f : 0f, ShaderUniformDataType.Float);
+        SetVec3(_locLightDir, dir);
+        SetVec3(_locLightColor, new Vector3(lc.R * li, lc.G * li, lc.B * li));
+        SetVec3(_locAmbient, new Vector3(amb.R, amb.G, amb.B));
+        SetVec3(_locViewPos, eye);
+        SetVec3(_locFogColor, new Vector3(fog.R, fog.G, fog.B));
+        var range = new Vector2(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance);
+        Rlgl.SetUniform(_locFogRange, &range, (int)ShaderUniformDataType.Vec2, 1);
+        float fogOn = RenderSettings.fog ? 1f : 0f;
+        Rlgl.SetUniform(_locFogOn, &fogOn, (int)ShaderUniformDataType.Float, 1);
+        // Per-draw values are sent only when they differ from the last draw's.
+        _lastEmission = float.NaN;
+        _lastColor = new Vector4(float.NaN);
     }
 
-    private void DrawRenderer(MeshRenderer r)
+    private static void EndMeshes()
     {
-        var mesh = MeshOf(r.mesh!);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+    }
+
+    private static void SetVec3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
+
+    private void DrawItem(in DrawEntry item, in Matrix4x4 viewProjection)
+    {
+        DrawMesh(MeshOf(item.Mesh), item.World, viewProjection, item.Renderer.color, item.Emission);
+    }
+
+    /// <summary>One mesh with the program already bound: its matrices, its colour and glow when changed, its vertex array.</summary>
+    private void DrawMesh(RMesh mesh, in Matrix4x4 world, in Matrix4x4 viewProjection, EColor color, float emission)
+    {
         if (mesh.VertexCount == 0) return;
-        DrawMesh(mesh, r.WorldMatrix, r.color, r.Emission);
-    }
-
-    private void DrawMesh(RMesh mesh, in Matrix4x4 world, EColor color, float emission)
-    {
-        Raylib.SetShaderValue(_shader, _locEmission, emission, ShaderUniformDataType.Float);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = UiRenderer.ToRaylib(color);
-        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(world));
+        // raylib's matrices are the transposes of the engine's row-vector ones; the normal matrix is the inverse
+        // transpose of the model matrix, which is the engine matrix's plain inverse once transposed.
+        Rlgl.SetUniformMatrix(_locMvp, Matrix4x4.Transpose(world * viewProjection));
+        Rlgl.SetUniformMatrix(_locModel, Matrix4x4.Transpose(world));
+        Matrix4x4.Invert(world, out var inverse);
+        Rlgl.SetUniformMatrix(_locNormal, inverse);
+        // Colours reach the program in 8-bit steps, as raylib's material colour did.
+        var c = new Vector4(EColor.ToByte(color.R), EColor.ToByte(color.G), EColor.ToByte(color.B), EColor.ToByte(color.A)) / 255f;
+        if (c != _lastColor)
+        {
+            _lastColor = c;
+            Rlgl.SetUniform(_locColor, &c, (int)ShaderUniformDataType.Vec4, 1);
+        }
+        if (emission != _lastEmission)
+        {
+            _lastEmission = emission;
+            Rlgl.SetUniform(_locEmission, &emission, (int)ShaderUniformDataType.Float, 1);
+        }
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        if (mesh.Indices != null) Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        else Rlgl.DrawVertexArray(0, mesh.VertexCount);
         LastDrawCount++;
         LastTriangleCount += mesh.TriangleCount;
     }
 
     /// <summary>Particles as small glowing spheres: round from every side, so no facing is needed.</summary>
-    private void DrawParticles(Camera camera)
+    private void DrawParticles(Camera camera, in Matrix4x4 viewProjection)
     {
-        _roots.Clear();
-        _particles.Clear();
-        SceneManager.GetAllRoots(_roots);
-        for (int i = 0; i < _roots.Count; i++)
-            if (_roots[i].ActiveInHierarchy) _roots[i].GetComponentsInChildren(_particles);
-        if (_particles.Count == 0) return;
-        Rlgl.DrawRenderBatchActive();
+        var systems = ParticleSystem.AllSystems;
+        if (systems.Count == 0) return;
+        var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
         Rlgl.DisableDepthMask();
-        for (int p = 0; p < _particles.Count; p++)
+        for (int p = 0; p < systems.Count; p++)
         {
-            var ps = _particles[p];
-            if (!ps.IsActiveAndEnabled) continue;
+            var ps = systems[p];
+            if (!ps.IsActiveAndEnabled || !camera.Sees(ps.GameObject.Layer)) continue;
             int n = ps.ParticleCount;
             for (int i = 0; i < n; i++)
             {
                 var v = ps.GetParticle(i);
-                if (v.Size <= 0f || v.Color.A <= 0f) continue;
+                if (v.Size <= 0f || v.Color.A <= 0f || !_frustum.Intersects(v.Position, v.Size * 0.5f)) continue;
                 var m = Matrix4x4.CreateScale(v.Size) * Matrix4x4.CreateTranslation(v.Position);
-                DrawMesh(_sphere, m, v.Color, 0.85f);
+                float depth = MathF.Max(Vector3.Dot(v.Position - eye, forward), camera.nearClipPlane);
+                DrawMesh(MeshOf(Detail(EMesh.Sphere, v.Size * 0.5f * _focalPixels / depth)), m, viewProjection, v.Color, 0.85f);
             }
         }
-        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
-        _roots.Clear();
     }
 
     private RMesh MeshOf(EMesh mesh)

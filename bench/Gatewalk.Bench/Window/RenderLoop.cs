@@ -15,7 +15,7 @@ namespace Gatewalk.Bench.Window;
 /// (c) the present floor, a clear and a swap. The three take turns in a rotating order on every step of the walk, so a
 /// noisy machine slows them alike; each frame is timed from its start to the GL having drawn it. Needs a display
 /// (run it under xvfb-run). Prints median, p95 and max of each and the ratios.
-/// Arguments: `--msaa on|off` overrides the window's anti-aliasing (default: what the host would choose).
+/// Arguments: `--msaa auto|on|off` as the host takes it (default auto: off on a software rasteriser).
 /// </summary>
 public sealed class RenderLoop : IMeasuredLoop
 {
@@ -25,11 +25,21 @@ public sealed class RenderLoop : IMeasuredLoop
 
     public void Run(TextWriter output)
     {
-        var flags = ConfigFlags.ResizableWindow;
-        if (WantsMsaa()) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var mode = AskedMsaa();
+        var flags = ConfigFlags.ResizableWindow;
+        if (mode != MsaaMode.Off) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(540, 960, "Gatewalk render benchmark");
+        // As the host does: its automatic choice is known only once the renderer can be asked.
+        var gl = Raylib.IsWindowReady() ? GlRenderer.Describe() : null;
+        if (Raylib.IsWindowReady() && AntiAliasing.Decide(mode, GlRenderer.IsSoftware(gl), gl).On != (mode != MsaaMode.Off))
+        {
+            Raylib.CloseWindow();
+            flags &= ~ConfigFlags.Msaa4xHint;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(540, 960, "Gatewalk render benchmark");
+        }
         if (!Raylib.IsWindowReady())
         {
             output.WriteLine("render: no window could be opened; run under a display (xvfb-run -a -s \"-screen 0 1280x1024x24\").");
@@ -95,12 +105,11 @@ public sealed class RenderLoop : IMeasuredLoop
         }
     }
 
-    private static bool WantsMsaa()
+    private static MsaaMode AskedMsaa()
     {
         var args = Environment.GetCommandLineArgs();
         int i = Array.IndexOf(args, "--msaa");
-        if (i >= 0 && i + 1 < args.Length) return args[i + 1] == "on";
-        return true;
+        return i >= 0 && i + 1 < args.Length && AntiAliasing.TryParse(args[i + 1], out var mode) ? mode : MsaaMode.Auto;
     }
 
     private static double Timed(Action frame)

@@ -20,6 +20,8 @@ public sealed class Mesh
 
     private static readonly Lazy<Mesh> CubeMesh = new(BuildCube);
     private static readonly Lazy<Mesh> SphereMesh = new(() => BuildRounded("Sphere", PrimitiveType.Sphere, 0f));
+    private static readonly Lazy<Mesh> SphereMediumMesh = new(() => BuildRounded("Sphere (medium)", PrimitiveType.Sphere, 0f, 16, 10));
+    private static readonly Lazy<Mesh> SphereLowMesh = new(() => BuildRounded("Sphere (low)", PrimitiveType.Sphere, 0f, 10, 6));
     private static readonly Lazy<Mesh> CylinderMesh = new(BuildCylinder);
     private static readonly Lazy<Mesh> CapsuleMesh = new(() => BuildRounded("Capsule", PrimitiveType.Capsule, 0.5f));
     private static readonly Lazy<Mesh> PlaneMesh = new(BuildPlane);
@@ -57,6 +59,9 @@ public sealed class Mesh
 
     public static Mesh Cube => CubeMesh.Value;
     public static Mesh Sphere => SphereMesh.Value;
+    /// <summary>The same unit sphere with fewer faces, for a host to draw when it covers few pixels.</summary>
+    public static Mesh SphereMedium => SphereMediumMesh.Value;
+    public static Mesh SphereLow => SphereLowMesh.Value;
     public static Mesh Cylinder => CylinderMesh.Value;
     public static Mesh Capsule => CapsuleMesh.Value;
     public static Mesh Plane => PlaneMesh.Value;
@@ -150,27 +155,27 @@ public sealed class Mesh
     }
 
     /// <summary>A sphere of radius 0.5 whose halves are pushed apart by <paramref name="stretch"/> (0.5 makes the capsule).</summary>
-    private static Mesh BuildRounded(string name, PrimitiveType type, float stretch)
+    private static Mesh BuildRounded(string name, PrimitiveType type, float stretch, int segmentCount = Segments, int ringCount = Rings)
     {
         var b = new Builder();
-        int rings = stretch > 0f ? Rings + 1 : Rings; // a capsule repeats the equator, once per half
+        int rings = stretch > 0f ? ringCount + 1 : ringCount; // a capsule repeats the equator, once per half
         var rowStart = new int[rings + 1];
         for (int r = 0; r <= rings; r++)
         {
-            int lat = stretch > 0f && r > Rings / 2 ? r - 1 : r;
-            float theta = MathF.PI * lat / Rings;
+            int lat = stretch > 0f && r > ringCount / 2 ? r - 1 : r;
+            float theta = MathF.PI * lat / ringCount;
             float y = MathF.Cos(theta) * 0.5f, ring = MathF.Sin(theta) * 0.5f;
-            float offset = stretch > 0f ? (r <= Rings / 2 ? stretch : -stretch) : 0f;
+            float offset = stretch > 0f ? (r <= ringCount / 2 ? stretch : -stretch) : 0f;
             rowStart[r] = b.V.Count;
-            for (int s = 0; s <= Segments; s++)
+            for (int s = 0; s <= segmentCount; s++)
             {
-                float phi = 2f * MathF.PI * s / Segments;
+                float phi = 2f * MathF.PI * s / segmentCount;
                 var n = new Vector3(MathF.Sin(phi) * ring, y, MathF.Cos(phi) * ring);
                 b.Add(n + new Vector3(0, offset, 0), n);
             }
         }
         for (int r = 0; r < rings; r++)
-            for (int s = 0; s < Segments; s++)
+            for (int s = 0; s < segmentCount; s++)
             {
                 // For the capsule, the row pair across the equator makes the straight band between the halves.
                 int a = rowStart[r] + s, c = rowStart[r + 1] + s;

@@ -1,0 +1,59 @@
+namespace Gatewalk.Desktop.Tests;
+
+/// <summary>When the window multisamples, and when the loop paces itself because vsync does not hold it.</summary>
+public sealed class FramePolicyTests
+{
+    [Theory]
+    // mode, last run's renderer (1 software, 0 hardware, -1 unknown), guess; renderer now, final choice
+    [InlineData(MsaaMode.Auto, -1, true, "llvmpipe (LLVM 15.0.6, 256 bits)", false)]
+    [InlineData(MsaaMode.Auto, 1, false, "llvmpipe (LLVM 15.0.6, 256 bits)", false)]
+    [InlineData(MsaaMode.Auto, 1, false, "Mesa Intel(R) UHD Graphics 620", true)]
+    [InlineData(MsaaMode.Auto, 0, true, "Microsoft Basic Render Driver", false)]
+    [InlineData(MsaaMode.Auto, -1, true, null, true)]
+    [InlineData(MsaaMode.On, 1, true, "softpipe", true)]
+    [InlineData(MsaaMode.Off, 0, false, "NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    public void AntiAliasingIsOnForHardwareAndOffForASoftwareRasteriserUnlessAskedOtherwise(
+        MsaaMode mode, int lastSoftware, bool guess, string? renderer, bool final)
+    {
+        Assert.Equal(guess, AntiAliasing.Guess(mode, lastSoftware));
+        var (on, reason) = AntiAliasing.Decide(mode, GlRenderer.IsSoftware(renderer), renderer);
+        Assert.Equal(final, on);
+        Assert.Contains(renderer ?? "unknown renderer", reason);
+    }
+
+    [Fact]
+    public void TheSwitchTakesAutoOnOrOffAndNothingElse()
+    {
+        Assert.Equal(MsaaMode.Off, HostOptions.Parse(["--msaa", "off"]).Msaa);
+        Assert.Null(HostOptions.Parse([]).Msaa);
+        Assert.Throws<ArgumentException>(() => HostOptions.Parse(["--msaa", "8x"]));
+        Assert.False(AntiAliasing.TryParse("ON", out _));
+    }
+
+    [Fact]
+    public void FramesMuchFasterThanTheRefreshRateStartPacingOnceAndForGood()
+    {
+        var pacer = new FramePacer(60);
+        bool started = false;
+        int at = 0;
+        for (int i = 1; i <= 200 && !started; i++)
+        {
+            started = pacer.Observe(0.002);
+            at = i;
+        }
+        Assert.True(started);
+        Assert.Equal(FramePacer.SkipFirst + FramePacer.Window, at);
+        Assert.True(pacer.Pacing);
+        Assert.False(pacer.Observe(0.002));
+    }
+
+    [Fact]
+    public void FramesAtTheRefreshRateOrSlowerLeaveTheLoopToVsyncDespiteAFewFastOnes()
+    {
+        var pacer = new FramePacer(60);
+        for (int i = 0; i < 500; i++) Assert.False(pacer.Observe(i % 10 == 0 ? 0.001 : 1 / 60.0));
+        var slow = new FramePacer(0); // an unknown rate counts as 60
+        Assert.Equal(60, slow.RefreshRate);
+        for (int i = 0; i < 500; i++) Assert.False(slow.Observe(0.040));
+    }
+}
