@@ -25,8 +25,16 @@ public sealed unsafe class AudioOutput : IDisposable
     private int _frame;
     private bool _paused;
 
-    public AudioOutput()
+    public AudioOutput() : this(new AudioDeviceProbe.RealSystem()) { }
+
+    public AudioOutput(AudioDeviceProbe.ISystemView system)
     {
+        var none = AudioDeviceProbe.WhyNone(system);
+        if (none != null)
+        {
+            Log.Info($"No audio device ({none}): the game runs silent.");
+            return;
+        }
         Raylib.InitAudioDevice();
         _ready = Raylib.IsAudioDeviceReady();
         if (!_ready) Log.Info("No audio device: the game runs silent.");

@@ -55,7 +55,7 @@ public class GameServiceManager : Singleton<GameServiceManager>
     {
         if (IsAutheticated)
         {
-            Log.Info(ActiveService!.GetType().Name);
+            Log.Info($"{ActiveService!.GetType().Name}: asking for the score on {leaderboardGameId}.");
             StartCoroutine(ActiveService.GetScore(leaderboardGameId, onComplete));
             return;
         }
