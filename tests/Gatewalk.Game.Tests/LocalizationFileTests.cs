@@ -19,6 +19,17 @@ public sealed class LocalizationFileTests : LocalizationFixture
     }
 
     [Fact]
+    public void Every_skin_and_every_shop_text_has_a_text()
+    {
+        var keys = Root().Elements().Select(e => e.Name.LocalName).ToHashSet();
+        var missing = Enum.GetValues<Skins.SkinType>().Select(Skins.SkinNames.KeyOf)
+            .Concat(["shop_title", "shop_tab_progress", "shop_tab_shop", "shop_unlock_money", "shop_unlock_ad", "unlock_title",
+                "unlock_progress", "unlock_yes", "unlock_no"])
+            .Where(k => !keys.Contains(k)).ToList();
+        Assert.Empty(missing);
+    }
+
+    [Fact]
     public void EveryTextHasAllSixLanguagesAndNothingElse()
     {
         var elements = Root().Elements().ToList();

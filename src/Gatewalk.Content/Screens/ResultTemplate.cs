@@ -42,7 +42,7 @@ public static class ResultTemplate
         shade.AddComponent<Image>().color = Shade;
 
         // The balance over the card follows both payments as they are made.
-        MoneyBadge.Build(root, Top, new Vector2(0f, -116f), 320f);
+        MoneyBadge.Build(root, Top, new Vector2(0f, -76f), 320f);
 
         var card = Panel(root, "Card", Centre, new Vector2(0f, 40f), new Vector2(940f, 1380f), Paper, 64f).GameObject;
         Panel(card, "Banner", Top, new Vector2(0f, -150f), new Vector2(860f, 240f), new Color(0.95f, 0.93f, 1f), 48f);

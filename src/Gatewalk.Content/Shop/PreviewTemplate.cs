@@ -33,8 +33,10 @@ public static class PreviewTemplate
         Disc(stand, "Top", new Vector3(0f, -0.02f, 0f), new Vector3(1.7f, 0.04f, 1.7f), new Color(0.93f, 0.9f, 1f));
 
         var cameraObject = root.CreateChild(CameraName);
-        cameraObject.Transform.LocalPosition = new Vector3(0f, 1.35f, 4.4f);
-        cameraObject.Transform.LocalRotation = Mathf.LookRotation(new Vector3(0f, 0.95f, 0f) - new Vector3(0f, 1.35f, 4.4f));
+        // Low and a little above the waist, so the stand shows under the feet and the name above the head.
+        var eye = new Vector3(0f, 1.4f, 5.2f);
+        cameraObject.Transform.LocalPosition = eye;
+        cameraObject.Transform.LocalRotation = Mathf.LookRotation(new Vector3(0f, 1.02f, 0f) - eye);
         var camera = cameraObject.AddComponent<Camera>();
         camera.fieldOfView = 30f;
         camera.nearClipPlane = 0.5f;

@@ -25,7 +25,10 @@ public static class ShopTemplate
     public const string StageName = "Preview Stage";
 
     public const float CardWidth = 1040f, CardHeight = 1880f;
+    /// <summary>On a landscape window: the preview, tabs and buttons in a left column, the tiles in a right one.</summary>
+    public const float WideCardWidth = 2240f, WideCardHeight = 1120f;
     private const float GridTop = -772f, GridHeight = 878f;
+    private const float WideLeft = 40f;
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 1f);
@@ -47,8 +50,12 @@ public static class ShopTemplate
         Stretch(shade);
         shade.AddComponent<Image>().color = Shade;
 
-        Panel(root, "Card Shadow", Centre, new Vector2(0f, -12f), new Vector2(CardWidth, CardHeight), new Color(0f, 0f, 0f, 0.25f), 60f);
+        var shadow = Panel(root, "Card Shadow", Centre, new Vector2(0f, -12f), new Vector2(CardWidth, CardHeight), new Color(0f, 0f, 0f, 0.25f), 60f);
+        Adapt(shadow.GameObject, RectPlacement.At(Centre, new Vector2(0f, -12f), new Vector2(CardWidth, CardHeight)),
+            RectPlacement.At(Centre, new Vector2(0f, -12f), new Vector2(WideCardWidth, WideCardHeight)));
         var card = Panel(root, "Card", Centre, Vector2.Zero, new Vector2(CardWidth, CardHeight), CardColour, 60f).GameObject;
+        Adapt(card, RectPlacement.At(Centre, Vector2.Zero, new Vector2(CardWidth, CardHeight)),
+            RectPlacement.At(Centre, Vector2.Zero, new Vector2(WideCardWidth, WideCardHeight)));
 
         Caption(card, "Title", "shop_title", Top, new Vector2(0f, -82f), new Vector2(520f, 110f), 76, Ink, bold: true);
         MoneyBadge.Build(card, TopLeft, new Vector2(196f, -82f), 300f);
@@ -81,26 +88,28 @@ public static class ShopTemplate
     private static void BuildStage(GameObject card, ShopScreen screen, RenderTexture previewTexture)
     {
         var stage = card.CreateChild(StageName);
-        Place(stage, Top, new Vector2(0f, -380f), new Vector2(980f, 540f));
+        Adapt(stage, RectPlacement.At(Top, new Vector2(0f, -380f), new Vector2(980f, 540f)),
+            RectPlacement.At(TopLeft, new Vector2(WideLeft + 490f, -450f), new Vector2(980f, 540f)));
         var picture = Panel(stage, "Picture", Centre, Vector2.Zero, new Vector2(980f, 540f), Color.White, 44f);
         picture.sprite = Sprite.FromRenderTexture(previewTexture);
-        var plate = Panel(stage, "Name Plate", new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(520f, 76f), new Color(1f, 1f, 1f, 0.86f), 38f);
+        var plate = Panel(stage, "Name Plate", new Vector2(0.5f, 1f), new Vector2(0f, -56f), new Vector2(520f, 76f), new Color(1f, 1f, 1f, 0.86f), 38f);
         var name = Label(plate.GameObject, "Name", Centre, Vector2.Zero, new Vector2(480f, 66f), 46, Ink, bold: true);
         screen.previewName = name;
     }
 
     private static void BuildTabs(GameObject card, ShopScreen screen)
     {
-        screen.unlockingSkinsTab = Tab(card, ProgressTabName, "shop_tab_progress", -248f, out screen.unlockingTabMark);
-        screen.purchasedSkinsTab = Tab(card, ShopTabName, "shop_tab_shop", 248f, out screen.purchasedTabMark);
+        screen.unlockingSkinsTab = Tab(card, ProgressTabName, "shop_tab_progress", -248f, WideLeft + 240f, out screen.unlockingTabMark);
+        screen.purchasedSkinsTab = Tab(card, ShopTabName, "shop_tab_shop", 248f, WideLeft + 740f, out screen.purchasedTabMark);
     }
 
-    private static Gatewalk.Engine.UI.Button Tab(GameObject card, string name, string key, float x, out GameObject? mark)
+    private static Gatewalk.Engine.UI.Button Tab(GameObject card, string name, string key, float x, float wideX, out GameObject? mark)
     {
         var holder = card.CreateChild(name);
-        Place(holder, Top, new Vector2(x, -708f), new Vector2(476f, 100f));
+        Adapt(holder, RectPlacement.At(Top, new Vector2(x, -708f), new Vector2(476f, 100f)),
+            RectPlacement.At(TopLeft, new Vector2(wideX, -790f), new Vector2(476f, 100f)));
         var face = holder.AddComponent<Image>();
-        face.color = new Color(0.88f, 0.86f, 0.96f);
+        face.color = new Color(0.6f, 0.57f, 0.74f);
         face.cornerRadius = 50f;
         var selected = Panel(holder, "Selected", Centre, Vector2.Zero, new Vector2(476f, 100f), Lilac, 50f);
         mark = selected.GameObject;
@@ -111,10 +120,22 @@ public static class ShopTemplate
         return button;
     }
 
+    /// <summary>Places <paramref name="go"/> as <paramref name="tall"/> in a portrait window and as <paramref name="wide"/> in a landscape one.</summary>
+    private static void Adapt(GameObject go, RectPlacement tall, RectPlacement wide)
+    {
+        UiBuilder.Rect(go, tall.anchorMin, tall.anchorMax, tall.pivot, tall.position, tall.size);
+        var adaptive = go.AddComponent<AdaptiveRect>();
+        adaptive.tall = tall;
+        adaptive.wide = wide;
+        // The card's own parent is the whole canvas; every other part follows the card's shape, which is wide when the card is.
+        adaptive.minWideAspect = 1.25f;
+    }
+
     private static GameObject Page(GameObject card, string name, out Transform container)
     {
         var page = card.CreateChild(name);
-        UiBuilder.Rect(page, new Vector2(0f, 1f), new Vector2(1f, 1f), Top, new Vector2(0f, GridTop), new Vector2(-60f, GridHeight));
+        Adapt(page, new RectPlacement(new Vector2(0f, 1f), new Vector2(1f, 1f), Top, new Vector2(0f, GridTop), new Vector2(-60f, GridHeight)),
+            new RectPlacement(TopRight, TopRight, TopRight, new Vector2(-40f, -176f), new Vector2(1140f, 900f)));
         var grid = page.CreateChild("Tiles");
         Stretch(grid);
         var layout = grid.AddComponent<GridLayoutGroup>();
@@ -131,6 +152,8 @@ public static class ShopTemplate
     {
         var bottom = new Vector2(0.5f, 0f);
         var money = Button(card, MoneyButtonName, null, bottom, new Vector2(-250f, 120f), new Vector2(470f, 170f), Go);
+        Adapt(money.GameObject, RectPlacement.At(bottom, new Vector2(-250f, 120f), new Vector2(470f, 170f)),
+            RectPlacement.At(TopLeft, new Vector2(WideLeft + 240f, -965f), new Vector2(470f, 170f)));
         var moneyFace = money.targetGraphic!.GameObject;
         Caption(moneyFace, "Caption", "shop_unlock_money", Centre, new Vector2(0f, 34f), new Vector2(420f, 66f), 42, Color.White, bold: true).shadow = true;
         var coin = Panel(moneyFace, "Coin", Centre, new Vector2(-44f, -32f), new Vector2(64f, 64f), Color.White, 0f);
@@ -141,6 +164,8 @@ public static class ShopTemplate
         screen.unlockByMoneyButton = money;
 
         var ad = Button(card, AdButtonName, null, bottom, new Vector2(250f, 120f), new Vector2(470f, 170f), Calm);
+        Adapt(ad.GameObject, RectPlacement.At(bottom, new Vector2(250f, 120f), new Vector2(470f, 170f)),
+            RectPlacement.At(TopLeft, new Vector2(WideLeft + 740f, -965f), new Vector2(470f, 170f)));
         var adFace = ad.targetGraphic!.GameObject;
         var icon = Panel(adFace, "Video", Centre, new Vector2(-150f, 0f), new Vector2(96f, 96f), Color.White, 0f);
         icon.sprite = ShopIcons.Video;

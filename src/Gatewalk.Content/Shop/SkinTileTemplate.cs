@@ -31,8 +31,9 @@ public static class SkinTileTemplate
 
         var cover = root.CreateChild(LockName);
         UiBuilder.Stretch(cover);
-        UiBuilder.Panel(cover, "Dim", Centre, Vector2.Zero, new Vector2(TileSize, TileSize), new Color(0.2f, 0.16f, 0.36f, 0.55f), 38f);
-        var padlock = UiBuilder.Panel(cover, "Padlock", Centre, Vector2.Zero, new Vector2(96f, 96f), Color.White, 0f);
+        UiBuilder.Panel(cover, "Dim", Centre, Vector2.Zero, new Vector2(TileSize, TileSize), new Color(0.2f, 0.16f, 0.36f, 0.45f), 38f);
+        // In the lower corner, so the skin itself stays in view.
+        var padlock = UiBuilder.Panel(cover, "Padlock", Centre, new Vector2(52f, -52f), new Vector2(80f, 80f), Color.White, 0f);
         padlock.sprite = ShopIcons.Lock;
 
         // Last, so it lies over everything and takes the taps; clear, the card shows through.

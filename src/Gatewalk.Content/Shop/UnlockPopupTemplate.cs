@@ -45,13 +45,13 @@ public static class UnlockPopupTemplate
         var card = Panel(root, "Card", Centre, new Vector2(0f, 40f), new Vector2(920f, 1240f), Paper, 64f).GameObject;
         Panel(card, "Ribbon", Top, new Vector2(0f, -110f), new Vector2(760f, 150f), new Color(0.55f, 0.42f, 0.95f), 75f);
         Caption(card, "Title", "unlock_title", Top, new Vector2(0f, -110f), new Vector2(700f, 120f), 80, Color.White, bold: true).shadow = true;
-        Caption(card, "Subtitle", "unlock_progress", Top, new Vector2(0f, -245f), new Vector2(820f, 80f), 46, Ink, bold: true);
+        Caption(card, "Subtitle", "unlock_progress", Top, new Vector2(0f, -232f), new Vector2(820f, 80f), 46, Ink, bold: true);
 
         // The glow behind the badge, the dim silhouette of the skin, and the skin itself filling up over it.
-        Panel(card, "Glow", Centre, new Vector2(0f, 90f), new Vector2(600f, 600f), new Color(1f, 0.93f, 0.6f, 0.55f), 300f);
-        var silhouette = Panel(card, "Silhouette", Centre, new Vector2(0f, 90f), new Vector2(520f, 520f), new Color(0.32f, 0.28f, 0.45f, 0.45f), 0f);
+        Panel(card, "Glow", Centre, new Vector2(0f, 50f), new Vector2(580f, 580f), new Color(1f, 0.93f, 0.6f, 0.55f), 290f);
+        var silhouette = Panel(card, "Silhouette", Centre, new Vector2(0f, 50f), new Vector2(520f, 520f), new Color(0.32f, 0.28f, 0.45f, 0.45f), 0f);
         silhouette.preserveAspect = true;
-        var avatar = Panel(card, AvatarName, Centre, new Vector2(0f, 90f), new Vector2(520f, 520f), Color.White, 0f);
+        var avatar = Panel(card, AvatarName, Centre, new Vector2(0f, 50f), new Vector2(520f, 520f), Color.White, 0f);
         avatar.preserveAspect = true;
         avatar.type = Image.Type.Filled;
         avatar.fillMethod = Image.FillMethod.Vertical;
@@ -60,7 +60,7 @@ public static class UnlockPopupTemplate
         popup.avatar = avatar;
         popup.avatarShadow = silhouette;
 
-        var progress = Label(card, ProgressName, Centre, new Vector2(0f, -260f), new Vector2(500f, 150f), 120, new Color(0.55f, 0.42f, 0.95f), bold: true);
+        var progress = Label(card, ProgressName, Centre, new Vector2(0f, -290f), new Vector2(500f, 150f), 120, new Color(0.55f, 0.42f, 0.95f), bold: true);
         progress.outline = true;
         progress.outlineColor = Color.White;
         progress.outlineWidth = 6f;

@@ -33,6 +33,9 @@ public sealed class RectTransform : Component
     /// <summary>The layout group that places this rectangle's children, if one is enabled on it.</summary>
     internal GridLayoutGroup? LayoutGroup { get; set; }
 
+    /// <summary>The second placement for wide parents, if one is enabled on this rectangle.</summary>
+    internal AdaptiveRect? Adaptive { get; set; }
+
     /// <summary>The rectangle from the last layout, for walks that lay out top down.</summary>
     internal Rect RectUnchecked => _rect;
 
@@ -145,6 +148,7 @@ public sealed class RectTransform : Component
     /// <summary>Lays out inside a parent rectangle already computed (the draw walk goes top down).</summary>
     internal void LayoutIn(in Rect p)
     {
+        Adaptive?.Apply(this, p);
         float ax0 = p.X + anchorMin.X * p.Width, ax1 = p.X + anchorMax.X * p.Width;
         float ay0 = p.Y + anchorMin.Y * p.Height, ay1 = p.Y + anchorMax.Y * p.Height;
         float w = ax1 - ax0 + sizeDelta.X, h = ay1 - ay0 + sizeDelta.Y;
