@@ -64,7 +64,7 @@ public static class StartChecks
                 return null;
             }
             // No lock file can be made, so the folder is write-protected: the store says what that means for the save.
-            Log.Warning($"No lock for the save {path} ({problem}).");
+            Log.Info($"No lock for the save {path} ({problem}).");
         }
         try
         {
