@@ -142,18 +142,27 @@ public sealed class StoreTests : StoreFixture
         using var store = new SqliteKeyValueStore(StorePath, TimeSpan.FromMilliseconds(10));
         for (int i = 0; i < 200; i++) store.SetInt("k" + i, i);
 
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (store.CheckpointsRun == 0 && DateTime.UtcNow < deadline) Thread.Sleep(5);
-        Assert.True(store.CheckpointsRun > 0);
-
-        // The main file alone, without its WAL, must already hold the values.
+        // A checkpoint that ran during the writes folds only part of them; the writes after it wake the next one.
+        // The main file alone, without its WAL, must come to hold every value.
         var copy = Path.Combine(Dir, "copy.db");
-        File.Copy(StorePath, copy);
-        using var raw = new SqliteConnection($"Data Source={copy};Pooling=False");
-        raw.Open();
-        using var cmd = raw.CreateCommand();
-        cmd.CommandText = "SELECT count(*) FROM kv";
-        Assert.Equal(200L, (long)cmd.ExecuteScalar()!);
+        long rows = 0;
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (rows != 200 && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(20);
+            File.Copy(StorePath, copy, overwrite: true);
+            try
+            {
+                using var raw = new SqliteConnection($"Data Source={copy};Pooling=False");
+                raw.Open();
+                using var cmd = raw.CreateCommand();
+                cmd.CommandText = "SELECT count(*) FROM kv";
+                rows = (long)cmd.ExecuteScalar()!;
+            }
+            catch (SqliteException) { } // copied halfway through a checkpoint: look again
+        }
+        Assert.True(store.CheckpointsRun > 0);
+        Assert.Equal(200L, rows);
     }
 
     [Fact]

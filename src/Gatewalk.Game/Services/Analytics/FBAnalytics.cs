@@ -15,6 +15,9 @@ public class FBAnalytics : Component
     private static readonly bool Registered = ResetHooks.Register(static () =>
     {
         instance = null;
+        // A check still running would write its app-open event into the next run's event log.
+        try { PendingCheck?.Wait(TimeSpan.FromSeconds(5)); }
+        catch (AggregateException) { } // a failed check has already logged itself
         PendingCheck = null;
     });
 
