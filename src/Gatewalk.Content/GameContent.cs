@@ -19,6 +19,7 @@ public static class GameContent
         (ConsentScene.Name, ConsentScene.Build),
         (LoadingScene.Name, LoadingScene.Build),
         (GameScene.Name, GameScene.Build),
+        (FlatScene.Name, FlatScene.Build),
     ];
 
     /// <summary>Pages shipped in the game's folder that the browser may be sent to, by their path there.</summary>

@@ -14,7 +14,7 @@ public class GameSoundsTests
         SceneManager.CreateEmptyScene();
     }
 
-    public static TheoryData<string> OneShots => new() { "coin", "good_gate", "evil_gate", "transformation", "win", "click", "pop" };
+    public static TheoryData<string> OneShots => new() { "coin", "good_gate", "evil_gate", "transformation", "win", "click", "pop", "furnish" };
 
     private static AudioClip Clip(string name) => name switch
     {
@@ -25,6 +25,7 @@ public class GameSoundsTests
         "win" => GameSounds.Win,
         "click" => GameSounds.Click,
         "pop" => GameSounds.Pop,
+        "furnish" => GameSounds.Furnish,
         "music" => GameSounds.Music,
         _ => throw new ArgumentException(name),
     };

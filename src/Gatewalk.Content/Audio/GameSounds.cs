@@ -13,7 +13,7 @@ public static class GameSounds
     /// <summary>Length of the music loop: four bars of four beats at 120 beats per minute.</summary>
     public const float MusicLength = 8f;
 
-    private static AudioClip? _coin, _goodGate, _evilGate, _transform, _win, _click, _pop, _music;
+    private static AudioClip? _coin, _goodGate, _evilGate, _transform, _win, _click, _pop, _music, _furnish;
 
     /// <summary>A bright two-note blip for picking up a coin.</summary>
     public static AudioClip Coin => _coin ??= OneShot("coin", 0.7f, CoinSamples());
@@ -35,6 +35,9 @@ public static class GameSounds
 
     /// <summary>A soft upward pop for a screen that appears.</summary>
     public static AudioClip Pop => _pop ??= OneShot("pop", 0.55f, PopSamples());
+
+    /// <summary>A sparkling run of bells up to a bright chord for a prop that joins the house.</summary>
+    public static AudioClip Furnish => _furnish ??= OneShot("furnish", 0.7f, FurnishSamples());
 
     /// <summary>A quiet pad with a plucked arpeggio, meant to be played looped.</summary>
     public static AudioClip Music => _music ??= Make("music", 0.45f, MusicSamples());
@@ -113,6 +116,16 @@ public static class GameSounds
         // The last step of the run lands on a held chord.
         float[] chord = [523.25f, 659.25f, 783.99f, 1046.50f];
         for (int n = 0; n < chord.Length; n++) Note(s, 0.36f, 1.2f, chord[n], BrassTone, 0.01f, 0.45f, 0.6f);
+        return s;
+    }
+
+    private static float[] FurnishSamples()
+    {
+        var s = Buffer(1.3f);
+        float[] run = [1046.50f, 1318.51f, 1567.98f, 2093.00f];
+        for (int n = 0; n < run.Length; n++) Note(s, n * 0.07f, 0.5f, run[n], BellTone, 0.003f, 0.12f, 0.7f);
+        float[] chord = [1046.50f, 1318.51f, 1567.98f];
+        for (int n = 0; n < chord.Length; n++) Note(s, 0.3f, 1f, chord[n], BellTone, 0.004f, 0.35f, 0.6f);
         return s;
     }
 

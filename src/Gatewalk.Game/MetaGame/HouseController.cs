@@ -1,17 +1,61 @@
+using Ads;
 using Gatewalk.Engine.Storage;
+using Gatewalk.Engine.UI;
+using KTools;
+using Loading;
+using MetaGame.SavaData;
+using Money;
 using ServiceData;
+using Services.Analytics;
 
 namespace MetaGame;
 
 /// <summary>
-/// Runs the house scene. Its static part keeps the three house flags in the store that the rest of the game reads:
-/// whether a gift is waiting, how many gifts were granted (the meta level) and whether the house game has ended.
+/// Runs the house scene: opens the next category when a gift waits, lets the player obtain props (free, for coins or
+/// for a video) and choose which owned prop stands in the house, and sends the player back to the game. Its static part
+/// keeps the three house flags in the store that the rest of the game reads: whether a gift is waiting, how many gifts
+/// were granted (the meta level) and whether the house game has ended.
 /// </summary>
-public partial class HouseController : Component
+public class HouseController : Component
 {
     public const string UNRECEIVED_GIFT = "unreceived_gift";
     public const string META_LEVEL = "meta_level";
     public const string GAME_ENDED_FLAG = "house_game_ended";
+
+    /// <summary>Text keys of the titles: the house while a room is chosen, each room while its props are.</summary>
+    public const string HouseTitleKey = "house_title";
+    public const string RoomTitleKeyPrefix = "house_";
+
+    /// <summary>Which set of buttons the player sees.</summary>
+    public enum States
+    {
+        Props = 0,
+        Types = 1,
+    }
+
+    public HousePropsConfig? config;
+    public House? house;
+    public Button? applyButton;
+    public Button? backButton;
+    public SuccessEffect unlockEffect = new();
+    public SelectPropButton[] selectPropButtons = [];
+    public SelectPropTypeButton[] selectTypeButtons = [];
+    public UnlockByAdIcon? unlockByAdIcon;
+    public UnlockByMoneyIcon? unlockByMoneyIcon;
+    /// <summary>Frames the room being furnished, or the whole house while a room is chosen.</summary>
+    public HouseCamera? houseCamera;
+    /// <summary>The caption over the house: the room's name or the house's.</summary>
+    public Text? title;
+    /// <summary>Shown while a gift waits to be taken.</summary>
+    public GameObject? giftBanner;
+
+    private HousePropType _currentPropType = HousePropType.Hall;
+    private DataSaver _dataSaver = new();
+    private States _currentState;
+    private IAnalyticsService _analyticsService = new AnalyticsService();
+    private Action<int>? _onClick;
+    private Action<HousePropType>? _onSelectType;
+    private Action? _onBack, _onApply;
 
     /// <summary>Gifts granted so far.</summary>
     public static int CurrentLevel => StoredNumber.GetInt(META_LEVEL, 0, 0, int.MaxValue);
@@ -27,4 +71,269 @@ public partial class HouseController : Component
         if (level < int.MaxValue) KeyValueStore.SetInt(META_LEVEL, level + 1);
         KeyValueStore.SetInt(UNRECEIVED_GIFT, 1);
     }
+
+    public HousePropType CurrentPropType => _currentPropType;
+    public States CurrentState => _currentState;
+    public DataSaver Data => _dataSaver;
+
+    protected override void Awake() => AdmobController.Instance?.Show(InterstitialType.Interstitial);
+
+    protected override void Start()
+    {
+        if (config == null)
+        {
+            Log.Error($"House controller '{Name}' has no configuration; the house cannot be furnished.");
+            return;
+        }
+        _dataSaver = new DataSaver();
+        _dataSaver.Load();
+
+        bool allOpened = !TryFirstUnopened(out var next);
+        _currentPropType = allOpened ? HousePropType.Hall : next;
+        if (UnreceivedGiftExist() && allOpened)
+        {
+            // Nothing is left to open: holding the player for a gift would keep them here for good.
+            Log.Warning("House gift cleared: every room of the house is open already, so the gift has nothing to open.");
+            KeyValueStore.SetInt(UNRECEIVED_GIFT, 0);
+            if (!MetaGameCompleted()) KeyValueStore.SetInt(GAME_ENDED_FLAG, 1);
+        }
+
+        FillPropButtons();
+        FillTypeButtons();
+        foreach (var pair in _dataSaver.GetAllCurrentProps()) house?.ShowProp(pair.Key, pair.Value);
+
+        if (UnreceivedGiftExist())
+        {
+            ShowPropButtons();
+            HideTypeButtons();
+            applyButton?.GameObject.SetActive(false);
+            backButton?.GameObject.SetActive(false);
+            _currentState = States.Props;
+            houseCamera?.ShowRoom(_currentPropType, animate: false);
+        }
+        else
+        {
+            HidePropButtons();
+            ShowTypeButtons();
+            _currentState = States.Types;
+            houseCamera?.ShowHouse(animate: false);
+        }
+        giftBanner?.SetActive(UnreceivedGiftExist());
+        ShowTitle();
+
+        backButton?.onClick.AddListener(_onBack ??= OnBackClick);
+        applyButton?.onClick.AddListener(_onApply ??= LoadGameScene);
+        _analyticsService = new AnalyticsService();
+    }
+
+    private bool TryFirstUnopened(out HousePropType type)
+    {
+        foreach (var category in config!.PropsCategoryProperties)
+            if (!_dataSaver.IsOpened(category.propType))
+            {
+                type = category.propType;
+                return true;
+            }
+        type = HousePropType.Hall;
+        return false;
+    }
+
+    // ---- predicates ----
+
+    public bool IsOpened(HousePropType type) => _dataSaver.IsOpened(type);
+
+    private bool IsOwned(int id) => _dataSaver.IsOpened(_currentPropType) && Array.IndexOf(_dataSaver.GetUnlockedProps(_currentPropType), id) >= 0;
+
+    private bool IsPlaced(int id) => _dataSaver.IsOpened(_currentPropType) && _dataSaver.GetCurrentProp(_currentPropType) == id;
+
+    private bool IsLastCategory()
+    {
+        var categories = config!.PropsCategoryProperties;
+        return categories.Length > 0 && categories[^1].propType == _currentPropType;
+    }
+
+    // ---- buttons ----
+
+    private void FillPropButtons()
+    {
+        var props = config!.GetProps(_currentPropType);
+        // Free props first in their configured order, then the coin prop, then the video prop (a stable sort).
+        var sorted = props.OrderBy(p => p.unlockType).ToArray();
+        // The marks are shared: each goes onto the button of its prop below, and stays hidden in a room without one.
+        unlockByAdIcon?.Hide();
+        unlockByMoneyIcon?.Hide();
+        _onClick ??= OnClick;
+        for (int i = 0; i < selectPropButtons.Length; i++)
+        {
+            var button = selectPropButtons[i];
+            if (i >= sorted.Length)
+            {
+                // A spare button would still show and answer for a prop of the room seen before.
+                button.GameObject.SetActive(false);
+                continue;
+            }
+            var prop = sorted[i];
+            button.GameObject.SetActive(true);
+            button.Construct(prop.id, prop.sprite, _onClick);
+            bool owned = IsOwned(prop.id);
+            if (prop.unlockType == UnlockType.Reward && unlockByAdIcon != null)
+            {
+                Attach(unlockByAdIcon, button);
+                if (owned) unlockByAdIcon.Hide(); else unlockByAdIcon.Show();
+            }
+            else if (prop.unlockType == UnlockType.Money && unlockByMoneyIcon != null)
+            {
+                Attach(unlockByMoneyIcon, button);
+                unlockByMoneyIcon.SetPrice(prop.price);
+                if (owned) unlockByMoneyIcon.Hide(); else unlockByMoneyIcon.Show();
+            }
+            if (IsPlaced(prop.id)) button.Select(); else button.Unselect();
+        }
+        if (sorted.Length > selectPropButtons.Length)
+            Log.Error($"House room {_currentPropType} has {sorted.Length} props but the scene has {selectPropButtons.Length} prop buttons.");
+    }
+
+    /// <summary>Puts a mark on the button of its prop, keeping the mark's place relative to the button.</summary>
+    private static void Attach(PropUnlockIcon mark, SelectPropButton button)
+    {
+        if (mark.Transform.Parent != button.Transform) mark.Transform.SetParent(button.Transform, false);
+        mark.Transform.SetAsLastSibling();
+    }
+
+    private void FillTypeButtons()
+    {
+        var categories = config!.PropsCategoryProperties;
+        _onSelectType ??= OnSelectType;
+        for (int i = 0; i < categories.Length && i < selectTypeButtons.Length; i++)
+        {
+            var category = categories[i];
+            var button = selectTypeButtons[i];
+            button.Construct(category.propType, category.icon, IsOpened(category.propType));
+            button.OnButtonClick += _onSelectType;
+        }
+    }
+
+    private void ShowPropButtons()
+    {
+        var count = config!.GetProps(_currentPropType).Length;
+        for (int i = 0; i < selectPropButtons.Length; i++)
+            if (i < count) selectPropButtons[i].Show(); else selectPropButtons[i].Hide();
+    }
+
+    private void HidePropButtons()
+    {
+        foreach (var button in selectPropButtons) button.Hide();
+    }
+
+    private void ShowTypeButtons()
+    {
+        foreach (var button in selectTypeButtons) button.Show();
+    }
+
+    private void HideTypeButtons()
+    {
+        foreach (var button in selectTypeButtons) button.Hide();
+    }
+
+    private void ShowTitle()
+    {
+        if (title == null) return;
+        string key = _currentState == States.Props ? RoomTitleKey(_currentPropType) : HouseTitleKey;
+        title.text = KLocalizationManager.Instance.GetLocalText(key);
+    }
+
+    public static string RoomTitleKey(HousePropType type) => RoomTitleKeyPrefix + type.ToString().ToLowerInvariant();
+
+    // ---- the player's presses ----
+
+    public void OnSelectType(HousePropType propsType)
+    {
+        _currentPropType = propsType;
+        FillPropButtons();
+        ShowPropButtons();
+        HideTypeButtons();
+        _currentState = States.Props;
+        houseCamera?.ShowRoom(propsType);
+        ShowTitle();
+    }
+
+    public void OnClick(int id)
+    {
+        if (config == null) return;
+        if (IsOwned(id))
+        {
+            foreach (var button in selectPropButtons)
+                if (button.GameObject.ActiveSelf && button.ID == id) button.Select(); else button.Unselect();
+            house?.ShowProp(_currentPropType, id);
+            _dataSaver.SaveCurrentProp(_currentPropType, id);
+            return;
+        }
+        TryUnlock(id);
+    }
+
+    private void TryUnlock(int id)
+    {
+        var prop = config!.GetProp(_currentPropType, id);
+        if (prop == null) return;
+        switch (prop.unlockType)
+        {
+            case UnlockType.Money:
+                if (MoneyData.Money < prop.price) return;
+                MoneyData.AddMoney(-prop.price);
+                CompleteUnlock(id);
+                break;
+            case UnlockType.Reward:
+                var ads = AdmobRewardedAds.Instance;
+                if (ads == null) return;
+                // The reward arrives after the video; it belongs to the room it was asked for.
+                var type = _currentPropType;
+                ads.ShowRewardedVideo(null, () => OnVideoWatched(type, id), null, null);
+                break;
+            default:
+                CompleteUnlock(id);
+                break;
+        }
+    }
+
+    private void OnVideoWatched(HousePropType type, int id)
+    {
+        if (IsDestroyed || config == null) return;
+        if (type != _currentPropType) OnSelectType(type);
+        if (!IsOwned(id)) CompleteUnlock(id);
+    }
+
+    private void CompleteUnlock(int id)
+    {
+        if (UnreceivedGiftExist()) _analyticsService.SendCompleteMetaEvent(CurrentLevel);
+        unlockEffect.PlayParticles();
+        unlockEffect.PlaySound();
+        KeyValueStore.SetInt(UNRECEIVED_GIFT, 0);
+        applyButton?.GameObject.SetActive(false);
+        backButton?.GameObject.SetActive(false);
+        _dataSaver.SaveUnlockedProp(_currentPropType, id);
+        house?.ShowProp(_currentPropType, id);
+        applyButton?.GameObject.SetActive(true);
+        backButton?.GameObject.SetActive(true);
+        FillPropButtons();
+        FillTypeButtons();
+        giftBanner?.SetActive(false);
+        if (IsLastCategory()) KeyValueStore.SetInt(GAME_ENDED_FLAG, 1);
+    }
+
+    public void OnBackClick()
+    {
+        if (_currentState == States.Types)
+        {
+            LoadGameScene();
+            return;
+        }
+        HidePropButtons();
+        ShowTypeButtons();
+        _currentState = States.Types;
+        applyButton?.GameObject.SetActive(false);
+        houseCamera?.ShowHouse();
+        ShowTitle();
+    }
+
+    public void LoadGameScene() => SceneLoader.LoadScene(SceneLoader.DefaultSceneName);
 }
