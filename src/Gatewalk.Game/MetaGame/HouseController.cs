@@ -227,7 +227,10 @@ public class HouseController : Component
 
     private void ShowTypeButtons()
     {
-        foreach (var button in selectTypeButtons) button.Show();
+        // A button without a category of its own would stand for a room it does not open.
+        int count = config!.PropsCategoryProperties.Length;
+        for (int i = 0; i < selectTypeButtons.Length; i++)
+            if (i < count) selectTypeButtons[i].Show(); else selectTypeButtons[i].Hide();
     }
 
     private void HideTypeButtons()

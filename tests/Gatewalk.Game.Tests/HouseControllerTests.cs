@@ -1,0 +1,267 @@
+using System.Numerics;
+using System.Text.Json;
+using Ads;
+using Gatewalk.Content.House;
+using Gatewalk.Content.Localization;
+using Gatewalk.Content.Scenes;
+using Gatewalk.Engine.Storage;
+using Gatewalk.Engine.UI;
+using Gatewalk.Sdk.Ads;
+using Gatewalk.Sdk.Analytics;
+using MetaGame;
+using MetaGame.SavaData;
+using Money;
+
+namespace Gatewalk.Game.Tests;
+
+/// <summary>The house controller's rules, played through the house scene's own buttons.</summary>
+public class HouseControllerTests : IDisposable
+{
+    private const float Dt = 1f / 60f;
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "gatewalk-house-" + Guid.NewGuid().ToString("N"));
+    private readonly MemoryLogSink _log = new();
+
+    public HouseControllerTests()
+    {
+        EngineLoop.Reset();
+        Screen.Width = 540;
+        Screen.Height = 960;
+        KeyValueStore.Use(new MemoryKeyValueBackend());
+        LocalizationResource.Register();
+        AnalyticsSink.Folder = _folder;
+        Log.AddSink(_log);
+        SceneManager.SetBuildList([(LoadingScene.Name, LoadingScene.Build), (GameScene.Name, GameScene.Build), (FlatScene.Name, FlatScene.Build)]);
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveSink(_log);
+        EngineLoop.Reset();
+        Screen.Width = 1080;
+        Screen.Height = 1920;
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
+    }
+
+    /// <summary>Opens the house; a configuration given here replaces the shipped one before the controller sets up.</summary>
+    private static HouseController Open(HousePropsConfig? config = null)
+    {
+        SceneManager.LoadSceneNow(FlatScene.Name);
+        var house = GameObject.FindObjectOfType<HouseController>()!;
+        if (config != null) house.config = config;
+        Run(0.05f);
+        return house;
+    }
+
+    private static void Run(float seconds)
+    {
+        int frames = Math.Max(1, (int)MathF.Ceiling(seconds / Dt));
+        for (int i = 0; i < frames; i++)
+        {
+            Input.Feed(false, Input.PointerPosition);
+            EngineLoop.Step(Dt);
+        }
+    }
+
+    private static void Tap(Component widget)
+    {
+        var at = widget.GameObject.GetComponent<RectTransform>()!.GetScreenRect().Center;
+        Input.Feed(true, at);
+        EngineLoop.Step(Dt);
+        Input.Feed(false, at);
+        EngineLoop.Step(Dt);
+    }
+
+    private static bool Visible(Component? c) => c != null && c.GameObject.ActiveInHierarchy;
+
+    private static SelectPropButton PropButton(HouseController house, int id) => house.selectPropButtons.Single(b => Visible(b) && b.ID == id);
+
+    private static SelectPropTypeButton RoomButton(HouseController house, HousePropType type) => house.selectTypeButtons.Single(b => Visible(b) && b.PropType == type);
+
+    private static void Saved(params (HousePropType type, int[] owned)[] rooms)
+    {
+        var saver = new DataSaver();
+        saver.Load();
+        foreach (var (type, owned) in rooms)
+            foreach (var id in owned) saver.SaveUnlockedProp(type, id);
+    }
+
+    private List<string> MetaEvents()
+    {
+        var names = new List<string>();
+        if (!File.Exists(AnalyticsSink.EventLogPath)) return names;
+        foreach (var line in File.ReadAllLines(AnalyticsSink.EventLogPath))
+        {
+            using var doc = JsonDocument.Parse(line);
+            var name = doc.RootElement.GetProperty("event").GetString()!;
+            if (name.Contains("Meta", StringComparison.Ordinal)) names.Add(name);
+        }
+        return names;
+    }
+
+    /// <summary>The shipped hall with its coin prop at <paramref name="price"/>, and the shipped kitchen after it.</summary>
+    private static HousePropsConfig HallPricedAt(int price) => HousePropsConfigLoader.Parse($$"""
+        { "firstMetaGameLevel": 2, "everyXLevel": 2, "iconSize": 16, "propsCategoryProperties": [
+          { "propType": "Hall", "propsProperties": [
+            { "id": 1, "model": "Sofa", "unlockType": "Free" }, { "id": 4, "model": "CornerSofa", "unlockType": "Money", "price": {{price}} },
+            { "id": 5, "model": "Piano", "unlockType": "Reward" } ] },
+          { "propType": "Kitchen", "propsProperties": [ { "id": 1, "model": "Stove", "unlockType": "Free" } ] } ] }
+        """);
+
+    [Theory]
+    [InlineData(100, true)]
+    [InlineData(101, false)]
+    public void ACoinPropIsBoughtWithCoinsOfAtLeastItsPrice(int price, bool bought)
+    {
+        Saved((HousePropType.Hall, [1]));
+        KeyValueStore.SetFloat("coins", 100f);
+        var house = Open(HallPricedAt(price));
+        Tap(RoomButton(house, HousePropType.Hall));
+        Assert.Equal(HouseController.States.Props, house.CurrentState);
+        Assert.True(Visible(house.unlockByMoneyIcon));
+        Assert.Equal(price.ToString(), house.unlockByMoneyIcon!.price!.text);
+
+        Tap(PropButton(house, 4));
+
+        Assert.Equal(bought ? 0f : 100f, MoneyData.Money);
+        Assert.Equal(bought ? [1, 4] : [1], new DataSaver().Also(d => d.Load()).GetUnlockedProps(HousePropType.Hall));
+        Assert.Equal(!bought, Visible(house.unlockByMoneyIcon));
+        Assert.Equal(bought, PropButton(house, 4).selected!.GameObject.ActiveSelf);
+        Assert.Equal(bought, house.unlockEffect.particles!.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheCompletedMetaEventGoesWithTheGiftsUnlockOnlyAndCarriesTheStoredLevel()
+    {
+        HouseController.AddUnreceivedGift();
+        HouseController.AddUnreceivedGift();
+        KeyValueStore.SetFloat("coins", 500f);
+        var house = Open();
+        Tap(PropButton(house, 1));
+        Tap(PropButton(house, 4));
+        Assert.Equal(["Complete_Meta_2"], MetaEvents());
+        Assert.Equal(500f - house.config!.GetProp(HousePropType.Hall, 4)!.price, MoneyData.Money);
+        // A second unlock replays the confetti: the systems burst again although their object stayed on.
+        Assert.All(house.unlockEffect.particles!.GetComponentsInChildren<ParticleSystem>(), p => Assert.True(p.IsPlaying));
+    }
+
+    [Fact]
+    public void TheLastRoomEndsTheHouseGameAlsoWithALaterPurchaseInIt()
+    {
+        var shipped = GameScene.Assets.House.PropsCategoryProperties;
+        var opened = shipped[..^1].Select(c => (c.propType, new[] { 1 })).ToArray();
+        Saved(opened);
+        HouseController.AddUnreceivedGift();
+        var house = Open();
+        Assert.Equal(shipped[^1].propType, house.CurrentPropType);
+        Assert.False(HouseController.MetaGameCompleted());
+
+        Tap(PropButton(house, 2));
+        Assert.True(HouseController.MetaGameCompleted());
+
+        KeyValueStore.SetInt(HouseController.GAME_ENDED_FLAG, 0);
+        KeyValueStore.SetFloat("coins", 1000f);
+        int coinProp = shipped[^1].propsProperties.Single(p => p.unlockType == UnlockType.Money).id;
+        Tap(PropButton(house, coinProp));
+        Assert.True(HouseController.MetaGameCompleted());
+    }
+
+    [Fact]
+    public void AGiftWithEveryRoomOpenIsClearedWithALogLineAndTheRoomsAreOffered()
+    {
+        Saved(GameScene.Assets.House.PropsCategoryProperties.Select(c => (c.propType, new[] { 1 })).ToArray());
+        HouseController.AddUnreceivedGift();
+        var house = Open();
+        Assert.False(HouseController.UnreceivedGiftExist());
+        Assert.True(HouseController.MetaGameCompleted());
+        Assert.True(_log.Contains(LogLevel.Warning, "every room of the house is open"));
+        Assert.Equal(HouseController.States.Types, house.CurrentState);
+        Assert.True(Visible(house.backButton));
+        Assert.All(house.selectTypeButtons, b => Assert.True(b.button!.IsInteractable()));
+        Assert.Empty(MetaEvents());
+    }
+
+    [Fact]
+    public void ARoomWithFewerPropsHidesTheSpareButtonsAndMovesTheMarksOntoItsOwnProps()
+    {
+        Saved((HousePropType.Hall, [1]), (HousePropType.Kitchen, [1]), (HousePropType.Bedroom, [1]));
+        var house = Open();
+        Tap(RoomButton(house, HousePropType.Hall));
+        Assert.Equal(5, house.selectPropButtons.Count(Visible));
+        Tap(house.backButton!);
+
+        Tap(RoomButton(house, HousePropType.Bedroom));
+        var bedroom = house.config!.GetProps(HousePropType.Bedroom);
+        Assert.Equal(bedroom.Length, house.selectPropButtons.Count(Visible));
+        Assert.All(house.selectPropButtons.Skip(bedroom.Length), b => Assert.False(Visible(b)));
+        int coinProp = bedroom.Single(p => p.unlockType == UnlockType.Money).id;
+        int videoProp = bedroom.Single(p => p.unlockType == UnlockType.Reward).id;
+        Assert.Same(PropButton(house, coinProp).Transform, house.unlockByMoneyIcon!.Transform.Parent);
+        Assert.Same(PropButton(house, videoProp).Transform, house.unlockByAdIcon!.Transform.Parent);
+        // The placed prop is the one marked.
+        Assert.Equal([1], house.selectPropButtons.Where(b => Visible(b) && b.selected!.GameObject.ActiveSelf).Select(b => b.ID));
+    }
+
+    [Fact]
+    public void PressingAnOwnedPropPlacesItAndTheCameraFramesTheRoomThenTheHouse()
+    {
+        Saved((HousePropType.Hall, [1, 3]));
+        var house = Open();
+        var camera = house.houseCamera!;
+        Assert.Same(camera.wholeHouse, camera.Current);
+
+        Tap(RoomButton(house, HousePropType.Hall));
+        Run(camera.moveDuration + 0.1f);
+        camera.Pose(camera.roomViews.Single(v => v.propType == HousePropType.Hall), out var position, out _);
+        Assert.True(Vector3.Distance(position, camera.camera!.Transform.Position) < 0.01f);
+
+        Tap(PropButton(house, 1));
+        Assert.Equal(1, new DataSaver().Also(d => d.Load()).GetCurrentProp(HousePropType.Hall));
+        var shown = house.house!.props.Where(p => p.Category == HousePropType.Hall && p.GameObject.ActiveSelf).Select(p => p.Id);
+        Assert.Equal([1], shown);
+        Assert.False(house.unlockEffect.particles!.ActiveSelf);
+
+        Tap(house.backButton!);
+        Run(camera.moveDuration + 0.1f);
+        camera.Pose(camera.wholeHouse, out position, out _);
+        Assert.True(Vector3.Distance(position, camera.camera.Transform.Position) < 0.01f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AVideoPropIsObtainedOnlyByAVideoWatchedToTheEnd(bool watched)
+    {
+        Saved((HousePropType.Hall, [1]));
+        var house = Open();
+        ShopFixture.RewardedVideos();
+        Tap(RoomButton(house, HousePropType.Hall));
+        Tap(PropButton(house, 5));
+        ShopFixture.CloseVideo(watched);
+
+        var owned = new DataSaver().Also(d => d.Load()).GetUnlockedProps(HousePropType.Hall);
+        Assert.Equal(watched ? [1, 5] : [1], owned);
+        Assert.Equal(!watched, Visible(house.unlockByAdIcon));
+    }
+
+    [Fact]
+    public void WithoutTheVideoModuleTheVideoPropStaysLocked()
+    {
+        Saved((HousePropType.Hall, [1]));
+        var house = Open();
+        Assert.Null(AdmobRewardedAds.Instance);
+        Tap(RoomButton(house, HousePropType.Hall));
+        Tap(PropButton(house, 5));
+        Assert.Equal([1], new DataSaver().Also(d => d.Load()).GetUnlockedProps(HousePropType.Hall));
+        Assert.Null(AdView.Current);
+    }
+}
+
+internal static class ObjectExtensions
+{
+    /// <summary>Runs <paramref name="action"/> on the value and hands the value on.</summary>
+    public static T Also<T>(this T value, Action<T> action)
+    {
+        action(value);
+        return value;
+    }
+}
