@@ -34,10 +34,26 @@ public static class GameContent
     /// </summary>
     public static string Install()
     {
+        var first = InstallScenes();
+        ReadConfiguration();
+        return first;
+    }
+
+    /// <summary>Registers the resources and sets the build list; returns the first scene.</summary>
+    public static string InstallScenes()
+    {
         Register();
         SceneManager.SetBuildList(BuildList);
+        return BuildList[0].Name;
+    }
+
+    /// <summary>
+    /// Reads and checks every configuration file and builds the templates from them. A window calls this right after
+    /// its first frame is on screen: a broken file still stops the start, by name and field, before any level runs.
+    /// </summary>
+    public static void ReadConfiguration()
+    {
         _ = GameScene.Assets;
         _ = ConsentScene.Config;
-        return BuildList[0].Name;
     }
 }

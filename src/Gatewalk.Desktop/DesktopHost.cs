@@ -130,7 +130,7 @@ public sealed unsafe class DesktopHost
             if (!_paused) TakeDueShots(frame, last: false);
             if (last) TakeDueShots(frame, last: true);
             Raylib.EndDrawing();
-            if (frame <= 1 && !_firstFrameShown) ReportFirstFrame();
+            if (!_firstFrameShown) ReportFirstFrame();
 
             // Smoke runs report what the second half of the run allocated: the steady frame should allocate nothing.
             if (_options.Smoke && _options.Frames > 1 && frame == _options.Frames / 2 && !_paused) _allocMark = GC.GetAllocatedBytesForCurrentThread();
@@ -158,6 +158,7 @@ public sealed unsafe class DesktopHost
         _firstFrameShown = true;
         var started = System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
         Log.Info($"First frame on screen {(DateTime.UtcNow - started).TotalMilliseconds:0} ms after the process started.");
+        Gatewalk.Content.GameContent.ReadConfiguration();
     }
 
     private void OnStopSignal(System.Runtime.InteropServices.PosixSignalContext context)
@@ -169,7 +170,8 @@ public sealed unsafe class DesktopHost
     private void StartFirstScene()
     {
         // The content's entry fills the build list and names the first scene; a development scene replaces the list.
-        string first = Gatewalk.Content.GameContent.Install();
+        // The configuration is read after the first frame (see ReportFirstFrame), so the window shows something at once.
+        string first = Gatewalk.Content.GameContent.InstallScenes();
         if (_options.Scene != null)
         {
             var development = DevelopmentScenes.Find(_options.Scene);

@@ -46,9 +46,9 @@ public sealed unsafe class FontSet : ITextMeasurer, IDisposable
             var path = ShippedFonts.PathOf(file);
             var map = FontCharacterMap.Read(path);
             var codepoints = map.Where(c => c >= 0x20).OrderBy(c => c).ToArray();
-            var font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
+            var font = FontAtlasCache.Load(path, AtlasSize, codepoints);
             if (font.GlyphCount == 0 || font.Texture.Id == 0) throw new InvalidOperationException($"raylib could not load the font {path}.");
-            Raylib.GenTextureMipmaps(ref font.Texture);
+            if (font.Texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref font.Texture);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             _loaded.Add(font);
             byFile[file] = (font, map);

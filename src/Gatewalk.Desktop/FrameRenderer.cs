@@ -35,6 +35,7 @@ public sealed class FrameRenderer : IDisposable
 
     public void Dispose()
     {
+        Signs.Dispose();
         Ui.Dispose();
         Targets.Dispose();
         Scene.Dispose();

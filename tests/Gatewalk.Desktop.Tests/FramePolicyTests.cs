@@ -57,3 +57,20 @@ public sealed class FramePolicyTests
         for (int i = 0; i < 500; i++) Assert.False(slow.Observe(0.040));
     }
 }
+
+/// <summary>A cached font atlas stands for one font file, glyph size and set of characters, and no other.</summary>
+public sealed class FontAtlasKeyTests
+{
+    [Fact]
+    public void TheKeyChangesWithTheFontsBytesTheSizeAndTheCharacters()
+    {
+        byte[] font = [1, 2, 3, 4, 5];
+        int[] chars = ['A', 'B', 'Ж'];
+        var key = FontAtlasCache.Key(font, 64, chars);
+        Assert.Equal(key, FontAtlasCache.Key([1, 2, 3, 4, 5], 64, ['A', 'B', 'Ж']));
+        Assert.NotEqual(key, FontAtlasCache.Key([1, 2, 3, 4, 6], 64, chars));
+        Assert.NotEqual(key, FontAtlasCache.Key(font, 48, chars));
+        Assert.NotEqual(key, FontAtlasCache.Key(font, 64, ['A', 'B']));
+        Assert.NotEqual(key, FontAtlasCache.Key(font, 64, ['A', 'B', 'Ж', '中']));
+    }
+}
