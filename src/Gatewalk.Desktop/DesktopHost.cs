@@ -26,7 +26,15 @@ public sealed unsafe class DesktopHost
     private bool _firstFrameShown;
     private readonly ScriptedInput _script = new(System.Numerics.Vector2.Zero);
 
-    public DesktopHost(HostOptions options) { _options = options; }
+    private readonly InputRecording? _replay;
+    private InputRecording? _recording;
+    private float _replayStep = SmokeStep;
+
+    public DesktopHost(HostOptions options, InputRecording? replay = null)
+    {
+        _options = options;
+        _replay = replay;
+    }
 
     /// <summary>Runs until the window closes, the game quits or the frame count is reached; returns the exit code.</summary>
     public int Run()
@@ -49,6 +57,7 @@ public sealed unsafe class DesktopHost
             using var onInt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, OnStopSignal);
             using var onTerm = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, OnStopSignal);
             UpdateScreen();
+            StartRecordingOrReplay();
             StartFirstScene();
             Loop(renderer, audio);
             if (!EngineLoop.QuitRequested) EngineLoop.Quit();
@@ -56,6 +65,7 @@ public sealed unsafe class DesktopHost
         }
         finally
         {
+            SaveRecording();
             Raylib.CloseWindow();
         }
         return _exitCode;
@@ -105,7 +115,7 @@ public sealed unsafe class DesktopHost
         {
             HandleWindowKeys();
             // Test runs (scripted or counted frames) never pause: a virtual display may give no window the focus.
-            bool pause = !_options.Smoke && _options.Frames == 0 && (Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
+            bool pause = !_options.Scripted && _options.Frames == 0 && (Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
             if (pause != _paused)
             {
                 _paused = pause;
@@ -117,8 +127,9 @@ public sealed unsafe class DesktopHost
             {
                 frame++;
                 FeedInput(frame);
-                float dt = _options.Scripted ? SmokeStep : MathF.Min(Raylib.GetFrameTime(), MaxFrameDelta);
+                float dt = _replay != null ? _replayStep : _options.Scripted ? SmokeStep : MathF.Min(Raylib.GetFrameTime(), MaxFrameDelta);
                 EngineLoop.Step(dt);
+                _recording?.Add(Input.FrameSample, dt);
                 audio.Update();
             }
 
@@ -183,8 +194,54 @@ public sealed unsafe class DesktopHost
         SceneManager.LoadSceneNow(first);
     }
 
+    /// <summary>A replay seeds the random source as recorded; a recording notes the seed it starts with.</summary>
+    private void StartRecordingOrReplay()
+    {
+        if (_replay != null)
+        {
+            RandomSource.Seed(_replay.Seed);
+            Log.Info($"Replaying {_options.Replay}: {_replay.FrameCount} frames at {_replay.Width}x{_replay.Height}, language {_replay.Language}.");
+        }
+        if (_options.Record == null) return;
+        int seed = _replay?.Seed ?? (int)(System.Diagnostics.Stopwatch.GetTimestamp() & 0x7FFFFFFF);
+        RandomSource.Seed(seed);
+        _recording = new InputRecording(Application.Version, seed, Screen.Width, Screen.Height, Application.SystemLanguage);
+        Log.Info($"Recording the run's inputs to {_options.Record}.");
+    }
+
+    /// <summary>Writes the recording when the run ends, however it ends.</summary>
+    private void SaveRecording()
+    {
+        if (_recording == null || _options.Record == null) return;
+        try
+        {
+            _recording.Save(_options.Record);
+            Log.Info($"Recorded {_recording.FrameCount} frames to {_options.Record}; play them with --replay.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not write the recording {_options.Record}: {e.Message}");
+        }
+    }
+
     private void FeedInput(int frame)
     {
+        if (_replay != null)
+        {
+            if (frame <= _replay.FrameCount)
+            {
+                var (sample, seconds) = _replay[frame - 1];
+                Input.Feed(sample);
+                _replayStep = seconds;
+                if (frame == _replay.FrameCount) Log.Info($"The replay ended at frame {frame}; the window stays open.");
+            }
+            else
+            {
+                Input.Feed(InputSample.Pointer(false, Input.PointerPosition));
+                _replayStep = SmokeStep;
+            }
+            return;
+        }
         if (!_options.Scripted)
         {
             Input.Feed(DeviceInput.Read());

@@ -28,10 +28,22 @@ public sealed class HostOptions
     public MsaaMode? Msaa { get; private set; }
 
     /// <summary>Scripted input of either kind runs on fixed 1/60 s steps, so a frame number always means the same moment.</summary>
-    public bool Scripted => Smoke || Taps.Count > 0;
+    public bool Scripted => Smoke || Taps.Count > 0 || Replay != null;
+
+    /// <summary>A file to write the run's inputs to when the run ends (--record).</summary>
+    public string? Record { get; private set; }
+    /// <summary>A recording to play instead of the devices (--replay); its size, language and seed replace the others.</summary>
+    public string? Replay { get; private set; }
+
+    /// <summary>A replay opens the window at the size it was recorded at.</summary>
+    public void UseRecordedSize(int width, int height)
+    {
+        Width = Math.Clamp(width, 160, 8192);
+        Height = Math.Clamp(height, 160, 8192);
+    }
 
     public const string Usage =
-        "Usage: Gatewalk.Desktop [--smoke] [--frames N] [--screenshot PATH] [--shot-at FRAME:PATH]... [--tap-at FRAME:X,Y]... [--scene NAME] [--size WxH] [--language CODE] [--msaa auto|on|off]";
+        "Usage: Gatewalk.Desktop [--smoke] [--frames N] [--screenshot PATH] [--shot-at FRAME:PATH]... [--tap-at FRAME:X,Y]... [--scene NAME] [--size WxH] [--language CODE] [--msaa auto|on|off] [--record FILE] [--replay FILE]";
 
     /// <exception cref="ArgumentException">An unknown switch or a malformed value; the message says which.</exception>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -77,6 +89,8 @@ public sealed class HostOptions
                     break;
                 }
                 case "--language": o.Language = Value(args, ref i, a); break;
+                case "--record": o.Record = Path.GetFullPath(Value(args, ref i, a)); break;
+                case "--replay": o.Replay = Path.GetFullPath(Value(args, ref i, a)); break;
                 case "--msaa":
                 {
                     string v = Value(args, ref i, a);
@@ -87,6 +101,9 @@ public sealed class HostOptions
                 default: throw new ArgumentException($"Unknown argument '{a}'.");
             }
         }
+        if (o.Replay != null && (o.Smoke || o.Taps.Count > 0))
+            throw new ArgumentException("--replay plays the recorded input; it does not go with --smoke or --tap-at.");
+        if (o.Record != null && o.Record == o.Replay) throw new ArgumentException("--record would overwrite the file --replay plays.");
         foreach (var (frame, _) in o.Shots)
             if (o.Frames > 0 && frame > o.Frames)
                 throw new ArgumentException($"--shot-at frame {frame} is after the last frame {o.Frames}.");

@@ -48,7 +48,25 @@ try
     else if (options.Scripted) Log.Error(folderProblem);
     else if (!StartChecks.ShowMessage(folderProblem, canGoOn: true, frames: 0)) return 0;
 
-    var language = options.Language != null ? SystemLanguageDetector.FromCode(options.Language) : SystemLanguageDetector.FromEnvironment();
+    InputRecording? replay = null;
+    if (options.Replay != null)
+    {
+        try
+        {
+            replay = InputRecording.Load(options.Replay);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Log.Error($"--replay: {e.Message}");
+            return 64;
+        }
+        if (replay.BuildVersion != Application.Version)
+            Log.Warning($"The recording was made by build {replay.BuildVersion}; this is {Application.Version}: it may play out differently.");
+        options.UseRecordedSize(replay.Width, replay.Height);
+    }
+
+    var language = replay != null ? replay.Language
+        : options.Language != null ? SystemLanguageDetector.FromCode(options.Language) : SystemLanguageDetector.FromEnvironment();
     if (language == SystemLanguage.Unknown)
     {
         Log.Warning($"--language '{options.Language}' names no known language; using English.");
@@ -58,7 +76,7 @@ try
     Application.UrlOpener = SafeUrlOpener.Open;
     Log.Info($"Gatewalk starting: language {Application.SystemLanguage}, data in {Application.PersistentDataPath}.");
 
-    int code = new DesktopHost(options).Run();
+    int code = new DesktopHost(options, replay).Run();
     if (code == 0 && options.Smoke && failures.Count > 0)
     {
         Log.Error($"The smoke run logged {failures.Count} failure(s) with an exception; the first: {failures.First}");

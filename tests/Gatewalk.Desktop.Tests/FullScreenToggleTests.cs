@@ -47,3 +47,25 @@ public class FullScreenToggleTests
         Assert.Equal(((740, 0), (540, 720)), (window.WindowPosition, window.WindowSize));
     }
 }
+
+public class RecordReplaySwitchTests
+{
+    [Theory]
+    [InlineData(new[] { "--record", "run.replay" }, null)]
+    [InlineData(new[] { "--replay", "run.replay", "--record", "again.replay" }, null)]
+    [InlineData(new[] { "--replay", "run.replay", "--smoke" }, "does not go with --smoke")]
+    [InlineData(new[] { "--replay", "run.replay", "--record", "run.replay" }, "would overwrite")]
+    [InlineData(new[] { "--record" }, "needs a value")]
+    public void Record_and_replay_switches_are_read_or_refused_with_the_reason(string[] args, string? error)
+    {
+        if (error == null)
+        {
+            var o = HostOptions.Parse(args);
+            Assert.True(o.Record != null || o.Replay != null);
+            Assert.Equal(o.Replay != null, o.Scripted);
+            return;
+        }
+        var e = Assert.Throws<ArgumentException>(() => HostOptions.Parse(args));
+        Assert.Contains(error, e.Message);
+    }
+}

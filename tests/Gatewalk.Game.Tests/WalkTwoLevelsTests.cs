@@ -58,33 +58,36 @@ public class WalkTwoLevelsTests : IDisposable
     [Fact]
     public void TwoLevelsArePlayedOneAfterTheOtherWithTheirCoinsAndProgressKept()
     {
-        _host.Start();
-        // A new player accepts the privacy policy first.
-        _host.Step();
-        _host.Tap(GameObject.FindObjectOfType<PolicyPopup.PolicyWindow>()!.okButton!);
-        _host.RunUntil(() => SceneManager.ActiveScene.Name == GameScene.Name && GameObject.FindObjectOfType<Player>() != null, 10f, "the first level");
-        Assert.Equal(0, LevelData.CurrentLevelId);
+        _host.Recorded(nameof(TwoLevelsArePlayedOneAfterTheOtherWithTheirCoinsAndProgressKept), () =>
+        {
+            _host.Start();
+            // A new player accepts the privacy policy first.
+            _host.Step();
+            _host.Tap(GameObject.FindObjectOfType<PolicyPopup.PolicyWindow>()!.okButton!);
+            _host.RunUntil(() => SceneManager.ActiveScene.Name == GameScene.Name && GameObject.FindObjectOfType<Player>() != null, 10f, "the first level");
+            Assert.Equal(0, LevelData.CurrentLevelId);
 
-        Assert.Equal(1, WalkOneLevel(steerLeft: true));
-        float coinsAfterFirst = MoneyData.Money;
-        Assert.True(coinsAfterFirst > 0f);
+            Assert.Equal(1, WalkOneLevel(steerLeft: true));
+            float coinsAfterFirst = MoneyData.Money;
+            Assert.True(coinsAfterFirst > 0f);
 
-        ResultScreen? result = null;
-        _host.RunUntil(() => (result = GameObject.FindObjectOfType<ResultScreen>()) != null && result.GameObject.ActiveInHierarchy
-                        && result.skip != null && result.skip.IsInteractable() && result.skip.GameObject.ActiveInHierarchy, 10f, "the result screen");
-        Assert.Equal(1, LevelData.CurrentLevelId);
-        Assert.Equal(2, LevelData.LevelsIterator);
-        var firstPlayer = GameObject.FindObjectOfType<Player>();
-        _host.Tap(result!.skip!);
+            ResultScreen? result = null;
+            _host.RunUntil(() => (result = GameObject.FindObjectOfType<ResultScreen>()) != null && result.GameObject.ActiveInHierarchy
+                            && result.skip != null && result.skip.IsInteractable() && result.skip.GameObject.ActiveInHierarchy, 10f, "the result screen");
+            Assert.Equal(1, LevelData.CurrentLevelId);
+            Assert.Equal(2, LevelData.LevelsIterator);
+            var firstPlayer = GameObject.FindObjectOfType<Player>();
+            _host.Tap(result!.skip!);
 
-        _host.RunUntil(() => SceneManager.ActiveScene.Name == GameScene.Name && GameObject.FindObjectOfType<Player>() is { } p && p != firstPlayer,
-            15f, "the second level");
-        var title = GameObject.FindObjectOfType<PlayerTitle>()!;
-        var baseKey = GameScene.Assets.Levels.levelProperties[1].localizationProperty.baseTitleKey;
-        Assert.Equal(KLocalizationManager.Instance.GetLocalText(baseKey), title.text!.text);
+            _host.RunUntil(() => SceneManager.ActiveScene.Name == GameScene.Name && GameObject.FindObjectOfType<Player>() is { } p && p != firstPlayer,
+                15f, "the second level");
+            var title = GameObject.FindObjectOfType<PlayerTitle>()!;
+            var baseKey = GameScene.Assets.Levels.levelProperties[1].localizationProperty.baseTitleKey;
+            Assert.Equal(KLocalizationManager.Instance.GetLocalText(baseKey), title.text!.text);
 
-        Assert.Equal(1, WalkOneLevel(steerLeft: false));
-        Assert.True(MoneyData.Money > coinsAfterFirst);
-        _host.RunUntil(() => LevelData.CurrentLevelId == 2, 5f, "the progress to the third level");
+            Assert.Equal(1, WalkOneLevel(steerLeft: false));
+            Assert.True(MoneyData.Money > coinsAfterFirst);
+            _host.RunUntil(() => LevelData.CurrentLevelId == 2, 5f, "the progress to the third level");
+        });
     }
 }

@@ -19,6 +19,7 @@ public sealed class HeadlessHost : IDisposable
     private IKeyValueBackend _store = null!;
     private SqliteKeyValueStore? _file;
     private bool _disposed;
+    private InputRecording _recording = null!;
 
     public HeadlessHost(HeadlessHostOptions options)
     {
@@ -35,6 +36,9 @@ public sealed class HeadlessHost : IDisposable
     public IKeyValueBackend Store => _store;
 
     public float Delta => _options.Delta;
+
+    /// <summary>Every frame's input since the start (or the last <see cref="Relaunch"/>), to save or to play again.</summary>
+    public InputRecording Recording => _recording;
 
     /// <summary>Frames stepped since the start (or the last <see cref="Relaunch"/>).</summary>
     public int Frames { get; private set; }
@@ -62,7 +66,63 @@ public sealed class HeadlessHost : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         Script.Feed();
         EngineLoop.Step(_options.Delta);
+        _recording.Add(Input.FrameSample, _options.Delta);
         Frames++;
+    }
+
+    /// <summary>Plays a recording frame by frame, each with its recorded input and step, in place of the script.</summary>
+    public void Replay(InputRecording recording)
+    {
+        ArgumentNullException.ThrowIfNull(recording);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        for (int i = 0; i < recording.FrameCount; i++)
+        {
+            var (sample, seconds) = recording[i];
+            Input.Feed(sample);
+            EngineLoop.Step(seconds);
+            _recording.Add(Input.FrameSample, seconds);
+            Frames++;
+        }
+    }
+
+    /// <summary>Folder where a failing run leaves its inputs: "replays" next to the test assembly.</summary>
+    public static string FailureFolder => Path.Combine(AppContext.BaseDirectory, "replays");
+
+    /// <summary>
+    /// Runs a whole-app test's body; when it fails, the run's inputs are saved as a recording and the failure names
+    /// the file, so it can be watched in the window with --replay.
+    /// </summary>
+    public void Recorded(string name, Action body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        try
+        {
+            body();
+        }
+        catch (Exception e) when (e is not TimeoutException)
+        {
+            throw new HeadlessRunException($"{e.Message}\nThe run's inputs are in {SaveFailureRecording(name)} (watch it with --replay).", e);
+        }
+    }
+
+    private string SaveFailureRecording(string what)
+    {
+        var name = new string(what.Select(ch => char.IsLetterOrDigit(ch) ? ch : '-').ToArray()).Trim('-');
+        if (name.Length > 60) name = name[..60];
+        try
+        {
+            return SaveRecording(Path.Combine(FailureFolder, $"{name}-{Frames}.replay"));
+        }
+        catch (IOException e) { return $"(not saved: {e.Message})"; }
+        catch (UnauthorizedAccessException e) { return $"(not saved: {e.Message})"; }
+    }
+
+    /// <summary>Writes the run's inputs as a recording file that the window plays with --replay; returns its full path.</summary>
+    public string SaveRecording(string path)
+    {
+        var full = Path.GetFullPath(path);
+        _recording.Save(full);
+        return full;
     }
 
     public void StepFrames(int frames)
@@ -86,7 +146,8 @@ public sealed class HeadlessHost : IDisposable
         {
             if (condition()) return waited * _options.Delta;
             if (waited >= limit)
-                throw new TimeoutException($"Waited {waited} frames ({limitSeconds:0.###} s) for {what}; the active scene is '{ActiveSceneName}'.");
+                throw new TimeoutException($"Waited {waited} frames ({limitSeconds:0.###} s) for {what}; the active scene is '{ActiveSceneName}'. "
+                    + $"The run's inputs are in {SaveFailureRecording(what)} (watch it with --replay).");
             Step();
         }
     }
@@ -183,6 +244,7 @@ public sealed class HeadlessHost : IDisposable
         var store = _store;
         EngineLoop.Reset();
         Frames = 0;
+        _recording = new InputRecording(Application.Version, _options.Seed, _options.Width, _options.Height, _options.Language);
         Screen.Width = _options.Width;
         Screen.Height = _options.Height;
         Screen.Dpi = _options.Dpi;

@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Gatewalk.Engine.Platform;
 
 public enum SystemLanguage { English, Russian, Chinese, ChineseSimplified, ChineseTraditional, Japanese, German, Portuguese, French, Spanish, Italian, Korean, Unknown }
@@ -6,6 +8,10 @@ public enum SystemLanguage { English, Russian, Chinese, ChineseSimplified, Chine
 public static class Application
 {
     public static SystemLanguage SystemLanguage { get; set; } = SystemLanguage.English;
+
+    /// <summary>The build's version as the build stamped it (with the source revision when it knew one).</summary>
+    public static string Version { get; } =
+        typeof(Application).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
     public static bool IsFocused { get; set; } = true;
 
     /// <summary>Folder where the app keeps its files (the store, the event log, the game service's scores).</summary>
