@@ -37,17 +37,16 @@ public static class FlatScene
     /// <summary>Where each room's prop stands (its floor point) and what the camera keeps in frame there.</summary>
     public static readonly (HousePropType Type, Vector3 Spot, Vector3 Focus, Vector2 Size)[] Rooms =
     [
-        (HousePropType.Hall, new Vector3(-2.5f, 0f, 2.1f), new Vector3(-2.5f, 1.5f, 2f), new Vector2(5.8f, 3.4f)),
-        (HousePropType.Kitchen, new Vector3(2.5f, 0f, 3.5f), new Vector3(2.5f, 1.5f, 2f), new Vector2(5.8f, 3.4f)),
-        (HousePropType.Bedroom, new Vector3(-2.5f, StoreyHeight, 2.5f), new Vector3(-2.5f, StoreyHeight + 1.5f, 2f), new Vector2(5.8f, 3.4f)),
-        (HousePropType.Pet, new Vector3(0f, StoreyHeight * 2f, 2f), new Vector3(0f, StoreyHeight * 2f + 1.3f, 2f), new Vector2(6.5f, 3.1f)),
-        (HousePropType.Backyard, new Vector3(8.7f, 0f, 2.2f), new Vector3(8.7f, 1.5f, 2f), new Vector2(6.4f, 3.6f)),
-        (HousePropType.Table, new Vector3(2.5f, StoreyHeight, 2f), new Vector3(2.5f, StoreyHeight + 1.5f, 2f), new Vector2(5.8f, 3.4f)),
+        (HousePropType.Hall, new Vector3(-2.5f, 0f, 2.1f), new Vector3(-2.5f, 1.5f, 0.6f), new Vector2(6.4f, 4.2f)),
+        (HousePropType.Kitchen, new Vector3(2.5f, 0f, 3.5f), new Vector3(2.5f, 1.5f, 0.6f), new Vector2(6.4f, 4.2f)),
+        (HousePropType.Bedroom, new Vector3(-2.5f, StoreyHeight, 2.5f), new Vector3(-2.5f, StoreyHeight + 1.5f, 0.6f), new Vector2(6.4f, 4.2f)),
+        (HousePropType.Pet, new Vector3(0f, StoreyHeight * 2f, 2f), new Vector3(0f, StoreyHeight * 2f + 1.4f, 0.6f), new Vector2(7.2f, 3.8f)),
+        (HousePropType.Backyard, new Vector3(8.7f, 0f, 2.2f), new Vector3(8.7f, 1.4f, 0.8f), new Vector2(7f, 4.4f)),
+        (HousePropType.Table, new Vector3(2.5f, StoreyHeight, 2f), new Vector3(2.5f, StoreyHeight + 1.5f, 0.6f), new Vector2(6.4f, 4.2f)),
     ];
 
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
-    private static readonly Vector2 Bottom = new(0.5f, 0f);
 
     private static readonly Color Floorboards = Scenery.Hex("#D9B68C");
     private static readonly Color Tiles = Scenery.Hex("#E8EEF4");
@@ -79,7 +78,7 @@ public static class FlatScene
         controller.house = houseObject.GetComponent<MetaGame.House>();
         controller.houseCamera = houseCamera;
         controller.unlockEffect = new SuccessEffect { particles = particles, audioClip = GameSounds.Furnish };
-        BuildInterface(canvasObject, controller);
+        houseCamera.panel = BuildInterface(canvasObject, controller);
 
         houseObject.SetActive(true);
         canvasObject.SetActive(true);
@@ -113,7 +112,7 @@ public static class FlatScene
         camera.farClipPlane = 200f;
         houseCamera = cameraObject.AddComponent<HouseCamera>();
         houseCamera.camera = camera;
-        houseCamera.wholeHouse = new HouseView { focus = new Vector3(3.2f, 4.6f, 2f), size = new Vector2(19f, 9.8f), angles = new Vector2(8f, 0f) };
+        houseCamera.wholeHouse = new HouseView { focus = new Vector3(3.2f, 4.6f, 0.5f), size = new Vector2(18.5f, 10f), angles = new Vector2(8f, 0f) };
         houseCamera.roomViews = Rooms.Select(r => new HouseView { propType = r.Type, focus = r.Focus, size = r.Size, angles = new Vector2(15f, 0f) }).ToArray();
         houseCamera.Pose(houseCamera.wholeHouse, out var position, out var rotation);
         cameraObject.Transform.SetPositionAndRotation(position, rotation);
@@ -292,7 +291,7 @@ public static class FlatScene
 
     // ---- the interface ----
 
-    private static void BuildInterface(GameObject canvas, HouseController controller)
+    private static RectTransform BuildInterface(GameObject canvas, HouseController controller)
     {
         // The top: the room's or the house's name over a dark bar, the balance on the right, the gift's call below.
         var title = Label(canvas, TitleName, Top, new Vector2(-120f, -110f), new Vector2(600f, 104f), 60, Color.White, bold: true);
@@ -310,7 +309,9 @@ public static class FlatScene
         controller.giftBanner = gift.GameObject;
 
         // The bottom panel holds both button sets in the same place; the controller shows one of them.
-        var panel = Panel(canvas, "Panel", Bottom, new Vector2(0f, 345f), new Vector2(1060f, 650f), Paper.WithAlpha(0.94f), 44f);
+        // Held to the lower right corner: across the bottom of a tall window, in the corner of a wide one, leaving the
+        // room beside it in view.
+        var panel = Panel(canvas, "Panel", new Vector2(1f, 0f), new Vector2(-540f, 345f), new Vector2(1060f, 650f), Paper.WithAlpha(0.94f), 44f);
         var panelObject = panel.GameObject;
 
         var rooms = new SelectPropTypeButton[6];
@@ -331,6 +332,7 @@ public static class FlatScene
         controller.applyButton = Button(panelObject, ContinueName, "house_continue", new Vector2(0.5f, 0.5f), new Vector2(260f, -230f), new Vector2(420f, 124f), Go, 50);
         // Until a prop is taken there is nothing to continue with: the way back to the game is the back button.
         controller.applyButton.GameObject.SetActive(false);
+        return panel.RectTransform;
     }
 
     private static SelectPropTypeButton RoomButton(GameObject parent, string name, Vector2 position, string captionKey)
