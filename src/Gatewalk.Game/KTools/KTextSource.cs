@@ -73,6 +73,7 @@ public class KTextSource : Component
 
     protected readonly Dictionary<SystemLanguage, string> _SystemLanguagesToCodes;
     protected Dictionary<Key, string> dictionary = new();
+    private readonly Dictionary<string, Key> _singleKeys = new(StringComparer.Ordinal);
     protected List<string> extraKeys = new();
     protected List<string> languageCodes = new();
     protected bool inited;
@@ -256,7 +257,12 @@ public class KTextSource : Component
     {
         Init(false);
         Key k;
-        if (moreKeys == null || moreKeys.Length == 0) k = new Key(key);
+        if (moreKeys == null || moreKeys.Length == 0)
+        {
+            // Single keys are asked for every time a title or label changes: their key objects are made once.
+            if (!_singleKeys.TryGetValue(key, out var cached)) _singleKeys[key] = cached = new Key(key);
+            k = cached;
+        }
         else
         {
             var parts = new List<string>(1 + moreKeys.Length) { key };

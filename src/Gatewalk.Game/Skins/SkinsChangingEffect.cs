@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Skins;
 
 /// <summary>The angels or devils shown around the character for a while when it passes a gate.</summary>
@@ -22,21 +20,17 @@ public class SkinsChangingEffect : Component
     public GameObject[] devils = [];
     public GatesInteractionEffect[] particles = [];
 
-    private readonly WaitForSeconds _showTime = new(ShowTime);
-    private Coroutine? _hide;
+    // Game time at which the shown side goes; counted here rather than by a routine, so a gate costs no allocation.
+    private float _hideAt = -1f;
 
     /// <summary>True while a shown side waits for its hide.</summary>
-    public bool IsShowing => _hide != null;
+    public bool IsShowing => _hideAt >= 0f;
 
     public void ShowEffect(EffectType effectType)
     {
         if (effectType == EffectType.None) return;
 
-        if (_hide != null)
-        {
-            StopCoroutine(_hide);
-            _hide = null;
-        }
+        _hideAt = -1f;
         Hide();
 
         SetActive(effectType == EffectType.Good ? angels : devils, true);
@@ -50,8 +44,8 @@ public class SkinsChangingEffect : Component
             break;
         }
 
-        // An inactive character runs no routines; its objects stay shown until the next effect or Hide.
-        if (GameObject.ActiveInHierarchy) _hide = StartCoroutine(HideLater());
+        // An inactive character gets no frames; its objects stay shown until the next effect or Hide.
+        if (GameObject.ActiveInHierarchy) _hideAt = Time.GameTime + ShowTime;
     }
 
     public void Hide()
@@ -60,13 +54,13 @@ public class SkinsChangingEffect : Component
         SetActive(devils, false);
     }
 
-    // Deactivation stops the routine; forget its handle so that the next effect starts a fresh one.
-    protected override void OnDisable() => _hide = null;
+    // Deactivation drops the wait, as it would stop a routine: the next effect starts a fresh one.
+    protected override void OnDisable() => _hideAt = -1f;
 
-    private IEnumerator HideLater()
+    protected override void Update()
     {
-        yield return _showTime;
-        _hide = null;
+        if (_hideAt < 0f || Time.GameTime < _hideAt) return;
+        _hideAt = -1f;
         Hide();
     }
 
