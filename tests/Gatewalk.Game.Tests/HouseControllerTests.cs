@@ -244,6 +244,18 @@ public class HouseControllerTests : IDisposable
     }
 
     [Fact]
+    public void OpeningTheHouseAsksTheAdsControllerForAnInterstitial()
+    {
+        // A controller with nothing loaded answers the request with its "not loaded" line: the request is what counts.
+        SceneManager.CreateEmptyScene();
+        var ads = new GameObject("Ads");
+        GameObject.DontDestroyOnLoad(ads);
+        ads.AddComponent<AdmobController>();
+        Open();
+        Assert.Equal(1, _log.Lines.Count(l => l.Message.Contains("ADS: ") && l.Message.Contains("Interstitial")));
+    }
+
+    [Fact]
     public void WithoutTheVideoModuleTheVideoPropStaysLocked()
     {
         Saved((HousePropType.Hall, [1]));

@@ -59,6 +59,14 @@ public class HouseSceneTests : IDisposable
         EngineLoop.Step(Dt);
     }
 
+    private static void PressBack()
+    {
+        Input.Feed(false, Input.PointerPosition, backKeyHeld: true);
+        EngineLoop.Step(Dt);
+        Input.Feed(false, Input.PointerPosition);
+        EngineLoop.Step(Dt);
+    }
+
     private static bool Visible(Component? c) => c != null && c.GameObject.ActiveInHierarchy;
 
     private static string[] Shown(HouseController house) => house.house!.props.Where(p => p.GameObject.ActiveSelf)
@@ -83,6 +91,11 @@ public class HouseSceneTests : IDisposable
         Assert.Equal([1, 2, 3, 4, 5], offered);
         Assert.Empty(Shown(house));
 
+        // The back key cannot leave a gift either.
+        PressBack();
+        Assert.Equal(HouseController.States.Props, house.CurrentState);
+        Assert.Equal(FlatScene.Name, SceneManager.ActiveScene.Name);
+
         Tap(PropButton(house, 2));
         Assert.Equal("""{"PropTypes":{"keys":[0],"values":[{"CurrentPropId":2,"UnlockedProps":[2]}]}}""", KeyValueStore.GetString(DataSaver.DATA_KEY));
         Assert.False(HouseController.UnreceivedGiftExist());
@@ -91,8 +104,8 @@ public class HouseSceneTests : IDisposable
         Assert.True(Visible(house.backButton));
         Assert.False(house.giftBanner.ActiveInHierarchy);
 
-        // Back: first to the rooms, with the continue button gone; then to the game.
-        Tap(house.backButton!);
+        // Back (the key, like the button): first to the rooms, with the continue button gone; then to the game.
+        PressBack();
         Assert.Equal(HouseController.States.Types, house.CurrentState);
         Assert.False(Visible(house.applyButton));
         Assert.True(house.selectTypeButtons[0].button!.IsInteractable());

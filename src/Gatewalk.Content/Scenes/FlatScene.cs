@@ -63,8 +63,8 @@ public static class FlatScene
         var config = GameScene.Assets.House;
         BuildLook();
         var houseObject = BuildHouse(config);
-        var cameraObject = BuildCamera(out var houseCamera);
-        var particles = BuildParticles(cameraObject);
+        BuildCamera(out var houseCamera);
+        var particles = BuildParticles(houseCamera);
 
         // Switched on last, so that every component wakes with its fields already filled in.
         var canvasObject = new GameObject("House Canvas");
@@ -112,7 +112,7 @@ public static class FlatScene
         camera.farClipPlane = 200f;
         houseCamera = cameraObject.AddComponent<HouseCamera>();
         houseCamera.camera = camera;
-        houseCamera.wholeHouse = new HouseView { focus = new Vector3(3.2f, 4.6f, 0.5f), size = new Vector2(18.5f, 10f), angles = new Vector2(8f, 0f) };
+        houseCamera.wholeHouse = new HouseView { focus = new Vector3(2f, 4.6f, 0.5f), size = new Vector2(16.2f, 10f), angles = new Vector2(8f, 0f) };
         houseCamera.roomViews = Rooms.Select(r => new HouseView { propType = r.Type, focus = r.Focus, size = r.Size, angles = new Vector2(15f, 0f) }).ToArray();
         houseCamera.Pose(houseCamera.wholeHouse, out var position, out var rotation);
         cameraObject.Transform.SetPositionAndRotation(position, rotation);
@@ -120,12 +120,14 @@ public static class FlatScene
         return cameraObject;
     }
 
-    /// <summary>Confetti in the three colours of the house, bursting in the middle of the view wherever the camera is.</summary>
-    private static GameObject BuildParticles(GameObject cameraObject)
+    /// <summary>Confetti in the colours of the house, bursting in the middle of the room the camera shows.</summary>
+    private static GameObject BuildParticles(HouseCamera houseCamera)
     {
-        var particles = cameraObject.CreateChild(ParticlesName);
+        var point = new GameObject("Effect Point");
+        houseCamera.focusPoint = point.Transform;
+        point.Transform.Position = houseCamera.wholeHouse.focus;
+        var particles = point.CreateChild(ParticlesName);
         particles.SetActive(false);
-        particles.Transform.LocalPosition = new Vector3(0f, 0.2f, 7f);
         Color[] colours = [Scenery.Hex("#F2B33D"), Scenery.Hex("#F28C8C"), Scenery.Hex("#5CC4D6"), Scenery.Hex("#FFFFFF")];
         for (int i = 0; i < colours.Length; i++)
         {
@@ -156,6 +158,7 @@ public static class FlatScene
         BuildGround(root);
         BuildShell(root);
         BuildGarden(root);
+        BuildDecor(root);
 
         var propsRoot = root.CreateChild("Props");
         var props = new List<HouseProp>();
@@ -245,6 +248,36 @@ public static class FlatScene
         glass.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         Shapes.Box(shell, "Chimney", new Vector3(-2.8f, 2f * h + 2.8f, Depth * 0.6f), new Vector3(0.7f, 1.6f, 0.7f), Scenery.Hex("#B5AFA3"));
         Shapes.Box(shell, "Beam", new Vector3(0f, 2f * h + 2.2f, Depth * 0.5f), new Vector3(2.6f, 0.16f, 0.16f), Scenery.Hex("#8B5E3C"));
+    }
+
+    /// <summary>Small things in the rooms' back corners, clear of the props' spots, so an empty room still looks lived in.</summary>
+    private static void BuildDecor(GameObject root)
+    {
+        var decor = root.CreateChild("Decor");
+        float h = StoreyHeight;
+        Plant(decor, new Vector3(-4.45f, 0f, 3.5f));
+        Plant(decor, new Vector3(4.45f, h, 3.5f));
+        // A bookcase in the bedroom and a clock over the kitchen.
+        Shapes.Box(decor, "Bookcase", new Vector3(-4.55f, h + 0.8f, 3.55f), new Vector3(0.7f, 1.6f, 0.7f), Scenery.Hex("#B8875A"));
+        for (int i = 0; i < 3; i++)
+            Shapes.Box(decor, "Books", new Vector3(-4.55f, h + 0.4f + i * 0.45f, 3.2f), new Vector3(0.55f, 0.3f, 0.06f),
+                i switch { 0 => Scenery.Hex("#E8604C"), 1 => Scenery.Hex("#5CC4D6"), _ => Scenery.Hex("#F2B33D") });
+        var clock = Shapes.Add(decor, "Clock", ShapeKind.Cylinder, new Vector3(4.3f, 2.35f, Depth - 0.03f), new Vector3(0.5f, 0.04f, 0.5f), Trim);
+        clock.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        Shapes.Box(decor, "Clock Hand", new Vector3(4.3f, 2.42f, Depth - 0.07f), new Vector3(0.03f, 0.16f, 0.02f), Scenery.Hex("#2E3550"));
+        Shapes.Box(decor, "Clock Hand", new Vector3(4.36f, 2.35f, Depth - 0.07f), new Vector3(0.12f, 0.03f, 0.02f), Scenery.Hex("#2E3550"));
+        // A rug under the attic's window and a lantern at the garden's gate.
+        Shapes.Add(decor, "Attic Rug", ShapeKind.Cylinder, new Vector3(0f, 2f * h + 0.02f, 2.2f), new Vector3(3.2f, 0.02f, 2.2f), Scenery.Hex("#F28C8C"));
+        Shapes.Pole(decor, "Lantern Post", new Vector3(11.4f, 0f, -0.2f), 0.08f, 1.4f, Scenery.Hex("#2E3550"));
+        var lantern = Shapes.Ball(decor, "Lantern", new Vector3(11.4f, 1.5f, -0.2f), 0.26f, Scenery.Hex("#F7E3A1"));
+        lantern.GetComponent<MeshRenderer>()!.emission = 0.8f;
+    }
+
+    private static void Plant(GameObject parent, Vector3 at)
+    {
+        Shapes.Pole(parent, "Pot", at, 0.45f, 0.45f, Scenery.Hex("#E98C6F"));
+        Shapes.Ball(parent, "Leaves", at + new Vector3(0f, 0.85f, 0f), 0.8f, Scenery.Hex("#5FAE5A"));
+        Shapes.Ball(parent, "Leaves", at + new Vector3(0.15f, 1.2f, -0.05f), 0.5f, Scenery.Hex("#3F8F4F"));
     }
 
     private static void Floor(GameObject shell, string name, float x, float y, Color color)

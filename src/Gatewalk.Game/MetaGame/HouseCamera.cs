@@ -18,6 +18,8 @@ public class HouseCamera : Component
     public Ease ease = Ease.InOutSine;
     /// <summary>The button panel; the shots keep clear of it.</summary>
     public RectTransform? panel;
+    /// <summary>Moved to the focus of every shot, so that an effect played there bursts in the middle of the room shown.</summary>
+    public Transform? focusPoint;
     /// <summary>Share of the screen height that the title bar covers at the top.</summary>
     public float coveredTop = 0.12f;
 
@@ -94,6 +96,7 @@ public class HouseCamera : Component
     private void Place(HouseView view, bool animate)
     {
         _current = view;
+        if (focusPoint != null) focusPoint.Position = view.focus;
         if (camera == null) return;
         _width = Screen.Width;
         _height = Screen.Height;

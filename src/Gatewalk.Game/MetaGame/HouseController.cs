@@ -16,7 +16,7 @@ namespace MetaGame;
 /// keeps the three house flags in the store that the rest of the game reads: whether a gift is waiting, how many gifts
 /// were granted (the meta level) and whether the house game has ended.
 /// </summary>
-public class HouseController : Component
+public class HouseController : Component, IBackKeyHandler
 {
     public const string UNRECEIVED_GIFT = "unreceived_gift";
     public const string META_LEVEL = "meta_level";
@@ -77,6 +77,17 @@ public class HouseController : Component
     public DataSaver Data => _dataSaver;
 
     protected override void Awake() => AdmobController.Instance?.Show(InterstitialType.Interstitial);
+
+    protected override void OnEnable() => BackKey.Push(this);
+
+    protected override void OnDisable() => BackKey.Remove(this);
+
+    /// <summary>The back key does what the back button does, and only while it is shown: a gift holds the player here.</summary>
+    public bool OnBackKey()
+    {
+        if (backButton != null && backButton.IsInteractable()) OnBackClick();
+        return true;
+    }
 
     protected override void Start()
     {
