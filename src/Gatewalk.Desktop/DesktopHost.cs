@@ -110,7 +110,11 @@ public sealed unsafe class DesktopHost
     {
         int frame = 0;
         var pacer = new FramePacer(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
-        long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        long frameStart = System.Diagnostics.Stopwatch.GetTimestamp(), lastStep = frameStart, lastDrawn = 0;
+        var signature = new FrameSignature();
+        int lastSignature = 0;
+        // A player's window skips drawing a frame identical to the one on screen; test runs draw every frame.
+        bool mayRest = !_options.Scripted && _replay == null && _options.Frames == 0;
         while (!_quit && !Raylib.WindowShouldClose())
         {
             HandleWindowKeys();
@@ -127,12 +131,31 @@ public sealed unsafe class DesktopHost
             {
                 frame++;
                 FeedInput(frame);
-                float dt = _replay != null ? _replayStep : _options.Scripted ? SmokeStep : MathF.Min(Raylib.GetFrameTime(), MaxFrameDelta);
+                long stepAt = System.Diagnostics.Stopwatch.GetTimestamp();
+                float wall = (float)((stepAt - lastStep) / (double)System.Diagnostics.Stopwatch.Frequency);
+                lastStep = stepAt;
+                float dt = _replay != null ? _replayStep : _options.Scripted ? SmokeStep : MathF.Min(wall, MaxFrameDelta);
                 EngineLoop.Step(dt);
                 _recording?.Add(Input.FrameSample, dt);
                 audio.Update();
             }
 
+            if (mayRest && !_paused && _firstFrameShown)
+            {
+                int digest = signature.Compute();
+                long at = System.Diagnostics.Stopwatch.GetTimestamp();
+                bool same = digest == lastSignature;
+                lastSignature = digest;
+                // Redrawn now and then all the same, in case the system lost the window's picture.
+                if (same && at - lastDrawn < System.Diagnostics.Stopwatch.Frequency / 2)
+                {
+                    Raylib.PollInputEvents();
+                    Raylib.WaitTime(1.0 / pacer.RefreshRate);
+                    frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+                    continue;
+                }
+            }
+            lastDrawn = System.Diagnostics.Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             renderer.Draw();

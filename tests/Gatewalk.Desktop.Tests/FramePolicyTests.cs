@@ -74,3 +74,35 @@ public sealed class FontAtlasKeyTests
         Assert.NotEqual(key, FontAtlasCache.Key(font, 64, ['A', 'B', 'Ж', '中']));
     }
 }
+
+/// <summary>A frame that would look the same as the last one is told apart from one that would not.</summary>
+public sealed class FrameSignatureTests
+{
+    [Fact]
+    public void TheDigestHoldsStillUntilSomethingShownMovesOrChanges()
+    {
+        EngineLoop.Reset();
+        SceneManager.CreateEmptyScene();
+        Screen.Width = 540;
+        Screen.Height = 960;
+        new GameObject("Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        var cube = new GameObject("Cube").AddComponent<MeshRenderer>();
+        cube.mesh = Mesh.Cube;
+        cube.Transform.Position = new System.Numerics.Vector3(0f, 0f, 5f);
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Gatewalk.Engine.UI.Canvas>();
+        var label = canvas.CreateChild("Label").AddComponent<Gatewalk.Engine.UI.Text>();
+        label.text = "Hello";
+        EngineLoop.Step(0.016f);
+        var signature = new FrameSignature();
+
+        int still = signature.Compute();
+        Assert.Equal(still, signature.Compute());
+        cube.Transform.Position = new System.Numerics.Vector3(0.01f, 0f, 5f);
+        int moved = signature.Compute();
+        Assert.NotEqual(still, moved);
+        label.text = "Hello!";
+        Assert.NotEqual(moved, signature.Compute());
+        EngineLoop.Reset();
+    }
+}

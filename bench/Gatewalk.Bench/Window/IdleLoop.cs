@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Gatewalk.Bench.Window;
 
 /// <summary>
-/// What a still screen costs: the game's executable left on its main menu (no input, the wall clock driving it) for
+/// What a still screen costs: the game's executable left on its first screen (no input, the wall clock driving it) for
 /// five seconds after the loading screen has handed over, as processor time over wall time (1.0 = one core busy).
 /// Under a virtual display vsync is not in force, so this shows whether the loop paces itself. Needs a display.
 /// </summary>
@@ -43,7 +43,7 @@ public sealed class IdleLoop : IMeasuredLoop
             Thread.Sleep(Window);
             process.Refresh();
             double cores = (process.TotalProcessorTime - cpuBefore).TotalSeconds / wall.Elapsed.TotalSeconds;
-            output.WriteLine($"main menu, no input, {Window.TotalSeconds:F0} s after {Settle.TotalSeconds:F0} s of settling: {cores:F2} of one core");
+            output.WriteLine($"first screen of a new installation, no input, {Window.TotalSeconds:F0} s after {Settle.TotalSeconds:F0} s of settling: {cores:F2} of one core");
         }
         finally
         {
