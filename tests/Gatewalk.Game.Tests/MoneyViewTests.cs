@@ -44,5 +44,21 @@ public class MoneyViewTests
         Assert.Equal(listeners - 2, MoneyData.ChangeMoneyListeners.Count);
     }
 
+    [Fact]
+    public void A_hidden_view_shows_the_latest_balance_when_it_shows_again()
+    {
+        var (template, _) = ViewTemplate();
+        var view = Object(template);
+        MoneyData.SetMoney(5);
+        view.GameObject.SetActive(false);
+        MoneyData.AddMoney(1);
+        MoneyData.AddMoney(1);
+        Assert.Equal("5", view.text);
+        view.GameObject.SetActive(true);
+        Assert.Equal("7", view.text);
+        MoneyData.AddMoney(3);
+        Assert.Equal("10", view.text);
+    }
+
     private static Text Object(GameObject template) => GameObject.Instantiate(template).GetComponent<Text>()!;
 }
