@@ -17,7 +17,7 @@ namespace Gatewalk.LevelCheck;
 /// off, steering for every good gate and steering for every evil one (with the keys, as a desktop player would). A
 /// level passes when both steered plays finish with every gate on their side, the hands-off play ends between 35 % and
 /// 65 % and meets no gate, the good side changes between pairs in no fixed pattern, every gate and collectable lies
-/// within the corridor the character can steer in, and every turn is walked at the level's speed in the time a turn takes.
+/// within the corridor the character can steer in, none stands in the menu shot between the camera and the character, and every turn is walked at the level's speed in the time a turn takes.
 /// </summary>
 public static class LevelValidator
 {
@@ -30,6 +30,8 @@ public static class LevelValidator
     private const float SteerTolerance = 0.12f;
     /// <summary>A turn may take this much longer than its own duration (the frame it starts and ends on).</summary>
     private const float TurnSlack = 0.1f;
+    /// <summary>Collectables start this far past the menu camera, so none stands huge in the frame before the round.</summary>
+    private const float MenuShotMargin = 1.5f;
 
     public static IReadOnlyList<LevelReport> ValidateAll()
     {
@@ -197,12 +199,18 @@ public static class LevelValidator
                     problems.Add($"{pair.Name}/{gate.Name} stands {off:0.00} from the route, outside the corridor of ±{halfCorridor:0.00}");
             }
         float bodyRadius = player.GetComponent<CapsuleCollider>()?.radius ?? 0f;
+        // The menu shot looks back at the character from ahead of it: nothing may stand between them, where it would fill the frame.
+        var first = route.Length > 1 ? Vector3.Normalize(route[1].Position - route[0].Position) : Vector3.UnitZ;
+        float shotEnd = GameScene.StartPoint.Z + MenuShotMargin;
         foreach (var item in level.GetComponentsInChildren<CollectableObject>())
         {
             float radius = item.GetComponent<SphereCollider>()?.radius ?? 0f;
             float off = DistanceToRoute(route, item.Transform.Position);
             if (off > halfCorridor + bodyRadius + radius - 0.05f)
                 problems.Add($"{item.Name} lies {off:0.00} from the route, out of reach of a body steered to ±{halfCorridor:0.00}");
+            float along = Vector3.Dot(item.Transform.Position - route[0].Position, first);
+            if (along > -1f && along < shotEnd)
+                problems.Add($"{item.Name} stands {along:0.0} units ahead of the start, inside the menu shot (the camera stands {GameScene.StartPoint.Z:0.0} ahead)");
         }
     }
 

@@ -97,33 +97,42 @@ public static class PlayerTemplates
         return root;
     }
 
-    /// <summary>The burst of confetti where the character finishes.</summary>
+    /// <summary>
+    /// The celebration where the character finishes: four bursts of confetti in the winning side's colours, thrown high
+    /// around the character and falling back, with a second wave, while its title grows in.
+    /// </summary>
     public static GameObject FinishEffect()
     {
         var root = GameObject.CreateTemplate("CompleteEffect");
-        var colours = new[] { GoodColor, new Color(0.36f, 0.52f, 0.95f), new Color(0.27f, 0.78f, 0.42f), EvilColor };
-        for (int i = 0; i < colours.Length; i++)
+        var celebration = root.AddComponent<Level.FinishCelebration>();
+        celebration.goodColors = [GoodColor, Color.White, new Color(1f, 0.93f, 0.55f), new Color(0.62f, 0.84f, 1f)];
+        celebration.evilColors = [EvilColor, new Color(0.16f, 0.1f, 0.2f), new Color(0.55f, 0.12f, 0.5f), new Color(1f, 0.48f, 0.2f)];
+        var bursts = new ParticleSystem[4];
+        for (int i = 0; i < bursts.Length; i++)
         {
             var part = root.CreateChild("Confetti" + i);
-            part.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+            part.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
             var ps = part.AddComponent<ParticleSystem>();
             ps.loop = false;
-            ps.playOnAwake = true;
-            ps.duration = 1.5f;
-            ps.emissionRate = 12f;
-            ps.bursts = [new ParticleBurst(0f, 40)];
-            ps.maxParticles = 80;
-            ps.lifetime = 2.2f;
-            ps.startSpeed = 6f + i;
-            ps.startSize = 0.16f;
-            ps.endSizeScale = 0.6f;
-            ps.startColor = colours[i];
-            ps.endColor = colours[i].WithAlpha(0f);
-            ps.gravity = 4f;
+            // The celebration colours the bursts before it fires them.
+            ps.playOnAwake = false;
+            ps.duration = 1.6f;
+            ps.emissionRate = 20f;
+            ps.bursts = [new ParticleBurst(0f, 70), new ParticleBurst(0.45f, 40)];
+            ps.maxParticles = 160;
+            ps.lifetime = 2.4f;
+            ps.startSpeed = 7f + i * 1.2f;
+            ps.startSize = 0.26f;
+            ps.endSizeScale = 0.5f;
+            ps.startColor = celebration.goodColors[i];
+            ps.endColor = celebration.goodColors[i].WithAlpha(0f);
+            ps.gravity = 5f;
             ps.shape = ParticleShape.Cone;
-            ps.coneAngle = 40f;
-            ps.radius = 0.6f;
+            ps.coneAngle = 55f;
+            ps.radius = 0.7f;
+            bursts[i] = ps;
         }
+        celebration.bursts = bursts;
         return root;
     }
 }
