@@ -40,7 +40,7 @@ public static class FlatScene
         (HousePropType.Hall, new Vector3(-2.5f, 0f, 2.1f), new Vector3(-2.5f, 1.5f, 0.6f), new Vector2(6.4f, 4.2f)),
         (HousePropType.Kitchen, new Vector3(2.5f, 0f, 3.5f), new Vector3(2.5f, 1.5f, 0.6f), new Vector2(6.4f, 4.2f)),
         (HousePropType.Bedroom, new Vector3(-2.5f, StoreyHeight, 2.5f), new Vector3(-2.5f, StoreyHeight + 1.5f, 0.6f), new Vector2(6.4f, 4.2f)),
-        (HousePropType.Pet, new Vector3(0f, StoreyHeight * 2f, 2f), new Vector3(0f, StoreyHeight * 2f + 1.4f, 0.6f), new Vector2(7.2f, 3.8f)),
+        (HousePropType.Pet, new Vector3(0f, StoreyHeight * 2f, 2f), new Vector3(0f, StoreyHeight * 2f + 1.1f, 0.8f), new Vector2(5.2f, 3.2f)),
         (HousePropType.Backyard, new Vector3(8.7f, 0f, 2.2f), new Vector3(8.7f, 1.4f, 0.8f), new Vector2(7f, 4.4f)),
         (HousePropType.Table, new Vector3(2.5f, StoreyHeight, 2f), new Vector3(2.5f, StoreyHeight + 1.5f, 0.6f), new Vector2(6.4f, 4.2f)),
     ];
@@ -139,7 +139,7 @@ public static class FlatScene
             system.maxParticles = 60;
             system.lifetime = 1.3f;
             system.startSpeed = 2.6f + i * 0.3f;
-            system.startSize = 0.07f;
+            system.startSize = 0.09f;
             system.endSizeScale = 0.5f;
             system.startColor = colours[i];
             system.endColor = colours[i].WithAlpha(0f);
