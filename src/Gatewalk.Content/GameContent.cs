@@ -1,3 +1,4 @@
+using Gatewalk.Content.Ads;
 using Gatewalk.Content.Localization;
 using Gatewalk.Content.Scenes;
 
@@ -54,6 +55,7 @@ public static class GameContent
     public static void ReadConfiguration()
     {
         _ = GameScene.Assets;
+        AdsTemplates.ConfigureNetwork();
         _ = ConsentScene.Config;
     }
 }

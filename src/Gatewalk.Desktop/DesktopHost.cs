@@ -204,6 +204,8 @@ public sealed unsafe class DesktopHost
     private void StartFirstScene()
     {
         // The content's entry fills the build list and names the first scene; a development scene replaces the list.
+        Gatewalk.Content.Ads.AdsTemplates.DebugPanel = _options.AdsDebug;
+        Gatewalk.Content.Ads.AdsTemplates.WallClockLatency = !_options.Scripted;
         // The configuration is read after the first frame (see ReportFirstFrame), so the window shows something at once.
         string first = Gatewalk.Content.GameContent.InstallScenes();
         if (_options.Scene != null)

@@ -19,6 +19,8 @@ public sealed class HostOptions
     public int Height { get; private set; } = DefaultHeight;
     /// <summary>Language code (en, ru, zh, ja, de, pt) that replaces the one of the environment.</summary>
     public string? Language { get; private set; }
+    /// <summary>Shows the ads debug panel in the game scene.</summary>
+    public bool AdsDebug { get; private set; }
     /// <summary>Screenshots by frame number, absolute paths. The final one (--screenshot) uses frame -1.</summary>
     public List<(int Frame, string Path)> Shots { get; } = new();
     /// <summary>Scripted taps by frame number at a window pixel; they take the pointer over from the smoke script.</summary>
@@ -43,7 +45,7 @@ public sealed class HostOptions
     }
 
     public const string Usage =
-        "Usage: Gatewalk.Desktop [--smoke] [--frames N] [--screenshot PATH] [--shot-at FRAME:PATH]... [--tap-at FRAME:X,Y]... [--scene NAME] [--size WxH] [--language CODE] [--msaa auto|on|off] [--record FILE] [--replay FILE]";
+        "Usage: Gatewalk.Desktop [--smoke] [--frames N] [--screenshot PATH] [--shot-at FRAME:PATH]... [--tap-at FRAME:X,Y]... [--scene NAME] [--size WxH] [--language CODE] [--msaa auto|on|off] [--record FILE] [--replay FILE] [--ads-debug]";
 
     /// <exception cref="ArgumentException">An unknown switch or a malformed value; the message says which.</exception>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -55,6 +57,7 @@ public sealed class HostOptions
             switch (a)
             {
                 case "--smoke": o.Smoke = true; break;
+                case "--ads-debug": o.AdsDebug = true; break;
                 case "--frames":
                     o.Frames = PositiveInt(Value(args, ref i, a), a);
                     break;

@@ -157,6 +157,8 @@ public class FlowTests : IDisposable
             Assert.Equal(LoadingScene.Name, SceneManager.ActiveScene.Name);
             _host.RunUntil(InGame, 10f, $"level {number + 1}");
             _host.Step();
+            // A later level may open under its start ad (paced by game time and taps); the player closes it.
+            AdsTestKit.CloseInterstitial(_host);
         }
 
         // The eleventh level is on screen and prepared.

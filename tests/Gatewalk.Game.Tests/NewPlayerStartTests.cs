@@ -90,6 +90,8 @@ public sealed class NewPlayerStartTests : IDisposable
         _host.Tap(ResultTemplate.SkipName);
         _host.RunUntil(() => SceneManager.ActiveScene.Name == GameScene.Name && GameObject.FindObjectOfType<Player>() != player && MenuShown(), 15f,
             "the menu of the second level");
+        // The second level opens under its start ad; the player closes it.
+        Assert.True(AdsTestKit.CloseInterstitial(_host));
 
         _host.Tap(MainMenuTemplate.SettingsName);
         _host.RunUntil(Shown<SettingsPopup>, 2f, "the settings pop-up");

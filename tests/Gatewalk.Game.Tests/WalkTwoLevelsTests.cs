@@ -81,6 +81,8 @@ public class WalkTwoLevelsTests : IDisposable
 
             _host.RunUntil(() => SceneManager.ActiveScene.Name == GameScene.Name && GameObject.FindObjectOfType<Player>() is { } p && p != firstPlayer,
                 15f, "the second level");
+            // The second level opens under its start ad; the player closes it.
+            Assert.True(AdsTestKit.CloseInterstitial(_host));
             var title = GameObject.FindObjectOfType<PlayerTitle>()!;
             var baseKey = GameScene.Assets.Levels.levelProperties[1].localizationProperty.baseTitleKey;
             Assert.Equal(KLocalizationManager.Instance.GetLocalText(baseKey), title.text!.text);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using AssetManagement;
+using Gatewalk.Content.Ads;
 using Gatewalk.Content.Characters;
 using Gatewalk.Content.House;
 using Gatewalk.Content.Levels;
@@ -96,6 +97,11 @@ public static class GameScene
         boot.screensProvider = screensProvider;
         boot.metaGameConfig = assets.House;
         bootObject.SetActive(true);
+
+        AdsTemplates.BuildBannerZone(canvas, screensRoot, canvasRoot);
+        AdsTemplates.BuildDebugPanel(canvas);
+        AdsTemplates.BuildToast();
+        AdsTemplates.BuildStartAd();
     }
 
     private static void BuildLook()

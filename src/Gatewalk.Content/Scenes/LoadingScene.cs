@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gatewalk.Content.Ads;
 using Gatewalk.Content.Audio;
 using Gatewalk.Content.Config;
 using Gatewalk.Content.Screens;
@@ -116,6 +117,9 @@ public static class LoadingScene
         // signs the player in. Both act once per run and keep themselves across scene loads; the copies that a later
         // pass through this scene brings along step aside.
         new GameObject("Analytics").AddComponent<FBAnalytics>();
+        // The ads controller and the rewarded videos start here, after the privacy policy was accepted, and then live
+        // for the whole run.
+        AdsTemplates.BuildServices();
         var gameServices = new GameObject("Game Services");
         gameServices.SetActive(false);
         gameServices.AddComponent<ManagersCreator>().achievementConfig = Achievements.Value;

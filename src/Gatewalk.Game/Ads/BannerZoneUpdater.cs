@@ -45,6 +45,8 @@ public class BannerZoneUpdater : Singleton<BannerZoneUpdater>
 
     protected override void Awake()
     {
+        // The scene's keeper is the instance; panels look it up as they are enabled.
+        if (!IsAwake) Instance = this;
         if (_canvas == null) ShowErrorMessage(ErrorType.CanvasIsNull);
         else _canvasRectTransform = _canvas.RectTransform;
     }

@@ -5,20 +5,11 @@ namespace Ads;
 
 /// <summary>
 /// The ads debug panel: buttons that ask for each interstitial and for a rewarded video, and the outcome in the log
-/// ("RESULT: ...") and on the panel. It shows only when the host was started with its ads debug switch.
+/// ("RESULT: ...") and on the panel. The scene shows it only when the host was started with its ads debug switch.
 /// </summary>
 public class TestAdmobController : Component
 {
-    /// <summary>Whether the panel shows; the host sets it from its ads debug switch.</summary>
-    public static bool PanelEnabled { get; set; }
-    private static readonly bool Registered = ResetHooks.Register(static () => PanelEnabled = false);
-
     public Text? resultText;
-
-    protected override void Awake()
-    {
-        if (!PanelEnabled) GameObject.SetActive(false);
-    }
 
     public void ShowAds() => AdmobController.Instance?.Show(InterstitialType.Interstitial);
 

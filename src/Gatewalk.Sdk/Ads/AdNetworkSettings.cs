@@ -16,6 +16,12 @@ public sealed class AdNetworkSettings
     public float latencyMin = 0.3f;
     public float latencyMax = 1.2f;
 
+    /// <summary>
+    /// Where the latency passes. True: on a worker thread, in wall-clock time, as a real network answers (the window on
+    /// the wall clock). False: in the engine's real time on the frame loop, so a run on fixed steps repeats exactly.
+    /// </summary>
+    public bool latencyOnWorker;
+
     /// <summary>Seconds a rewarded video runs before it reports the reward.</summary>
     public float rewardedLength = 5f;
 

@@ -82,7 +82,8 @@ public static class TestAdNetwork
 
     /// <summary>
     /// Decides on the main thread whether the request is filled and how long it takes (the engine's random source is
-    /// the main thread's), then waits the latency on a worker and posts <paramref name="answer"/> back to the main thread.
+    /// the main thread's), then waits the latency, on a worker or on the frame loop, and posts <paramref name="answer"/>
+    /// to the main thread.
     /// </summary>
     internal static void Load(AdFormat format, Action<AdError?> answer)
     {
@@ -111,6 +112,11 @@ public static class TestAdNetwork
         if (!(latency > 0f))
         {
             MainThreadQueue.Post(deliver, generation);
+            return;
+        }
+        if (!_settings.latencyOnWorker)
+        {
+            MainThreadQueue.Post(deliver, latency);
             return;
         }
         Interlocked.Increment(ref _loadsInFlight);
