@@ -76,9 +76,16 @@ public class ShopPlayerRunTests : IDisposable
         {
             _host.RunUntil(InGame, 10f, $"level {level}");
             _host.Step();
+            // A level may open under its start ad (paced by game time and taps); the player closes it.
+            AdsTestKit.CloseInterstitial(_host);
             Assert.Equal(ledger, (long)MoneyData.Money);
 
-            if (level > 1 && (level - 1) % 5 == 0) (bought, lastChosen, ledger) = Shop(config, bought, lastChosen, ledger);
+            if (level > 1 && (level - 1) % 5 == 0)
+            {
+                (bought, lastChosen, ledger) = Shop(config, bought, lastChosen, ledger);
+                // Closing the shop is a natural break that may bring an interstitial.
+                AdsTestKit.CloseInterstitial(_host);
+            }
 
             var player = Only<Player>();
             int completes = 0;

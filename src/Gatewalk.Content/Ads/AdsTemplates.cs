@@ -78,8 +78,11 @@ public static class AdsTemplates
     /// </summary>
     public static void BuildBannerZone(GameObject canvasObject, params GameObject[] panels)
     {
-        var zone = canvasObject.AddComponent<BannerZoneUpdater>();
-        zone.Canvas = canvasObject.GetComponent<Canvas>();
+        // Built switched off, so that the keeper wakes with its canvas already set.
+        var zoneObject = canvasObject.CreateChild("BannerZone");
+        zoneObject.SetActive(false);
+        zoneObject.AddComponent<BannerZoneUpdater>().Canvas = canvasObject.GetComponent<Canvas>();
+        zoneObject.SetActive(true);
         foreach (var panel in panels)
         {
             // The top edge stays; the bottom one moves up by the zone.

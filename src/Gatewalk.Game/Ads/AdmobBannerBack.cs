@@ -55,7 +55,7 @@ public class AdmobBannerBack : Component
         float e = MathF.Max(MathF.Max(f, d), controller != null ? controller.AdBannerHeight : 0f);
         var canvas = CanvasOf();
         float pixelHeight = canvas?.PixelHeight ?? 0f;
-        float units = canvas?.RectTransform.Rect.Height ?? 0f;
+        float units = canvas?.CanvasSize.Y ?? 0f;
         _appliedAtPixelHeight = canvas != null ? pixelHeight : float.NaN;
         Transform.LocalScale = Vector3.One;
         float h;

@@ -21,6 +21,8 @@ public class AdmobBannerOffset : Component
         if (!BannerZoneUpdater.IsAwake) return;
         BannerZoneUpdater.Instance.OnSetAdBannerHeight += _apply ??= SetImageSize;
         _subscribed = true;
+        // The keeper may have published at its own start before this one subscribed.
+        SetImageSize(BannerZoneUpdater.Instance.AdBannerHeight);
     }
 
     protected override void OnDestroy()

@@ -69,7 +69,10 @@ public class BannerZoneUpdater : Singleton<BannerZoneUpdater>
         _convertedAtPixelHeight = pixelHeight;
         // No height to convert with: keep the pixels and convert once the window has one again.
         if (!(pixelHeight > 0f)) return;
-        float units = (_canvasRectTransform ?? _canvas.RectTransform).Rect.Height;
+        // The canvas rectangle spans the whole canvas; its size is the canvas's, also before its first layout.
+        float units = _canvasRectTransform != null && _canvasRectTransform.GameObject != _canvas.GameObject
+            ? _canvasRectTransform.Rect.Height
+            : _canvas.CanvasSize.Y;
         float v = _pixels / pixelHeight * units;
         Publish(float.IsFinite(v) ? v : 0f);
     }
