@@ -80,6 +80,8 @@ public class HousePlayerRunTests : IDisposable
             level++;
             Assert.True(level < 40, $"the house was not finished after {level - 1} levels: {Expected(owned)}");
             _host.RunUntil(InGame, 10f, $"level {level}");
+            // A level may open under its start ad (paced by game time and taps); the player closes it.
+            AdsTestKit.CloseInterstitial(_host);
             _host.Step();
             if (HouseController.MetaGameCompleted() && CanBuyMore(config, owned))
             {
@@ -87,6 +89,8 @@ public class HousePlayerRunTests : IDisposable
                 _host.Tap(MainMenuTemplate.HouseName);
                 _host.RunUntil(InHouse, 10f, "the house from the menu");
                 _host.Step();
+                // The house asks for an interstitial as it opens; the player closes it when one shows.
+                AdsTestKit.CloseInterstitial(_host);
                 var visit = Only<HouseController>();
                 Assert.Equal(HouseController.States.Types, visit.CurrentState);
                 ledger = BuyAffordable(visit, owned, ledger);
@@ -95,6 +99,7 @@ public class HousePlayerRunTests : IDisposable
                 _host.Tap(visit.backButton!);
                 _host.RunUntil(InGame, 10f, $"level {level} after the house");
                 _host.Step();
+                AdsTestKit.CloseInterstitial(_host);
             }
             ledger += PlayLevel(level);
             Assert.Equal(ledger, (long)MoneyData.Money);
@@ -114,6 +119,7 @@ public class HousePlayerRunTests : IDisposable
             gifts++;
             _host.RunUntil(InHouse, 10f, $"the house after level {level}");
             _host.Step();
+            AdsTestKit.CloseInterstitial(_host);
             var house = Only<HouseController>();
             var room = categories[gifts - 1];
             // The gift opens the rooms in their configured order, offering their free props first.
