@@ -201,4 +201,28 @@ public class ShopTests : IDisposable
         }
         finally { Log.RemoveSink(log); }
     }
+
+    [Fact]
+    public void The_back_key_closes_the_shop_but_not_during_a_roulette()
+    {
+        MoneyData.SetMoney(300);
+        _f.Open();
+        ShopFixture.Tap(_f.Screen.UnlockByMoneyButton!);
+        PressBack();
+        ShopFixture.Run(0.4f);
+        Assert.True(_f.Screen.GameObject.ActiveSelf);
+
+        ShopFixture.Run(3.2f);
+        PressBack();
+        ShopFixture.Run(0.4f);
+        Assert.False(_f.Screen.GameObject.ActiveSelf);
+        Assert.Equal(1, _f.Windows.Calls.Count(c => c == "hide ShopScreen"));
+    }
+
+    private static void PressBack()
+    {
+        Input.Feed(false, Input.PointerPosition, backKeyHeld: true);
+        EngineLoop.Step(ShopFixture.Dt);
+        ShopFixture.Step();
+    }
 }

@@ -11,7 +11,7 @@ namespace UI.Screens.Shop;
 /// buttons that unlock for coins or for a video, and the close button. The shop controller does the work; this screen
 /// raises its events and switches its widgets. It opens on the shop page and keeps the last page within a scene.
 /// </summary>
-public class ShopScreen : GuiScreen
+public class ShopScreen : GuiScreen, IBackKeyHandler
 {
     public Transform? unlockingByProgressSkinsContainer;
     public Transform? purchasedSkinsContainer;
@@ -73,14 +73,18 @@ public class ShopScreen : GuiScreen
             _wired = true;
             Wire();
         }
+        BackKey.Push(this);
         OnOpen?.Invoke();
     }
 
-    protected override void Update()
+    /// <summary>The back key leaves the shop as the close button does; during the roulette it is taken and does nothing.</summary>
+    public bool OnBackKey()
     {
-        // The back key leaves the shop as the close button does, and not while the roulette holds the buttons.
-        if (Input.BackKeyDown && close != null && close.IsInteractable()) CloseShop();
+        if (close != null && close.IsInteractable()) CloseShop();
+        return true;
     }
+
+    protected override void OnDisable() => BackKey.Remove(this);
 
     protected override void OnHide()
     {

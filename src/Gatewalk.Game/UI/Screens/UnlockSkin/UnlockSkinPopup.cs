@@ -15,7 +15,7 @@ namespace UI.Screens.UnlockSkin;
 /// percentage. When the skin is due it is offered for a rewarded video, and the decline comes two seconds later.
 /// Every answer is reported once through <see cref="OnResult"/>; a popup that is gone does nothing more.
 /// </summary>
-public class UnlockSkinPopup : GuiScreen
+public class UnlockSkinPopup : GuiScreen, IBackKeyHandler
 {
     public const float DeclineDelay = 2f;
     public const float FillDuration = 0.75f;
@@ -55,6 +55,7 @@ public class UnlockSkinPopup : GuiScreen
 
     protected override void OnEnable()
     {
+        BackKey.Push(this);
         if (_wired) return;
         _wired = true;
         yesButton?.onClick.AddListener(Accept);
@@ -68,10 +69,14 @@ public class UnlockSkinPopup : GuiScreen
         if (_declineRoutine == null) _declineRoutine = StartCoroutine(AllowDeclineLater());
     }
 
-    protected override void Update()
+    /// <summary>The back key declines (from two seconds after the fade in); it is taken either way while the popup shows.</summary>
+    public bool OnBackKey()
     {
-        if (Input.BackKeyDown) Decline();
+        Decline();
+        return true;
     }
+
+    protected override void OnDisable() => BackKey.Remove(this);
 
     private IEnumerator AllowDeclineLater()
     {
