@@ -99,6 +99,17 @@ public class LeaderboardTests : GameServiceFixture
     }
 
     [Fact]
+    public void TheBackKeyClosesTheScreenLikeItsCloseButton()
+    {
+        LocalGameService.ShowLeaderboardUI();
+        Host.StepFrames(1);
+        Assert.True(LocalGameService.IsScreenOpen);
+        Host.PressBack();
+        Assert.False(LocalGameService.IsScreenOpen);
+        Assert.Null(BackKey.Topmost);
+    }
+
+    [Fact]
     public void TheScreenTakesEveryTouchAboveTheGameAndItsCloseButtonAnswersAPointerTap()
     {
         Screen.Width = 540;

@@ -118,6 +118,7 @@ internal static class ServiceScreen
         var root = canvas.GameObject;
         GameObject.DontDestroyOnLoad(root);
         _root = root;
+        root.AddComponent<ServiceScreenBackKey>();
 
         var dim = Element(canvas, "Backdrop", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f));
         // The backdrop takes every touch, so nothing under the screen reacts while it is open.
