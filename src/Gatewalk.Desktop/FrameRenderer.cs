@@ -3,8 +3,8 @@ using Gatewalk.Engine.UI;
 namespace Gatewalk.Desktop;
 
 /// <summary>
-/// What the window draws each frame, in order: the cameras that draw into textures, the main camera's world, the
-/// world-space signs over it and the interface on top. The host and the render benchmark draw through this one class.
+/// What the window draws each frame, in order: the sign texts that changed into their textures, the cameras that draw
+/// into textures, the main camera's world, the world-space signs over it and the interface on top. The host and the render benchmark draw through this one class.
 /// </summary>
 public sealed class FrameRenderer : IDisposable
 {
@@ -27,6 +27,7 @@ public sealed class FrameRenderer : IDisposable
     /// <summary>Draws the frame between the window's begin and end of drawing.</summary>
     public void Draw()
     {
+        Signs.Prepare();
         Scene.DrawTextureCameras(Targets);
         Scene.Draw(Screen.Width, Screen.Height);
         Signs.Draw();

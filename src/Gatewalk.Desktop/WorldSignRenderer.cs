@@ -47,7 +47,12 @@ public sealed class WorldSignRenderer : IDisposable
     /// <summary>Text signs laid out and drawn into their textures in the last frame (the others reused theirs).</summary>
     public int LastRenderedCount { get; private set; }
 
-    public void Draw()
+    /// <summary>
+    /// Finds the signs in view and draws the texts whose words, colours or size step changed into their textures.
+    /// Called before anything is drawn into the window this frame: a software rasteriser finishes all the window's
+    /// pending work when drawing turns to a texture, so switching in the middle of the frame would cost it dearly.
+    /// </summary>
+    public void Prepare()
     {
         _signs.Clear();
         LastRenderedCount = 0;
@@ -58,9 +63,15 @@ public sealed class WorldSignRenderer : IDisposable
         ForgetGoneSigns();
         if (_signs.Count == 0) return;
         _signs.Sort(FarFirst);
-        // Texts whose words, colours or size step changed are drawn into their textures first, outside the 3D pass.
         for (int i = 0; i < _signs.Count; i++)
             if (_signs[i].Graphic is Text text) Prepare(text, _signs[i].Source, _signs[i].Spot);
+    }
+
+    /// <summary>Draws the signs found by <see cref="Prepare"/> over the world, each as one quad.</summary>
+    public void Draw()
+    {
+        var camera = Camera.Main;
+        if (camera == null || _signs.Count == 0) return;
 
         // Each sign is laid out in screen pixels as if flat on the screen, then placed on a plane through its position
         // that faces the camera: every point of that plane has the sign's depth, so the pixel layout holds exactly, and

@@ -67,7 +67,7 @@ public sealed class RenderLoop : IMeasuredLoop
             var game = new List<double>(Measured);
             var bareTimes = new List<double>(Measured);
             var floor = new List<double>(Measured);
-            long draws = 0, triangles = 0, bareDraws = 0, bareTriangles = 0;
+            long draws = 0, triangles = 0, bareDraws = 0, bareTriangles = 0, signs = 0, signRenders = 0;
             for (int i = 0; i < Measured && !walk.Completed; i++)
             {
                 walk.Frame();
@@ -81,6 +81,8 @@ public sealed class RenderLoop : IMeasuredLoop
                     }
                 }
                 draws += renderer.Scene.LastDrawCount;
+                signs += renderer.Signs.LastSignCount;
+                signRenders += renderer.Signs.LastRenderedCount;
                 triangles += renderer.Scene.LastTriangleCount;
                 bareDraws += bare.LastDrawCount;
                 bareTriangles += bare.LastTriangleCount;
@@ -91,6 +93,7 @@ public sealed class RenderLoop : IMeasuredLoop
             var f = FrameStats.Of(floor);
             output.WriteLine($"{n} frames of level 1's walk, each drawn three ways:");
             output.WriteLine($"  game renderer      {g}   {draws / (double)n,6:F0} draws, {triangles / (double)n,7:F0} triangles a frame");
+            output.WriteLine($"  world signs in view {signs / (double)n:F1} a frame, {signRenders / (double)n:F2} of them drawn into their textures again");
             output.WriteLine($"  bare raylib loop   {b}   {bareDraws / (double)n,6:F0} draws, {bareTriangles / (double)n,7:F0} triangles a frame");
             output.WriteLine($"  present floor      {f}");
             output.WriteLine($"  game / bare: median {g.Median / b.Median:F2}x  p95 {g.P95 / b.P95:F2}x     game / floor: median {g.Median / f.Median:F2}x  p95 {g.P95 / f.P95:F2}x");
