@@ -17,7 +17,7 @@ public class InterstitialPacingTests : AdsFixture
     {
         var random = new Random(20261224);
         int shows = 0, refused = 0;
-        for (int run = 0; run < 1500; run++)
+        for (int run = 0; run < 3000; run++)
         {
             Fresh();
             TestAdNetwork.Settings = new AdNetworkSettings { latencyMin = 0f, latencyMax = 0f, interstitialCloseDelay = 0f };
@@ -27,8 +27,8 @@ public class InterstitialPacingTests : AdsFixture
             refused += r;
         }
         // The runs reach both sides of the rules.
-        Assert.True(shows > 1500, $"only {shows} interstitials shown");
-        Assert.True(refused > 1500, $"only {refused} requests refused");
+        Assert.True(shows > 3000, $"only {shows} interstitials shown");
+        Assert.True(refused > 3000, $"only {refused} requests refused");
     }
 
     private (int shows, int refused) OneRun(Random random, int run)

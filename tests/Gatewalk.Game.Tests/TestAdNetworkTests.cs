@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using Gatewalk.Sdk.Ads;
+
+namespace Gatewalk.Game.Tests;
+
+/// <summary>The test ad network itself: latency on a worker or on the frame loop, empty fills, and shows that cannot happen.</summary>
+public class TestAdNetworkTests : AdsFixture
+{
+    [Fact]
+    public void AWorkerLoadAnswersOnTheMainThreadAndAResetDropsALateAnswer()
+    {
+        TestAdNetwork.Settings = new AdNetworkSettings { latencyOnWorker = true, latencyMin = 0.05f, latencyMax = 0.05f };
+        int main = Environment.CurrentManagedThreadId;
+        var ad = new RewardedAd("unit");
+        int answeredOn = -1;
+        ad.OnAdLoaded += () => answeredOn = Environment.CurrentManagedThreadId;
+        ad.LoadAd(new AdRequest());
+        var clock = Stopwatch.StartNew();
+        while (!ad.IsLoaded())
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "the worker never answered");
+            Thread.Sleep(5);
+            Frame();
+        }
+        Assert.True(clock.Elapsed >= TimeSpan.FromSeconds(0.04));
+        Assert.Equal(main, answeredOn);
+
+        var late = new InterstitialAd("unit");
+        bool answered = false;
+        late.OnAdLoaded += () => answered = true;
+        late.LoadAd(new AdRequest());
+        Fresh();
+        for (var wait = Stopwatch.StartNew(); TestAdNetwork.LoadsInFlight > 0 && wait.Elapsed < TimeSpan.FromSeconds(10);) Thread.Sleep(5);
+        Frames(3);
+        Assert.False(answered);
+    }
+
+    [Fact]
+    public void AFrameLoopLoadTakesItsLatencyInRealTime()
+    {
+        TestAdNetwork.Settings = new AdNetworkSettings { latencyMin = 0.5f, latencyMax = 0.5f };
+        var ad = new InterstitialAd("unit");
+        ad.LoadAd(new AdRequest());
+        Time.TimeScale = 0f;
+        Seconds(0.45f);
+        Assert.False(ad.IsLoaded());
+        Seconds(0.1f);
+        Assert.True(ad.IsLoaded());
+    }
+
+    [Fact]
+    public void AnEmptyFillAndImpossibleShowsAreReported()
+    {
+        TestAdNetwork.Settings = new AdNetworkSettings { latencyMin = 0f, latencyMax = 0f, interstitialFillRate = 0f };
+        var empty = new InterstitialAd("unit");
+        string? loadError = null, showError = null;
+        bool opened = false;
+        empty.OnAdFailedToLoad += e => loadError = e.Message;
+        empty.OnAdFailedToShow += e => showError = e.Message;
+        empty.OnAdOpening += () => opened = true;
+        empty.LoadAd(new AdRequest());
+        Frame();
+        Assert.Equal(AdError.NoFill, loadError);
+        empty.Show();
+        Frame();
+        Assert.Equal(AdError.NotReady, showError);
+        Assert.False(opened);
+        Assert.False(AdView.IsOpen);
+
+        // One full-window ad at a time.
+        var first = new RewardedAd("r1");
+        var second = new RewardedAd("r2");
+        string? secondError = null;
+        second.OnAdFailedToShow += e => secondError = e.Message;
+        first.LoadAd(new AdRequest());
+        second.LoadAd(new AdRequest());
+        Frame();
+        first.Show();
+        second.Show();
+        Frame();
+        Assert.Equal(AdError.AnotherAdShowing, secondError);
+        Assert.Same(first, AdView.Current!.Ad);
+        // A destroyed ad's view goes without a close notification.
+        bool closed = false;
+        first.OnAdClosed += () => closed = true;
+        first.Destroy();
+        Frames(2);
+        Assert.False(AdView.IsOpen);
+        Assert.False(closed);
+    }
+
+    [Fact]
+    public void TheInterstitialsCloseButtonAppearsAfterItsWait()
+    {
+        var ad = new InterstitialAd("unit");
+        ad.LoadAd(new AdRequest());
+        Frame();
+        ad.Show();
+        var view = AdView.Current!;
+        Seconds(1.9f);
+        Assert.False(view.CloseButton!.GameObject.ActiveSelf);
+        Seconds(0.2f);
+        Assert.True(view.CloseButton.GameObject.ActiveSelf);
+        // The back key closes it now.
+        bool closed = false;
+        ad.OnAdClosed += () => closed = true;
+        Input.Feed(false, default, backKeyHeld: true);
+        EngineLoop.Step(Dt);
+        Frames(2);
+        Assert.True(closed);
+    }
+}
