@@ -24,10 +24,10 @@ public static class ShopTemplate
     public const string ShopPageName = "Shop Page";
     public const string StageName = "Preview Stage";
 
-    public const float CardWidth = 1040f, CardHeight = 1880f;
+    public const float CardWidth = 1040f, CardHeight = 1880f, CardMargin = 40f;
     /// <summary>On a landscape window: the preview, tabs and buttons in a left column, the tiles in a right one.</summary>
     public const float WideCardWidth = 2240f, WideCardHeight = 1120f;
-    private const float GridTop = -772f, GridHeight = 878f;
+    private const float GridTop = -772f, GridBottom = 220f;
     private const float WideLeft = 40f;
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -51,10 +51,11 @@ public static class ShopTemplate
         shade.AddComponent<Image>().color = Shade;
 
         var shadow = Panel(root, "Card Shadow", Centre, new Vector2(0f, -12f), new Vector2(CardWidth, CardHeight), new Color(0f, 0f, 0f, 0.25f), 60f);
-        Adapt(shadow.GameObject, RectPlacement.At(Centre, new Vector2(0f, -12f), new Vector2(CardWidth, CardHeight)),
+        // Portrait: as tall as the screens' area (less a margin), which ends above the banner; the tiles take the height left.
+        Adapt(shadow.GameObject, new RectPlacement(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), Centre, new Vector2(0f, -12f), new Vector2(CardWidth, -CardMargin)),
             RectPlacement.At(Centre, new Vector2(0f, -12f), new Vector2(WideCardWidth, WideCardHeight)));
         var card = Panel(root, "Card", Centre, Vector2.Zero, new Vector2(CardWidth, CardHeight), CardColour, 60f).GameObject;
-        Adapt(card, RectPlacement.At(Centre, Vector2.Zero, new Vector2(CardWidth, CardHeight)),
+        Adapt(card, new RectPlacement(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), Centre, Vector2.Zero, new Vector2(CardWidth, -CardMargin)),
             RectPlacement.At(Centre, Vector2.Zero, new Vector2(WideCardWidth, WideCardHeight)));
 
         Caption(card, "Title", "shop_title", Top, new Vector2(0f, -82f), new Vector2(520f, 110f), 76, Ink, bold: true);
@@ -134,7 +135,8 @@ public static class ShopTemplate
     private static GameObject Page(GameObject card, string name, out Transform container)
     {
         var page = card.CreateChild(name);
-        Adapt(page, new RectPlacement(new Vector2(0f, 1f), new Vector2(1f, 1f), Top, new Vector2(0f, GridTop), new Vector2(-60f, GridHeight)),
+        // Between the tabs and the unlock buttons, however tall the card is.
+        Adapt(page, new RectPlacement(Vector2.Zero, Vector2.One, Top, new Vector2(0f, GridTop), new Vector2(-60f, GridTop - GridBottom)),
             new RectPlacement(TopRight, TopRight, TopRight, new Vector2(-40f, -176f), new Vector2(1140f, 900f)));
         var grid = page.CreateChild("Tiles");
         Stretch(grid);
