@@ -227,6 +227,110 @@ public class HouseControllerTests : IDisposable
     }
 
     [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void TheWholeHouseShotKeepsTheHouseInViewClearOfTheTitleAndThePanel(int width, int height)
+    {
+        Screen.Width = width;
+        Screen.Height = height;
+        var house = Open();
+        var camera = house.houseCamera!;
+        Assert.Same(camera.wholeHouse, camera.Current);
+        var shell = GameObject.Find("House")!.Transform.Find("Shell")!.GameObject;
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var renderer in shell.GetComponentsInChildren<MeshRenderer>())
+        {
+            var mesh = renderer.mesh!;
+            for (int corner = 0; corner < 8; corner++)
+            {
+                var local = new Vector3((corner & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X,
+                    (corner & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y, (corner & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
+                var p = camera.camera!.WorldToScreenPoint(Vector3.Transform(local, renderer.WorldMatrix));
+                min = Vector2.Min(min, new Vector2(p.X, p.Y));
+                max = Vector2.Max(max, new Vector2(p.X, p.Y));
+            }
+        }
+        // The walls, roof and chimney lie within the part of the screen left free, with a margin on both sides.
+        var free = camera.FreeArea();
+        Assert.InRange(min.X, free.X + 2f, free.XMax - 2f);
+        Assert.InRange(max.X, free.X + 2f, free.XMax - 2f);
+        Assert.InRange(min.Y, free.Y, free.YMax);
+        Assert.InRange(max.Y, free.Y, free.YMax);
+        // ... and centred across it, not pushed to one side.
+        Assert.True(MathF.Abs((min.X + max.X) * 0.5f - free.Center.X) < free.Width * 0.06f, $"house centre {(min.X + max.X) * 0.5f}, free {free}");
+        var panel = house.panel!.GetScreenRect();
+        bool underPanel = min.X < panel.XMax && max.X > panel.X && min.Y < panel.YMax && max.Y > panel.Y;
+        Assert.False(underPanel, $"house {min}..{max} under the panel {panel}");
+    }
+
+    [Fact]
+    public void ANewPlayerIsToldHowRoomsOpenAndALockedRoomPulsesItsLockWhenPressed()
+    {
+        var house = Open();
+        Assert.True(house.HintShown);
+        var bedroom = RoomButton(house, HousePropType.Bedroom);
+        Assert.True(bedroom.IsLocked);
+        Tap(bedroom);
+        Assert.Equal(HouseController.States.Types, house.CurrentState);
+        Assert.True(bedroom.lockIcon!.Transform.LocalScale.X > 1.05f);
+        Run(SelectPropTypeButton.PulseDuration * 2f + 0.1f);
+        Assert.Equal(1f, bedroom.lockIcon.Transform.LocalScale.X, 3);
+        Assert.True(house.HintShown);
+    }
+
+    [Fact]
+    public void WithARoomOpenTheHintWaitsForALockedPressAndStaysOffAmongTheProps()
+    {
+        Saved((HousePropType.Hall, [1]));
+        var house = Open();
+        Assert.False(house.HintShown);
+        Tap(RoomButton(house, HousePropType.Hall));
+        Assert.Equal(HouseController.States.Props, house.CurrentState);
+        Assert.False(house.HintShown);
+        Tap(house.backButton!);
+        Assert.False(house.HintShown);
+
+        Tap(RoomButton(house, HousePropType.Kitchen));
+        Assert.Equal(HouseController.States.Types, house.CurrentState);
+        Assert.True(house.HintShown);
+        Tap(RoomButton(house, HousePropType.Hall));
+        Assert.False(house.HintShown);
+        Tap(house.backButton!);
+        Assert.True(house.HintShown); // once asked for, it stays over the rooms
+    }
+
+    [Fact]
+    public void DuringAGiftThePanelHoldsJustThePropRowAndGrowsBackForBackAndContinue()
+    {
+        HouseController.AddUnreceivedGift();
+        var house = Open();
+        Assert.False(house.HintShown);
+        var panel = house.panel!;
+        Assert.Equal(house.compactPanelHeight, panel.sizeDelta.Y);
+        var compact = panel.GetScreenRect();
+        var row = house.propRow!.GetScreenRect();
+        Assert.True(compact.Contains(row.Center) && row.Y > compact.Y && row.YMax < compact.YMax, $"row {row} in panel {compact}");
+        // The row sits in the middle of the panel, and the panel keeps its bottom edge.
+        Assert.True(MathF.Abs(row.Center.Y - compact.Center.Y) < 2f);
+        Tap(PropButton(house, 1));
+
+        var full = panel.GetScreenRect();
+        Assert.True(full.Height > compact.Height * 1.5f);
+        Assert.Equal(compact.YMax, full.YMax, 2);
+        foreach (var widget in new Component[] { house.backButton!, house.applyButton!, house.propRow })
+        {
+            var r = widget.GameObject.GetComponent<RectTransform>()!.GetScreenRect();
+            Assert.True(r.Y >= full.Y && r.YMax <= full.YMax, $"{widget.Name} {r} outside the panel {full}");
+        }
+        // The room is framed anew above the grown panel.
+        var camera = house.houseCamera!;
+        Run(camera.moveDuration + 0.1f);
+        camera.Pose(camera.Current!, out var position, out _);
+        Assert.True(Vector3.Distance(position, camera.camera!.Transform.Position) < 0.01f);
+        Assert.True(camera.FreeArea().YMax <= full.Y + 0.5f);
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void AVideoPropIsObtainedOnlyByAVideoWatchedToTheEnd(bool watched)

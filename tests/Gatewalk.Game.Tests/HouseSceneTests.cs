@@ -108,8 +108,8 @@ public class HouseSceneTests : IDisposable
         PressBack();
         Assert.Equal(HouseController.States.Types, house.CurrentState);
         Assert.False(Visible(house.applyButton));
-        Assert.True(house.selectTypeButtons[0].button!.IsInteractable());
-        Assert.False(house.selectTypeButtons[1].button!.IsInteractable());
+        Assert.False(house.selectTypeButtons[0].IsLocked);
+        Assert.True(house.selectTypeButtons[1].IsLocked);
         Tap(house.backButton!);
         Assert.Equal(SceneLoader.LoadingSceneName, SceneManager.ActiveScene.Name);
         Assert.Equal(GameScene.Name, SceneLoader.RequestedScene);

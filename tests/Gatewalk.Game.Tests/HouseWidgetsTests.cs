@@ -94,7 +94,7 @@ public class HouseWidgetsTests : IDisposable
     }
 
     [Fact]
-    public void ALockedCategoryIsGreyShowsItsLockAndCannotBePressedUntilBuiltUnlocked()
+    public void ALockedCategoryIsGreyShowsItsLockAndDoesNotOpenUntilBuiltUnlocked()
     {
         var go = new GameObject("Category");
         var category = go.AddComponent<SelectPropTypeButton>();
@@ -102,12 +102,18 @@ public class HouseWidgetsTests : IDisposable
         category.icon = go.CreateChild("Icon").AddComponent<Image>();
         category.lockIcon = go.CreateChild("Lock").AddComponent<Image>();
         var pressed = new List<HousePropType>();
+        var lockedPresses = new List<HousePropType>();
 
         category.Construct(HousePropType.Bedroom, null, unlocked: false);
         category.OnButtonClick += pressed.Add;
+        category.OnLockedClick += lockedPresses.Add;
         Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), category.icon.color);
         Assert.True(category.lockIcon.GameObject.ActiveSelf);
-        Assert.False(category.button.IsInteractable());
+        Assert.Equal(SelectPropTypeButton.LockedFace, category.button.CurrentTint);
+        // A locked room answers a press with its lock, never by opening.
+        category.button.onClick.Invoke();
+        Assert.Empty(pressed);
+        Assert.Equal([HousePropType.Bedroom], lockedPresses);
 
         category.Construct(HousePropType.Bedroom, null, unlocked: true);
         Assert.Equal(Color.White, category.icon.color);

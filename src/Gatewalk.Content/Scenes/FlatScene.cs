@@ -29,6 +29,8 @@ public static class FlatScene
     public const string VideoMarkName = "Video Mark";
     public const string GiftBannerName = "Gift Banner";
     public const string ParticlesName = "Unlock Particles";
+    public const string HintName = "Rooms Hint";
+    public const string PanelName = "Panel";
 
     /// <summary>Storey heights: the ground floor, the upper floor and the attic floor stand this far apart.</summary>
     public const float StoreyHeight = 3.2f;
@@ -44,6 +46,13 @@ public static class FlatScene
         (HousePropType.Backyard, new Vector3(8.7f, 0f, 2.2f), new Vector3(8.7f, 1.4f, 0.8f), new Vector2(7f, 4.4f)),
         (HousePropType.Table, new Vector3(2.5f, StoreyHeight, 2f), new Vector3(2.5f, StoreyHeight + 1.5f, 0.6f), new Vector2(6.4f, 4.2f)),
     ];
+
+    /// <summary>
+    /// The whole-house shot: the house from its left bushes to its right roof edge, lawn to chimney, with a margin, centred
+    /// on the house; the garden's first pickets show at its right.
+    /// </summary>
+    public static readonly Vector3 WholeHouseFocus = new(0f, 4.8f, 0.5f);
+    public static readonly Vector2 WholeHouseSize = new(15.4f, 12f);
 
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
@@ -112,7 +121,7 @@ public static class FlatScene
         camera.farClipPlane = 200f;
         houseCamera = cameraObject.AddComponent<HouseCamera>();
         houseCamera.camera = camera;
-        houseCamera.wholeHouse = new HouseView { focus = new Vector3(2f, 4.6f, 0.5f), size = new Vector2(16.2f, 10f), angles = new Vector2(8f, 0f) };
+        houseCamera.wholeHouse = new HouseView { focus = WholeHouseFocus, size = WholeHouseSize, angles = new Vector2(8f, 0f) };
         houseCamera.roomViews = Rooms.Select(r => new HouseView { propType = r.Type, focus = r.Focus, size = r.Size, angles = new Vector2(15f, 0f) }).ToArray();
         houseCamera.Pose(houseCamera.wholeHouse, out var position, out var rotation);
         cameraObject.Transform.SetPositionAndRotation(position, rotation);
@@ -344,7 +353,7 @@ public static class FlatScene
         // The bottom panel holds both button sets in the same place; the controller shows one of them.
         // Held to the lower right corner: across the bottom of a tall window, in the corner of a wide one, leaving the
         // room beside it in view.
-        var panel = Panel(canvas, "Panel", new Vector2(1f, 0f), new Vector2(-540f, 345f), new Vector2(1060f, 650f), Paper.WithAlpha(0.94f), 44f);
+        var panel = Panel(canvas, PanelName, new Vector2(1f, 0f), new Vector2(-540f, 345f), new Vector2(1060f, 650f), Paper.WithAlpha(0.94f), 44f);
         var panelObject = panel.GameObject;
 
         var rooms = new SelectPropTypeButton[6];
@@ -355,9 +364,14 @@ public static class FlatScene
         }
         controller.selectTypeButtons = rooms;
 
+        // The prop row is one block, so that the panel can shrink around it while it is all there is to see.
+        var row = panelObject.CreateChild("Prop Row");
+        controller.propRow = Place(row, new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(1000f, 208f));
         var props = new SelectPropButton[HousePropsConfigLoader.MaxProps];
-        for (int i = 0; i < props.Length; i++) props[i] = PropButton(panelObject, PropButtonName + (i + 1), new Vector2(-400f + i * 200f, 60f));
+        for (int i = 0; i < props.Length; i++) props[i] = PropButton(row, PropButtonName + (i + 1), new Vector2(-400f + i * 200f, 0f));
         controller.selectPropButtons = props;
+        controller.panel = panel.RectTransform;
+        controller.compactPanelHeight = 290f;
         controller.unlockByMoneyIcon = MoneyMark(panelObject);
         controller.unlockByAdIcon = VideoMark(panelObject);
 
@@ -365,6 +379,10 @@ public static class FlatScene
         controller.applyButton = Button(panelObject, ContinueName, "house_continue", new Vector2(0.5f, 0.5f), new Vector2(260f, -230f), new Vector2(420f, 124f), Go, 50);
         // Until a prop is taken there is nothing to continue with: the way back to the game is the back button.
         controller.applyButton.GameObject.SetActive(false);
+        // Beside the back button, where continue stands while props are chosen: how a locked room opens.
+        var hint = Caption(panelObject, HintName, "house_hint_locked", new Vector2(0.5f, 0.5f), new Vector2(265f, -230f), new Vector2(470f, 124f), 36, Ink, bold: true);
+        hint.GameObject.SetActive(false);
+        controller.hint = hint.GameObject;
         return panel.RectTransform;
     }
 

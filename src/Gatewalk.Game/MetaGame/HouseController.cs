@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ads;
 using Gatewalk.Engine.Storage;
 using Gatewalk.Engine.UI;
@@ -48,13 +49,23 @@ public class HouseController : Component, IBackKeyHandler
     public Text? title;
     /// <summary>Shown while a gift waits to be taken.</summary>
     public GameObject? giftBanner;
+    /// <summary>Tells how rooms open: shown over the rooms while none is open yet, and after a locked one is pressed.</summary>
+    public GameObject? hint;
+    /// <summary>The button panel, and the row of prop buttons in it.</summary>
+    public RectTransform? panel;
+    public RectTransform? propRow;
+    /// <summary>Panel height while the prop row is all it shows (a gift before its prop is taken); 0 keeps the built height.</summary>
+    public float compactPanelHeight;
 
     private HousePropType _currentPropType = HousePropType.Hall;
     private DataSaver _dataSaver = new();
     private States _currentState;
     private IAnalyticsService _analyticsService = new AnalyticsService();
     private Action<int>? _onClick;
-    private Action<HousePropType>? _onSelectType;
+    private Action<HousePropType>? _onSelectType, _onLockedType;
+    private bool _lockedPressed;
+    private Vector2 _panelSize, _panelPosition, _rowPosition;
+    private bool _panelKept;
     private Action? _onBack, _onApply;
 
     /// <summary>Gifts granted so far.</summary>
@@ -75,6 +86,7 @@ public class HouseController : Component, IBackKeyHandler
     public HousePropType CurrentPropType => _currentPropType;
     public States CurrentState => _currentState;
     public DataSaver Data => _dataSaver;
+    public bool HintShown => hint != null && hint.ActiveSelf;
 
     protected override void Awake() => AdmobController.Instance?.Show(InterstitialType.Interstitial);
 
@@ -120,6 +132,7 @@ public class HouseController : Component, IBackKeyHandler
             applyButton?.GameObject.SetActive(false);
             backButton?.GameObject.SetActive(false);
             _currentState = States.Props;
+            FitPanel();
             houseCamera?.ShowRoom(_currentPropType, animate: false);
         }
         else
@@ -127,10 +140,12 @@ public class HouseController : Component, IBackKeyHandler
             HidePropButtons();
             ShowTypeButtons();
             _currentState = States.Types;
+            FitPanel();
             houseCamera?.ShowHouse(animate: false);
         }
         giftBanner?.SetActive(UnreceivedGiftExist());
         ShowTitle();
+        UpdateHint();
 
         backButton?.onClick.AddListener(_onBack ??= OnBackClick);
         applyButton?.onClick.AddListener(_onApply ??= LoadGameScene);
@@ -221,7 +236,51 @@ public class HouseController : Component, IBackKeyHandler
             var button = selectTypeButtons[i];
             button.Construct(category.propType, category.icon, IsOpened(category.propType));
             button.OnButtonClick += _onSelectType;
+            button.OnLockedClick += _onLockedType ??= OnLockedType;
         }
+    }
+
+    private bool AnyOpened()
+    {
+        foreach (var category in config!.PropsCategoryProperties)
+            if (_dataSaver.IsOpened(category.propType)) return true;
+        return false;
+    }
+
+    // A new player sees only locks: the line says where the keys come from. It stays over the rooms once asked for.
+    private void UpdateHint()
+    {
+        if (hint == null || config == null) return;
+        bool show = _currentState == States.Types && !UnreceivedGiftExist() && (_lockedPressed || !AnyOpened());
+        hint.SetActive(show);
+    }
+
+    /// <summary>
+    /// While only the prop row shows, the panel shrinks to it, its bottom edge kept, and the row sits in its middle;
+    /// otherwise the panel is as built.
+    /// </summary>
+    private void FitPanel()
+    {
+        if (panel == null) return;
+        if (!_panelKept)
+        {
+            _panelSize = panel.sizeDelta;
+            _panelPosition = panel.anchoredPosition;
+            if (propRow != null) _rowPosition = propRow.anchoredPosition;
+            _panelKept = true;
+        }
+        bool compact = compactPanelHeight > 0f && _currentState == States.Props && (backButton == null || !backButton.GameObject.ActiveSelf);
+        if (!compact)
+        {
+            panel.sizeDelta = _panelSize;
+            panel.anchoredPosition = _panelPosition;
+            if (propRow != null) propRow.anchoredPosition = _rowPosition;
+            return;
+        }
+        float bottom = _panelPosition.Y - panel.pivot.Y * _panelSize.Y;
+        panel.sizeDelta = new Vector2(_panelSize.X, compactPanelHeight);
+        panel.anchoredPosition = new Vector2(_panelPosition.X, bottom + panel.pivot.Y * compactPanelHeight);
+        if (propRow != null) propRow.anchoredPosition = new Vector2(_rowPosition.X, 0f);
     }
 
     private void ShowPropButtons()
@@ -267,8 +326,17 @@ public class HouseController : Component, IBackKeyHandler
         ShowPropButtons();
         HideTypeButtons();
         _currentState = States.Props;
+        FitPanel();
         houseCamera?.ShowRoom(propsType);
         ShowTitle();
+        UpdateHint();
+    }
+
+    public void OnLockedType(HousePropType propsType)
+    {
+        _ = propsType;
+        _lockedPressed = true;
+        UpdateHint();
     }
 
     public void OnClick(int id)
@@ -332,6 +400,10 @@ public class HouseController : Component, IBackKeyHandler
         FillTypeButtons();
         giftBanner?.SetActive(false);
         if (IsLastCategory()) KeyValueStore.SetInt(GAME_ENDED_FLAG, 1);
+        // The panel grows back for the back and continue buttons; the room is framed anew above it.
+        bool wasCompact = panel != null && panel.sizeDelta != _panelSize;
+        FitPanel();
+        if (wasCompact) houseCamera?.ShowRoom(_currentPropType);
     }
 
     public void OnBackClick()
@@ -345,8 +417,10 @@ public class HouseController : Component, IBackKeyHandler
         ShowTypeButtons();
         _currentState = States.Types;
         applyButton?.GameObject.SetActive(false);
+        FitPanel();
         houseCamera?.ShowHouse();
         ShowTitle();
+        UpdateHint();
     }
 
     public void LoadGameScene() => SceneLoader.LoadScene(SceneLoader.DefaultSceneName);
