@@ -187,7 +187,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         // Past the fog's end everything is fog colour: such meshes are left out.
         float fogEnd = RenderSettings.fog && RenderSettings.fogEndDistance > RenderSettings.fogStartDistance ? RenderSettings.fogEndDistance : float.PositiveInfinity;
         var forward = camera.Transform.Forward;
-        _focalPixels = Screen.Height * 0.5f / MathF.Tan(Mathf.Clamp(camera.fieldOfView, 0.01f, 179.9f) * 0.5f * Mathf.Deg2Rad);
+        // Pixels of the target drawn into: the window, or a camera's texture.
+        _focalPixels = camera.PixelHeight * 0.5f / MathF.Tan(Mathf.Clamp(camera.fieldOfView, 0.01f, 179.9f) * 0.5f * Mathf.Deg2Rad);
         var renderers = MeshRenderer.Visible;
         for (int i = 0; i < renderers.Count; i++)
         {
