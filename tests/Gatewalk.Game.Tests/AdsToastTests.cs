@@ -57,4 +57,15 @@ public class AdsToastTests : AdsFixture
         Assert.Equal("two", second.text!.text);
         Assert.True(second.IsShowing);
     }
+
+    [Theory]
+    [InlineData("Game")]
+    [InlineData("Flat")]
+    public void EverySceneThatOffersVideosHasAToast(string scene)
+    {
+        SceneManager.SetBuildList(Gatewalk.Content.GameContent.BuildList);
+        SceneManager.LoadSceneNow(scene);
+        Frames(2);
+        Assert.Single(GameObject.FindObjectsOfType<CustomToast>());
+    }
 }

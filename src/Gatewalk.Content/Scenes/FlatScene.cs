@@ -92,6 +92,8 @@ public static class FlatScene
         houseObject.SetActive(true);
         canvasObject.SetActive(true);
         controllerObject.SetActive(true);
+        // The house offers videos: a skipped or missing one is told on the toast.
+        Gatewalk.Content.Ads.AdsTemplates.BuildToast();
     }
 
     private static void BuildLook()
