@@ -94,13 +94,16 @@ public class CameraFollowTests : IDisposable
         var follow = Camera(withFov: true);
         _host.StepSeconds(0.6f);
         follow.OnStartLevel();
+        float fit = FovChanger.VerticalFov(1080, 1920, 4f, Vector3.Distance(_rig.Transform.TransformPoint(FollowAt), _view.Position));
         _host.StepSeconds(0.3f);
         var camera = follow.GetComponent<Camera>()!;
-        Assert.Equal(60f, camera.fieldOfView);
+        // On the way the angle runs from the menu's towards the fit, so arriving does not jump.
+        Assert.InRange(camera.fieldOfView, MathF.Min(60f, fit) + 0.5f, MathF.Max(60f, fit) - 0.5f);
         _host.StepSeconds(0.4f);
         Assert.Equal(CameraOrientationType.Follow, follow.ReachedOrientation);
         float distance = Vector3.Distance(follow.Transform.Position, _view.Position);
         Assert.Equal(FovChanger.VerticalFov(1080, 1920, 4f, distance), camera.fieldOfView, 4);
+        Assert.Equal(fit, camera.fieldOfView, 4);
     }
 
     [Fact]

@@ -153,7 +153,8 @@ public static class GameScene
         followComponent.cameraProperties =
         [
             Orientation(CameraOrientationType.Start, start, 1f, 0.8f, Ease.OutQuad, Ease.OutQuad),
-            Orientation(CameraOrientationType.Follow, follow, 1.1f, 1.2f, Ease.InOutSine, Ease.InOutSine),
+            // From in front round to behind: beside the character rather than over it, and looking at it on the way.
+            Orientation(CameraOrientationType.Follow, follow, 1.1f, 1.2f, Ease.InOutSine, Ease.InOutSine, swing: 1.6f, focus: 0.85f),
             Orientation(CameraOrientationType.Finish, finish, -0.1f, 1.6f, Ease.InOutCubic, Ease.OutCubic),
         ];
     }
@@ -178,11 +179,15 @@ public static class GameScene
     }
 
     private static CameraProperty Orientation(CameraOrientationType type, GameObject point, float verticalOffset, float duration,
-        Ease move, Ease rotation) => new()
+        Ease move, Ease rotation, float swing = 0f, float focus = 0f) => new()
     {
         orientationType = type,
         cameraOrientation = new CameraOrientation { cameraPoint = point, verticalOffset = verticalOffset },
-        transferAnimation = new TransferAnimation { transferDuration = duration, moveTransitionType = move, rotationTransitionType = rotation },
+        transferAnimation = new TransferAnimation
+        {
+            transferDuration = duration, moveTransitionType = move, rotationTransitionType = rotation,
+            sideSwing = swing, characterFocus = focus,
+        },
     };
 
     /// <summary>The configuration assets and templates of the scene.</summary>

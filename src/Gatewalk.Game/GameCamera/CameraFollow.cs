@@ -7,7 +7,8 @@ namespace GameCamera;
 
 /// <summary>
 /// Moves and turns the main camera into its orientations: Start on the first frame, Follow at the round start,
-/// Finish when the character completes the route. Each target is computed once, when the transfer starts.
+/// Finish when the character completes the route. Each target is computed once, when the transfer starts; the
+/// transfer itself is stepped here (see <see cref="Advance"/>).
 /// </summary>
 public class CameraFollow : Component, IRoundStartListener
 {
@@ -18,6 +19,21 @@ public class CameraFollow : Component, IRoundStartListener
     private Action? _onStartComplete;
     private Action? _onFollowComplete;
     private Action? _onFinishComplete;
+    private Camera? _camera;
+
+    private bool _transferring;
+    private float _elapsed;
+    private float _duration;
+    private Vector3 _fromPosition;
+    private Vector3 _toPosition;
+    private Vector3 _fromLook;
+    private Vector3 _toLook;
+    private float _swing;
+    private float _focus;
+    private Ease _moveEase;
+    private Ease _lookEase;
+    private float _fromFov;
+    private bool _fitsFov;
 
     /// <summary>The orientation of the last transfer that started; null before the first.</summary>
     public CameraOrientationType? CurrentOrientation { get; private set; }
@@ -33,8 +49,8 @@ public class CameraFollow : Component, IRoundStartListener
 
     protected override void Start()
     {
-        TransferToOrientation(CameraOrientationType.Start);
         _fovChanger = GetComponent<FovChanger>();
+        TransferToOrientation(CameraOrientationType.Start);
     }
 
     public void OnStartLevel() => TransferToOrientation(CameraOrientationType.Follow);
@@ -49,17 +65,81 @@ public class CameraFollow : Component, IRoundStartListener
         OnTransferStart(orientation);
         CurrentOrientation = orientation;
 
-        var targetPosition = property.CameraLocalPosition;
+        var t = Transform;
         var viewPosition = view != null ? view.LocalPosition : Vector3.Zero;
-        var look = viewPosition - targetPosition + property.VerticalOffset * Vector3.UnitY;
-        var targetRotation = Mathf.LookRotation(look);
         var transfer = property.TransferAnimation;
+        _toPosition = property.CameraLocalPosition;
+        _toLook = viewPosition + property.VerticalOffset * Vector3.UnitY;
+        _fromPosition = t.LocalPosition;
+        // Wherever the camera looks now, at the distance of its new aim, so the aim slides rather than jumps.
+        _fromLook = _fromPosition + Vector3.Transform(Vector3.UnitZ, t.LocalRotation) * Vector3.Distance(_fromPosition, _toLook);
+        _swing = transfer.SideSwing;
+        _focus = transfer.CharacterFocus;
+        _moveEase = transfer.MoveTransitionType;
+        _lookEase = transfer.RotationTransitionType;
+        _duration = transfer.TransferDuration;
+        _elapsed = 0f;
+        _camera ??= GetComponent<Camera>();
+        _fromFov = _camera != null ? _camera.fieldOfView : 0f;
+        _fitsFov = orientation == CameraOrientationType.Follow;
+        _transferring = true;
+        if (_duration <= 0f) Advance(0f);
+    }
 
-        Transform.TweenLocalMove(targetPosition, transfer.TransferDuration)
-            .SetEase(transfer.MoveTransitionType)
-            .OnComplete(CompletionOf(orientation));
-        Transform.TweenLocalRotate(Mathf.ToEuler(targetRotation), transfer.TransferDuration)
-            .SetEase(transfer.RotationTransitionType);
+    protected override void LateUpdate()
+    {
+        if (_transferring) Advance(Time.DeltaTime);
+    }
+
+    /// <summary>
+    /// One step of the transfer, all in the camera's parent frame so it moves with the walking character: the place
+    /// runs straight between the two shots (plus a sideways swing for a turn round the character) and the camera looks
+    /// at a point that runs between the two aims, drawn towards the character in between, so it stays in view and the
+    /// camera never leaves the road's corridor. The last step lands exactly on the target shot.
+    /// </summary>
+    private void Advance(float delta)
+    {
+        _elapsed += delta;
+        float k = _duration > 0f ? Mathf.Clamp01(_elapsed / _duration) : 1f;
+        float move = Easing.Evaluate(_moveEase, k);
+        float look = Easing.Evaluate(_lookEase, k);
+        var t = Transform;
+
+        var position = Vector3.Lerp(_fromPosition, _toPosition, move);
+        float side = _fromPosition.X != _toPosition.X ? MathF.Sign(_fromPosition.X - _toPosition.X) : 1f;
+        position.X += side * _swing * MathF.Sin(MathF.PI * move);
+
+        var aim = Vector3.Lerp(_fromLook, _toLook, look);
+        if (_focus > 0f) aim = Vector3.Lerp(aim, CharacterPoint(), _focus * MathF.Sin(MathF.PI * look));
+
+        if (k >= 1f)
+        {
+            position = _toPosition;
+            aim = _toLook;
+        }
+        t.LocalPosition = position;
+        var direction = aim - position;
+        if (direction.LengthSquared() > 1e-8f) t.LocalRotation = Mathf.LookRotation(direction);
+
+        if (_fitsFov && _fovChanger != null && _camera != null && view != null)
+        {
+            var end = t.Parent != null ? t.Parent.TransformPoint(_toPosition) : _toPosition;
+            _camera.fieldOfView = Mathf.Lerp(_fromFov, _fovChanger.FittedFov(Vector3.Distance(end, view.Position)), move);
+        }
+
+        if (k < 1f) return;
+        _transferring = false;
+        CompletionOf(CurrentOrientation ?? CameraOrientationType.Start)?.Invoke();
+    }
+
+    /// <summary>The middle of the character in the camera's parent frame: below the view marker's frame.</summary>
+    private Vector3 CharacterPoint()
+    {
+        if (view == null) return _toLook;
+        var frame = view.Parent;
+        var parent = Transform.Parent;
+        var local = frame != null && parent != null ? parent.InverseTransformPoint(frame.Position) : Vector3.Zero;
+        return local + new Vector3(0f, view.LocalPosition.Y, 0f);
     }
 
     private void OnTransferStart(CameraOrientationType orientation)

@@ -9,8 +9,14 @@ public sealed class TransferAnimation
     public float transferDuration = 1f;
     public Ease moveTransitionType = Ease.OutQuad;
     public Ease rotationTransitionType = Ease.OutQuad;
+    /// <summary>How far, in world units, the camera swings sideways halfway, so a turn round the character passes beside it rather than over it.</summary>
+    public float sideSwing;
+    /// <summary>How much (0..1) the aim is drawn towards the character halfway, so it stays in view while the camera turns round it.</summary>
+    public float characterFocus;
 
     public float TransferDuration => transferDuration;
     public Ease MoveTransitionType => moveTransitionType;
     public Ease RotationTransitionType => rotationTransitionType;
+    public float SideSwing => sideSwing;
+    public float CharacterFocus => characterFocus;
 }

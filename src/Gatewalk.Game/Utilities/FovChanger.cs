@@ -43,8 +43,12 @@ public class FovChanger : Component
         _fitted = true;
         _fittedWidth = Screen.Width;
         _fittedHeight = Screen.Height;
-        cam.fieldOfView = MathF.Max(VerticalFov(Screen.Width, Screen.Height, contentWidth, _height), minVerticalFov);
+        cam.fieldOfView = FittedFov(_height);
     }
+
+    /// <summary>The vertical angle this fit gives the current screen at <paramref name="distance"/> from the view.</summary>
+    public float FittedFov(float distance)
+        => MathF.Max(VerticalFov(Screen.Width, Screen.Height, contentWidth, distance), minVerticalFov);
 
     /// <summary>The vertical angle, in degrees, at which <paramref name="width"/> at <paramref name="distance"/> spans a <paramref name="screenWidth"/> × <paramref name="screenHeight"/> screen.</summary>
     public static float VerticalFov(float screenWidth, float screenHeight, float width, float distance)

@@ -1,0 +1,94 @@
+using System.Numerics;
+using GameCamera;
+
+namespace Gatewalk.Game.Tests;
+
+/// <summary>The swoop from the menu shot to the walking shot in the real scene, frame by frame.</summary>
+public class CameraTransferTests
+{
+    [Theory]
+    [InlineData(0)]   // city: buildings close to the road
+    [InlineData(4)]   // office
+    [InlineData(9)]   // castle
+    public void FromTheMenuShotToTheFollowShotTheCharacterStaysInViewTheCameraOnTheRoadAndNothingSnaps(int level)
+    {
+        using var s = new WalkSession(level);
+        s.Host.StepSeconds(0.5f);
+        var follow = s.CameraFollow;
+        var cameraTransform = follow.Transform;
+        var camera = follow.GetComponent<Camera>()!;
+        var scenery = SceneryRenderers();
+        Assert.NotEmpty(scenery);
+
+        s.Host.Press(Keys.Space);
+        s.Host.Step();
+        Assert.Equal(CameraOrientationType.Follow, follow.CurrentOrientation);
+
+        int frames = 0;
+        Vector3 lastPosition = cameraTransform.LocalPosition;
+        float largestStep = 0f;
+        while (follow.ReachedOrientation != CameraOrientationType.Follow)
+        {
+            Assert.True(++frames < 200, "The follow transfer never ended.");
+            var head = s.Body.Position + new Vector3(0f, 1.6f, 0f);
+            foreach (var point in new[] { s.Body.Position, head })
+            {
+                var screen = camera.WorldToScreenPoint(point);
+                Assert.True(screen.Z > 0f && screen.X >= 0f && screen.X <= WalkSession.Width && screen.Y >= 0f && screen.Y <= WalkSession.Height,
+                    $"Frame {frames} of the transfer: the character at {point} shows at {screen}, outside the {WalkSession.Width}×{WalkSession.Height} view.");
+            }
+            var at = cameraTransform.Position;
+            foreach (var renderer in scenery)
+            {
+                WorldBounds(renderer, out var min, out var max);
+                Assert.False(at.X > min.X && at.Y > min.Y && at.Z > min.Z && at.X < max.X && at.Y < max.Y && at.Z < max.Z,
+                    $"Frame {frames} of the transfer: the camera at {at} is inside '{renderer.GameObject.Name}' ({min}..{max}).");
+            }
+            largestStep = MathF.Max(largestStep, Vector3.Distance(lastPosition, cameraTransform.LocalPosition));
+            lastPosition = cameraTransform.LocalPosition;
+            s.Host.Step();
+        }
+        Assert.InRange(frames, 50, 90);
+        // 1.2 s over about 14 units: no frame jumps much further than the eased path's fastest stretch.
+        Assert.True(largestStep < 0.45f, $"The camera jumped {largestStep} units in one frame.");
+
+        var lastPose = (cameraTransform.LocalPosition, cameraTransform.LocalRotation, camera.fieldOfView);
+        s.Host.Step();
+        Assert.Equal(lastPose.LocalPosition, cameraTransform.LocalPosition, new Vec3Tolerance(1e-3f));
+        Assert.True(Mathf.Angle(lastPose.LocalRotation, cameraTransform.LocalRotation) < 0.05f);
+        Assert.Equal(lastPose.fieldOfView, camera.fieldOfView, 2);
+        // The arrival itself is gentle: the step into the follow shot is tiny.
+        s.Host.StepSeconds(0.5f);
+        Assert.Equal(lastPose.LocalPosition, cameraTransform.LocalPosition, new Vec3Tolerance(1e-3f));
+    }
+
+    private static List<MeshRenderer> SceneryRenderers()
+    {
+        var list = new List<MeshRenderer>();
+        foreach (var renderer in MeshRenderer.Visible)
+        {
+            if (renderer.mesh == null) continue;
+            for (var t = renderer.Transform; t != null; t = t.Parent)
+                if (t.GameObject.Name == "Scenery") { list.Add(renderer); break; }
+        }
+        return list;
+    }
+
+    private static void WorldBounds(MeshRenderer renderer, out Vector3 min, out Vector3 max)
+    {
+        var mesh = renderer.mesh!;
+        var world = renderer.WorldMatrix;
+        min = new Vector3(float.MaxValue);
+        max = new Vector3(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3(
+                (i & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X,
+                (i & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y,
+                (i & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
+            var p = Vector3.Transform(corner, world);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+    }
+}
