@@ -15,44 +15,22 @@ public class ConsentTests : IDisposable
     private readonly List<string> _opened = new();
     private int _quits;
 
+    // The consent scene in the middle of the list: it hands over to the index after its own.
+    private readonly HeadlessHost _host = new(new HeadlessHostOptions
+    {
+        BuildList = [("Before", _ => { }), (ConsentScene.Name, ConsentScene.Build), ("Next", _ => { })],
+        Setup = LocalizationResource.Register,
+    });
+
     public ConsentTests()
     {
-        EngineLoop.Reset();
-        KeyValueStore.Use(new MemoryKeyValueBackend());
-        LocalizationResource.Register();
         Application.UrlOpener = _opened.Add;
         Application.QuitHandler = () => _quits++;
-        Screen.Width = 540;
-        Screen.Height = 960;
-        // The consent scene in the middle of the list: it hands over to the index after its own.
-        SceneManager.SetBuildList([("Before", _ => { }), (ConsentScene.Name, ConsentScene.Build), ("Next", _ => { })]);
     }
 
-    public void Dispose()
-    {
-        EngineLoop.Reset();
-        Application.UrlOpener = null;
-        Application.QuitHandler = null;
-        Application.SystemLanguage = SystemLanguage.English;
-        Screen.Width = 1080;
-        Screen.Height = 1920;
-    }
-
-    private static void Step(bool held = false, Vector2 at = default, bool back = false)
-    {
-        Input.Feed(held, at, back);
-        EngineLoop.Step(1f / 60f);
-    }
-
-    private static void Tap(Vector2 at)
-    {
-        Step(true, at);
-        Step(false, at);
-    }
+    public void Dispose() => _host.Dispose();
 
     private static PolicyWindow Window() => GameObject.FindObjectOfType<PolicyWindow>()!;
-
-    private static Vector2 CentreOf(Component c) => c.GetComponent<RectTransform>()!.GetScreenRect().Center;
 
     [Theory]
     [InlineData("KO", "<link=U><#0099ff>P</color></link> M")]
@@ -78,7 +56,7 @@ public class ConsentTests : IDisposable
     {
         Application.SystemLanguage = SystemLanguage.Japanese;
         SceneManager.LoadSceneNow(ConsentScene.Name);
-        Step();
+        _host.Step();
         var texts = KLocalizationManager.Instance;
         var window = Window();
         Assert.Equal(ConsentScene.PortraitWindowName, window.Name);
@@ -98,7 +76,7 @@ public class ConsentTests : IDisposable
     {
         if (stored is { } v) KeyValueStore.SetInt(PolicyManager.PREFS_KEY, v);
         SceneManager.LoadSceneNow(ConsentScene.Name);
-        for (int i = 0; i < 5; i++) Step();
+        _host.StepFrames(5);
         Assert.Equal(ConsentScene.Name, SceneManager.ActiveScene.Name);
         Assert.True(Window().GameObject.ActiveInHierarchy);
     }
@@ -112,7 +90,7 @@ public class ConsentTests : IDisposable
         Assert.Equal(2, windows.Count);
         Assert.All(windows, w => Assert.False(w.GameObject.ActiveSelf));
         // The host draws after each step: the first step already ends in the next scene.
-        Step();
+        _host.Step();
         Assert.Equal("Next", SceneManager.ActiveScene.Name);
         Assert.Equal(2, SceneManager.ActiveScene.BuildIndex);
     }
@@ -121,9 +99,9 @@ public class ConsentTests : IDisposable
     public void OkStoresTheAcceptanceAndLoadsTheSceneAfterTheConsentScene()
     {
         SceneManager.LoadSceneNow(ConsentScene.Name);
-        Step();
+        _host.Step();
         Assert.False(KeyValueStore.HasKey(PolicyManager.PREFS_KEY));
-        Tap(CentreOf(Window().okButton!));
+        _host.Tap(Window().okButton!);
         Assert.Equal(1, KeyValueStore.GetInt(PolicyManager.PREFS_KEY, -1));
         Assert.Equal("Next", SceneManager.ActiveScene.Name);
         Assert.Equal(2, SceneManager.ActiveScene.BuildIndex);
@@ -133,10 +111,11 @@ public class ConsentTests : IDisposable
     public void TheBackKeyQuitsOnItsReleaseAndStoresNothing()
     {
         SceneManager.LoadSceneNow(ConsentScene.Name);
-        Step();
-        Step(back: true);
+        _host.Step();
+        _host.Script.PressBack();
+        _host.Step(); // the back key down
         Assert.Equal(0, _quits);
-        Step(back: false);
+        _host.Step(); // and up
         Assert.Equal(1, _quits);
         Assert.False(KeyValueStore.HasKey(PolicyManager.PREFS_KEY));
         Assert.Equal(ConsentScene.Name, SceneManager.ActiveScene.Name);
@@ -148,7 +127,7 @@ public class ConsentTests : IDisposable
         SceneManager.LoadSceneNow(ConsentScene.Name);
         var manager = GameObject.FindObjectOfType<PolicyManager>()!;
         manager.urlLink = Url;
-        Step();
+        _host.Step();
         var main = Window().mainText!;
         var layout = main.Refresh();
         TextRun? link = null, plain = null;
@@ -160,9 +139,9 @@ public class ConsentTests : IDisposable
         Assert.NotNull(link);
         Assert.NotNull(plain);
 
-        Tap(new Vector2(plain!.X + plain.Width * 0.5f, plain.Y + plain.Height * 0.5f));
+        _host.TapAt(new Vector2(plain!.X + plain.Width * 0.5f, plain.Y + plain.Height * 0.5f));
         Assert.Empty(_opened);
-        Tap(new Vector2(link!.X + link.Width * 0.5f, link.Y + link.Height * 0.5f));
+        _host.TapAt(new Vector2(link!.X + link.Width * 0.5f, link.Y + link.Height * 0.5f));
         Assert.Equal([Url], _opened);
         Assert.False(KeyValueStore.HasKey(PolicyManager.PREFS_KEY));
     }
@@ -176,7 +155,7 @@ public class ConsentTests : IDisposable
         Screen.Width = width;
         Screen.Height = height;
         SceneManager.LoadSceneNow(ConsentScene.Name);
-        Step();
+        _host.Step();
         Assert.Equal(window, Window().Name);
         Assert.Single(GameObject.FindObjectsOfType<PolicyWindow>());
     }
@@ -189,7 +168,7 @@ public class ConsentTests : IDisposable
         SceneManager.LoadSceneNow(ConsentScene.Name);
         var manager = GameObject.FindObjectOfType<PolicyManager>()!;
         manager.typeStyle = type;
-        Step();
+        _host.Step();
         var style = ConsentScene.Config.Styles.Single(s => s.typeStyle == type);
         var window = Window();
         Assert.Same(style.windowImageSprite, window.windowImage!.sprite);
@@ -216,9 +195,9 @@ public class ConsentTests : IDisposable
         SceneManager.LoadSceneNow(ConsentScene.Name);
         var view = GameObject.FindObjectOfType<PolicyView>()!;
         float duration = view.transitionsDuration;
-        Step();
+        _host.Step();
         Assert.InRange(view.transitionCanvas!.alpha, 0.01f, 0.2f);
-        for (float t = 0f; t < duration + 0.05f; t += 1f / 60f) Step();
+        _host.StepSeconds(duration + 0.05f);
         Assert.Equal(1f, view.transitionCanvas.alpha);
     }
 }

@@ -19,20 +19,15 @@ public class SettingsPopupTests : IDisposable
     private MainMenuScreen _menu = null!;
     private SettingsPopup _popup = null!;
 
+    private readonly HeadlessHost _host = new(new HeadlessHostOptions { Setup = LocalizationResource.Register, Width = 1080, Height = 1920 });
+
     public SettingsPopupTests()
     {
-        EngineLoop.Reset();
         SceneManager.CreateEmptyScene();
-        KeyValueStore.Use(new MemoryKeyValueBackend());
-        LocalizationResource.Register();
         Application.UrlOpener = _opened.Add;
     }
 
-    public void Dispose()
-    {
-        EngineLoop.Reset();
-        Application.UrlOpener = null;
-    }
+    public void Dispose() => _host.Dispose();
 
     /// <summary>The menu and the pop-up made by the windows service, as the game scene makes them.</summary>
     private void Screens()
@@ -46,31 +41,13 @@ public class SettingsPopupTests : IDisposable
         AllServices.Container.RegisterSingle<IWindowsService>(windows);
         _menu = windows.GetScreen<MainMenuScreen>()!;
         _popup = windows.GetScreen<SettingsPopup>()!;
-        Steps(0.05f);
-    }
-
-    private static void Steps(float seconds, bool back = false)
-    {
-        for (float t = 0f; t < seconds; t += 1f / 60f)
-        {
-            Input.Feed(false, Input.PointerPosition, back);
-            EngineLoop.Step(1f / 60f);
-        }
-    }
-
-    private static void Tap(Component c)
-    {
-        var at = c.GetComponent<RectTransform>()!.GetScreenRect().Center;
-        Input.Feed(true, at);
-        EngineLoop.Step(1f / 60f);
-        Input.Feed(false, at);
-        EngineLoop.Step(1f / 60f);
+        _host.StepSeconds(0.05f);
     }
 
     private void Open()
     {
-        Tap(_menu.settings!);
-        Steps(0.3f);
+        _host.Tap(_menu.settings!);
+        _host.StepSeconds(0.3f);
         Assert.True(_popup.GameObject.ActiveSelf);
     }
 
@@ -117,21 +94,21 @@ public class SettingsPopupTests : IDisposable
     {
         Screens();
         Open();
-        Tap(_popup.sounds!);
+        _host.Tap(_popup.sounds!);
         Assert.Equal((0f, 0f, 1f), (AudioManager.SoundVolume, AudioManager.InterfaceVolume, AudioManager.MusicVolume));
         Assert.Equal(0, KeyValueStore.GetInt(GameKeys.SOUND_SETTINGS, -1));
         Assert.True(OffShown(_popup.sounds!));
-        Tap(_popup.music!);
+        _host.Tap(_popup.music!);
         Assert.Equal(0f, AudioManager.MusicVolume);
-        Tap(_popup.vibrations!);
+        _host.Tap(_popup.vibrations!);
         Assert.Equal(0, KeyValueStore.GetInt(GameKeys.VIBRATION, -1));
-        Tap(_popup.vibrations!);
+        _host.Tap(_popup.vibrations!);
         Assert.Equal(1, KeyValueStore.GetInt(GameKeys.VIBRATION, -1));
 
         // Something else scribbled on the stored switches; closing writes the ones the player sees.
         KeyValueStore.SetInt(GameKeys.MUSIC_SETTINGS, 5);
-        Tap(_popup.close!);
-        Steps(0.3f);
+        _host.Tap(_popup.close!);
+        _host.StepSeconds(0.3f);
         Assert.False(_popup.GameObject.ActiveSelf);
         Assert.Equal((0, 0, 1), (KeyValueStore.GetInt(GameKeys.SOUND_SETTINGS, -1), KeyValueStore.GetInt(GameKeys.MUSIC_SETTINGS, -1),
             KeyValueStore.GetInt(GameKeys.VIBRATION, -1)));
@@ -158,8 +135,8 @@ public class SettingsPopupTests : IDisposable
     {
         Screens();
         Open();
-        Steps(1f / 60f, back: true);
-        Steps(0.3f);
+        _host.PressBack();
+        _host.StepSeconds(0.3f);
         Assert.False(_popup.GameObject.ActiveSelf);
     }
 
@@ -169,7 +146,7 @@ public class SettingsPopupTests : IDisposable
         Screens();
         Open();
         var privacy = _popup.GameObject.GetComponentInChildren<PrivacyButton>()!;
-        Tap(privacy);
+        _host.Tap(privacy);
         Assert.Equal([Gatewalk.Content.Scenes.ConsentScene.Config.UrlLink], _opened);
     }
 }

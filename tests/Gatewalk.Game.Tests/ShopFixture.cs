@@ -24,6 +24,8 @@ internal sealed class ShopFixture : IDisposable
     public static readonly SkinType[] Origin = [SkinType.Student, SkinType.Police, SkinType.Family];
     public static readonly SkinType[] ShopSkins = [SkinType.Casual, SkinType.Thief, SkinType.Spy, SkinType.Mafia];
 
+    /// <summary>The run the shop lives in: a 540 × 960 window, a fresh store, the random source seeded.</summary>
+    public readonly HeadlessHost Host = new(new HeadlessHostOptions { Width = 540, Height = 960, Seed = 11, Delta = Dt });
     public readonly RecordingWindows Windows = new();
     public readonly ShopScreen Screen;
     public readonly SkinsConfig Config;
@@ -32,12 +34,7 @@ internal sealed class ShopFixture : IDisposable
 
     public ShopFixture()
     {
-        EngineLoop.Reset();
         SceneManager.CreateEmptyScene();
-        KeyValueStore.Use(new MemoryKeyValueBackend());
-        RandomSource.Seed(11);
-        Gatewalk.Engine.Platform.Screen.Width = 540;
-        Gatewalk.Engine.Platform.Screen.Height = 960;
 
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
         Screen = GameObject.Instantiate(ShopTemplate.Build(PreviewTemplate.MakeTexture()), canvas.Transform).GetComponent<ShopScreen>()!;
@@ -73,7 +70,7 @@ internal sealed class ShopFixture : IDisposable
     /// The rewarded-video module on the test ad network, with videos that load at once and last half a second, and a
     /// first video loaded.
     /// </summary>
-    public static AdmobRewardedAds RewardedVideos(float fillRate = 1f)
+    public AdmobRewardedAds RewardedVideos(float fillRate = 1f)
     {
         var settings = TestAdNetwork.Settings;
         settings.latencyMin = settings.latencyMax = 0f;
@@ -81,45 +78,25 @@ internal sealed class ShopFixture : IDisposable
         settings.rewardedFillRate = fillRate;
         var rewarded = new GameObject("Rewarded Ads").AddComponent<AdmobRewardedAds>();
         rewarded.Init("test-rewarded", () => new AdRequest(), static () => { });
-        Run(0.1f);
+        Host.StepSeconds(0.1f);
         return rewarded;
     }
 
     /// <summary>Waits for the video that a press opened, then closes it: after its countdown (watched) or before (skipped).</summary>
-    public static void CloseVideo(bool watched)
+    public void CloseVideo(bool watched)
     {
         var view = AdView.Current;
         Assert.NotNull(view);
-        if (watched) Run(0.6f);
-        Tap(view!.CloseButton!);
-        Run(0.1f);
+        if (watched) Host.StepSeconds(0.6f);
+        Host.Tap(view!.CloseButton!);
+        Host.StepSeconds(0.1f);
     }
 
     public void Open()
     {
         _ = Service;
         Windows.ShowScreen<ShopScreen>();
-        Run(0.3f);
-    }
-
-    public static void Run(float seconds)
-    {
-        int frames = (int)MathF.Ceiling(seconds / Dt);
-        for (int i = 0; i < frames; i++) Step();
-    }
-
-    public static void Step(bool held = false, Vector2? at = null)
-    {
-        Input.Feed(held, at ?? Input.PointerPosition);
-        EngineLoop.Step(Dt);
-    }
-
-    /// <summary>A finger down and up on the middle of <paramref name="button"/>, as a player taps.</summary>
-    public static void Tap(Button button)
-    {
-        var at = (button.targetGraphic ?? button.GetComponent<Graphic>())!.GetScreenRect().Center;
-        Step(true, at);
-        Step(false, at);
+        Host.StepSeconds(0.3f);
     }
 
     public SkinShopItem Tile(SkinType skin) => Shop.AllShopItems[skin];
@@ -132,10 +109,5 @@ internal sealed class ShopFixture : IDisposable
         return selected;
     }
 
-    public void Dispose()
-    {
-        EngineLoop.Reset();
-        Gatewalk.Engine.Platform.Screen.Width = 1080;
-        Gatewalk.Engine.Platform.Screen.Height = 1920;
-    }
+    public void Dispose() => Host.Dispose();
 }

@@ -42,7 +42,7 @@ public class ShopTests : IDisposable
 
         var flashes = new List<(float At, SkinType Lit, int Position)>();
         _f.Shop.Flashed += position => flashes.Add((Time.RealTime, _f.Selected().Single(), position));
-        ShopFixture.Tap(money);
+        _f.Host.Tap(money);
         Assert.True(_f.Shop.RouletteRunning);
         Assert.Equal(200f, MoneyData.Money);
         // Every button is held during the roulette: a second press spends nothing and starts nothing.
@@ -56,7 +56,7 @@ public class ShopTests : IDisposable
         Assert.Contains(winner, new[] { SkinType.Thief, SkinType.Spy, SkinType.Mafia });
         Assert.True(_f.Service.IsSkinUnlocked(winner));
 
-        ShopFixture.Run(3.2f);
+        _f.Host.StepSeconds(3.2f);
         Assert.False(_f.Shop.RouletteRunning);
         Assert.Equal(10, flashes.Count);
         var locked = new[] { SkinType.Thief, SkinType.Spy, SkinType.Mafia };
@@ -86,7 +86,7 @@ public class ShopTests : IDisposable
         int flashes = 0;
         _f.Shop.Flashed += _ => flashes++;
 
-        ShopFixture.Tap(_f.Screen.UnlockByMoneyButton!);
+        _f.Host.Tap(_f.Screen.UnlockByMoneyButton!);
         Assert.False(_f.Shop.RouletteRunning);
         Assert.Equal(0, flashes);
         Assert.Equal(400f, MoneyData.Money);
@@ -121,7 +121,7 @@ public class ShopTests : IDisposable
         _f.Open();
         Assert.Equal([SkinType.Spy], _f.Selected());
 
-        ShopFixture.Tap(_f.Tile(SkinType.Casual).button!);
+        _f.Host.Tap(_f.Tile(SkinType.Casual).button!);
         Assert.Equal(SkinType.Casual, _f.Service.GetCurrentSkin());
         Assert.Equal((int)SkinType.Casual, KeyValueStore.GetInt(GameKeys.CURRENT_SKIN));
         Assert.Equal([SkinType.Casual], _f.Selected());
@@ -140,10 +140,10 @@ public class ShopTests : IDisposable
     public void The_page_last_open_is_shown_again_within_the_scene_and_the_preview_rests_while_the_shop_is_closed()
     {
         _f.Open();
-        ShopFixture.Tap(_f.Screen.UnlockingSkinsTab!);
+        _f.Host.Tap(_f.Screen.UnlockingSkinsTab!);
         Assert.True(_f.Screen.ShowsProgressPage);
-        ShopFixture.Tap(_f.Screen.Close!);
-        ShopFixture.Run(0.4f);
+        _f.Host.Tap(_f.Screen.Close!);
+        _f.Host.StepSeconds(0.4f);
         Assert.False(_f.Screen.GameObject.ActiveSelf);
         Assert.False(_f.Shop.Preview!.GameObject.ActiveSelf);
         Assert.Contains("hide ShopScreen", _f.Windows.Calls);
@@ -156,27 +156,27 @@ public class ShopTests : IDisposable
     [Fact]
     public void A_watched_video_starts_one_roulette_and_a_skipped_one_unlocks_nothing()
     {
-        var rewarded = ShopFixture.RewardedVideos();
+        var rewarded = _f.RewardedVideos();
         _f.Open();
         var ad = _f.Screen.UnlockByAdButton!;
         Assert.True(ad.IsInteractable());
 
-        ShopFixture.Tap(ad);
-        ShopFixture.CloseVideo(watched: false);
+        _f.Host.Tap(ad);
+        _f.CloseVideo(watched: false);
         Assert.False(_f.Shop.RouletteRunning);
         Assert.Equal(SkinType.Casual, _f.Service.GetCurrentSkin());
         Assert.Equal("0", KeyValueStore.GetString(GameKeys.UNLOCKED_SKINS));
 
-        ShopFixture.Run(0.1f);
+        _f.Host.StepSeconds(0.1f);
         Assert.True(rewarded.IsVideoLoaded);
         // Two presses before the video shows: one video, one roulette.
-        ShopFixture.Tap(ad);
+        _f.Host.Tap(ad);
         _f.Shop.TryUnlockByAd();
-        ShopFixture.CloseVideo(watched: true);
+        _f.CloseVideo(watched: true);
         Assert.True(_f.Shop.RouletteRunning);
         var winner = _f.Service.GetCurrentSkin();
         Assert.NotEqual(SkinType.Casual, winner);
-        ShopFixture.Run(3.2f);
+        _f.Host.StepSeconds(3.2f);
         Assert.False(_f.Shop.RouletteRunning);
         Assert.Equal($"0_{(int)winner}", KeyValueStore.GetString(GameKeys.UNLOCKED_SKINS));
         Assert.Equal([winner], _f.Selected());
@@ -193,8 +193,8 @@ public class ShopTests : IDisposable
         {
             _f.Open();
             Assert.False(log.Contains(LogLevel.Info, "Interstitial"));
-            ShopFixture.Tap(_f.Screen.Close!);
-            ShopFixture.Run(0.4f);
+            _f.Host.Tap(_f.Screen.Close!);
+            _f.Host.StepSeconds(0.4f);
             Assert.False(_f.Screen.GameObject.ActiveSelf);
             Assert.Contains("hide ShopScreen", _f.Windows.Calls);
             Assert.Equal(1, log.Lines.Count(l => l.Message.Contains("ADS: ") && l.Message.Contains("Interstitial")));

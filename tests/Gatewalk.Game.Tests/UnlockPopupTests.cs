@@ -30,14 +30,7 @@ public class UnlockPopupTests : IDisposable
         var state = new RoundCompleteState(_f.Windows, _f.Runner, _f.Service, new RecordingAnalytics(),
             new HousePropsConfig { firstMetaGameLevel = 1000, everyXLevel = 0 });
         state.Enter();
-        ShopFixture.Run(2.5f + _popup.animDuration + 0.05f);
-    }
-
-    private static void PressBack()
-    {
-        Input.Feed(false, Input.PointerPosition, backKeyHeld: true);
-        EngineLoop.Step(ShopFixture.Dt);
-        ShopFixture.Step();
+        _f.Host.StepSeconds(2.5f + _popup.animDuration + 0.05f);
     }
 
     [Theory]
@@ -53,13 +46,13 @@ public class UnlockPopupTests : IDisposable
         // One level's share below the target (or from empty on the first), growing by one third.
         Assert.InRange(_popup.avatar!.fillAmount, level == 1 ? 0f : fill - 0.34f, fill);
 
-        ShopFixture.Run(UnlockSkinPopup.FillDuration);
+        _f.Host.StepSeconds(UnlockSkinPopup.FillDuration);
         Assert.Equal(fill, _popup.avatar.fillAmount, 3);
         Assert.Equal(text, _popup.progressValue!.text);
         Assert.False(_popup.yesButton!.GameObject.ActiveSelf);
         Assert.Empty(results);
 
-        ShopFixture.Run(_popup.delayBeforeClosing);
+        _f.Host.StepSeconds(_popup.delayBeforeClosing);
         Assert.Equal([false], results);
         Assert.Equal(["show UnlockSkinPopup", "hide UnlockSkinPopup", "show ResultScreen"], _f.Windows.Calls);
         Assert.Equal(3, KeyValueStore.GetInt(GameKeys.NEXT_LEVEL_FOR_UNLOCK_SKIN));
@@ -74,7 +67,7 @@ public class UnlockPopupTests : IDisposable
         _ = _f.Service;
         KeyValueStore.SetInt(GameKeys.NEXT_LEVEL_FOR_UNLOCK_SKIN, storedNext);
         Complete(level);
-        ShopFixture.Run(UnlockSkinPopup.FillDuration);
+        _f.Host.StepSeconds(UnlockSkinPopup.FillDuration);
         Assert.Equal(1f, _popup.avatar!.fillAmount);
         Assert.True(_popup.yesButton!.GameObject.ActiveSelf);
         Assert.False(_popup.progressValue!.GameObject.ActiveSelf);
@@ -82,7 +75,7 @@ public class UnlockPopupTests : IDisposable
         Assert.False(_popup.noButton!.GameObject.ActiveSelf);
         Assert.Equal(expectedNext, KeyValueStore.GetInt(GameKeys.NEXT_LEVEL_FOR_UNLOCK_SKIN));
 
-        ShopFixture.Run(2f);
+        _f.Host.StepSeconds(2f);
         Assert.True(_popup.noButton.GameObject.ActiveSelf);
     }
 
@@ -93,13 +86,13 @@ public class UnlockPopupTests : IDisposable
         _popup.OnResult += results.Add;
         KeyValueStore.SetInt(GameKeys.NEXT_LEVEL_FOR_UNLOCK_SKIN, 3);
         Complete(3);
-        PressBack();
+        _f.Host.PressBack();
         Assert.Empty(results);
         Assert.True(_popup.GameObject.ActiveSelf);
         Assert.Equal(SkinType.Student, _f.Service.GetCurrentUnlockingSkin());
 
-        ShopFixture.Run(2f);
-        PressBack();
+        _f.Host.StepSeconds(2f);
+        _f.Host.PressBack();
         Assert.Equal([false], results);
         Assert.Equal(SkinType.Police, _f.Service.GetCurrentUnlockingSkin());
         Assert.Equal(
@@ -107,9 +100,9 @@ public class UnlockPopupTests : IDisposable
             KeyValueStore.GetString(GameKeys.UNLOCKED_SKINS_ORDER));
 
         // Pressed again while it fades out, and the no button after it is gone: nothing more.
-        PressBack();
+        _f.Host.PressBack();
         _popup.Decline();
-        ShopFixture.Run(0.5f);
+        _f.Host.StepSeconds(0.5f);
         _popup.Decline();
         Assert.Equal([false], results);
         Assert.Equal(SkinType.Police, _f.Service.GetCurrentUnlockingSkin());
@@ -123,9 +116,9 @@ public class UnlockPopupTests : IDisposable
         _popup.OnResult += results.Add;
         KeyValueStore.SetInt(GameKeys.NEXT_LEVEL_FOR_UNLOCK_SKIN, 3);
         Complete(3);
-        ShopFixture.Run(2.1f);
+        _f.Host.StepSeconds(2.1f);
         GameObject.Destroy(_popup.GameObject);
-        ShopFixture.Step();
+        _f.Host.Step();
         Assert.Equal(SkinType.Police, _f.Service.GetCurrentUnlockingSkin());
 
         _popup.Decline();
@@ -146,22 +139,22 @@ public class UnlockPopupTests : IDisposable
     [Fact]
     public void Accepting_with_a_watched_video_unlocks_and_wears_the_skin_and_a_skipped_one_changes_nothing()
     {
-        ShopFixture.RewardedVideos();
+        _f.RewardedVideos();
         var results = new List<bool>();
         _popup.OnResult += results.Add;
         KeyValueStore.SetInt(GameKeys.NEXT_LEVEL_FOR_UNLOCK_SKIN, 3);
         Complete(3);
-        ShopFixture.Run(UnlockSkinPopup.FillDuration + 0.1f);
+        _f.Host.StepSeconds(UnlockSkinPopup.FillDuration + 0.1f);
 
-        ShopFixture.Tap(_popup.yesButton!);
-        ShopFixture.CloseVideo(watched: false);
+        _f.Host.Tap(_popup.yesButton!);
+        _f.CloseVideo(watched: false);
         Assert.Empty(results);
         Assert.True(_popup.GameObject.ActiveSelf);
         Assert.False(_f.Service.IsSkinUnlocked(SkinType.Student));
 
-        ShopFixture.Run(0.1f);
-        ShopFixture.Tap(_popup.yesButton!);
-        ShopFixture.CloseVideo(watched: true);
+        _f.Host.StepSeconds(0.1f);
+        _f.Host.Tap(_popup.yesButton!);
+        _f.CloseVideo(watched: true);
         Assert.Equal([true], results);
         Assert.True(_f.Service.IsSkinUnlocked(SkinType.Student));
         Assert.Equal(SkinType.Student, _f.Service.GetCurrentSkin());
@@ -171,7 +164,7 @@ public class UnlockPopupTests : IDisposable
 
         // Destroyed after the accept, it moves nothing to the end.
         GameObject.Destroy(_popup.GameObject);
-        ShopFixture.Step();
+        _f.Host.Step();
         Assert.Equal(SkinType.Police, _f.Service.GetCurrentUnlockingSkin());
     }
 }
