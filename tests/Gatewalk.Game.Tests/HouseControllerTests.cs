@@ -17,58 +17,37 @@ namespace Gatewalk.Game.Tests;
 /// <summary>The house controller's rules, played through the house scene's own buttons.</summary>
 public class HouseControllerTests : IDisposable
 {
-    private const float Dt = 1f / 60f;
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "gatewalk-house-" + Guid.NewGuid().ToString("N"));
     private readonly MemoryLogSink _log = new();
+    private readonly HeadlessHost _host = new(new HeadlessHostOptions
+    {
+        BuildList = [(LoadingScene.Name, LoadingScene.Build), (GameScene.Name, GameScene.Build), (FlatScene.Name, FlatScene.Build)],
+        Setup = LocalizationResource.Register,
+        Width = 540,
+        Height = 960,
+    });
 
     public HouseControllerTests()
     {
-        EngineLoop.Reset();
-        Screen.Width = 540;
-        Screen.Height = 960;
-        KeyValueStore.Use(new MemoryKeyValueBackend());
-        LocalizationResource.Register();
         AnalyticsSink.Folder = _folder;
         Log.AddSink(_log);
-        SceneManager.SetBuildList([(LoadingScene.Name, LoadingScene.Build), (GameScene.Name, GameScene.Build), (FlatScene.Name, FlatScene.Build)]);
     }
 
     public void Dispose()
     {
         Log.RemoveSink(_log);
-        EngineLoop.Reset();
-        Screen.Width = 1080;
-        Screen.Height = 1920;
+        _host.Dispose();
         if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
     }
 
     /// <summary>Opens the house; a configuration given here replaces the shipped one before the controller sets up.</summary>
-    private static HouseController Open(HousePropsConfig? config = null)
+    private HouseController Open(HousePropsConfig? config = null)
     {
         SceneManager.LoadSceneNow(FlatScene.Name);
         var house = GameObject.FindObjectOfType<HouseController>()!;
         if (config != null) house.config = config;
-        Run(0.05f);
+        _host.StepSeconds(0.05f);
         return house;
-    }
-
-    private static void Run(float seconds)
-    {
-        int frames = Math.Max(1, (int)MathF.Ceiling(seconds / Dt));
-        for (int i = 0; i < frames; i++)
-        {
-            Input.Feed(false, Input.PointerPosition);
-            EngineLoop.Step(Dt);
-        }
-    }
-
-    private static void Tap(Component widget)
-    {
-        var at = widget.GameObject.GetComponent<RectTransform>()!.GetScreenRect().Center;
-        Input.Feed(true, at);
-        EngineLoop.Step(Dt);
-        Input.Feed(false, at);
-        EngineLoop.Step(Dt);
     }
 
     private static bool Visible(Component? c) => c != null && c.GameObject.ActiveInHierarchy;
@@ -115,12 +94,12 @@ public class HouseControllerTests : IDisposable
         Saved((HousePropType.Hall, [1]));
         KeyValueStore.SetFloat("coins", 100f);
         var house = Open(HallPricedAt(price));
-        Tap(RoomButton(house, HousePropType.Hall));
+        _host.Tap(RoomButton(house, HousePropType.Hall));
         Assert.Equal(HouseController.States.Props, house.CurrentState);
         Assert.True(Visible(house.unlockByMoneyIcon));
         Assert.Equal(price.ToString(), house.unlockByMoneyIcon!.price!.text);
 
-        Tap(PropButton(house, 4));
+        _host.Tap(PropButton(house, 4));
 
         Assert.Equal(bought ? 0f : 100f, MoneyData.Money);
         Assert.Equal(bought ? [1, 4] : [1], new DataSaver().Also(d => d.Load()).GetUnlockedProps(HousePropType.Hall));
@@ -136,8 +115,8 @@ public class HouseControllerTests : IDisposable
         HouseController.AddUnreceivedGift();
         KeyValueStore.SetFloat("coins", 500f);
         var house = Open();
-        Tap(PropButton(house, 1));
-        Tap(PropButton(house, 4));
+        _host.Tap(PropButton(house, 1));
+        _host.Tap(PropButton(house, 4));
         Assert.Equal(["Complete_Meta_2"], MetaEvents());
         Assert.Equal(500f - house.config!.GetProp(HousePropType.Hall, 4)!.price, MoneyData.Money);
         // A second unlock replays the confetti: the systems burst again although their object stayed on.
@@ -155,13 +134,13 @@ public class HouseControllerTests : IDisposable
         Assert.Equal(shipped[^1].propType, house.CurrentPropType);
         Assert.False(HouseController.MetaGameCompleted());
 
-        Tap(PropButton(house, 2));
+        _host.Tap(PropButton(house, 2));
         Assert.True(HouseController.MetaGameCompleted());
 
         KeyValueStore.SetInt(HouseController.GAME_ENDED_FLAG, 0);
         KeyValueStore.SetFloat("coins", 1000f);
         int coinProp = shipped[^1].propsProperties.Single(p => p.unlockType == UnlockType.Money).id;
-        Tap(PropButton(house, coinProp));
+        _host.Tap(PropButton(house, coinProp));
         Assert.True(HouseController.MetaGameCompleted());
     }
 
@@ -185,11 +164,11 @@ public class HouseControllerTests : IDisposable
     {
         Saved((HousePropType.Hall, [1]), (HousePropType.Kitchen, [1]), (HousePropType.Bedroom, [1]));
         var house = Open();
-        Tap(RoomButton(house, HousePropType.Hall));
+        _host.Tap(RoomButton(house, HousePropType.Hall));
         Assert.Equal(5, house.selectPropButtons.Count(Visible));
-        Tap(house.backButton!);
+        _host.Tap(house.backButton!);
 
-        Tap(RoomButton(house, HousePropType.Bedroom));
+        _host.Tap(RoomButton(house, HousePropType.Bedroom));
         var bedroom = house.config!.GetProps(HousePropType.Bedroom);
         Assert.Equal(bedroom.Length, house.selectPropButtons.Count(Visible));
         Assert.All(house.selectPropButtons.Skip(bedroom.Length), b => Assert.False(Visible(b)));
@@ -209,19 +188,19 @@ public class HouseControllerTests : IDisposable
         var camera = house.houseCamera!;
         Assert.Same(camera.wholeHouse, camera.Current);
 
-        Tap(RoomButton(house, HousePropType.Hall));
-        Run(camera.moveDuration + 0.1f);
+        _host.Tap(RoomButton(house, HousePropType.Hall));
+        _host.StepSeconds(camera.moveDuration + 0.1f);
         camera.Pose(camera.roomViews.Single(v => v.propType == HousePropType.Hall), out var position, out _);
         Assert.True(Vector3.Distance(position, camera.camera!.Transform.Position) < 0.01f);
 
-        Tap(PropButton(house, 1));
+        _host.Tap(PropButton(house, 1));
         Assert.Equal(1, new DataSaver().Also(d => d.Load()).GetCurrentProp(HousePropType.Hall));
         var shown = house.house!.props.Where(p => p.Category == HousePropType.Hall && p.GameObject.ActiveSelf).Select(p => p.Id);
         Assert.Equal([1], shown);
         Assert.False(house.unlockEffect.particles!.ActiveSelf);
 
-        Tap(house.backButton!);
-        Run(camera.moveDuration + 0.1f);
+        _host.Tap(house.backButton!);
+        _host.StepSeconds(camera.moveDuration + 0.1f);
         camera.Pose(camera.wholeHouse, out position, out _);
         Assert.True(Vector3.Distance(position, camera.camera.Transform.Position) < 0.01f);
     }
@@ -337,10 +316,10 @@ public class HouseControllerTests : IDisposable
     {
         Saved((HousePropType.Hall, [1]));
         var house = Open();
-        ShopFixture.RewardedVideos();
-        Tap(RoomButton(house, HousePropType.Hall));
-        Tap(PropButton(house, 5));
-        ShopFixture.CloseVideo(watched);
+        ShopFixture.RewardedVideos(_host);
+        _host.Tap(RoomButton(house, HousePropType.Hall));
+        _host.Tap(PropButton(house, 5));
+        ShopFixture.CloseVideo(_host, watched);
 
         var owned = new DataSaver().Also(d => d.Load()).GetUnlockedProps(HousePropType.Hall);
         Assert.Equal(watched ? [1, 5] : [1], owned);
@@ -365,8 +344,8 @@ public class HouseControllerTests : IDisposable
         Saved((HousePropType.Hall, [1]));
         var house = Open();
         Assert.Null(AdmobRewardedAds.Instance);
-        Tap(RoomButton(house, HousePropType.Hall));
-        Tap(PropButton(house, 5));
+        _host.Tap(RoomButton(house, HousePropType.Hall));
+        _host.Tap(PropButton(house, 5));
         Assert.Equal([1], new DataSaver().Also(d => d.Load()).GetUnlockedProps(HousePropType.Hall));
         Assert.Null(AdView.Current);
     }

@@ -12,59 +12,28 @@ namespace Gatewalk.Game.Tests;
 /// <summary>The house scene as a player meets it, pressed through its buttons on a 540 × 960 window.</summary>
 public class HouseSceneTests : IDisposable
 {
-    private const float Dt = 1f / 60f;
     private readonly MemoryLogSink _log = new();
-
-    public HouseSceneTests()
+    private readonly HeadlessHost _host = new(new HeadlessHostOptions
     {
-        EngineLoop.Reset();
-        Screen.Width = 540;
-        Screen.Height = 960;
-        KeyValueStore.Use(new MemoryKeyValueBackend());
-        LocalizationResource.Register();
-        Log.AddSink(_log);
-        SceneManager.SetBuildList([(LoadingScene.Name, LoadingScene.Build), (GameScene.Name, GameScene.Build), (FlatScene.Name, FlatScene.Build)]);
-    }
+        BuildList = [(LoadingScene.Name, LoadingScene.Build), (GameScene.Name, GameScene.Build), (FlatScene.Name, FlatScene.Build)],
+        Setup = LocalizationResource.Register,
+        Width = 540,
+        Height = 960,
+    });
+
+    public HouseSceneTests() => Log.AddSink(_log);
 
     public void Dispose()
     {
         Log.RemoveSink(_log);
-        EngineLoop.Reset();
-        Screen.Width = 1080;
-        Screen.Height = 1920;
+        _host.Dispose();
     }
 
     private HouseController Open()
     {
         SceneManager.LoadSceneNow(FlatScene.Name);
-        Step(2);
+        _host.StepFrames(2);
         return GameObject.FindObjectOfType<HouseController>()!;
-    }
-
-    private static void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            Input.Feed(false, Input.PointerPosition);
-            EngineLoop.Step(Dt);
-        }
-    }
-
-    private static void Tap(Component widget)
-    {
-        var at = widget.GameObject.GetComponent<RectTransform>()!.GetScreenRect().Center;
-        Input.Feed(true, at);
-        EngineLoop.Step(Dt);
-        Input.Feed(false, at);
-        EngineLoop.Step(Dt);
-    }
-
-    private static void PressBack()
-    {
-        Input.Feed(false, Input.PointerPosition, backKeyHeld: true);
-        EngineLoop.Step(Dt);
-        Input.Feed(false, Input.PointerPosition);
-        EngineLoop.Step(Dt);
     }
 
     private static bool Visible(Component? c) => c != null && c.GameObject.ActiveInHierarchy;
@@ -92,11 +61,11 @@ public class HouseSceneTests : IDisposable
         Assert.Empty(Shown(house));
 
         // The back key cannot leave a gift either.
-        PressBack();
+        _host.PressBack();
         Assert.Equal(HouseController.States.Props, house.CurrentState);
         Assert.Equal(FlatScene.Name, SceneManager.ActiveScene.Name);
 
-        Tap(PropButton(house, 2));
+        _host.Tap(PropButton(house, 2));
         Assert.Equal("""{"PropTypes":{"keys":[0],"values":[{"CurrentPropId":2,"UnlockedProps":[2]}]}}""", KeyValueStore.GetString(DataSaver.DATA_KEY));
         Assert.False(HouseController.UnreceivedGiftExist());
         Assert.Equal(["Hall 2"], Shown(house));
@@ -105,12 +74,12 @@ public class HouseSceneTests : IDisposable
         Assert.False(house.giftBanner.ActiveInHierarchy);
 
         // Back (the key, like the button): first to the rooms, with the continue button gone; then to the game.
-        PressBack();
+        _host.PressBack();
         Assert.Equal(HouseController.States.Types, house.CurrentState);
         Assert.False(Visible(house.applyButton));
         Assert.False(house.selectTypeButtons[0].IsLocked);
         Assert.True(house.selectTypeButtons[1].IsLocked);
-        Tap(house.backButton!);
+        _host.Tap(house.backButton!);
         Assert.Equal(SceneLoader.LoadingSceneName, SceneManager.ActiveScene.Name);
         Assert.Equal(GameScene.Name, SceneLoader.RequestedScene);
     }

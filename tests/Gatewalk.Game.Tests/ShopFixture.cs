@@ -70,7 +70,7 @@ internal sealed class ShopFixture : IDisposable
     /// The rewarded-video module on the test ad network, with videos that load at once and last half a second, and a
     /// first video loaded.
     /// </summary>
-    public AdmobRewardedAds RewardedVideos(float fillRate = 1f)
+    public static AdmobRewardedAds RewardedVideos(HeadlessHost host, float fillRate = 1f)
     {
         var settings = TestAdNetwork.Settings;
         settings.latencyMin = settings.latencyMax = 0f;
@@ -78,18 +78,18 @@ internal sealed class ShopFixture : IDisposable
         settings.rewardedFillRate = fillRate;
         var rewarded = new GameObject("Rewarded Ads").AddComponent<AdmobRewardedAds>();
         rewarded.Init("test-rewarded", () => new AdRequest(), static () => { });
-        Host.StepSeconds(0.1f);
+        host.StepSeconds(0.1f);
         return rewarded;
     }
 
     /// <summary>Waits for the video that a press opened, then closes it: after its countdown (watched) or before (skipped).</summary>
-    public void CloseVideo(bool watched)
+    public static void CloseVideo(HeadlessHost host, bool watched)
     {
         var view = AdView.Current;
         Assert.NotNull(view);
-        if (watched) Host.StepSeconds(0.6f);
-        Host.Tap(view!.CloseButton!);
-        Host.StepSeconds(0.1f);
+        if (watched) host.StepSeconds(0.6f);
+        host.Tap(view!.CloseButton!);
+        host.StepSeconds(0.1f);
     }
 
     public void Open()

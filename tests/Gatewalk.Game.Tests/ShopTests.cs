@@ -156,13 +156,13 @@ public class ShopTests : IDisposable
     [Fact]
     public void A_watched_video_starts_one_roulette_and_a_skipped_one_unlocks_nothing()
     {
-        var rewarded = _f.RewardedVideos();
+        var rewarded = ShopFixture.RewardedVideos(_f.Host);
         _f.Open();
         var ad = _f.Screen.UnlockByAdButton!;
         Assert.True(ad.IsInteractable());
 
         _f.Host.Tap(ad);
-        _f.CloseVideo(watched: false);
+        ShopFixture.CloseVideo(_f.Host, watched: false);
         Assert.False(_f.Shop.RouletteRunning);
         Assert.Equal(SkinType.Casual, _f.Service.GetCurrentSkin());
         Assert.Equal("0", KeyValueStore.GetString(GameKeys.UNLOCKED_SKINS));
@@ -172,7 +172,7 @@ public class ShopTests : IDisposable
         // Two presses before the video shows: one video, one roulette.
         _f.Host.Tap(ad);
         _f.Shop.TryUnlockByAd();
-        _f.CloseVideo(watched: true);
+        ShopFixture.CloseVideo(_f.Host, watched: true);
         Assert.True(_f.Shop.RouletteRunning);
         var winner = _f.Service.GetCurrentSkin();
         Assert.NotEqual(SkinType.Casual, winner);

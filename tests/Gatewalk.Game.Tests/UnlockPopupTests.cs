@@ -139,7 +139,7 @@ public class UnlockPopupTests : IDisposable
     [Fact]
     public void Accepting_with_a_watched_video_unlocks_and_wears_the_skin_and_a_skipped_one_changes_nothing()
     {
-        _f.RewardedVideos();
+        ShopFixture.RewardedVideos(_f.Host);
         var results = new List<bool>();
         _popup.OnResult += results.Add;
         KeyValueStore.SetInt(GameKeys.NEXT_LEVEL_FOR_UNLOCK_SKIN, 3);
@@ -147,14 +147,14 @@ public class UnlockPopupTests : IDisposable
         _f.Host.StepSeconds(UnlockSkinPopup.FillDuration + 0.1f);
 
         _f.Host.Tap(_popup.yesButton!);
-        _f.CloseVideo(watched: false);
+        ShopFixture.CloseVideo(_f.Host, watched: false);
         Assert.Empty(results);
         Assert.True(_popup.GameObject.ActiveSelf);
         Assert.False(_f.Service.IsSkinUnlocked(SkinType.Student));
 
         _f.Host.StepSeconds(0.1f);
         _f.Host.Tap(_popup.yesButton!);
-        _f.CloseVideo(watched: true);
+        ShopFixture.CloseVideo(_f.Host, watched: true);
         Assert.Equal([true], results);
         Assert.True(_f.Service.IsSkinUnlocked(SkinType.Student));
         Assert.Equal(SkinType.Student, _f.Service.GetCurrentSkin());
