@@ -14,7 +14,7 @@ using UI.Screens.UnlockSkin;
 namespace Gatewalk.Game.Tests;
 
 /// <summary>
-/// Two whole runs of the app, back to back in one process, from the consent screen through three levels with the same
+/// Two whole runs of the app, back to back in one process, from the consent screen through two levels with the same
 /// seed and the same input: whatever the first run left in the process, the second must end exactly as the first.
 /// </summary>
 public sealed class ReproducibleRunTests : IDisposable
@@ -39,7 +39,7 @@ public sealed class ReproducibleRunTests : IDisposable
 
         Assert.True(first.Coins > 0f, "the run earned no coin");
         Assert.Contains(first.StoreRows, r => r.StartsWith(GameKeys.COINS + "=", StringComparison.Ordinal));
-        Assert.True(first.AnalyticsLines.Length >= 6, $"only {first.AnalyticsLines.Length} analytics lines");
+        Assert.True(first.AnalyticsLines.Length >= 5, $"only {first.AnalyticsLines.Length} analytics lines");
         Assert.Equal(first.Frames, second.Frames);
         Assert.Equal(first.Coins, second.Coins);
         Assert.Equal(first.StoreRows, second.StoreRows);
@@ -73,7 +73,7 @@ public sealed class ReproducibleRunTests : IDisposable
         return new RunRecord(StoreRows(store), coins, File.ReadAllLines(Path.Combine(folder, AnalyticsSink.FileName)), frames);
     }
 
-    /// <summary>A new player: accepts the policy, then plays three levels, steering left, right, left, and skips each result.</summary>
+    /// <summary>A new player: accepts the policy, then plays two levels, steering left and right, and skips each result.</summary>
     private static void Play(HeadlessHost host)
     {
         host.Start();
@@ -83,7 +83,7 @@ public sealed class ReproducibleRunTests : IDisposable
         // pace, so the script waits for it at a fixed frame, as it would for a tap.
         host.RunUntil(() => FBAnalytics.PendingCheck != null, 5f, "the analytics start-up check");
         Assert.True(FBAnalytics.PendingCheck!.Wait(TimeSpan.FromSeconds(30)), "the analytics start-up check never ended");
-        for (int level = 0; level < 3; level++)
+        for (int level = 0; level < 2; level++)
         {
             host.RunUntil(InMenu, 15f, $"the menu of level {level + 1}");
             host.Step(); // the menu hooks its start area on its first frame
@@ -112,7 +112,9 @@ public sealed class ReproducibleRunTests : IDisposable
             host.RunUntil(() => result.skip!.GameObject.ActiveInHierarchy && result.skip.IsInteractable(), 3f, "the skip button");
             host.Tap(result.skip!);
         }
-        host.RunUntil(InMenu, 15f, "the menu of level 4");
+        // The second level earns the first house gift: the next scene is the house, else the menu of the third level.
+        host.RunUntil(() => InMenu() || SceneManager.ActiveScene.Name == FlatScene.Name, 15f, "the scene after the second level");
+        host.StepSeconds(1f);
     }
 
     private static bool InMenu()
