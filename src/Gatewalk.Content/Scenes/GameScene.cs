@@ -92,10 +92,8 @@ public static class GameScene
         var boot = bootObject.AddComponent<GameBootstrapper>();
         boot.updateService = updateService;
         boot.assetProvider = assetProvider;
-        boot.levelsConfig = assets.Levels;
-        boot.skinsConfig = assets.Skins;
         boot.screensProvider = screensProvider;
-        boot.metaGameConfig = assets.House;
+        boot.configuration = new GameConfiguration { Levels = assets.Levels, Skins = assets.Skins, House = assets.House };
         bootObject.SetActive(true);
 
         AdsTemplates.BuildBannerZone(canvas, screensRoot, canvasRoot);

@@ -1,9 +1,6 @@
 using AssetManagement;
-using Level.Config;
-using MetaGame;
 using Services.Updater;
 using Services.WindowsService;
-using Skins;
 using StateMachine.GameStates;
 
 namespace Infrastructure;
@@ -13,10 +10,10 @@ public class Game
 {
     public GameStateMachine StateMachine { get; }
 
-    public Game(UpdateService updateService, AssetProvider assetProvider, LevelsConfig levelsConfig, SkinsConfig skinsConfig,
-        ScreensProvider screensProvider, ICoroutineRunner coroutineRunner, HousePropsConfig metaGameConfig)
+    public Game(UpdateService updateService, AssetProvider assetProvider, ScreensProvider screensProvider,
+        ICoroutineRunner coroutineRunner, GameConfiguration configuration)
     {
-        StateMachine = new GameStateMachine(AllServices.Container, updateService, assetProvider, levelsConfig, skinsConfig,
-            screensProvider, coroutineRunner, metaGameConfig);
+        StateMachine = new GameStateMachine(AllServices.Container, updateService, assetProvider, screensProvider,
+            coroutineRunner, configuration);
     }
 }

@@ -1,9 +1,6 @@
 using AssetManagement;
-using Level.Config;
-using MetaGame;
 using Services.Updater;
 using Services.WindowsService;
-using Skins;
 using StateMachine.GameStates;
 
 namespace Infrastructure;
@@ -16,10 +13,8 @@ public class GameBootstrapper : Component, ICoroutineRunner
 {
     public UpdateService? updateService;
     public AssetProvider? assetProvider;
-    public LevelsConfig? levelsConfig;
-    public SkinsConfig? skinsConfig;
     public ScreensProvider? screensProvider;
-    public HousePropsConfig? metaGameConfig;
+    public GameConfiguration? configuration;
 
     private Game? _game;
 
@@ -28,8 +23,7 @@ public class GameBootstrapper : Component, ICoroutineRunner
     protected override void Awake()
     {
         _game = new Game(Required(updateService, nameof(updateService)), Required(assetProvider, nameof(assetProvider)),
-            Required(levelsConfig, nameof(levelsConfig)), Required(skinsConfig, nameof(skinsConfig)),
-            Required(screensProvider, nameof(screensProvider)), this, Required(metaGameConfig, nameof(metaGameConfig)));
+            Required(screensProvider, nameof(screensProvider)), this, Required(configuration, nameof(configuration)));
         _game.StateMachine.Enter<BootstrapState>();
     }
 

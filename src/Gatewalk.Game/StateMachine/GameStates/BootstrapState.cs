@@ -2,7 +2,6 @@ using AssetManagement;
 using CharacterPoints;
 using Infrastructure;
 using Level;
-using Level.Config;
 using Money;
 using Services.Analytics;
 using Services.GameFactory;
@@ -12,7 +11,6 @@ using Services.RoundStart;
 using Services.Skins;
 using Services.Updater;
 using Services.WindowsService;
-using Skins;
 
 namespace StateMachine.GameStates;
 
@@ -27,20 +25,18 @@ public class BootstrapState : IState
     private readonly UpdateService _updateService;
     private readonly AssetProvider _assetProvider;
     private readonly ScreensProvider _screensProvider;
-    private readonly LevelsConfig _levelsConfig;
-    private readonly SkinsConfig _skinsConfig;
+    private readonly GameConfiguration _configuration;
     private readonly ICoroutineRunner _coroutineRunner;
 
     public BootstrapState(IStateMachine stateMachine, AllServices services, UpdateService updateService, AssetProvider assetProvider,
-        ScreensProvider screensProvider, LevelsConfig levelsConfig, SkinsConfig skinsConfig, ICoroutineRunner coroutineRunner)
+        ScreensProvider screensProvider, GameConfiguration configuration, ICoroutineRunner coroutineRunner)
     {
         _stateMachine = stateMachine;
         _services = services;
         _updateService = updateService;
         _assetProvider = assetProvider;
         _screensProvider = screensProvider;
-        _levelsConfig = levelsConfig;
-        _skinsConfig = skinsConfig;
+        _configuration = configuration;
         _coroutineRunner = coroutineRunner;
         RegisterServices();
     }
@@ -66,9 +62,9 @@ public class BootstrapState : IState
         s.RegisterSingle<IScreensProvider>(_screensProvider);
         s.RegisterSingle<IScreensFactory>(new ScreensFactory(s.Single<IScreensProvider>()!));
         s.RegisterSingle<IWindowsService>(new WindowsService(s.Single<IScreensFactory>()!));
-        s.RegisterSingle<ISkinsService>(new SkinsService(_skinsConfig, s.Single<IGameFactory>()!, s.Single<IWindowsService>()!,
+        s.RegisterSingle<ISkinsService>(new SkinsService(_configuration.Skins, s.Single<IGameFactory>()!, s.Single<IWindowsService>()!,
             _coroutineRunner));
-        s.RegisterSingle<ILevelsProvider>(new LevelsProvider(_levelsConfig, s.Single<ISkinsService>()!));
+        s.RegisterSingle<ILevelsProvider>(new LevelsProvider(_configuration.Levels, s.Single<ISkinsService>()!));
         s.RegisterSingle<ILevelsFactory>(new LevelsFactory(s.Single<ILevelsProvider>()!));
         var levels = s.Single<ILevelsProvider>()!;
         s.RegisterSingle<ICharacterPointsCounter>(new CharacterPointsCounter(s.Single<IRoundStartEventSender>()!,

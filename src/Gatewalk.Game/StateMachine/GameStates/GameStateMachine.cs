@@ -1,8 +1,6 @@
 using AssetManagement;
 using Infrastructure;
 using Level;
-using Level.Config;
-using MetaGame;
 using Services.Analytics;
 using Services.LevelLoad;
 using Services.RoundStart;
@@ -10,7 +8,6 @@ using Services.RoundStates;
 using Services.Skins;
 using Services.Updater;
 using Services.WindowsService;
-using Skins;
 
 namespace StateMachine.GameStates;
 
@@ -21,15 +18,13 @@ namespace StateMachine.GameStates;
 public class GameStateMachine : StateMachine
 {
     public GameStateMachine(AllServices services, UpdateService updateService, AssetProvider assetProvider,
-        LevelsConfig levelsConfig, SkinsConfig skinsConfig, ScreensProvider screensProvider, ICoroutineRunner coroutineRunner,
-        HousePropsConfig metaGameConfig)
+        ScreensProvider screensProvider, ICoroutineRunner coroutineRunner, GameConfiguration configuration)
     {
-        AddState(new BootstrapState(this, services, updateService, assetProvider, screensProvider, levelsConfig, skinsConfig,
-            coroutineRunner));
+        AddState(new BootstrapState(this, services, updateService, assetProvider, screensProvider, configuration, coroutineRunner));
         AddState(new LoadLevelState(this, services.Single<ILevelsFactory>()!, services));
         AddState(new RoundPrepareState(this, services.Single<IWindowsService>()!, services.Single<IAnalyticsService>()!));
         AddState(new RoundFlowState(this, services.Single<IRoundStartEventSender>()!));
         AddState(new RoundCompleteState(services.Single<IWindowsService>()!, coroutineRunner, services.Single<ISkinsService>()!,
-            services.Single<IAnalyticsService>()!, metaGameConfig));
+            services.Single<IAnalyticsService>()!, configuration.House));
     }
 }
