@@ -17,7 +17,7 @@ public class WindowsService : IWindowsService
     public WindowsService(IScreensFactory screensFactory)
     {
         _screensFactory = screensFactory;
-        // The templates come in the order the screens must be made in: main menu, result, settings, shop, unlock popup.
+        // The provider's templates come in the order the screens are made and drawn in; the content's list fixes it.
         _screensFactory.CreateScreens(_screens);
 
         var mainMenu = GetScreen<MainMenuScreen>();
