@@ -207,22 +207,15 @@ public class ShopTests : IDisposable
     {
         MoneyData.SetMoney(300);
         _f.Open();
-        ShopFixture.Tap(_f.Screen.UnlockByMoneyButton!);
-        PressBack();
-        ShopFixture.Run(0.4f);
+        _f.Host.Tap(_f.Screen.UnlockByMoneyButton!);
+        _f.Host.PressBack();
+        _f.Host.StepSeconds(0.4f);
         Assert.True(_f.Screen.GameObject.ActiveSelf);
 
-        ShopFixture.Run(3.2f);
-        PressBack();
-        ShopFixture.Run(0.4f);
+        _f.Host.StepSeconds(3.2f);
+        _f.Host.PressBack();
+        _f.Host.StepSeconds(0.4f);
         Assert.False(_f.Screen.GameObject.ActiveSelf);
         Assert.Equal(1, _f.Windows.Calls.Count(c => c == "hide ShopScreen"));
-    }
-
-    private static void PressBack()
-    {
-        Input.Feed(false, Input.PointerPosition, backKeyHeld: true);
-        EngineLoop.Step(ShopFixture.Dt);
-        ShopFixture.Step();
     }
 }
