@@ -87,6 +87,7 @@ public sealed class ReproducibleRunTests : IDisposable
         {
             host.RunUntil(InMenu, 15f, $"the menu of level {level + 1}");
             host.Step(); // the menu hooks its start area on its first frame
+            AdsTestKit.CloseInterstitial(host); // a later level may open under its start ad; the player closes it
             var player = GameObject.FindObjectOfType<Player>()!;
             int completes = 0;
             player.Complete += () => completes++;
