@@ -249,10 +249,10 @@ public class HouseControllerTests : IDisposable
         Assert.True(house.HintShown);
         var bedroom = RoomButton(house, HousePropType.Bedroom);
         Assert.True(bedroom.IsLocked);
-        Tap(bedroom);
+        _host.Tap(bedroom);
         Assert.Equal(HouseController.States.Types, house.CurrentState);
         Assert.True(bedroom.lockIcon!.Transform.LocalScale.X > 1.05f);
-        Run(SelectPropTypeButton.PulseDuration * 2f + 0.1f);
+        _host.StepSeconds(SelectPropTypeButton.PulseDuration * 2f + 0.1f);
         Assert.Equal(1f, bedroom.lockIcon.Transform.LocalScale.X, 3);
         Assert.True(house.HintShown);
     }
@@ -263,18 +263,18 @@ public class HouseControllerTests : IDisposable
         Saved((HousePropType.Hall, [1]));
         var house = Open();
         Assert.False(house.HintShown);
-        Tap(RoomButton(house, HousePropType.Hall));
+        _host.Tap(RoomButton(house, HousePropType.Hall));
         Assert.Equal(HouseController.States.Props, house.CurrentState);
         Assert.False(house.HintShown);
-        Tap(house.backButton!);
+        _host.Tap(house.backButton!);
         Assert.False(house.HintShown);
 
-        Tap(RoomButton(house, HousePropType.Kitchen));
+        _host.Tap(RoomButton(house, HousePropType.Kitchen));
         Assert.Equal(HouseController.States.Types, house.CurrentState);
         Assert.True(house.HintShown);
-        Tap(RoomButton(house, HousePropType.Hall));
+        _host.Tap(RoomButton(house, HousePropType.Hall));
         Assert.False(house.HintShown);
-        Tap(house.backButton!);
+        _host.Tap(house.backButton!);
         Assert.True(house.HintShown); // once asked for, it stays over the rooms
     }
 
@@ -291,7 +291,7 @@ public class HouseControllerTests : IDisposable
         Assert.True(compact.Contains(row.Center) && row.Y > compact.Y && row.YMax < compact.YMax, $"row {row} in panel {compact}");
         // The row sits in the middle of the panel, and the panel keeps its bottom edge.
         Assert.True(MathF.Abs(row.Center.Y - compact.Center.Y) < 2f);
-        Tap(PropButton(house, 1));
+        _host.Tap(PropButton(house, 1));
 
         var full = panel.GetScreenRect();
         Assert.True(full.Height > compact.Height * 1.5f);
@@ -303,7 +303,7 @@ public class HouseControllerTests : IDisposable
         }
         // The room is framed anew above the grown panel.
         var camera = house.houseCamera!;
-        Run(camera.moveDuration + 0.1f);
+        _host.StepSeconds(camera.moveDuration + 0.1f);
         camera.Pose(camera.Current!, out var position, out _);
         Assert.True(Vector3.Distance(position, camera.camera!.Transform.Position) < 0.01f);
         Assert.True(camera.FreeArea().YMax <= full.Y + 0.5f);
