@@ -16,7 +16,7 @@ public readonly record struct Sign(WorldSign Source, Graphic Graphic, SignSpot S
 /// </summary>
 public static class SignPlacement
 {
-    public const float WorldUnitsPerSignUnit = 0.01f;
+    public const float WorldUnitsPerSignUnit = WorldSign.UnitsPerSignUnit;
     /// <summary>Signs farther than this are not drawn (fog, when on, sets a nearer limit).</summary>
     public const float MaxDistance = 60f;
     /// <summary>The last part of the range over which a sign fades out rather than vanishing at once.</summary>

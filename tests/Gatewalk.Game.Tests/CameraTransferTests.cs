@@ -1,5 +1,7 @@
 using System.Numerics;
 using GameCamera;
+using Level.CollectableObjects;
+using UI.Titles;
 
 namespace Gatewalk.Game.Tests;
 
@@ -20,6 +22,9 @@ public class CameraTransferTests
         var scenery = SceneryRenderers();
         Assert.NotEmpty(scenery);
 
+        // The title over the character waits behind the menu's card until the round starts.
+        var title = GameObject.FindObjectOfType<PlayerTitle>()!;
+        Assert.Equal(0f, title.text!.color.A);
         s.Host.Press(Keys.Space);
         s.Host.Step();
         Assert.Equal(CameraOrientationType.Follow, follow.CurrentOrientation);
@@ -49,6 +54,7 @@ public class CameraTransferTests
             s.Host.Step();
         }
         Assert.InRange(frames, 50, 90);
+        Assert.True(title.Alpha > 0f || title.BlockedBySign, "The title did not come back once the round started.");
         // 1.2 s over about 14 units: no frame jumps much further than the eased path's fastest stretch.
         Assert.True(largestStep < 0.45f, $"The camera jumped {largestStep} units in one frame.");
 
@@ -60,6 +66,25 @@ public class CameraTransferTests
         // The arrival itself is gentle: the step into the follow shot is tiny.
         s.Host.StepSeconds(0.5f);
         Assert.Equal(lastPose.LocalPosition, cameraTransform.LocalPosition, new Vec3Tolerance(1e-3f));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(6)]
+    public void TheFinishShotHasNoCollectableBetweenTheCameraAndTheCharacter(int level)
+    {
+        using var s = new WalkSession(level);
+        s.Host.StepSeconds(0.5f);
+        s.Host.Press(Keys.Space);
+        s.Host.RunUntil(() => s.CameraFollow.ReachedOrientation == CameraOrientationType.Finish, 60f, "the finish shot");
+        var eye = s.CameraFollow.Transform.Position;
+        float toBody = Vector3.Distance(eye, s.Body.Position);
+        foreach (var item in GameObject.FindObjectsOfType<CollectableObject>())
+        {
+            if (!item.GameObject.ActiveInHierarchy) continue;
+            float d = Vector3.Distance(eye, item.Transform.Position);
+            Assert.True(d > toBody, $"'{item.Name}' stands {d:0.00} from the finish camera, nearer than the character ({toBody:0.00}).");
+        }
     }
 
     private static List<MeshRenderer> SceneryRenderers()

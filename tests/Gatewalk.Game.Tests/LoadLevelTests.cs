@@ -62,16 +62,18 @@ public class LoadLevelTests : IDisposable
     }
 
     [Fact]
-    public void TheRoundStartReachesThePointsCounterThenThePlayerThenTheCamera()
+    public void TheRoundStartReachesThePointsCounterThenThePlayerThenTheCameraThenTheTitle()
     {
         using var s = new WalkSession(0);
         var sender = AllServices.Container.Single<IRoundStartEventSender>()!;
         var field = sender.GetType().GetField("_listeners", BindingFlags.NonPublic | BindingFlags.Instance)!;
         var listeners = (List<IRoundStartListener>)field.GetValue(sender)!;
-        Assert.Equal(3, listeners.Count);
+        Assert.Equal(4, listeners.Count);
         Assert.Same(s.Points, listeners[0]);
         Assert.Same(s.Player, listeners[1]);
         Assert.Same(s.CameraFollow, listeners[2]);
+        // The title over the character waits hidden behind the main menu until then.
+        Assert.Same(GameObject.FindObjectOfType<UI.Titles.PlayerTitle>(), listeners[3]);
     }
 
     [Fact]

@@ -124,4 +124,67 @@ public class TitlesTests : IDisposable
         if (inside) Assert.Equal(new Vector2(0.5f, 0f), rect.pivot);
         else Assert.NotEqual(new Vector2(0.5f, 0f), rect.pivot);
     }
+
+    [Fact]
+    public void TheTitleFadesWhileAWorldSignOverlapsItOnScreenAndWaitsHiddenWhenAskedTo()
+    {
+        Screen.Width = 540;
+        Screen.Height = 960;
+        var cameraObject = new GameObject("Camera");
+        cameraObject.Transform.Position = new Vector3(0f, 3f, -8f);
+        cameraObject.Transform.LookAt(new Vector3(0f, 1f, 0f));
+        cameraObject.AddComponent<Camera>();
+        var canvasObject = new GameObject("Canvas");
+        canvasObject.AddComponent<Canvas>();
+        var root = canvasObject.CreateChild("CanvasRoot");
+        root.AddComponent<RectTransform>().StretchToParent();
+        var titleObject = root.CreateChild("Title");
+        var rect = titleObject.AddComponent<RectTransform>();
+        rect.pivot = new Vector2(0.5f, 0f);
+        rect.sizeDelta = new Vector2(760f, 110f);
+        var text = titleObject.AddComponent<Text>();
+        text.fontSize = 64;
+        var title = titleObject.AddComponent<PlayerTitle>();
+        title.text = text;
+        title.offset = 2f;
+        var target = new GameObject("Character").Transform;
+        title.SetTarget(target);
+        title.SetTitle("Passer-by");
+
+        // A gate's title a little behind and above the character, where the floating title runs into it.
+        var sign = new GameObject("Label");
+        sign.Transform.Position = new Vector3(0.6f, 2.2f, 1.5f);
+        sign.AddComponent<Text>().text = "Paint a mural";
+        var worldSign = sign.AddComponent<WorldSign>();
+        worldSign.letterHeight = 0.35f;
+        worldSign.maxWidth = 1.9f;
+        worldSign.secondLine = "+10";
+        worldSign.secondLineScale = 1.45f;
+
+        EngineLoop.Step(1f / 60f);
+        Assert.True(title.BlockedBySign);
+        for (int i = 0; i < 12; i++) EngineLoop.Step(1f / 60f);
+        Assert.Equal(0f, title.Alpha);
+        Assert.Equal(0f, text.color.A);
+
+        // Off to the side, clear of the title's box: it comes back.
+        sign.Transform.Position = new Vector3(4.5f, 2.2f, 1.5f);
+        for (int i = 0; i < 12; i++) EngineLoop.Step(1f / 60f);
+        Assert.False(title.BlockedBySign);
+        Assert.Equal(1f, text.color.A);
+
+        // The same sign about to be passed (nearer than it is drawn) does not count.
+        sign.Transform.Position = new Vector3(0f, 2.6f, -6f);
+        EngineLoop.Step(1f / 60f);
+        Assert.False(title.BlockedBySign);
+
+        // Hidden at once, and shown again only when the round starts.
+        title.SetShown(false);
+        Assert.Equal(0f, text.color.A);
+        for (int i = 0; i < 30; i++) EngineLoop.Step(1f / 60f);
+        Assert.Equal(0f, text.color.A);
+        title.OnStartLevel();
+        for (int i = 0; i < 12; i++) EngineLoop.Step(1f / 60f);
+        Assert.Equal(1f, text.color.A);
+    }
 }

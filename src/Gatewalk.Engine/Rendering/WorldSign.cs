@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gatewalk.Engine.UI;
 
 namespace Gatewalk.Engine.Rendering;
@@ -40,6 +41,42 @@ public sealed class WorldSign : Component
             return _graphic;
         }
     }
+
+    /// <summary>
+    /// A generous screen box (pixels, y down) of the sign as drawn by <paramref name="camera"/>: as wide as its widest
+    /// run, as tall as two lines of its text and its second line (or its rectangle, for a picture). False when the
+    /// sign is not shown: no graphic, behind the camera or nearer than <paramref name="nearest"/>, past
+    /// <paramref name="farthest"/>, or under <paramref name="minLetterPixels"/> letters.
+    /// </summary>
+    public bool TryGetScreenBounds(Camera camera, float nearest, float farthest, float minLetterPixels, out Vector2 min, out Vector2 max)
+    {
+        min = max = default;
+        var graphic = Graphic;
+        if (graphic == null || !graphic.Enabled) return false;
+        var p = camera.WorldToScreenPoint(Transform.Position);
+        if (p.Z <= MathF.Max(camera.nearClipPlane, nearest) || p.Z > farthest) return false;
+        float focal = 1f / MathF.Tan(Mathf.Clamp(camera.fieldOfView, 0.01f, 179.9f) * 0.5f * Mathf.Deg2Rad);
+        float ppu = focal * Screen.Height * 0.5f / p.Z;
+        var scale = Transform.LossyScale;
+        var rect = graphic.RectTransform.sizeDelta * UnitsPerSignUnit;
+        float width = MathF.Abs(rect.X * scale.X), height = MathF.Abs(rect.Y * scale.Y);
+        if (graphic is Text text)
+        {
+            float letter = letterHeight > 0f ? letterHeight : text.fontSize * UnitsPerSignUnit * MathF.Abs(scale.Y);
+            if (letter * ppu < minLetterPixels) return false;
+            if (maxWidth > 0f) width = maxWidth;
+            const float lineHeight = 1.25f;
+            height = letter * lineHeight * (2f + (string.IsNullOrEmpty(secondLine) ? 0f : secondLineScale));
+        }
+        var half = new Vector2(width, height) * (0.5f * ppu);
+        var centre = new Vector2(p.X, p.Y);
+        min = centre - half;
+        max = centre + half;
+        return true;
+    }
+
+    /// <summary>World units of one sign unit (a rectangle's size, a text's font size) at scale 1.</summary>
+    public const float UnitsPerSignUnit = 0.01f;
 
     protected override void OnEnable() { if (!Live.Contains(this)) Live.Add(this); }
     protected override void OnDisable() => Live.Remove(this);

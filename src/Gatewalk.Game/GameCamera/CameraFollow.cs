@@ -37,6 +37,8 @@ public class CameraFollow : Component, IRoundStartListener
 
     /// <summary>The orientation of the last transfer that started; null before the first.</summary>
     public CameraOrientationType? CurrentOrientation { get; private set; }
+    /// <summary>Where, in the world, the last transfer that started brings the camera.</summary>
+    public Vector3 TargetPosition => Transform.Parent != null ? Transform.Parent.TransformPoint(_toPosition) : _toPosition;
     /// <summary>The orientation of the last transfer that finished.</summary>
     public CameraOrientationType? ReachedOrientation { get; private set; }
 

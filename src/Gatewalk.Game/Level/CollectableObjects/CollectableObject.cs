@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gates;
 
 namespace Level.CollectableObjects;
@@ -10,6 +11,22 @@ public class CollectableObject : Component, ICharacterPointsChanger
     public GameObject? pickUpEffect;
 
     public int GetPoints() => characterPoints;
+
+    /// <summary>
+    /// Switches off the collectables nearer to <paramref name="eye"/> than <paramref name="range"/>: at the finish the
+    /// camera comes down behind the character, and an item of the last stretch there would fill a corner of the shot.
+    /// </summary>
+    public static int HideNear(Vector3 eye, float range)
+    {
+        int hidden = 0;
+        foreach (var item in GameObject.FindObjectsOfType<CollectableObject>())
+        {
+            if (Vector3.Distance(item.Transform.Position, eye) >= range) continue;
+            item.GameObject.SetActive(false);
+            hidden++;
+        }
+        return hidden;
+    }
 
     public void Collect()
     {

@@ -5,6 +5,7 @@ using GameCamera;
 using Infrastructure;
 using KTools;
 using Level;
+using Level.CollectableObjects;
 using Level.Config;
 using Money;
 using PlayerComponents;
@@ -32,6 +33,8 @@ public class LoadLevelState : IState
 {
     // The floating title starts this far above the character's feet.
     private const float TitleHeight = 2f;
+    /// <summary>Collectables no farther than the character plus this from the finish shot's camera are put away.</summary>
+    private const float FinishClearance = 0.5f;
 
     private readonly IStateMachine _stateMachine;
     private readonly ILevelsFactory _levelsFactory;
@@ -128,7 +131,14 @@ public class LoadLevelState : IState
             return;
         }
         _roundStartEventSender.AddListener(cameraFollow);
-        player.Complete += () => cameraFollow.ChangeOrientation(CameraOrientationType.Finish);
+        player.Complete += () =>
+        {
+            cameraFollow.ChangeOrientation(CameraOrientationType.Finish);
+            // Nothing of the last stretch may stand between the finish shot and the character.
+            var eye = cameraFollow.TargetPosition;
+            float range = Vector3.Distance(eye, player.Transform.Position) + FinishClearance;
+            CollectableObject.HideNear(eye, range);
+        };
     }
 
     private void HookUpFinishEffect(Player player)
@@ -162,6 +172,9 @@ public class LoadLevelState : IState
             title.SetTarget(playerObject.Transform);
         }
         title.SetTitle(GetLocalization(_currentLevelProperty.localizationProperty.baseTitleKey));
+        // The main menu's card stands where the title would float: it shows once the round starts.
+        title.SetShown(false);
+        _roundStartEventSender.AddListener(title);
     }
 
     private void CreateTitlesPanel()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gatewalk.Engine.UI;
+using Services.RoundStart;
 using Skins;
 
 namespace UI.Titles;
@@ -8,9 +9,18 @@ namespace UI.Titles;
 /// The text that floats over the character and names its present form. Every frame, after everything has moved,
 /// it stands at the screen point of its target raised by <see cref="offset"/> world units, pushed back inside the
 /// canvas when its text would reach past an edge (the character walking near the side must not cut the name off).
+/// It fades out while a world sign (a gate's title or icon) overlaps its box on screen, so the two never read as one
+/// line, and it can wait hidden for the round to start (the main menu's card stands where it would be).
 /// </summary>
-public class PlayerTitle : Component, ITitleLabel
+public class PlayerTitle : Component, ITitleLabel, IRoundStartListener
 {
+    /// <summary>Seconds a full fade in or out takes.</summary>
+    public const float FadeSeconds = 0.15f;
+    /// <summary>Signs nearer than this (about to be passed) or farther are drawn faint or not at all and do not count.</summary>
+    public const float SignNearest = 3f, SignFarthest = 60f;
+    /// <summary>Signs with letters smaller than this many pixels are not drawn legibly and do not count.</summary>
+    public const float SignMinLetterPixels = 4f;
+
     public Text? text;
     /// <summary>World units above the target.</summary>
     public float offset = 2f;
@@ -28,8 +38,26 @@ public class PlayerTitle : Component, ITitleLabel
     private float _measuredWidth;
     private Vector2 _basePivot;
     private bool _hasBasePivot;
+    private bool _shown = true;
+    private float _alpha = 1f;
+    // The shown text's box in canvas-world pixels (y up) as laid out this frame; empty before the first layout.
+    private Vector2 _boxMin, _boxMax;
+    private bool _hasBox;
 
     public Transform? Target => _target;
+    /// <summary>How much of the title shows, 0 to 1.</summary>
+    public float Alpha => _alpha;
+    /// <summary>Whether a world sign overlapped the title's box in the last frame.</summary>
+    public bool BlockedBySign { get; private set; }
+
+    /// <summary>Hides the title (at once) or lets it show again (fading in).</summary>
+    public void SetShown(bool shown)
+    {
+        _shown = shown;
+        if (!shown) ApplyAlpha(0f);
+    }
+
+    public void OnStartLevel() => SetShown(true);
 
     protected override void Awake() => _camera = Camera.Main;
 
@@ -45,7 +73,41 @@ public class PlayerTitle : Component, ITitleLabel
     }
 
     // Late, so the character and the camera have both taken this frame's step.
-    protected override void LateUpdate() => Follow();
+    protected override void LateUpdate()
+    {
+        Follow();
+        Fade();
+    }
+
+    private void Fade()
+    {
+        BlockedBySign = _shown && _hasBox && _camera != null && OverlapsSign(_camera);
+        float target = _shown && !BlockedBySign ? 1f : 0f;
+        float step = Time.UnscaledDeltaTime / FadeSeconds;
+        float alpha = _alpha < target ? MathF.Min(target, _alpha + step) : MathF.Max(target, _alpha - step);
+        if (alpha != _alpha || (text != null && text.color.A != alpha)) ApplyAlpha(alpha);
+    }
+
+    private void ApplyAlpha(float alpha)
+    {
+        _alpha = alpha;
+        if (text != null && text.color.A != alpha) text.color = text.color.WithAlpha(alpha);
+    }
+
+    /// <summary>Whether any shown world sign's screen box meets the title's.</summary>
+    private bool OverlapsSign(Camera camera)
+    {
+        var signs = WorldSign.Active;
+        float h = Screen.Height;
+        for (int i = 0; i < signs.Count; i++)
+        {
+            if (!signs[i].TryGetScreenBounds(camera, SignNearest, SignFarthest, SignMinLetterPixels, out var min, out var max)) continue;
+            // Screen boxes run y down; the canvas world runs y up.
+            float top = h - min.Y, bottom = h - max.Y;
+            if (max.X > _boxMin.X && min.X < _boxMax.X && top > _boxMin.Y && bottom < _boxMax.Y) return true;
+        }
+        return false;
+    }
 
     private void Follow()
     {
@@ -102,6 +164,12 @@ public class PlayerTitle : Component, ITitleLabel
         float dx = Shift(centre - half, centre + half, margin, screenW - margin);
         float bottom = pivot.Y - _basePivot.Y * size.Y * sy;
         float dy = Shift(bottom, bottom + size.Y * sy, margin, screenH - margin);
+
+        // The letters sit at the bottom of the rectangle: the box is one line of them tall.
+        float textHeight = text != null ? MathF.Min(size.Y, text.fontSize * 1.2f) * sy : size.Y * sy;
+        _boxMin = new Vector2(centre + dx - half, bottom + dy);
+        _boxMax = new Vector2(centre + dx + half, bottom + dy + textHeight);
+        _hasBox = true;
 
         var wanted = new Vector2(_basePivot.X - dx / (sx * size.X), _basePivot.Y - dy / (sy * size.Y));
         if (rect.pivot != wanted) rect.pivot = wanted;
