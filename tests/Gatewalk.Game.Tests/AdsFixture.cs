@@ -1,36 +1,40 @@
 using System.Numerics;
 using Ads;
 using Gatewalk.Content.Localization;
-using Gatewalk.Engine.Storage;
 using Gatewalk.Sdk.Ads;
 
 namespace Gatewalk.Game.Tests;
 
 /// <summary>
-/// The ads controller and the rewarded videos on the test network, answering on the frame loop without latency; a
-/// pointer to press and frames of a fixed length. Every case starts from the one reset.
+/// The ads controller and the rewarded videos on the test network, answering on the frame loop without latency, in an
+/// empty scene of a headless host: a pointer to press and frames of a given length. Every case starts from the one reset.
 /// </summary>
 public class AdsFixture : IDisposable
 {
     public const float Dt = 1f / 60f;
+    private static readonly Vector2 Centre = new(540f, 960f);
+    private static HeadlessHost? _host;
 
     public AdsFixture() => Fresh();
+
+    /// <summary>The host the cases step; a fresh one per case.</summary>
+    public static HeadlessHost Host => _host ?? throw new InvalidOperationException("No fresh host: call Fresh() first.");
 
     /// <summary>Back to a fresh start, with an empty scene to build in.</summary>
     public static void Fresh()
     {
-        EngineLoop.Reset();
+        _host?.Dispose();
+        _host = new HeadlessHost(new HeadlessHostOptions { Width = 1080, Height = 1920, Dpi = 160f, Delta = Dt });
         SceneManager.CreateEmptyScene();
-        KeyValueStore.Use(new MemoryKeyValueBackend());
         LocalizationResource.Register();
-        Screen.Width = 1080;
-        Screen.Height = 1920;
-        Screen.Dpi = 160f;
         TestAdNetwork.Settings = new AdNetworkSettings { latencyMin = 0f, latencyMax = 0f, interstitialCloseDelay = 2f, rewardedLength = 5f };
     }
 
-    public virtual void Dispose() => EngineLoop.Reset();
-
+    public virtual void Dispose()
+    {
+        _host?.Dispose();
+        _host = null;
+    }
     public AdmobController Controller { get; private set; } = null!;
     public AdmobRewardedAds Rewarded { get; private set; } = null!;
 
@@ -51,8 +55,8 @@ public class AdsFixture : IDisposable
 
     public static void Frame(float dt = Dt, bool pressed = false)
     {
-        Input.Feed(pressed, new Vector2(540f, 960f));
-        EngineLoop.Step(dt);
+        Host.Script.Set(pressed, Centre);
+        Host.Step(dt);
     }
 
     public static void Frames(int n, float dt = Dt)

@@ -104,9 +104,8 @@ public class TestAdNetworkTests : AdsFixture
         // The back key closes it now.
         bool closed = false;
         ad.OnAdClosed += () => closed = true;
-        Input.Feed(false, default, backKeyHeld: true);
-        EngineLoop.Step(Dt);
-        Frames(2);
+        Host.PressBack();
+        Frame();
         Assert.True(closed);
     }
 }

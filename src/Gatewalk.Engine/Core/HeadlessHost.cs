@@ -61,12 +61,15 @@ public sealed class HeadlessHost : IDisposable
     public void Relaunch() => Begin(keepStore: true);
 
     /// <summary>One frame: this frame's input, then the engine's step at the fixed delta.</summary>
-    public void Step()
+    public void Step() => Step(_options.Delta);
+
+    /// <summary>One frame of <paramref name="seconds"/>, for runs whose frames vary in length as a real window's do.</summary>
+    public void Step(float seconds)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         Script.Feed();
-        EngineLoop.Step(_options.Delta);
-        _recording.Add(Input.FrameSample, _options.Delta);
+        EngineLoop.Step(seconds);
+        _recording.Add(Input.FrameSample, seconds);
         Frames++;
     }
 
