@@ -20,24 +20,11 @@ namespace Gatewalk.Game.Tests;
 public sealed class AdsWholeGameTests : IDisposable
 {
     private const float MaxPixelsPerFrame = 12f;
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "gatewalk-adsrun-" + Guid.NewGuid().ToString("N"));
-    private readonly HeadlessHost _host;
+    private readonly AppRun _run = new("adsrun", buildList: [(LoadingScene.Name, LoadingScene.Build), (GameScene.Name, GameScene.Build)]);
 
-    public AdsWholeGameTests()
-    {
-        _host = new HeadlessHost(new HeadlessHostOptions
-        {
-            BuildList = [(LoadingScene.Name, LoadingScene.Build), (GameScene.Name, GameScene.Build)],
-            Setup = GameContent.Register,
-            DataFolder = _folder,
-        });
-    }
+    private HeadlessHost _host => _run.Host;
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
-    }
+    public void Dispose() => _run.Dispose();
 
     private static bool InGame() => SceneManager.ActiveScene.Name == GameScene.Name && GameObject.FindObjectOfType<StartRoundButton>() != null;
 

@@ -29,25 +29,11 @@ public class FlowTests : IDisposable
 {
     private const float MaxPixelsPerFrame = 12f;
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "gatewalk-flow-" + Guid.NewGuid().ToString("N"));
-    private readonly HeadlessHost _host;
+    private readonly AppRun _run = new("flow", buildList: [(LoadingScene.Name, LoadingScene.Build), (GameScene.Name, GameScene.Build)]);
 
-    public FlowTests()
-    {
-        // The event log and the game service's scores (signed in once per run) in a folder of this run's own.
-        _host = new HeadlessHost(new HeadlessHostOptions
-        {
-            BuildList = [(LoadingScene.Name, LoadingScene.Build), (GameScene.Name, GameScene.Build)],
-            Setup = GameContent.Register,
-            DataFolder = _folder,
-        });
-    }
+    private HeadlessHost _host => _run.Host;
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
-    }
+    public void Dispose() => _run.Dispose();
 
     private static bool InGame() => SceneManager.ActiveScene.Name == GameScene.Name && GameObject.FindObjectOfType<StartRoundButton>() != null;
 

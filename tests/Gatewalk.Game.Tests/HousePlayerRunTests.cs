@@ -26,25 +26,11 @@ public class HousePlayerRunTests : IDisposable
 {
     private const float MaxPixelsPerFrame = 12f;
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "gatewalk-house-run-" + Guid.NewGuid().ToString("N"));
-    private readonly HeadlessHost _host;
+    private readonly AppRun _run = new("house-run", seed: 11);
 
-    public HousePlayerRunTests()
-    {
-        _host = new HeadlessHost(new HeadlessHostOptions
-        {
-            BuildList = GameContent.BuildList,
-            Setup = GameContent.Register,
-            DataFolder = _folder,
-            Seed = 11,
-        });
-    }
+    private HeadlessHost _host => _run.Host;
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
-    }
+    public void Dispose() => _run.Dispose();
 
     private static T Only<T>() where T : class => GameObject.FindObjectsOfType<T>(includeInactive: true).Single();
 

@@ -20,25 +20,11 @@ namespace Gatewalk.Game.Tests;
 /// </summary>
 public sealed class NewPlayerStartTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "gatewalk-start-" + Guid.NewGuid().ToString("N"));
-    private readonly HeadlessHost _host;
+    private readonly AppRun _run = new("start");
 
-    public NewPlayerStartTests()
-    {
-        Directory.CreateDirectory(_folder);
-        _host = new HeadlessHost(new HeadlessHostOptions
-        {
-            BuildList = GameContent.BuildList,
-            Setup = GameContent.Register,
-            DataFolder = _folder,
-        });
-    }
+    private HeadlessHost _host => _run.Host;
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        Directory.Delete(_folder, true);
-    }
+    public void Dispose() => _run.Dispose();
 
     private static bool MenuShown()
     {

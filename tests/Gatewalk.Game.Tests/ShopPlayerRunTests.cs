@@ -28,25 +28,11 @@ public class ShopPlayerRunTests : IDisposable
     private const int Levels = 30;
     private const float MaxPixelsPerFrame = 12f;
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "gatewalk-shop-run-" + Guid.NewGuid().ToString("N"));
-    private readonly HeadlessHost _host;
+    private readonly AppRun _run = new("shop-run", seed: 5);
 
-    public ShopPlayerRunTests()
-    {
-        _host = new HeadlessHost(new HeadlessHostOptions
-        {
-            BuildList = GameContent.BuildList,
-            Setup = GameContent.Register,
-            DataFolder = _folder,
-            Seed = 5,
-        });
-    }
+    private HeadlessHost _host => _run.Host;
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
-    }
+    public void Dispose() => _run.Dispose();
 
     private static T Only<T>() where T : class => GameObject.FindObjectsOfType<T>(includeInactive: true).Single();
 

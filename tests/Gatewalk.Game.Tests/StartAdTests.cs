@@ -10,20 +10,11 @@ namespace Gatewalk.Game.Tests;
 /// <summary>The start ad of the game scene and the first-launch flag it clears, across two runs of the app.</summary>
 public sealed class StartAdTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "gatewalk-startad-" + Guid.NewGuid().ToString("N"));
-    private readonly HeadlessHost _host;
+    private readonly AppRun _run = new("startad");
 
-    public StartAdTests()
-    {
-        Directory.CreateDirectory(_folder);
-        _host = new HeadlessHost(new HeadlessHostOptions { BuildList = GameContent.BuildList, Setup = GameContent.Register, DataFolder = _folder });
-    }
+    private HeadlessHost _host => _run.Host;
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        Directory.Delete(_folder, true);
-    }
+    public void Dispose() => _run.Dispose();
 
     private static bool InGame() => SceneManager.ActiveScene.Name == GameScene.Name;
 
