@@ -24,7 +24,8 @@ public sealed unsafe class DesktopHost
     private readonly FullScreenToggle _fullScreen = new();
     private readonly RaylibWindow _window = new();
     private bool _firstFrameShown;
-    private readonly ScriptedInput _script = new(System.Numerics.Vector2.Zero);
+    private readonly ScriptedRun _script;
+    private Action<string, int, System.Numerics.Vector2>? _logPress;
 
     private readonly InputRecording? _replay;
     private InputRecording? _recording;
@@ -34,6 +35,7 @@ public sealed unsafe class DesktopHost
     {
         _options = options;
         _replay = replay;
+        _script = new ScriptedRun(options.Smoke, options.Frames, options.Taps);
     }
 
     /// <summary>Runs until the window closes, the game quits or the frame count is reached; returns the exit code.</summary>
@@ -273,21 +275,11 @@ public sealed unsafe class DesktopHost
             return;
         }
         // Scripted runs go through the engine's scripted pointer, as headless runs do: a tap is the same gesture in both.
-        foreach (var (tapFrame, position) in _options.Taps)
-        {
-            if (frame != tapFrame) continue;
-            Log.Info($"Scripted tap at frame {frame}, ({position.X:0}, {position.Y:0}): {PathOf(EventSystem.RaycastTopmost(position))}");
-            _script.Tap(position);
-        }
-        // Between taps the smoke script sets the pointer each frame; a run scripted by taps alone leaves it where the last one lifted.
-        if (_options.Smoke && _script.PendingFrames == 0)
-        {
-            var s = SmokeScript.At(frame, _options.Frames, Screen.Width, Screen.Height);
-            if (s.Held && !_script.Held) Log.Info($"Smoke press at frame {frame}, ({s.Position.X:0}, {s.Position.Y:0}): {PathOf(EventSystem.RaycastTopmost(s.Position))}");
-            _script.Set(s.Held, s.Position);
-        }
-        _script.Feed();
+        _script.Feed(frame, Screen.Width, Screen.Height, _logPress ??= LogPress);
     }
+
+    private static void LogPress(string what, int frame, System.Numerics.Vector2 at)
+        => Log.Info($"{what} at frame {frame}, ({at.X:0}, {at.Y:0}): {PathOf(EventSystem.RaycastTopmost(at))}");
 
     /// <summary>"Canvas/Panel/Button" of the widget a press lands on, for smoke-run logs.</summary>
     private static string PathOf(Graphic? g)

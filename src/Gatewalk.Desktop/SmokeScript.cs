@@ -25,3 +25,52 @@ public static class SmokeScript
         return new PointerState(true, centre + new Vector2(x, 0f));
     }
 }
+
+/// <summary>
+/// The pointer of a scripted window run, frame by frame, through the engine's scripted pointer. Each tap asked for is
+/// one press and its release at that point. The smoke gesture plays only until the first tap: from then on the taps
+/// alone have the pointer, which rests released where the last one lifted, so a tap on a menu button is never followed
+/// by a press of the gesture on whatever lies under the middle of the screen.
+/// </summary>
+public sealed class ScriptedRun
+{
+    private readonly bool _smoke;
+    private readonly int _totalFrames;
+    private readonly IReadOnlyList<(int Frame, Vector2 Position)> _taps;
+    private bool _tapped;
+
+    public ScriptedRun(bool smoke, int totalFrames, IReadOnlyList<(int Frame, Vector2 Position)> taps)
+    {
+        _smoke = smoke;
+        _totalFrames = totalFrames;
+        _taps = taps;
+    }
+
+    public ScriptedInput Pointer { get; } = new(Vector2.Zero);
+
+    /// <summary>Whether the smoke gesture still has the pointer (a smoke run before its first tap).</summary>
+    public bool GestureActive => _smoke && !_tapped;
+
+    /// <summary>
+    /// Queues the taps due at <paramref name="frame"/>, moves the smoke gesture on while it has the pointer, and feeds
+    /// the engine this frame's input. <paramref name="onPress"/> hears of each press that starts, tap or gesture.
+    /// </summary>
+    public void Feed(int frame, int width, int height, Action<string, int, Vector2>? onPress = null)
+    {
+        for (int i = 0; i < _taps.Count; i++)
+        {
+            var (tapFrame, position) = _taps[i];
+            if (frame != tapFrame) continue;
+            onPress?.Invoke("Scripted tap", frame, position);
+            _tapped = true;
+            Pointer.Tap(position);
+        }
+        if (GestureActive)
+        {
+            var s = SmokeScript.At(frame, _totalFrames, width, height);
+            if (s.Held && !Pointer.Held) onPress?.Invoke("Smoke press", frame, s.Position);
+            Pointer.Set(s.Held, s.Position);
+        }
+        Pointer.Feed();
+    }
+}

@@ -157,4 +157,48 @@ public sealed class HostPolicyTests
         Assert.Equal(SmokeScript.At(300, frames, w, h), SmokeScript.At(300, frames, w, h));
         Assert.False(SmokeScript.At(frames, frames, w, h).Held);
     }
+
+    /// <summary>The frames a scripted run holds the pointer, as "frame@x,y" for each frame held, and its presses.</summary>
+    private static (List<string> Held, int Presses) PlayRun(bool smoke, params (int Frame, System.Numerics.Vector2 At)[] taps)
+    {
+        const int frames = 600;
+        var run = new ScriptedRun(smoke, frames, taps);
+        var held = new List<string>();
+        int presses = 0;
+        bool wasHeld = false;
+        for (int f = 1; f <= frames; f++)
+        {
+            run.Feed(f, 540, 960);
+            if (run.Pointer.Held) held.Add($"{f}@{run.Pointer.Position.X:0},{run.Pointer.Position.Y:0}");
+            if (run.Pointer.Held && !wasHeld) presses++;
+            wasHeld = run.Pointer.Held;
+        }
+        return (held, presses);
+    }
+
+    [Fact]
+    public void AScriptedTapIsOnePressAndReleaseWithNothingAfterIt()
+    {
+        var skins = new System.Numerics.Vector2(90, 880);
+        // Before the smoke gesture's own press (frame 150 of 600): the tap alone, and no press on the start area later.
+        var (held, presses) = PlayRun(smoke: true, (100, skins));
+        Assert.Equal(["100@90,880"], held);
+        Assert.Equal(1, presses);
+
+        // During the gesture's held drag: the drag lets go, the tap presses once, and the gesture does not come back.
+        (held, presses) = PlayRun(smoke: true, (300, skins));
+        Assert.Equal(3, presses); // the gesture's tap, its drag, the scripted tap
+        Assert.Equal("301@90,880", held[^1]);
+        Assert.DoesNotContain(held, h => h.StartsWith("300@", StringComparison.Ordinal));
+
+        // Taps without the smoke gesture: each one frame down at its point.
+        (held, presses) = PlayRun(smoke: false, (20, skins), (40, new System.Numerics.Vector2(270, 700)));
+        Assert.Equal(["20@90,880", "40@270,700"], held);
+        Assert.Equal(2, presses);
+
+        // The gesture alone still taps the start area and drags.
+        (held, presses) = PlayRun(smoke: true);
+        Assert.Equal(2, presses);
+        Assert.Contains("150@270,528", held);
+    }
 }

@@ -79,6 +79,12 @@ public sealed class HeadlessHostTests : IDisposable
         Assert.Equal(["click Play", "click Settings", "click Settings"], _heard.Where(h => h.StartsWith("click", StringComparison.Ordinal)));
         Assert.Equal(1 + 3 * (ScriptedInput.TapFrames + 1), host.Frames);
 
+        // A tap while the pointer is held elsewhere lifts it first, so the tap still presses.
+        host.HoldAt(new Vector2(8f, 8f));
+        host.Tap("Play");
+        Assert.Equal(2, _heard.Count(h => h == "click Play"));
+        Assert.False(Input.PointerHeld);
+
         var covered = Assert.Throws<InvalidOperationException>(() => host.Tap("Hidden"));
         Assert.Contains("'Cover' covers", covered.Message);
         var missing = Assert.Throws<InvalidOperationException>(() => host.Tap("Quit"));

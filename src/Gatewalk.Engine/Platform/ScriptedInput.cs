@@ -14,6 +14,7 @@ public sealed class ScriptedInput
     public const int TapFrames = 1;
 
     private readonly Queue<PointerFrame> _queue = new();
+    private PointerFrame _lastQueued;
 
     private readonly record struct PointerFrame(bool Held, Vector2 Position, bool BackHeld);
 
@@ -44,11 +45,23 @@ public sealed class ScriptedInput
     /// <summary>Moves the resting pointer, held or not.</summary>
     public void MoveBy(Vector2 delta) => Position += delta;
 
-    /// <summary>Queues a press at <paramref name="at"/> for <see cref="TapFrames"/> frames and the release there after.</summary>
+    /// <summary>
+    /// Queues a press at <paramref name="at"/> for <see cref="TapFrames"/> frames and the release there after. A pointer
+    /// held when the tap comes (resting or at the end of the queue) is lifted where it is for one frame first, or the
+    /// tap would only move a held pointer and press nothing.
+    /// </summary>
     public void Tap(Vector2 at)
     {
-        for (int i = 0; i < TapFrames; i++) _queue.Enqueue(new PointerFrame(true, at, false));
-        _queue.Enqueue(new PointerFrame(false, at, false));
+        var (heldBefore, where) = _queue.Count > 0 ? (_lastQueued.Held, _lastQueued.Position) : (Held, Position);
+        if (heldBefore) Enqueue(new PointerFrame(false, where, false));
+        for (int i = 0; i < TapFrames; i++) Enqueue(new PointerFrame(true, at, false));
+        Enqueue(new PointerFrame(false, at, false));
+    }
+
+    private void Enqueue(PointerFrame frame)
+    {
+        _queue.Enqueue(frame);
+        _lastQueued = frame;
     }
 
     /// <summary>
@@ -58,16 +71,16 @@ public sealed class ScriptedInput
     public void DragHorizontal(Vector2 from, float dx, int frames)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(frames, 1);
-        _queue.Enqueue(new PointerFrame(true, from, false));
-        for (int i = 1; i <= frames; i++) _queue.Enqueue(new PointerFrame(true, from + new Vector2(dx * i / frames, 0f), false));
-        _queue.Enqueue(new PointerFrame(false, from + new Vector2(dx, 0f), false));
+        Enqueue(new PointerFrame(true, from, false));
+        for (int i = 1; i <= frames; i++) Enqueue(new PointerFrame(true, from + new Vector2(dx * i / frames, 0f), false));
+        Enqueue(new PointerFrame(false, from + new Vector2(dx, 0f), false));
     }
 
     /// <summary>Queues the back key down for one frame and up on the next; the pointer stays where it rests.</summary>
     public void PressBack()
     {
-        _queue.Enqueue(new PointerFrame(false, Position, true));
-        _queue.Enqueue(new PointerFrame(false, Position, false));
+        Enqueue(new PointerFrame(false, Position, true));
+        Enqueue(new PointerFrame(false, Position, false));
     }
 
     /// <summary>Gives the engine this frame's input: the next queued frame, which then becomes the resting state, or the resting state.</summary>
