@@ -31,6 +31,7 @@ public static class FlatScene
     public const string ParticlesName = "Unlock Particles";
     public const string HintName = "Rooms Hint";
     public const string PanelName = "Panel";
+    public const string InterfaceName = "Interface";
 
     /// <summary>Storey heights: the ground floor, the upper floor and the attic floor stand this far apart.</summary>
     public const float StoreyHeight = 3.2f;
@@ -80,6 +81,9 @@ public static class FlatScene
         canvasObject.SetActive(false);
         canvasObject.AddComponent<Canvas>();
         Stretch(canvasObject);
+        // Everything of the interface sits on one sheet that ends above the banner, as the game scene's screens do.
+        var sheet = canvasObject.CreateChild(InterfaceName);
+        Stretch(sheet);
         var controllerObject = new GameObject("House Controller");
         controllerObject.SetActive(false);
         var controller = controllerObject.AddComponent<HouseController>();
@@ -87,11 +91,12 @@ public static class FlatScene
         controller.house = houseObject.GetComponent<MetaGame.House>();
         controller.houseCamera = houseCamera;
         controller.unlockEffect = new SuccessEffect { particles = particles, audioClip = GameSounds.Furnish };
-        houseCamera.panel = BuildInterface(canvasObject, controller);
+        houseCamera.panel = BuildInterface(sheet, controller);
 
         houseObject.SetActive(true);
         canvasObject.SetActive(true);
         controllerObject.SetActive(true);
+        Gatewalk.Content.Ads.AdsTemplates.BuildBannerZone(canvasObject, sheet);
         // The house offers videos: a skipped or missing one is told on the toast.
         Gatewalk.Content.Ads.AdsTemplates.BuildToast();
     }
