@@ -43,6 +43,7 @@ public sealed unsafe class DesktopHost
     {
         ConfigureRaylibLog();
         if (!OpenWindow()) return 2;
+        StartTimeline.Mark("window");
         try
         {
             Raylib.SetWindowMinSize(240, 320);
@@ -51,8 +52,10 @@ public sealed unsafe class DesktopHost
             Rlgl.DisableBackfaceCulling();
 
             using var renderer = new FrameRenderer();
+            StartTimeline.Mark("renderers");
             TextMeasurer.Current = renderer.Fonts;
             using var audio = new AudioOutput();
+            StartTimeline.Mark("audio");
 
             Application.QuitHandler = () => _quit = true;
             // Ctrl+C or a stop request from the system ends the run like closing the window: quit calls, store closed.
@@ -61,6 +64,7 @@ public sealed unsafe class DesktopHost
             UpdateScreen();
             StartRecordingOrReplay();
             StartFirstScene();
+            StartTimeline.Mark("first scene");
             Loop(renderer, audio);
             if (!EngineLoop.QuitRequested) EngineLoop.Quit();
             TextMeasurer.Current = null!;
@@ -138,6 +142,7 @@ public sealed unsafe class DesktopHost
                 lastStep = stepAt;
                 float dt = _replay != null ? _replayStep : _options.Scripted ? SmokeStep : MathF.Min(wall, MaxFrameDelta);
                 EngineLoop.Step(dt);
+                if (!_firstFrameShown) StartTimeline.Mark("first step");
                 _recording?.Add(Input.FrameSample, dt);
                 audio.Update();
             }
@@ -161,6 +166,7 @@ public sealed unsafe class DesktopHost
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             renderer.Draw();
+            if (!_firstFrameShown) StartTimeline.Mark("first draw");
             bool last = _options.Frames > 0 && frame >= _options.Frames;
             long allocated = last && _allocMark >= 0 ? GC.GetAllocatedBytesForCurrentThread() - _allocMark : -1;
             if (!_paused) TakeDueShots(frame, last: false);
@@ -192,8 +198,9 @@ public sealed unsafe class DesktopHost
     private void ReportFirstFrame()
     {
         _firstFrameShown = true;
-        var started = System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
-        Log.Info($"First frame on screen {(DateTime.UtcNow - started).TotalMilliseconds:0} ms after the process started.");
+        var timeline = StartTimeline.Finish("swap");
+        Log.Info($"First frame on screen {StartTimeline.TotalMilliseconds:0} ms after the process started.");
+        Log.Info(timeline);
         Gatewalk.Content.GameContent.ReadConfiguration();
     }
 

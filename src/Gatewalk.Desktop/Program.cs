@@ -1,5 +1,7 @@
 using Gatewalk.Desktop;
 
+StartTimeline.Start();
+JitProfile.Start();
 HostOptions options;
 try
 {
@@ -47,6 +49,8 @@ try
     }
     else if (options.Scripted) Log.Error(folderProblem);
     else if (!StartChecks.ShowMessage(folderProblem, canGoOn: true, frames: 0)) return 0;
+
+    StartTimeline.Mark("save");
 
     InputRecording? replay = null;
     if (options.Replay != null)

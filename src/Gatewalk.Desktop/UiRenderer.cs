@@ -291,32 +291,40 @@ public sealed unsafe class UiRenderer : IDisposable
         {
             if (entry.Version != sprite.Version && sprite.Rgba != null)
             {
-                var changed = entry.Texture;
-                fixed (byte* p = sprite.Rgba) Raylib.UpdateTexture(changed, p);
-                Raylib.GenTextureMipmaps(ref changed);
-                _textures[sprite] = (changed, sprite.Version);
-                entry = (changed, sprite.Version);
+                if (entry.Texture.Id != 0) Raylib.UnloadTexture(entry.Texture);
+                entry = (Upload(sprite), sprite.Version);
+                _textures[sprite] = entry;
             }
             return entry.Texture.Id == 0 ? null : entry.Texture;
         }
-        Texture2D tex = default;
+        var tex = Upload(sprite);
+        if (tex.Id == 0) Gatewalk.Engine.Diagnostics.Log.Warning($"Sprite '{sprite.Name}' has no pixels the host can load; drawn as a plain rectangle.");
+        _textures[sprite] = (tex, sprite.Version);
+        return tex.Id == 0 ? null : tex;
+    }
+
+    /// <summary>
+    /// The sprite's pixels with their smaller levels made here on the processor and uploaded together: a software
+    /// rasteriser makes each texture's levels by compiling and running a drawing pass, some 40 ms a picture.
+    /// </summary>
+    private static Texture2D Upload(Sprite sprite)
+    {
+        Raylib_cs.Image img = default;
         if (sprite.Rgba != null)
         {
             fixed (byte* p = sprite.Rgba)
-            {
-                var img = new Raylib_cs.Image { Data = p, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                tex = Raylib.LoadTextureFromImage(img);
-            }
+                img = Raylib.ImageCopy(new Raylib_cs.Image { Data = p, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
         }
-        else if (sprite.FilePath != null && File.Exists(sprite.FilePath)) tex = Raylib.LoadTexture(sprite.FilePath);
-        if (tex.Id == 0) Gatewalk.Engine.Diagnostics.Log.Warning($"Sprite '{sprite.Name}' has no pixels the host can load; drawn as a plain rectangle.");
-        else
+        else if (sprite.FilePath != null && File.Exists(sprite.FilePath)) img = Raylib.LoadImage(sprite.FilePath);
+        if (img.Data == null) return default;
+        try
         {
-            Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            Raylib.ImageMipmaps(ref img);
+            var tex = Raylib.LoadTextureFromImage(img);
+            if (tex.Id != 0) Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            return tex;
         }
-        _textures[sprite] = (tex, sprite.Version);
-        return tex.Id == 0 ? null : tex;
+        finally { Raylib.UnloadImage(img); }
     }
 
     public static RColor ToRaylib(EColor c) => new(EColor.ToByte(c.R), EColor.ToByte(c.G), EColor.ToByte(c.B), EColor.ToByte(c.A));
