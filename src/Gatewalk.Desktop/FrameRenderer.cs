@@ -27,11 +27,22 @@ public sealed class FrameRenderer : IDisposable
     /// <summary>Draws the frame between the window's begin and end of drawing.</summary>
     public void Draw()
     {
-        Signs.Prepare();
-        Scene.DrawTextureCameras(Targets);
-        Scene.Draw(Screen.Width, Screen.Height);
-        Signs.Draw();
-        Ui.Draw();
+        for (int p = 0; p < PassCount; p++) DrawPass((FramePass)p);
+    }
+
+    /// <summary>The passes of <see cref="Draw"/>, in their order; a benchmark times them one by one.</summary>
+    public const int PassCount = 5;
+
+    public void DrawPass(FramePass pass)
+    {
+        switch (pass)
+        {
+            case FramePass.SignTextures: Signs.Prepare(); break;
+            case FramePass.TextureCameras: Scene.DrawTextureCameras(Targets); break;
+            case FramePass.World: Scene.Draw(Screen.Width, Screen.Height); break;
+            case FramePass.Signs: Signs.Draw(); break;
+            case FramePass.Interface: Ui.Draw(); break;
+        }
     }
 
     public void Dispose()
@@ -43,3 +54,6 @@ public sealed class FrameRenderer : IDisposable
         Fonts.Dispose();
     }
 }
+
+/// <summary>The parts of a window frame, in the order <see cref="FrameRenderer"/> draws them.</summary>
+public enum FramePass { SignTextures, TextureCameras, World, Signs, Interface }

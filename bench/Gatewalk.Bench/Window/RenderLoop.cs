@@ -13,8 +13,9 @@ namespace Gatewalk.Bench.Window;
 /// (a) the host's own frame (world, signs, interface) of the real "Game" scene walking its first level; (b) a bare loop
 /// that draws every mesh renderer and particle of the same frame with raylib's default shader, uncut and unsorted;
 /// (c) the present floor, a clear and a swap. The three take turns in a rotating order on every step of the walk, so a
-/// noisy machine slows them alike; each frame is timed from its start to the GL having drawn it. Needs a display
-/// (run it under xvfb-run). Prints median, p95 and max of each and the ratios.
+/// noisy machine slows them alike; each frame is timed from its start to the GL having drawn it. A fourth, untimed
+/// turn draws the game frame pass by pass to show where its time goes. Needs a display (run it under xvfb-run).
+/// Prints median, p95 and max of each, the ratios and the passes' medians.
 /// Arguments: `--msaa auto|on|off` as the host takes it (default auto: off on a software rasteriser).
 /// </summary>
 public sealed class RenderLoop : IMeasuredLoop
@@ -67,6 +68,8 @@ public sealed class RenderLoop : IMeasuredLoop
             var game = new List<double>(Measured);
             var bareTimes = new List<double>(Measured);
             var floor = new List<double>(Measured);
+            var passes = new List<double>[FrameRenderer.PassCount + 1];
+            for (int k = 0; k < passes.Length; k++) passes[k] = new List<double>(Measured);
             long draws = 0, triangles = 0, bareDraws = 0, bareTriangles = 0, signs = 0, signRenders = 0;
             for (int i = 0; i < Measured && !walk.Completed; i++)
             {
@@ -80,6 +83,7 @@ public sealed class RenderLoop : IMeasuredLoop
                         default: floor.Add(Timed(FloorFrame)); break;
                     }
                 }
+                BrokenDownFrame(renderer, passes);
                 draws += renderer.Scene.LastDrawCount;
                 signs += renderer.Signs.LastSignCount;
                 signRenders += renderer.Signs.LastRenderedCount;
@@ -97,6 +101,10 @@ public sealed class RenderLoop : IMeasuredLoop
             output.WriteLine($"  bare raylib loop   {b}   {bareDraws / (double)n,6:F0} draws, {bareTriangles / (double)n,7:F0} triangles a frame");
             output.WriteLine($"  present floor      {f}");
             output.WriteLine($"  game / bare: median {g.Median / b.Median:F2}x  p95 {g.P95 / b.P95:F2}x     game / floor: median {g.Median / f.Median:F2}x  p95 {g.P95 / f.P95:F2}x");
+            output.WriteLine("  the game frame pass by pass (median ms, each pass finished before the next):");
+            for (int k = 0; k < FrameRenderer.PassCount; k++)
+                output.WriteLine($"    {(FramePass)k,-16} {FrameStats.Of(passes[k]).Median,6:F2}");
+            output.WriteLine($"    {"clear and swap",-16} {FrameStats.Of(passes[^1]).Median,6:F2}");
             TextMeasurer.Current = null!;
             bare.Dispose();
         }
@@ -129,6 +137,35 @@ public sealed class RenderLoop : IMeasuredLoop
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         renderer.Draw();
         Raylib.EndDrawing();
+    }
+
+    /// <summary>
+    /// The game frame again, each pass timed to the GL having drawn it (raylib's pending batch sent first, so a pass's
+    /// quads count to it and not to the swap); the clear and the swap make the last figure.
+    /// </summary>
+    private static void BrokenDownFrame(FrameRenderer renderer, List<double>[] passes)
+    {
+        long start = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        double swap = Lap(ref start);
+        for (int k = 0; k < FrameRenderer.PassCount; k++)
+        {
+            renderer.DrawPass((FramePass)k);
+            passes[k].Add(Lap(ref start));
+        }
+        Raylib.EndDrawing();
+        passes[^1].Add(swap + Lap(ref start));
+    }
+
+    private static double Lap(ref long start)
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlFinish.Wait();
+        long now = Stopwatch.GetTimestamp();
+        double ms = (now - start) / (double)Stopwatch.Frequency * 1e3;
+        start = now;
+        return ms;
     }
 
     private static void FloorFrame()

@@ -9,6 +9,9 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    // The world matrix as last built; every change here or above marks it stale (see Touch).
+    private Matrix4x4 _world;
+    private bool _worldStale = true;
 
     internal Transform(GameObject owner) { GameObject = owner; }
 
@@ -64,15 +67,25 @@ public sealed class Transform
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
-    /// <summary>World matrix (scale, rotate, translate, then the parent's).</summary>
+    /// <summary>
+    /// World matrix (scale, rotate, translate, then the parent's). Built once after each change of this transform or
+    /// an ancestor: a level's hundreds of renderers ask for it every frame and almost none of them move.
+    /// </summary>
     public Matrix4x4 LocalToWorld
     {
         get
         {
+            if (!_worldStale) return _world;
             var m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-            return Parent == null ? m : m * Parent.LocalToWorld;
+            _world = Parent == null ? m : m * Parent.LocalToWorld;
+            _worldStale = false;
+            WorldMatrixBuilds++;
+            return _world;
         }
     }
+
+    /// <summary>How many times <see cref="LocalToWorld"/> was built rather than taken from the cache.</summary>
+    internal int WorldMatrixBuilds { get; private set; }
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation) { Position = position; Rotation = rotation; }
 
@@ -148,11 +161,13 @@ public sealed class Transform
     {
         Parent?._children.Remove(this);
         Parent = null;
+        Touch();
     }
 
     private void Touch()
     {
         Version++;
+        _worldStale = true;
         for (int i = 0; i < _children.Count; i++) _children[i].Touch();
     }
 
