@@ -5,8 +5,8 @@ using Gatewalk.Engine.Tweening;
 namespace Gatewalk.Bench;
 
 /// <summary>
-/// What starting a tween costs. Handles are not pooled (a stale handle must never steer a newer tween), so each
-/// start allocates its handle; this shows how much, and that running tweens allocate nothing.
+/// What starting a tween costs. Tweens are pooled behind generation-checked handles, so a start allocates only what
+/// the caller brings (closures, callbacks); this shows how much, and that running tweens allocate nothing.
 /// </summary>
 public sealed class TweenCostLoop : IMeasuredLoop
 {
@@ -21,7 +21,7 @@ public sealed class TweenCostLoop : IMeasuredLoop
         var t = new GameObject("t").Transform;
         const int n = 10_000;
 
-        Measure(output, "TweenLocalMoveX (handle only)", n, () => t.TweenLocalMoveX(1f, 0.05f));
+        Measure(output, "TweenLocalMoveX", n, () => t.TweenLocalMoveX(1f, 0.05f));
         Measure(output, "Tweens.To with two lambdas", n, () => Tweens.To(() => _value, v => _value = v, 1f, 0.05f));
         Measure(output, "Tweens.DelayedCall", n, () => Tweens.DelayedCall(0.05f, Noop));
         Measure(output, "Sequence of two moves and an interval", n, () =>
@@ -76,7 +76,8 @@ public sealed class TweenCostLoop : IMeasuredLoop
     {
         Tweens.KillAll();
         EngineLoop.Step(0.016f);
-        for (int i = 0; i < 100; i++) start(); // warm the code paths
+        // Warms the code paths and grows the pool to n tweens at once, as a game grows it to its own peak.
+        for (int i = 0; i < n; i++) start();
         for (int i = 0; i < 10; i++) EngineLoop.Step(0.1f);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < n; i++) start();

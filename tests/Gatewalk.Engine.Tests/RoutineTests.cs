@@ -183,7 +183,7 @@ public class RoutineTests : EngineTestBase
     public void RoutineThatStopsItselfEnds()
     {
         var host = NewHost();
-        Coroutine? self = null;
+        Coroutine self = default;
         int steps = 0;
         IEnumerator Self()
         {

@@ -210,12 +210,12 @@ public class TweenTests : EngineTestBase
     public void TweensCreatedDuringTheStepStartOnTheNextStep()
     {
         float second = 0f;
-        Tween? made = null;
+        Tween made = default;
         ToV(1f, 0.1f).OnComplete(() => made = Tweens.To(() => second, x => second = x, 1f, 0.2f).SetEase(Ease.Linear));
         Frames(1);
-        Assert.NotNull(made);
+        Assert.True(made.IsActive);
         Assert.Equal(0f, second);
-        Assert.Equal(0f, made!.Elapsed);
+        Assert.Equal(0f, made.Elapsed);
         Frames(1);
         Assert.Equal(0.5f, second, 4);
     }

@@ -178,6 +178,6 @@ public class SkinsServiceTests
     {
         public Coroutine StartCoroutine(System.Collections.IEnumerator routine) => throw new NotSupportedException();
         public void StopCoroutine(System.Collections.IEnumerator? routine) { }
-        public void StopCoroutine(Coroutine? handle) { }
+        public void StopCoroutine(Coroutine handle) { }
     }
 }

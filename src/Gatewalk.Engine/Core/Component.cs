@@ -71,7 +71,7 @@ public abstract class Component
         return RoutineScheduler.Start(this, routine);
     }
 
-    public void StopCoroutine(Coroutine? handle) => RoutineScheduler.Stop(handle);
+    public void StopCoroutine(Coroutine handle) => RoutineScheduler.Stop(handle);
     public void StopCoroutine(IEnumerator? routine) => RoutineScheduler.Stop(this, routine);
     public void StopAllCoroutines() => RoutineScheduler.StopAll(this);
 

@@ -7,7 +7,8 @@ internal enum RoutinePhase { Frame, EndOfFrame }
 /// <summary>Steps every routine once per frame; routines belong to a component and stop with it.</summary>
 internal static class RoutineScheduler
 {
-    private static readonly List<Coroutine> Active = new();
+    private static readonly List<RoutineNode> Active = new();
+    private static readonly Stack<RoutineNode> Pool = new();
     private static int _finished;
 
     public static int Count => Active.Count - _finished;
@@ -15,16 +16,18 @@ internal static class RoutineScheduler
     public static Coroutine Start(Component owner, IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        var co = new Coroutine { Owner = owner, Root = routine };
-        co.Stack.Push(routine);
+        var co = Pool.Count > 0 ? Pool.Pop() : new RoutineNode();
+        co.Init(owner, routine);
         Active.Add(co);
+        var handle = new Coroutine(co);
         Advance(co); // a routine runs up to its first wait at once
-        return co;
+        return handle;
     }
 
-    public static void Stop(Coroutine? co)
+    public static void Stop(Coroutine handle)
     {
-        if (co == null || co.IsDone) return;
+        var co = handle.Node;
+        if (co == null || co.Done) return;
         Finish(co);
     }
 
@@ -34,7 +37,7 @@ internal static class RoutineScheduler
         for (int i = 0; i < Active.Count; i++)
         {
             var co = Active[i];
-            if (!co.IsDone && co.Owner == owner && co.Root == routine) Finish(co);
+            if (!co.Done && co.Owner == owner && co.Root == routine) Finish(co);
         }
     }
 
@@ -43,7 +46,7 @@ internal static class RoutineScheduler
         for (int i = 0; i < Active.Count; i++)
         {
             var co = Active[i];
-            if (!co.IsDone && co.Owner == owner) Finish(co);
+            if (!co.Done && co.Owner == owner) Finish(co);
         }
     }
 
@@ -53,7 +56,7 @@ internal static class RoutineScheduler
         for (int i = 0; i < count; i++)
         {
             var co = Active[i];
-            if (co.IsDone || co.Phase != phase) continue;
+            if (co.Done || co.Phase != phase) continue;
             if (phase == RoutinePhase.Frame && co.LastFrame == Time.FrameCount) continue; // started this frame
             if (!Ready(co)) continue;
             Advance(co);
@@ -61,7 +64,7 @@ internal static class RoutineScheduler
         if (_finished > 0) Compact();
     }
 
-    private static bool Ready(Coroutine co)
+    private static bool Ready(RoutineNode co)
     {
         switch (co.Waiting)
         {
@@ -74,10 +77,10 @@ internal static class RoutineScheduler
         }
     }
 
-    private static void Advance(Coroutine co)
+    private static void Advance(RoutineNode co)
     {
         co.LastFrame = Time.FrameCount;
-        while (!co.IsDone)
+        while (!co.Done)
         {
             var top = co.Stack.Peek();
             bool more;
@@ -91,7 +94,7 @@ internal static class RoutineScheduler
                 Finish(co);
                 return;
             }
-            if (co.IsDone) return; // stopped from inside itself
+            if (co.Done) return; // stopped from inside itself
             if (!more)
             {
                 co.Stack.Pop();
@@ -120,21 +123,36 @@ internal static class RoutineScheduler
         }
     }
 
-    private static void Finish(Coroutine co)
+    private static void Finish(RoutineNode co)
     {
-        co.IsDone = true;
+        co.Done = true;
         co.Stack.Clear();
         _finished++;
     }
 
     private static void Compact()
     {
-        Active.RemoveAll(static c => c.IsDone);
+        int w = 0;
+        for (int r = 0; r < Active.Count; r++)
+        {
+            var co = Active[r];
+            if (co.Done) Recycle(co);
+            else Active[w++] = co;
+        }
+        Active.RemoveRange(w, Active.Count - w);
         _finished = 0;
     }
 
+    private static void Recycle(RoutineNode co)
+    {
+        co.Recycle();
+        Pool.Push(co);
+    }
+
+    /// <summary>Drops every routine; all handles issued so far go stale.</summary>
     public static void Reset()
     {
+        for (int i = 0; i < Active.Count; i++) Recycle(Active[i]);
         Active.Clear();
         _finished = 0;
     }

@@ -2,28 +2,56 @@ namespace Gatewalk.Engine.Tweening;
 
 /// <summary>
 /// Advances the tweens once per frame, after the routines. Tweens created during a step wait in a pending list
-/// and begin with the next step; killed tweens are swept out after the walk, so nothing allocates per frame.
+/// and begin with the next step; killed tweens are swept out after the walk and their nodes go back to the pool,
+/// so neither running nor starting tweens allocates once the pool has grown to the game's needs.
 /// </summary>
 internal static class TweenManager
 {
-    private static readonly List<Tween> Active = new(256);
-    private static readonly List<Tween> Pending = new(64);
+    private static readonly List<TweenNode> Active = new(256);
+    private static readonly List<TweenNode> Pending = new(64);
+    private static readonly Stack<TweenNode> Pool = new(64);
 
-    internal static void Add(Tween tween) => Pending.Add(tween);
+    /// <summary>A fresh node from the pool, queued to start with the next step.</summary>
+    internal static TweenNode Rent(TweenKind kind, float duration, Ease ease)
+    {
+        var node = Pool.Count > 0 ? Pool.Pop() : new TweenNode();
+        node.Init(kind, duration, ease);
+        node.Queued = true;
+        Pending.Add(node);
+        return node;
+    }
+
+    /// <summary>Ends a node for good; it returns to the pool once no list holds it.</summary>
+    internal static void Retire(TweenNode node)
+    {
+        if (node.Retired) return;
+        node.Retire();
+        if (!node.Queued) Pool.Push(node);
+    }
+
+    /// <summary>A list lets go of <paramref name="node"/>: a retired node is free from now on.</summary>
+    private static void Unqueue(TweenNode node)
+    {
+        node.Queued = false;
+        if (node.Retired) Pool.Push(node);
+    }
 
     internal static void Step(float deltaTime, float unscaledDeltaTime)
     {
         for (int i = 0; i < Pending.Count; i++)
         {
             var t = Pending[i];
-            if (!t.Killed && t.Parent == null) Active.Add(t);
+            if (t.Retired || t.Parent != null) Unqueue(t);
+            else if (t.Killed) { Unqueue(t); Retire(t); }
+            else Active.Add(t);
         }
         Pending.Clear();
 
-        int count = Active.Count;
+        var active = Active;
+        int count = active.Count;
         for (int i = 0; i < count; i++)
         {
-            var t = Active[i];
+            var t = active[i];
             if (t.Killed || t.Parent != null) continue;
             if (t.TargetIsDead) { t.KillSilently(); continue; }
             if (t.Paused) continue;
@@ -46,7 +74,8 @@ internal static class TweenManager
         for (int r = 0; r < Active.Count; r++)
         {
             var t = Active[r];
-            if (t.Killed || t.Parent != null) continue;
+            if (t.Retired || t.Parent != null) { Unqueue(t); continue; }
+            if (t.Killed) { Unqueue(t); Retire(t); continue; }
             Active[w++] = t;
         }
         if (w < Active.Count) Active.RemoveRange(w, Active.Count - w);
@@ -63,7 +92,7 @@ internal static class TweenManager
         return killed;
     }
 
-    private static int KillIfTarget(Tween t, object target, bool complete)
+    private static int KillIfTarget(TweenNode t, object target, bool complete)
     {
         if (t.Killed || t.Parent != null || !ReferenceEquals(t.TargetObject, target)) return 0;
         t.Kill(complete);
@@ -79,7 +108,7 @@ internal static class TweenManager
         return killed;
     }
 
-    private static int KillRoot(Tween t, bool complete)
+    private static int KillRoot(TweenNode t, bool complete)
     {
         if (t.Killed || t.Parent != null) return 0;
         t.Kill(complete);
@@ -102,11 +131,21 @@ internal static class TweenManager
         return n;
     }
 
-    private static bool IsLiveRoot(Tween t) => !t.Killed && t.Parent == null && !t.TargetIsDead;
+    private static bool IsLiveRoot(TweenNode t) => !t.Killed && t.Parent == null && !t.TargetIsDead;
 
+    /// <summary>Drops every tween without callbacks; all handles issued so far go stale.</summary>
     internal static void Reset()
     {
+        for (int i = 0; i < Active.Count; i++) Drop(Active[i]);
+        for (int i = 0; i < Pending.Count; i++) Drop(Pending[i]);
         Active.Clear();
         Pending.Clear();
+    }
+
+    private static void Drop(TweenNode node)
+    {
+        node.Queued = false;
+        if (node.Retired) Pool.Push(node);
+        else Retire(node);
     }
 }

@@ -42,7 +42,7 @@ public class AdmobController : Component, IDisableAdsListener
     private InterstitialAd? _interstitialStart;
     private InterstitialType _currentInterstitialType = InterstitialType.Interstitial;
     private BannerView? _adBannerView;
-    private Coroutine? _waitingForClick;
+    private Coroutine _waitingForClick;
     private float _pausedWithoutAd;
 
     /// <summary>The controller recorded at creation, or none; without it no interstitial shows.</summary>
@@ -122,7 +122,7 @@ public class AdmobController : Component, IDisableAdsListener
         if (_instance != this) return;
         _instance = null;
         AdsStaticData.RemoveIDisableAdsListener(this);
-        if (_waitingForClick != null) StopCoroutine(_waitingForClick);
+        StopCoroutine(_waitingForClick);
         _adBannerView?.Destroy();
         _adBannerView = null;
         _interstitial?.Destroy();
@@ -278,7 +278,7 @@ public class AdmobController : Component, IDisableAdsListener
     {
         SetDelay();
         SetAdBlockFlag();
-        if (_waitingForClick != null) StopCoroutine(_waitingForClick);
+        StopCoroutine(_waitingForClick);
         _waitingForClick = StartCoroutine(WaitClick());
     }
 
@@ -290,7 +290,7 @@ public class AdmobController : Component, IDisableAdsListener
         yield return null;
         while (!Input.GetMouseButtonDown(0)) yield return null;
         ResetAdBlockFlag();
-        _waitingForClick = null;
+        _waitingForClick = default;
     }
 
     /// <summary>The default banner height in pixels: <see cref="MinDp"/> at the screen's dots per inch, halves to even.</summary>

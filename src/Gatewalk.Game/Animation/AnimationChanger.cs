@@ -31,9 +31,9 @@ public class AnimationChanger
     private readonly int _angel;
     private readonly int _devil;
     private readonly int _lock;
-    private readonly WaitForSeconds _walkDelay = new(WalkDelay);
+    private readonly DelayedWalk _delayedWalk;
     private string? _waitingAnimationKey;
-    private Coroutine? _delay;
+    private Coroutine _delay;
 
     public AnimationChanger(Animator animator, ICoroutineRunner coroutineRunner)
     {
@@ -43,6 +43,7 @@ public class AnimationChanger
         _angel = Animator.StringToHash(AngelTrigger);
         _devil = Animator.StringToHash(DevilTrigger);
         _lock = Animator.StringToHash(LockBool);
+        _delayedWalk = new DelayedWalk(this);
     }
 
     /// <summary>The walk trigger that the pending (or last) delay sets.</summary>
@@ -64,12 +65,9 @@ public class AnimationChanger
     public void PlayTurn()
     {
         _animator.SetTrigger(_final);
-        if (_delay != null)
-        {
-            _coroutineRunner.StopCoroutine(_delay);
-            _delay = null;
-        }
-        _delay = _coroutineRunner.StartCoroutine(DelayedWalk());
+        _coroutineRunner.StopCoroutine(_delay);
+        _delayedWalk.Rewind();
+        _delay = _coroutineRunner.StartCoroutine(_delayedWalk);
     }
 
     public void SetFinishType(bool result)
@@ -78,11 +76,47 @@ public class AnimationChanger
         _animator.SetTrigger(result ? _angel : _devil);
     }
 
-    private IEnumerator DelayedWalk()
+    private void WalkAfterDelay()
     {
-        yield return _walkDelay;
         if (!string.IsNullOrEmpty(_waitingAnimationKey)) _animator.SetTrigger(_waitingAnimationKey);
-        _delay = null;
+        _delay = default;
+    }
+
+    /// <summary>
+    /// The wait after a transformation as one reusable routine: every gate turns the character, and an iterator
+    /// method would allocate its state on each of them.
+    /// </summary>
+    private sealed class DelayedWalk(AnimationChanger owner) : IEnumerator
+    {
+        private static readonly WaitForSeconds Wait = new(WalkDelay);
+        private int _step;
+
+        public object? Current { get; private set; }
+
+        /// <summary>Back to the start, for the next run (the previous one was stopped or has ended).</summary>
+        public void Rewind()
+        {
+            _step = 0;
+            Current = null;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_step++)
+            {
+                case 0:
+                    Current = Wait;
+                    return true;
+                case 1:
+                    Current = null;
+                    owner.WalkAfterDelay();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        void IEnumerator.Reset() => Rewind();
     }
 
     private static string[] BuildWalkKeys()

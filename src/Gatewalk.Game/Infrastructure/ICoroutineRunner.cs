@@ -7,5 +7,5 @@ public interface ICoroutineRunner
 {
     Coroutine StartCoroutine(IEnumerator routine);
     void StopCoroutine(IEnumerator? routine);
-    void StopCoroutine(Coroutine? handle);
+    void StopCoroutine(Coroutine handle);
 }

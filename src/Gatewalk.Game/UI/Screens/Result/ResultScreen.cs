@@ -44,7 +44,7 @@ public class ResultScreen : GuiScreen
     private float _shownMultiplier = float.NaN;
     // The three texts the pointer can ask for (x2, x3, x4), made once: the pointer changes zones all the time.
     private readonly string[] _multipliedTexts = new string[3];
-    private Coroutine? _skipRoutine;
+    private Coroutine _skipRoutine;
     private Action? _onRewardSuccess;
     private bool _rewardPaid;
     private float _lastMultiplier = float.NaN;
@@ -69,7 +69,7 @@ public class ResultScreen : GuiScreen
         if (skip != null)
         {
             skip.GameObject.SetActive(false);
-            if (_skipRoutine != null) StopCoroutine(_skipRoutine);
+            StopCoroutine(_skipRoutine);
             _skipRoutine = StartCoroutine(ShowSkipLater());
         }
     }
@@ -77,7 +77,7 @@ public class ResultScreen : GuiScreen
     private IEnumerator ShowSkipLater()
     {
         yield return new WaitForSeconds(SkipDelay);
-        _skipRoutine = null;
+        _skipRoutine = default;
         if (skip != null) skip.GameObject.SetActive(true);
     }
 

@@ -1,0 +1,552 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Gatewalk.Engine.Tweening;
+
+internal enum TweenKind : byte { Wait, Transform, Float, Vector3, Color, Sequence }
+
+internal enum TransformMode : byte { LocalMove, LocalMoveX, LocalMoveY, LocalMoveZ, Move, LocalRotate, Rotate, Scale }
+
+/// <summary>
+/// The pooled state behind a <see cref="Tween"/> or <see cref="Sequence"/> handle. One sealed class for every kind,
+/// so that the step dispatches on a field instead of a virtual call. <see cref="Generation"/> changes when the node
+/// is retired: handles issued before that no longer match it and touch nothing.
+/// </summary>
+internal sealed class TweenNode
+{
+    /// <summary>Progress within a loop that counts as its end, so that summed frame times of 0.1 s reach 1 s.</summary>
+    internal const float EndTolerance = 1e-5f;
+
+    internal int Generation = 1;
+    internal TweenKind Kind;
+    private TransformMode _mode;
+
+    private Action? _onComplete, _onUpdate, _onKill;
+    internal float LoopDuration;
+
+    internal float DelaySeconds;
+    internal float DelayElapsed;
+    internal int Loops;
+    internal LoopType LoopKind;
+    internal Ease EaseKind;
+    internal bool RealTime;
+    internal object? TargetObject;
+    // What decides that the target is gone, resolved once when the target is set.
+    private Component? _targetComponent;
+    private GameObject? _targetGameObject;
+    internal bool Killed;
+    internal bool Paused;
+    internal bool Started;
+    internal TweenNode? Parent;
+
+    /// <summary>In the manager's pending or active list (a node is in at most one of them, once).</summary>
+    internal bool Queued;
+    /// <summary>Done for good: back in the pool once no list holds it.</summary>
+    internal bool Retired;
+
+    /// <summary>Loops played to their end so far; the loop now playing has this index.</summary>
+    internal int CompletedLoops;
+    /// <summary>Seconds played within the current loop.</summary>
+    internal float LoopTime;
+
+    // Placement inside a sequence (set by the sequence).
+    internal float SequenceStart;
+    internal float SequenceLocal;
+    internal bool SequenceCompleteFired;
+
+    // Values: a float in X, a vector in XYZ, a colour in XYZW; rotations in the quaternions.
+    private Transform? _transform;
+    private Vector4 _start, _end;
+    private Quaternion _startQ, _endQ;
+    // Value accessors: delegates that take their state, so static lambdas over a target allocate nothing.
+    private Delegate? _getter, _setter;
+    private object? _getState, _setState;
+
+    // Sequence timeline (lists kept with the node through the pool).
+    private List<TweenNode>? _children;
+    private List<TimedCallback>? _callbacks;
+    private float _lastPlaced;
+    /// <summary>Timeline position last driven to; -1 before anything was reached, so callbacks at 0 fire.</summary>
+    private float _time;
+
+    private readonly struct TimedCallback(float time, Action callback)
+    {
+        public readonly float Time = time;
+        public readonly Action Callback = callback;
+    }
+
+    internal void Init(TweenKind kind, float duration, Ease ease)
+    {
+        Kind = kind;
+        SetDuration(duration > 0f && !float.IsNaN(duration) ? duration : 0f);
+        EaseKind = ease;
+        Loops = 1;
+        LoopKind = LoopType.Restart;
+        DelaySeconds = DelayElapsed = 0f;
+        RealTime = Killed = Paused = Started = Retired = false;
+        CompletedLoops = 0;
+        LoopTime = 0f;
+        SequenceStart = 0f;
+        SequenceLocal = -1f;
+        SequenceCompleteFired = false;
+        _lastPlaced = 0f;
+        _time = -1f;
+    }
+
+    private void SetDuration(float seconds) => LoopDuration = seconds;
+
+    internal void InitTransform(Transform t, TransformMode mode, Vector3 end, Quaternion endQ)
+    {
+        _transform = t;
+        _mode = mode;
+        _end = new Vector4(end, 0f);
+        _endQ = endQ;
+        SetTarget(t);
+    }
+
+    internal void InitValue(Delegate getter, object? getState, Delegate setter, object? setState, Vector4 end)
+    {
+        _getter = getter;
+        _setter = setter;
+        _getState = getState;
+        _setState = setState;
+        _end = end;
+    }
+
+    /// <summary>Drops every reference, so a pooled node keeps nothing alive; handles issued so far go stale.</summary>
+    internal void Retire()
+    {
+        if (Retired) return;
+        Retired = true;
+        Killed = true;
+        Generation++;
+        if (_children != null)
+        {
+            for (int i = 0; i < _children.Count; i++) TweenManager.Retire(_children[i]);
+            _children.Clear();
+        }
+        _callbacks?.Clear();
+        _onComplete = _onUpdate = _onKill = null;
+        TargetObject = null;
+        _targetComponent = null;
+        _targetGameObject = null;
+        Parent = null;
+        _transform = null;
+        _getter = _setter = null;
+        _getState = _setState = null;
+    }
+
+    internal float Elapsed => CompletedLoops * LoopDuration + LoopTime;
+
+    /// <summary>Length inside a parent sequence: delay plus all loops (endless loops count once there).</summary>
+    internal float Span => DelaySeconds + LoopDuration * (Loops < 0 ? 1 : Loops);
+
+    internal void SetLoops(int loops, LoopType type)
+    {
+        Loops = loops < 0 ? -1 : loops == 0 ? 1 : loops;
+        LoopKind = type;
+    }
+
+    internal void SetDelay(float seconds)
+    {
+        if (!Started) DelaySeconds = seconds > 0f && !float.IsNaN(seconds) ? seconds : 0f;
+    }
+
+    internal void SetTarget(object? target)
+    {
+        TargetObject = target;
+        _targetComponent = target as Component;
+        _targetGameObject = target switch
+        {
+            GameObject g => g,
+            Transform t => t.GameObject,
+            _ => null,
+        };
+    }
+
+    internal void SetOnComplete(Action? callback) => _onComplete = callback;
+    internal void SetOnUpdate(Action? callback) => _onUpdate = callback;
+    internal void SetOnKill(Action? callback) => _onKill = callback;
+
+    internal bool TargetIsDead
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => (_targetComponent != null && _targetComponent.IsDestroyed) || (_targetGameObject != null && _targetGameObject.IsDestroyed);
+    }
+
+    internal void Kill(bool complete)
+    {
+        if (Killed) return;
+        if (complete) { Complete(); return; }
+        Killed = true;
+        OnKilled();
+        Fire(_onKill, "kill");
+    }
+
+    internal void Complete()
+    {
+        if (Killed) return;
+        EnsureStarted();
+        if (Killed) return;
+        if (Loops >= 0) CompletedLoops = Loops - 1;
+        LoopTime = LoopDuration;
+        ApplyCurrent();
+        Finish();
+    }
+
+    // ---- playback ----
+
+    /// <summary>Reads the start values; called once, when the delay has passed.</summary>
+    private void Startup()
+    {
+        switch (Kind)
+        {
+            case TweenKind.Transform:
+                var t = _transform!;
+                switch (_mode)
+                {
+                    case TransformMode.Move: _start = new Vector4(t.Position, 0f); break;
+                    case TransformMode.LocalRotate: _startQ = t.LocalRotation; break;
+                    case TransformMode.Rotate: _startQ = t.Rotation; break;
+                    case TransformMode.Scale: _start = new Vector4(t.LocalScale, 0f); break;
+                    default: _start = new Vector4(t.LocalPosition, 0f); break;
+                }
+                break;
+            case TweenKind.Float:
+                _start = new Vector4(Unsafe.As<Func<object?, float>>(_getter!)(_getState), 0f, 0f, 0f);
+                break;
+            case TweenKind.Vector3:
+                _start = new Vector4(Unsafe.As<Func<object?, Vector3>>(_getter!)(_getState), 0f);
+                break;
+            case TweenKind.Color:
+                var c = Unsafe.As<Func<object?, Color>>(_getter!)(_getState);
+                _start = new Vector4(c.R, c.G, c.B, c.A);
+                break;
+        }
+    }
+
+    /// <summary>Writes the value for eased progress <paramref name="eased"/> of loop number <paramref name="increments"/> (0 unless incremental).</summary>
+    private void Apply(float eased, int increments)
+    {
+        float k = eased + increments;
+        switch (Kind)
+        {
+            case TweenKind.Transform: ApplyTransform(k); break;
+            case TweenKind.Float:
+                Unsafe.As<Action<object?, float>>(_setter!)(_setState, _start.X + (_end.X - _start.X) * k);
+                break;
+            case TweenKind.Vector3:
+            {
+                var v = _start + (_end - _start) * k;
+                Unsafe.As<Action<object?, Vector3>>(_setter!)(_setState, new Vector3(v.X, v.Y, v.Z));
+                break;
+            }
+            case TweenKind.Color:
+            {
+                var v = _start + (_end - _start) * k;
+                Unsafe.As<Action<object?, Color>>(_setter!)(_setState, new Color(v.X, v.Y, v.Z, v.W));
+                break;
+            }
+            case TweenKind.Sequence: Drive(eased * LoopDuration); break;
+        }
+    }
+
+    private void ApplyTransform(float k)
+    {
+        var t = _transform!;
+        switch (_mode)
+        {
+            case TransformMode.LocalMove: t.LocalPosition = Lerp3(k); break;
+            case TransformMode.LocalMoveX: { var p = t.LocalPosition; p.X = _start.X + (_end.X - _start.X) * k; t.LocalPosition = p; break; }
+            case TransformMode.LocalMoveY: { var p = t.LocalPosition; p.Y = _start.Y + (_end.Y - _start.Y) * k; t.LocalPosition = p; break; }
+            case TransformMode.LocalMoveZ: { var p = t.LocalPosition; p.Z = _start.Z + (_end.Z - _start.Z) * k; t.LocalPosition = p; break; }
+            case TransformMode.Move: t.Position = Lerp3(k); break;
+            case TransformMode.LocalRotate: t.LocalRotation = Slerp(_startQ, _endQ, k); break;
+            case TransformMode.Rotate: t.Rotation = Slerp(_startQ, _endQ, k); break;
+            case TransformMode.Scale: t.LocalScale = Lerp3(k); break;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private Vector3 Lerp3(float k)
+    {
+        var v = _start + (_end - _start) * k;
+        return new Vector3(v.X, v.Y, v.Z);
+    }
+
+    /// <summary>
+    /// Spherical interpolation the shortest way that also extrapolates (overshooting curves, incremental loops
+    /// keep turning at the same rate).
+    /// </summary>
+    internal static Quaternion Slerp(Quaternion a, Quaternion b, float t)
+    {
+        float dot = Quaternion.Dot(a, b);
+        if (dot < 0f) { b = -b; dot = -dot; }
+        if (dot > 0.99995f) return Quaternion.Normalize(a + (b - a) * t);
+        float omega = MathF.Acos(MathF.Min(dot, 1f));
+        float sin = MathF.Sin(omega);
+        float wa = MathF.Sin((1f - t) * omega) / sin;
+        float wb = MathF.Sin(t * omega) / sin;
+        return Quaternion.Normalize(a * wa + b * wb);
+    }
+
+    private void OnKilled()
+    {
+        if (_children == null) return;
+        for (int i = 0; i < _children.Count; i++) _children[i].KillSilently();
+    }
+
+    private void EnsureStarted()
+    {
+        if (Started) return;
+        Started = true;
+        DelayElapsed = DelaySeconds;
+        Startup();
+    }
+
+    /// <summary>Root tweens: advances by <paramref name="dt"/> seconds of their own clock.</summary>
+    internal void Advance(float dt)
+    {
+        if (!Started)
+        {
+            DelayElapsed += dt;
+            if (DelayElapsed < DelaySeconds) return;
+            dt = DelayElapsed - DelaySeconds;
+            EnsureStarted();
+            if (Killed) return;
+        }
+        bool done = StepLoops(dt);
+        ApplyCurrent();
+        if (Killed) return;
+        if (_onUpdate != null) Fire(_onUpdate, "update");
+        if (done && !Killed) Finish();
+    }
+
+    /// <summary>Moves the loop clock; true when the last loop has reached its end.</summary>
+    private bool StepLoops(float dt)
+    {
+        if (LoopDuration <= 0f)
+        {
+            LoopTime = 0f;
+            if (Loops < 0) return false;
+            CompletedLoops = Loops - 1;
+            return true;
+        }
+        LoopTime += dt;
+        while (LoopTime >= LoopDuration - EndTolerance)
+        {
+            if (Loops >= 0 && CompletedLoops >= Loops - 1)
+            {
+                LoopTime = LoopDuration;
+                return true;
+            }
+            // Finish the loop that ended before the next one begins, so a sequence fires what lies in between.
+            float rest = LoopTime - LoopDuration;
+            LoopTime = LoopDuration;
+            if (Kind == TweenKind.Sequence)
+            {
+                OnLoopWrapped();
+                if (Killed) return false;
+            }
+            CompletedLoops++;
+            LoopTime = rest > 0f ? rest : 0f;
+        }
+        return false;
+    }
+
+    /// <summary>Progress of the current loop, reversed on the backward loops of a yoyo.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private float CurrentProgress()
+    {
+        float t = LoopDuration > 0f ? LoopTime / LoopDuration : 1f;
+        if (LoopKind == LoopType.Yoyo && (CompletedLoops & 1) == 1) t = 1f - t;
+        return t;
+    }
+
+    private void ApplyCurrent()
+    {
+        float eased = Easing.Evaluate(EaseKind, CurrentProgress());
+        Apply(eased, LoopKind == LoopType.Incremental ? CompletedLoops : 0);
+    }
+
+    private void Finish()
+    {
+        if (Killed) return;
+        Fire(_onComplete, "completion");
+        if (Killed) return;
+        Killed = true;
+        OnKilled();
+        Fire(_onKill, "kill");
+    }
+
+    /// <summary>Ends without any callback: the target is gone or the tween failed.</summary>
+    internal void KillSilently()
+    {
+        if (Killed) return;
+        Killed = true;
+        OnKilled();
+    }
+
+    // ---- inside a sequence ----
+
+    /// <summary>
+    /// Places this child at <paramref name="relative"/> seconds after its start in the parent sequence
+    /// (negative before it, beyond <see cref="Span"/> after it).
+    /// </summary>
+    private void SetSequenceTime(float relative)
+    {
+        if (Killed) return;
+        if (TargetIsDead) { KillSilently(); return; }
+        float span = Span;
+        float local = relative < 0f ? 0f : relative > span ? span : relative;
+        if (!Started)
+        {
+            // A child begins once the sequence is past its delay (or at once when it takes no time).
+            bool reached = relative > DelaySeconds || (relative >= span && relative >= 0f);
+            if (!reached) return;
+            EnsureStarted();
+            if (Killed) return;
+        }
+        else if (local == SequenceLocal) return;
+        SequenceLocal = local;
+        float play = local - DelaySeconds;
+        if (play < 0f) play = 0f;
+        int loops = Loops < 0 ? 1 : Loops;
+        if (LoopDuration > 0f)
+        {
+            int index = (int)(play / LoopDuration);
+            if (index >= loops) index = loops - 1;
+            int before = CompletedLoops;
+            CompletedLoops = index;
+            LoopTime = play - index * LoopDuration;
+            if (LoopTime > LoopDuration) LoopTime = LoopDuration;
+            if (index != before && Kind == TweenKind.Sequence) OnSequenceLoopJump(before);
+        }
+        else
+        {
+            CompletedLoops = loops - 1;
+            LoopTime = 0f;
+        }
+        ApplyCurrent();
+        if (Killed) return;
+        Fire(_onUpdate, "update");
+        if (local >= span)
+        {
+            if (!SequenceCompleteFired)
+            {
+                SequenceCompleteFired = true;
+                Fire(_onComplete, "completion");
+            }
+        }
+        else SequenceCompleteFired = false;
+    }
+
+    // ---- sequence timeline ----
+
+    internal void CheckOpen()
+    {
+        if (Started || Killed) throw new InvalidOperationException("A sequence cannot change once it has started or ended.");
+    }
+
+    internal void Adopt(TweenNode tween, bool join, float atTime)
+    {
+        CheckOpen();
+        if (tween.Parent != null) throw new InvalidOperationException("The tween already belongs to a sequence.");
+        if (tween.Started || tween.Killed) throw new InvalidOperationException("Only a tween that has not started can join a sequence.");
+        for (TweenNode? p = this; p != null; p = p.Parent)
+            if (ReferenceEquals(p, tween)) throw new InvalidOperationException("A sequence cannot contain itself.");
+        float at = join ? _lastPlaced : atTime;
+        tween.Parent = this; // the manager drops it from its own list: the sequence drives it from now on
+        tween.SequenceStart = at;
+        (_children ??= new List<TweenNode>()).Add(tween);
+        _lastPlaced = at;
+        float end = at + tween.Span;
+        if (end > LoopDuration) SetDuration(end);
+    }
+
+    internal void AppendInterval(float seconds)
+    {
+        CheckOpen();
+        if (seconds > 0f) SetDuration(LoopDuration + seconds);
+    }
+
+    internal void InsertCallback(float atTime, Action callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        CheckOpen();
+        if (!(atTime > 0f)) atTime = 0f;
+        (_callbacks ??= new List<TimedCallback>()).Add(new TimedCallback(atTime, callback));
+        if (atTime > LoopDuration) SetDuration(atTime);
+    }
+
+    private void OnLoopWrapped()
+    {
+        ApplyCurrent(); // the loop's end, in the direction it played
+        if (LoopKind != LoopType.Yoyo) Rewind();
+    }
+
+    private void OnSequenceLoopJump(int previousLoop)
+    {
+        if (CompletedLoops <= previousLoop) return;
+        int target = CompletedLoops;
+        float keep = LoopTime;
+        CompletedLoops = previousLoop;
+        LoopTime = LoopDuration;
+        ApplyCurrent();
+        if (LoopKind != LoopType.Yoyo) Rewind();
+        CompletedLoops = target;
+        LoopTime = keep;
+    }
+
+    /// <summary>Back to the start of the timeline, latest child first so the earliest start value wins.</summary>
+    private void Rewind()
+    {
+        if (_children != null)
+            for (int i = _children.Count - 1; i >= 0 && !Killed; i--) _children[i].SetSequenceTime(-1f);
+        _time = -1f;
+    }
+
+    private void Drive(float time)
+    {
+        float from = _time;
+        _time = time;
+        var children = _children;
+        if (time >= from)
+        {
+            if (children != null)
+                for (int i = 0; i < children.Count && !Killed; i++)
+                {
+                    var c = children[i];
+                    c.SetSequenceTime(time - c.SequenceStart);
+                }
+            var callbacks = _callbacks;
+            if (callbacks != null)
+                for (int i = 0; i < callbacks.Count && !Killed; i++)
+                {
+                    var cb = callbacks[i];
+                    if (cb.Time > from && cb.Time <= time) Fire(cb.Callback, "sequence");
+                }
+        }
+        else if (children != null)
+        {
+            for (int i = children.Count - 1; i >= 0 && !Killed; i--)
+            {
+                var c = children[i];
+                c.SetSequenceTime(time - c.SequenceStart);
+            }
+        }
+    }
+
+    internal static void Fire(Action? callback, string what)
+    {
+        if (callback == null) return;
+        try
+        {
+            callback();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Tween {what} callback failed: {e}");
+        }
+    }
+}
