@@ -77,7 +77,7 @@ try
         language = SystemLanguage.English;
     }
     Application.SystemLanguage = language;
-    Application.UrlOpener = SafeUrlOpener.Open;
+    Application.UrlOpener = static (url, notOpened) => SafeUrlOpener.Open(url, notOpened);
     Log.Info($"Gatewalk starting: language {Application.SystemLanguage}, data in {Application.PersistentDataPath}.");
 
     int code = new DesktopHost(options, replay).Run();

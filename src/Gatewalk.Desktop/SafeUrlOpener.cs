@@ -80,7 +80,15 @@ public static class SafeUrlOpener
         return psi;
     }
 
-    public static void Open(string url)
+    /// <summary>
+    /// Opens <paramref name="url"/> when it passes <see cref="Validate(string?, out string)"/>. When no browser takes it
+    /// (the launcher is missing, or it exits with a failure) <paramref name="notOpened"/> gets the checked address on the
+    /// main thread. A refused address is only logged: it is no address to hand the player either.
+    /// </summary>
+    public static void Open(string url, Action<string>? notOpened = null) => Open(url, notOpened, StartInfoFor);
+
+    /// <summary>As <see cref="Open(string, Action{string}?)"/>, with the launcher's start given.</summary>
+    public static void Open(string url, Action<string>? notOpened, Func<string, ProcessStartInfo> startInfoFor)
     {
         var safe = Validate(url, out var reason);
         if (safe == null)
@@ -88,14 +96,36 @@ public static class SafeUrlOpener
             Log.Warning($"Refused to open '{url}': {reason}.");
             return;
         }
+        Process? launcher;
         try
         {
-            using var p = Process.Start(StartInfoFor(safe));
-            Log.Info($"Opened {safe} in the browser.");
+            launcher = Process.Start(startInfoFor(safe));
         }
         catch (Exception e)
         {
             Log.Warning($"Could not open {safe} in the browser: {e.Message}");
+            notOpened?.Invoke(safe);
+            return;
         }
+        Log.Info($"Handed {safe} to the browser.");
+        if (launcher == null) return;
+        if (notOpened == null)
+        {
+            launcher.Dispose();
+            return;
+        }
+        // The launcher tells by its exit code whether a browser took the address; its end is waited for off the main thread.
+        int generation = MainThreadQueue.Generation;
+        _ = launcher.WaitForExitAsync().ContinueWith(_ =>
+        {
+            int code = launcher.ExitCode;
+            launcher.Dispose();
+            if (code == 0) return;
+            MainThreadQueue.Post(() =>
+            {
+                Log.Warning($"The browser launcher gave up on {safe} (exit code {code}).");
+                notOpened(safe);
+            }, generation);
+        }, TaskScheduler.Default);
     }
 }

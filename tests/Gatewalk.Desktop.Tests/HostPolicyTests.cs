@@ -84,6 +84,32 @@ public sealed class HostPolicyTests
     }
 
     [Fact]
+    public void ABrowserThatCannotBeStartedOrGivesUpIsToldWithTheCheckedAddress()
+    {
+        const string url = "HTTPS://Example.org/privacy";
+        var told = new List<string>();
+        // No launcher on the machine: told at once.
+        SafeUrlOpener.Open(url, told.Add, _ => new System.Diagnostics.ProcessStartInfo("/nonexistent/launcher") { UseShellExecute = false });
+        Assert.Equal(["https://example.org/privacy"], told);
+
+        // A launcher that exits with a failure: told on the main thread once it has ended.
+        told.Clear();
+        SafeUrlOpener.Open(url, told.Add, _ => new System.Diagnostics.ProcessStartInfo("/bin/sh", ["-c", "exit 3"]) { UseShellExecute = false });
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (MainThreadQueue.Count == 0 && waited.Elapsed < TimeSpan.FromSeconds(20)) Thread.Sleep(10);
+        Assert.Empty(told);
+        EngineLoop.Step(1f / 60f);
+        Assert.Equal(["https://example.org/privacy"], told);
+
+        // A refused address reaches neither the launcher nor the player.
+        told.Clear();
+        bool started = false;
+        SafeUrlOpener.Open("file:///etc/passwd", told.Add, u => { started = true; return SafeUrlOpener.StartInfoFor(u); });
+        Assert.False(started);
+        Assert.Empty(told);
+    }
+
+    [Fact]
     public void SwitchesAreReadWithAbsoluteScreenshotPaths()
     {
         var o = HostOptions.Parse(["--smoke", "--frames", "300", "--shot-at", "100:shots/a.png", "--screenshot", "/tmp/end.png", "--scene", "Game", "--size", "720x1280", "--language", "ja"]);

@@ -82,7 +82,7 @@ public sealed class ResetTests : EngineTestBase
         Screen.Width = 640; Screen.Height = 480; Screen.Dpi = 200f;
         Application.SystemLanguage = SystemLanguage.German;
         Application.IsFocused = false;
-        Application.UrlOpener = _ => { };
+        Application.UrlOpener = (_, _) => { };
         KeyValueStore.SetInt("coins", 5);
         TextMeasurer.Current = new FixedMeasurer();
         RandomSource.Seed(3);

@@ -24,7 +24,7 @@ public class ConsentTests : IDisposable
 
     public ConsentTests()
     {
-        Application.UrlOpener = _opened.Add;
+        Application.UrlOpener = (url, _) => _opened.Add(url);
         Application.QuitHandler = () => _quits++;
     }
 
@@ -144,6 +144,26 @@ public class ConsentTests : IDisposable
         _host.TapAt(new Vector2(link!.X + link.Width * 0.5f, link.Y + link.Height * 0.5f));
         Assert.Equal([Url], _opened);
         Assert.False(KeyValueStore.HasKey(PolicyManager.PREFS_KEY));
+    }
+
+    [Fact]
+    public void ALinkThatNoBrowserOpensIsToldOnTheToastWithItsAddress()
+    {
+        // A machine without any browser: the host sets no opener.
+        Application.UrlOpener = null;
+        SceneManager.LoadSceneNow(ConsentScene.Name);
+        GameObject.FindObjectOfType<PolicyManager>()!.urlLink = Url;
+        _host.Step();
+        var link = Window().mainText!.Refresh().Runs.First(r => r.LinkId != null);
+        _host.TapAt(new Vector2(link.X + link.Width * 0.5f, link.Y + link.Height * 0.5f));
+
+        var toast = GameObject.FindObjectOfType<Ads.CustomToast>()!;
+        Assert.True(toast.IsShowing);
+        Assert.EndsWith("\n" + Url, toast.text!.text);
+        Assert.StartsWith(KLocalizationManager.Instance.GetLocalText(UI.PageOpener.NotOpenedKey), toast.text.text);
+        // The note takes no taps: OK still accepts under it.
+        _host.Tap(ConsentScene.OkButtonName);
+        Assert.Equal(1, KeyValueStore.GetInt(PolicyManager.PREFS_KEY));
     }
 
     [Theory]

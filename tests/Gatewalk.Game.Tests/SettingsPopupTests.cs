@@ -24,7 +24,7 @@ public class SettingsPopupTests : IDisposable
     public SettingsPopupTests()
     {
         SceneManager.CreateEmptyScene();
-        Application.UrlOpener = _opened.Add;
+        Application.UrlOpener = (url, _) => _opened.Add(url);
     }
 
     public void Dispose() => _host.Dispose();
@@ -148,5 +148,33 @@ public class SettingsPopupTests : IDisposable
         var privacy = _popup.GameObject.GetComponentInChildren<PrivacyButton>()!;
         _host.Tap(privacy);
         Assert.Equal([Gatewalk.Content.Scenes.ConsentScene.Config.UrlLink], _opened);
+    }
+
+    [Fact]
+    public void APolicyPageThatNoBrowserOpensIsToldOnTheToastWithItsAddress()
+    {
+        Screens();
+        var toast = Gatewalk.Content.Ads.AdsTemplates.BuildToast();
+        Action<string>? giveUp = null;
+        Application.UrlOpener = (url, notOpened) => giveUp = notOpened;
+        Open();
+        _host.Tap(_popup.GameObject.GetComponentInChildren<PrivacyButton>()!);
+        // The launcher is still at it: nothing to tell yet.
+        Assert.False(toast.IsShowing);
+
+        const string address = "file:///games/gatewalk/Data/privacy-policy.html";
+        giveUp!(address);
+        Assert.True(toast.IsShowing);
+        Assert.Equal(KTools.KLocalizationManager.Instance.GetLocalText(PageOpener.NotOpenedKey) + "\n" + address, toast.text!.text);
+        // The note grew past its one-line height to hold every line of the text.
+        _host.Step();
+        Assert.True(toast.note!.sizeDelta.Y > 170f && toast.note.sizeDelta.Y - toast.textMargin >= toast.text.PreferredHeight - 0.01f,
+            $"note {toast.note.sizeDelta.Y}, text {toast.text.PreferredHeight}");
+
+        // Long enough to read and type the address, then gone.
+        _host.StepSeconds(PageOpener.NoteSeconds);
+        Assert.True(toast.IsShowing);
+        _host.StepSeconds(0.5f);
+        Assert.False(toast.IsShowing);
     }
 }

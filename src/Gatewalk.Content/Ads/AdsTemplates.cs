@@ -97,19 +97,28 @@ public static class AdsTemplates
         back.GameObject.AddComponent<AdmobBannerBack>().BannerBackImage = image;
     }
 
-    /// <summary>The toast, on a canvas of its own: a dark rounded note above the banner zone.</summary>
-    public static CustomToast BuildToast()
+    /// <summary>
+    /// The toast, on a canvas of its own: a dark rounded note whose bottom edge stands <paramref name="bottom"/> canvas
+    /// units above the window's, which clears the banner zone.
+    /// </summary>
+    public static CustomToast BuildToast(float bottom = 300f)
     {
         var canvas = UiBuilder.RootCanvas(ToastName, ToastSortingOrder);
         var root = canvas.GameObject;
         root.SetActive(false);
-        var note = UiBuilder.Element(root, "Note", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(940f, 170f));
+        var note = UiBuilder.Element(root, "Note", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, bottom), new Vector2(940f, 170f));
         var group = note.GameObject.AddComponent<CanvasGroup>();
         UiBuilder.Fill(note.GameObject, new Color(0.1f, 0.09f, 0.18f, 0.9f), 48f);
-        var text = UiBuilder.Label(note.GameObject, "Text", UiBuilder.Centre, Vector2.Zero, new Vector2(860f, 140f), 44, Color.White, bold: true);
+        // The text fills the note less its margins; a note of more lines grows upwards to hold them.
+        var textRect = UiBuilder.Element(note.GameObject, "Text", Vector2.Zero, Vector2.One, UiBuilder.Centre, Vector2.Zero, new Vector2(-80f, -30f));
+        var text = UiBuilder.TextOn(textRect.GameObject, 44, Color.White, bold: true, alignment: TextAnchor.MiddleCenter);
+        // Lines are added rather than the size shrunk: an address breaks over lines and stays readable.
+        text.bestFit = false;
         var toast = root.AddComponent<CustomToast>();
         toast.canvasGroup = group;
         toast.text = text;
+        toast.note = note;
+        toast.textMargin = 30f;
         root.SetActive(true);
         return toast;
     }

@@ -76,6 +76,9 @@ public static class ConsentScene
         manager.typeStyle = ShippedStyle;
         manager.styles = new List<PolicyViewStyle>(config.Styles);
         managerObject.SetActive(true);
+        // A policy page that no browser opens is told on the toast, with its address: below the window, which has
+        // the OK button at its foot, as no banner shows before the consent.
+        Ads.AdsTemplates.BuildToast(bottom: 40f);
     }
 
     private static void BuildBackground(GameObject canvas, bool portrait)

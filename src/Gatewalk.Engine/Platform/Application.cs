@@ -19,8 +19,12 @@ public static class Application
 
     private static string DefaultDataPath => Path.Combine(Path.GetTempPath(), "gatewalk-data");
 
-    /// <summary>Set by the host; opens an address in the system browser.</summary>
-    public static Action<string>? UrlOpener { get; set; }
+    /// <summary>
+    /// Set by the host: hands an address to the system browser. When no browser takes it, the host calls the action
+    /// given with it (if any) with the address as the browser would have got it, on the main thread, at once or once the
+    /// system's launcher has given up.
+    /// </summary>
+    public static Action<string, Action<string>?>? UrlOpener { get; set; }
     /// <summary>Set by the host; ends the process after the quit calls.</summary>
     public static Action? QuitHandler { get; set; }
 
@@ -34,10 +38,18 @@ public static class Application
         QuitHandler = null;
     }
 
-    public static void OpenURL(string url)
+    public static void OpenURL(string url) => OpenURL(url, null);
+
+    /// <summary>Opens <paramref name="url"/> in the system browser; <paramref name="notOpened"/> hears when no browser took it.</summary>
+    public static void OpenURL(string url, Action<string>? notOpened)
     {
-        if (UrlOpener == null) { Log.Warning($"No browser to open {url}"); return; }
-        UrlOpener(url);
+        if (UrlOpener == null)
+        {
+            Log.Warning($"No browser to open {url}");
+            notOpened?.Invoke(url);
+            return;
+        }
+        UrlOpener(url, notOpened);
     }
 
     public static void Quit()

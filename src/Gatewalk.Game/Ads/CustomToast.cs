@@ -13,8 +13,13 @@ public class CustomToast : Component
     public Text? text;
     public float showTime = 0.8f;
     public float animaTime = 0.2f;
+    /// <summary>The note behind the text; it grows from its pivot to hold a text of more lines than it was built for.</summary>
+    public RectTransform? note;
+    /// <summary>Height of the note beyond its text's lines, in canvas units.</summary>
+    public float textMargin;
 
     private Action? _hide;
+    private float _builtHeight = float.NaN;
 
     public bool IsShowing { get; private set; }
 
@@ -29,21 +34,33 @@ public class CustomToast : Component
         }
     }
 
-    public void Show(string message)
+    public void Show(string message) => Show(message, showTime);
+
+    /// <summary>Shows <paramref name="message"/> for <paramref name="holdSeconds"/> between its fades.</summary>
+    public void Show(string message, float holdSeconds)
     {
         Tweens.Kill(this);
         if (text != null) text.text = message ?? "";
+        FitNote();
         if (canvasGroup == null) return;
         canvasGroup.alpha = 0f;
         IsShowing = true;
         Tweens.Sequence()
             .Append(canvasGroup.TweenAlpha(1f, animaTime))
-            .AppendInterval(showTime)
+            .AppendInterval(holdSeconds)
             .Append(canvasGroup.TweenAlpha(0f, animaTime))
             .SetUpdate(true)
             .SetTarget(this)
             // Stopped from outside (a scene change stops every animation) it hides instead of staying half-faded.
             .OnKill(_hide ??= Hidden);
+    }
+
+    private void FitNote()
+    {
+        if (note == null || text == null) return;
+        if (float.IsNaN(_builtHeight)) _builtHeight = note.sizeDelta.Y;
+        float needed = text.PreferredHeight + textMargin;
+        note.sizeDelta = new System.Numerics.Vector2(note.sizeDelta.X, MathF.Max(_builtHeight, needed));
     }
 
     private void Hidden()

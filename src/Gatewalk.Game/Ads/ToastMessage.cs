@@ -7,7 +7,10 @@ public static class ToastMessage
     private static CustomToast? _toast;
     private static readonly bool Registered = ResetHooks.Register(static () => _toast = null);
 
-    public static void ShowCustom(string text)
+    public static void ShowCustom(string text) => ShowCustom(text, float.NaN);
+
+    /// <summary>As <see cref="ShowCustom(string)"/>, held <paramref name="holdSeconds"/> (NaN: the toast's own time).</summary>
+    public static void ShowCustom(string text, float holdSeconds)
     {
         // The kept toast goes with its scene; the next scene's one is looked up then.
         if (_toast == null || _toast.IsDestroyed) _toast = GameObject.FindObjectOfType<CustomToast>();
@@ -16,6 +19,7 @@ public static class ToastMessage
             Log.Info("No toast in the scene for: " + text);
             return;
         }
-        _toast.Show(text);
+        if (float.IsNaN(holdSeconds)) _toast.Show(text);
+        else _toast.Show(text, holdSeconds);
     }
 }

@@ -2,7 +2,7 @@ using Gatewalk.Engine.UI;
 
 namespace UI;
 
-/// <summary>Opens the address of the link that a click on its rich text lands on; a click beside every link does nothing.</summary>
+/// <summary>Opens the address of the link that a click on its rich text lands on (see <see cref="PageOpener"/>); a click beside every link does nothing.</summary>
 public class LinkOpener : Component, IPointerClickHandler
 {
     public Text? text;
@@ -13,6 +13,6 @@ public class LinkOpener : Component, IPointerClickHandler
     {
         if (text == null) return;
         var link = text.GetLinkAt(eventData.position);
-        if (!string.IsNullOrEmpty(link)) Application.OpenURL(link);
+        if (!string.IsNullOrEmpty(link)) PageOpener.Open(link);
     }
 }

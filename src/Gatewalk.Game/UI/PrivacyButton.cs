@@ -20,5 +20,5 @@ public class PrivacyButton : Component
         button.onClick.AddListener(OpenPolicy);
     }
 
-    private void OpenPolicy() => Application.OpenURL(url);
+    private void OpenPolicy() => PageOpener.Open(url);
 }
