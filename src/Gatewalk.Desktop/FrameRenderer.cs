@@ -3,7 +3,7 @@ using Gatewalk.Engine.UI;
 namespace Gatewalk.Desktop;
 
 /// <summary>
-/// What the window draws each frame, in order: the sign texts that changed into their textures, the cameras that draw
+/// What the window draws each frame, in order: the sign and interface texts that changed into their textures, the cameras that draw
 /// into textures, the main camera's world, the world-space signs over it and the interface on top. The host and the render benchmark draw through this one class.
 /// </summary>
 public sealed class FrameRenderer : IDisposable
@@ -37,7 +37,7 @@ public sealed class FrameRenderer : IDisposable
     {
         switch (pass)
         {
-            case FramePass.SignTextures: Signs.Prepare(); break;
+            case FramePass.SignTextures: Signs.Prepare(); Ui.Prepare(); break;
             case FramePass.TextureCameras: Scene.DrawTextureCameras(Targets); break;
             case FramePass.World: Scene.Draw(Screen.Width, Screen.Height); break;
             case FramePass.Signs: Signs.Draw(); break;

@@ -17,6 +17,8 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly List<UiDrawItem> _items = new();
     private readonly Dictionary<Sprite, (Texture2D Texture, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly FontSet _fonts;
+    private readonly UiTextCache _texts;
+    private bool _prepared;
     private readonly Shader _roundMask;
     private readonly int _locMaskSize, _locMaskRadius;
 
@@ -63,6 +65,7 @@ public sealed unsafe class UiRenderer : IDisposable
     public UiRenderer(FontSet fonts, RenderTargets? targets = null)
     {
         _fonts = fonts;
+        _texts = new UiTextCache(fonts);
         _targets = targets;
         _roundMask = Raylib.LoadShaderFromMemory(MaskVertexShader, MaskFragmentShader);
         if (_roundMask.Id == 0 || _roundMask.Id == Rlgl.GetShaderIdDefault())
@@ -107,10 +110,27 @@ public sealed unsafe class UiRenderer : IDisposable
     }
 
     public int LastItemCount => _items.Count;
+    /// <summary>Outlined and shadowed texts drawn into their textures in the last frame (the others reused theirs).</summary>
+    public int LastRenderedTextCount => _texts.LastRenderedCount;
+
+    /// <summary>
+    /// Builds the frame's draw list and draws the outlined and shadowed texts that changed into their textures. Called
+    /// before anything is drawn into the window this frame (see <see cref="WorldSignRenderer.Prepare"/>).
+    /// </summary>
+    public void Prepare()
+    {
+        UiDrawList.Build(_items);
+        _texts.BeginFrame();
+        for (int i = 0; i < _items.Count; i++)
+            if (_items[i].Kind == UiDrawKind.Text && UiTextCache.Wants(_items[i])) _texts.Prepare(_items[i]);
+        _texts.ReleaseUnshown();
+        _prepared = true;
+    }
 
     public void Draw()
     {
-        UiDrawList.Build(_items);
+        if (!_prepared) Prepare();
+        _prepared = false;
         for (int i = 0; i < _items.Count; i++)
         {
             var item = _items[i];
@@ -256,6 +276,7 @@ public sealed unsafe class UiRenderer : IDisposable
     {
         var layout = item.Text;
         if (layout == null) return;
+        if (UiTextCache.Wants(item) && _texts.Draw(item)) return;
         var runs = layout.Runs;
         for (int i = 0; i < runs.Count; i++)
         {
@@ -332,6 +353,7 @@ public sealed unsafe class UiRenderer : IDisposable
 
     public void Dispose()
     {
+        _texts.Dispose();
         foreach (var (tex, _) in _textures.Values) if (tex.Id != 0) Raylib.UnloadTexture(tex);
         _textures.Clear();
         if (_roundMask.Id != 0) Raylib.UnloadShader(_roundMask);

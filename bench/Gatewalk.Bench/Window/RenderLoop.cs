@@ -70,7 +70,7 @@ public sealed class RenderLoop : IMeasuredLoop
             var floor = new List<double>(Measured);
             var passes = new List<double>[FrameRenderer.PassCount + 1];
             for (int k = 0; k < passes.Length; k++) passes[k] = new List<double>(Measured);
-            long draws = 0, triangles = 0, bareDraws = 0, bareTriangles = 0, signs = 0, signRenders = 0;
+            long draws = 0, triangles = 0, bareDraws = 0, bareTriangles = 0, signs = 0, signRenders = 0, uiTextRenders = 0;
             for (int i = 0; i < Measured && !walk.Completed; i++)
             {
                 walk.Frame();
@@ -87,6 +87,7 @@ public sealed class RenderLoop : IMeasuredLoop
                 draws += renderer.Scene.LastDrawCount;
                 signs += renderer.Signs.LastSignCount;
                 signRenders += renderer.Signs.LastRenderedCount;
+                uiTextRenders += renderer.Ui.LastRenderedTextCount;
                 triangles += renderer.Scene.LastTriangleCount;
                 bareDraws += bare.LastDrawCount;
                 bareTriangles += bare.LastTriangleCount;
@@ -98,6 +99,7 @@ public sealed class RenderLoop : IMeasuredLoop
             output.WriteLine($"{n} frames of level 1's walk, each drawn three ways:");
             output.WriteLine($"  game renderer      {g}   {draws / (double)n,6:F0} draws, {triangles / (double)n,7:F0} triangles a frame");
             output.WriteLine($"  world signs in view {signs / (double)n:F1} a frame, {signRenders / (double)n:F2} of them drawn into their textures again");
+            output.WriteLine($"  outlined interface texts drawn into their textures again: {uiTextRenders / (double)n:F2} a frame");
             output.WriteLine($"  bare raylib loop   {b}   {bareDraws / (double)n,6:F0} draws, {bareTriangles / (double)n,7:F0} triangles a frame");
             output.WriteLine($"  present floor      {f}");
             output.WriteLine($"  game / bare: median {g.Median / b.Median:F2}x  p95 {g.P95 / b.P95:F2}x     game / floor: median {g.Median / f.Median:F2}x  p95 {g.P95 / f.P95:F2}x");

@@ -63,10 +63,13 @@ public sealed class TextLayout
     public bool BrokeWord { get; private set; }
     /// <summary>Screen rectangle of the box the text was placed in.</summary>
     public Rect Box { get; private set; }
+    /// <summary>Counts the builds: the runs' words, sizes, styles and places within the box change only with it.</summary>
+    public int Version { get; private set; }
 
     /// <summary>Breaks the text into lines for the box; positions are relative to the box's top left until placed.</summary>
     internal void Build(string plain, List<StyledSpan> spans, in TextLayoutParams p, ITextMeasurer m)
     {
+        Version++;
         FontSize = p.BasePx;
         Measure(plain, spans, p, m);
         Breaks.Clear();
