@@ -128,21 +128,26 @@ public class UiEventTests : UiFixture
         var canvas = NewCanvas();
         var img = ImageAt(canvas, "Btn", new Vector2(200, 200));
         var button = img.GameObject.AddComponent<Button>();
-        int downs = 0, clicks = 0;
+        int downs = 0, clicks = 0, refused = 0;
         button.onPointerDown.AddListener(() => downs++);
         button.onClick.AddListener(() => clicks++);
+        button.onRefusedClick.AddListener(() => refused++);
         var items = new List<UiDrawItem>();
 
+        // Set not interactable: no click, but the click is reported as refused.
         button.interactable = false;
         Tap(Centre);
         UiDrawList.Build(items);
         Assert.Equal(button.disabledColor, items[0].Color);
+        Assert.Equal((0, 0, 1), (downs, clicks, refused));
 
-        button.interactable = true;
+        // Under a group that turns input off (a fading screen), a press is neither a click nor refused.
         var group = canvas.GameObject.AddComponent<CanvasGroup>();
         group.interactable = false;
         Tap(Centre);
-        Assert.Equal((0, 0), (downs, clicks));
+        button.interactable = true;
+        Tap(Centre);
+        Assert.Equal((0, 0, 1), (downs, clicks, refused));
 
         group.interactable = true;
         Frame(true, Centre);

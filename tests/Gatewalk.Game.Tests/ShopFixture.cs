@@ -15,7 +15,7 @@ using UI.Screens.Shop;
 namespace Gatewalk.Game.Tests;
 
 /// <summary>
-/// The shop as the game builds it, from the shipped screen and tile templates, on a fresh store, with a small skins
+/// The shop as the game builds it, from the shipped screen and tile templates and texts, on a fresh store, with a small skins
 /// configuration: progress skins Student, Police, Family; shop skins Casual (unlocked from the start), Thief, Spy, Mafia.
 /// </summary>
 internal sealed class ShopFixture : IDisposable
@@ -25,7 +25,10 @@ internal sealed class ShopFixture : IDisposable
     public static readonly SkinType[] ShopSkins = [SkinType.Casual, SkinType.Thief, SkinType.Spy, SkinType.Mafia];
 
     /// <summary>The run the shop lives in: a 540 × 960 window, a fresh store, the random source seeded.</summary>
-    public readonly HeadlessHost Host = new(new HeadlessHostOptions { Width = 540, Height = 960, Seed = 11, Delta = Dt });
+    public readonly HeadlessHost Host = new(new HeadlessHostOptions
+    {
+        Width = 540, Height = 960, Seed = 11, Delta = Dt, Setup = Gatewalk.Content.Localization.LocalizationResource.Register,
+    });
     public readonly RecordingWindows Windows = new();
     public readonly ShopScreen Screen;
     public readonly SkinsConfig Config;

@@ -1,6 +1,8 @@
 using Gatewalk.Engine.Storage;
 using Money;
 using ServiceData;
+using Services.Skins;
+using UI.Screens.Shop;
 using Skins;
 
 namespace Gatewalk.Game.Tests;
@@ -114,6 +116,68 @@ public class ShopTests : IDisposable
     }
 
     [Fact]
+    public void Presses_that_can_do_nothing_say_what_is_missing_and_change_nothing()
+    {
+        MoneyData.SetMoney(120);
+        var toast = Gatewalk.Content.Ads.AdsTemplates.BuildToast();
+        _f.Open();
+        var money = _f.Screen.UnlockByMoneyButton!;
+        var price = _f.Screen.price!;
+        var rest = price.color;
+        var face = money.targetGraphic!.RectTransform;
+        string Text(string key) => KTools.KLocalizationManager.Instance.GetLocalText(key);
+        void NothingChanged()
+        {
+            Assert.Equal(120f, MoneyData.Money);
+            Assert.False(_f.Shop.RouletteRunning);
+            Assert.Equal([SkinType.Casual], _f.Selected());
+            Assert.Equal(SkinType.Casual, _f.Service.GetCurrentSkin());
+            Assert.Equal(SkinType.Casual, _f.Shop.Preview!.CurrentSkin);
+            Assert.False(_f.Service.IsSkinUnlocked(SkinType.Thief) || _f.Service.IsSkinUnlocked(SkinType.Student));
+        }
+
+        // The money button short of coins: the price flashes red, the button shakes, the toast counts the coins missing.
+        Assert.False(money.IsInteractable());
+        _f.Host.Tap(money);
+        Assert.True(toast.IsShowing);
+        Assert.Equal(string.Format(Text(ShopController.NeedCoinsKey), 180), toast.text!.text);
+        Assert.Contains("180", toast.text.text);
+        float reddest = rest.G, furthest = 0f;
+        for (int i = 0; i < 30; i++)
+        {
+            _f.Host.Step();
+            reddest = MathF.Min(reddest, price.color.G);
+            furthest = MathF.Max(furthest, face.anchoredPosition.X);
+        }
+        Assert.True(reddest < rest.G - 0.5f && furthest > ShopScreen.ShakeOffset - 1f, $"price green down to {reddest}, face out to {furthest}");
+        _f.Host.StepSeconds(1f);
+        Assert.Equal(rest, price.color);
+        Assert.Equal(0f, face.anchoredPosition.X, 3);
+        NothingChanged();
+
+        // A locked shop tile says the same; its padlock pulses. A locked progress tile tells how progress skins come.
+        toast.text.text = "";
+        var thief = _f.Tile(SkinType.Thief);
+        _f.Host.Tap(thief.lockButton!);
+        Assert.Contains("180", toast.text.text);
+        Assert.True(thief.padlock!.Transform.LocalScale.X > 1f);
+        _f.Host.Tap(_f.Screen.UnlockingSkinsTab!);
+        _f.Host.Tap(_f.Tile(SkinType.Student).lockButton!);
+        Assert.Equal(Text(ShopController.LockedProgressSkinKey), toast.text.text);
+        _f.Host.StepSeconds(0.5f);
+        Assert.Equal(1f, thief.padlock.Transform.LocalScale.X, 3);
+        NothingChanged();
+        _f.Host.Tap(_f.Screen.PurchasedSkinsTab!);
+
+        // With the coins, a locked shop tile points at the money button, which still waits for its own press.
+        MoneyData.SetMoney(300);
+        _f.Host.Tap(thief.lockButton!);
+        Assert.Equal(Text(ShopController.LockedShopSkinKey), toast.text.text);
+        Assert.Equal(300f, MoneyData.Money);
+        Assert.False(_f.Shop.RouletteRunning);
+    }
+
+    [Fact]
     public void Tapping_an_unlocked_tile_wears_it_and_a_locked_one_only_shows_on_the_preview()
     {
         KeyValueStore.SetString(GameKeys.UNLOCKED_SKINS, "0_8");
@@ -127,7 +191,7 @@ public class ShopTests : IDisposable
         Assert.Equal([SkinType.Casual], _f.Selected());
         Assert.Equal(SkinType.Casual, _f.Shop.Preview!.CurrentSkin);
 
-        // A locked tile has no tap area: a tap on it reaches no tile.
+        // A locked tile's own button is off (its cover only tells how the skin is won); the controller still previews it.
         Assert.False(_f.Tile(SkinType.Mafia).button!.GameObject.ActiveSelf);
         _f.Shop.OnClick(SkinType.Mafia);
         Assert.Equal(SkinType.Mafia, _f.Shop.Preview.CurrentSkin);

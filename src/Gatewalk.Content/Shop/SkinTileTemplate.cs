@@ -7,7 +7,8 @@ namespace Gatewalk.Content.Shop;
 
 /// <summary>
 /// One shop tile, 200 × 200 canvas units (the grid scales it): a white card with the skin's badge, a gold frame around
-/// it while selected, and a dimmed cover with a padlock while locked. The tap area covers the card.
+/// it while selected, and a dimmed cover with a padlock while locked. The tap area covers the card; while locked, the
+/// cover takes the press instead.
 /// </summary>
 public static class SkinTileTemplate
 {
@@ -31,10 +32,14 @@ public static class SkinTileTemplate
 
         var cover = root.CreateChild(LockName);
         UiBuilder.Stretch(cover);
-        UiBuilder.Panel(cover, "Dim", Centre, Vector2.Zero, new Vector2(TileSize, TileSize), new Color(0.2f, 0.16f, 0.36f, 0.45f), 38f);
+        var dim = UiBuilder.Panel(cover, "Dim", Centre, Vector2.Zero, new Vector2(TileSize, TileSize), new Color(0.2f, 0.16f, 0.36f, 0.45f), 38f);
         // In the lower corner, so the skin itself stays in view.
         var padlock = UiBuilder.Panel(cover, "Padlock", Centre, new Vector2(52f, -52f), new Vector2(80f, 80f), Color.White, 0f);
         padlock.sprite = ShopIcons.Lock;
+        // The cover takes the presses of a locked tile, so the shop can tell how the skin is won.
+        dim.raycastTarget = true;
+        var lockButton = cover.AddComponent<Button>();
+        lockButton.targetGraphic = dim;
 
         // Last, so it lies over everything and takes the taps; clear, the card shows through.
         var tap = root.CreateChild(ButtonName);
@@ -49,6 +54,8 @@ public static class SkinTileTemplate
         item.skinAvatar = avatar;
         item.button = button;
         item.lockObject = cover;
+        item.lockButton = lockButton;
+        item.padlock = padlock;
         frame.GameObject.SetActive(false);
         return root;
     }

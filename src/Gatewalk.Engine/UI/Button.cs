@@ -2,8 +2,8 @@ namespace Gatewalk.Engine.UI;
 
 /// <summary>
 /// A pressable widget: pointer-down fires at once, a click needs down and up on the same button.
-/// It reacts only while interactable, enabled and not under a group that turned input off; its target graphic is
-/// tinted with the state's colour.
+/// It reacts only while interactable, enabled and not under a group that turned input off (a click on it while it is
+/// merely set not interactable is reported as refused); its target graphic is tinted with the state's colour.
 /// </summary>
 public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
@@ -21,6 +21,11 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     // Each copy gets its own events: listeners belong to the live object that added them.
     public UiEvent onClick { get; } = new();
     public UiEvent onPointerDown { get; } = new();
+    /// <summary>
+    /// A click on the button while it is shown but set not interactable, so the screen can tell why nothing happens.
+    /// Nothing is raised while a group above turns input off (a screen fading, for instance).
+    /// </summary>
+    public UiEvent onRefusedClick { get; } = new();
 
     private bool _pressed;
 
@@ -57,8 +62,8 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     public void OnPointerClick(PointerEventData eventData)
     {
-        if (!IsInteractable()) return;
-        onClick.Invoke();
+        if (IsInteractable()) onClick.Invoke();
+        else if (!interactable && IsActiveAndEnabled && CanvasGroup.Resolve(Transform).Interactable) onRefusedClick.Invoke();
     }
 
     /// <summary>Colour for the current state.</summary>

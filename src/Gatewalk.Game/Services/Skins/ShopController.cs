@@ -1,6 +1,8 @@
 using System.Collections;
+using System.Globalization;
 using Ads;
 using Infrastructure;
+using KTools;
 using Money;
 using Services.GameFactory;
 using Services.WindowsService;
@@ -13,11 +15,15 @@ namespace Services.Skins;
 /// The logic behind the skins shop: it fills both pages with tiles, puts on a tapped unlocked skin, shows every tapped
 /// skin on the preview character, and unlocks a random locked shop skin for the price or a video with a roulette whose
 /// highlight jumps over the locked tiles. One roulette runs at a time, and coins are spent only when one can start.
+/// A press that can do nothing (a locked tile, the money button short of coins) is answered with what is missing.
 /// </summary>
 public class ShopController
 {
     public const int Flashes = 10;
     public const float FlashInterval = 0.3f;
+    public const string NeedCoinsKey = "shop_need_coins";
+    public const string LockedShopSkinKey = "shop_locked_shop";
+    public const string LockedProgressSkinKey = "shop_locked_progress";
 
     private readonly SkinsConfig _skinsConfig;
     private readonly ShopScreen? _shopScreen;
@@ -61,6 +67,7 @@ public class ShopController
 
         _shopScreen.OnUnlockByAdClick += TryUnlockByAd;
         _shopScreen.OnUnlockByMoneyClick += TryUnlockByMoney;
+        _shopScreen.OnUnlockByMoneyRefused += OnUnlockByMoneyRefused;
         CreateItems();
     }
 
@@ -104,6 +111,42 @@ public class ShopController
         // A second press may have queued a second video, or the shop may be gone by the time it ends.
         if (_rouletteRunning || _shopScreen == null || _shopScreen.IsDestroyed || _skinsService.IsAllPurchasedSkinsUnlocked()) return;
         StartRoulette();
+    }
+
+    /// <summary>The money button, pressed while it is off: short of coins, the shop says by how many.</summary>
+    public void OnUnlockByMoneyRefused()
+    {
+        // Off during a roulette, or with nothing left to win: nothing is missing then.
+        if (_rouletteRunning || _skinsService.IsAllPurchasedSkinsUnlocked()) return;
+        if (MoneyData.Money < _skinsConfig.Price) TellShortOfCoins();
+    }
+
+    /// <summary>A press on the tile of a locked skin: how that skin is won. It selects, wears and shows nothing.</summary>
+    public void OnLockedClick(SkinType skinType)
+    {
+        if (_rouletteRunning || _skinsService.IsSkinUnlocked(skinType)) return;
+        if (_skinsConfig.SkinsOriginOrder.Contains(skinType))
+        {
+            ToastMessage.ShowCustom(KLocalizationManager.Instance.GetLocalText(LockedProgressSkinKey));
+            return;
+        }
+        if (MoneyData.Money < _skinsConfig.Price)
+        {
+            TellShortOfCoins();
+            return;
+        }
+        _shopScreen?.NudgeMoneyButton();
+        ToastMessage.ShowCustom(KLocalizationManager.Instance.GetLocalText(LockedShopSkinKey));
+    }
+
+    /// <summary>Coins still missing for one unlock; 0 when the balance reaches the price.</summary>
+    public int MissingCoins => Math.Max(0, (int)MathF.Ceiling(_skinsConfig.Price - MoneyData.Money));
+
+    private void TellShortOfCoins()
+    {
+        _shopScreen?.ShowShortOfCoins();
+        var text = KLocalizationManager.Instance.GetLocalText(NeedCoinsKey);
+        ToastMessage.ShowCustom(string.Format(CultureInfo.InvariantCulture, text, MissingCoins));
     }
 
     public void OnClick(SkinType skinType)
@@ -202,7 +245,8 @@ public class ShopController
         tile.Name = "Skin " + skin;
         var item = tile.GetComponent<SkinShopItem>()
             ?? throw new InvalidOperationException($"The shop tile template has no {nameof(SkinShopItem)}.");
-        item.Construct(_skinsService.IsCurrentSkin(skin), _skinsService.IsSkinUnlocked(skin), _skinsService.GetAvatar(skin), () => OnClick(skin));
+        item.Construct(_skinsService.IsCurrentSkin(skin), _skinsService.IsSkinUnlocked(skin), _skinsService.GetAvatar(skin), () => OnClick(skin),
+            () => OnLockedClick(skin));
         return item;
     }
 

@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Numerics;
 using Ads;
+using Gatewalk.Engine.Tweening;
 using Gatewalk.Engine.UI;
 using Infrastructure;
 using Services.WindowsService;
@@ -13,6 +15,16 @@ namespace UI.Screens.Shop;
 /// </summary>
 public class ShopScreen : GuiScreen, IBackKeyHandler
 {
+    /// <summary>The price's colour while it flashes for coins that fall short.</summary>
+    public static readonly Color ShortColor = new(1f, 0.25f, 0.25f);
+    public const float FlashStep = 0.12f;
+    public const int FlashLoops = 4;
+    /// <summary>The money button's shake: this far sideways, out and back three times.</summary>
+    public const float ShakeOffset = 16f;
+    public const float ShakeStep = 0.05f;
+    public const int ShakeLoops = 6;
+    public const float NudgeScale = 1.08f;
+
     public Transform? unlockingByProgressSkinsContainer;
     public Transform? purchasedSkinsContainer;
     public GameObject? unlockingSkinsView;
@@ -31,9 +43,13 @@ public class ShopScreen : GuiScreen, IBackKeyHandler
 
     private int _price;
     private bool _wired;
+    private Color _priceColour;
+    private bool _priceColourKept;
 
     public event Action? OnUnlockByAdClick;
     public event Action? OnUnlockByMoneyClick;
+    /// <summary>The money button was pressed while it was not interactable.</summary>
+    public event Action? OnUnlockByMoneyRefused;
     public event Action? OnOpen;
     /// <summary>Raised when the screen has faded out and gone inactive.</summary>
     public event Action? OnClosed;
@@ -55,6 +71,41 @@ public class ShopScreen : GuiScreen, IBackKeyHandler
         _price = value;
         if (price != null) price.text = value.ToString(CultureInfo.InvariantCulture);
     }
+
+    /// <summary>The coins fall short of the price: the price flashes red and the money button shakes.</summary>
+    public void ShowShortOfCoins()
+    {
+        if (price != null)
+        {
+            if (!_priceColourKept)
+            {
+                _priceColour = price.color;
+                _priceColourKept = true;
+            }
+            Tweens.Kill(price);
+            price.color = _priceColour;
+            price.TweenColor(ShortColor, FlashStep).SetLoops(FlashLoops, LoopType.Yoyo);
+        }
+        var face = MoneyFace();
+        if (face == null) return;
+        Tweens.Kill(face);
+        face.anchoredPosition = Vector2.Zero;
+        face.TweenAnchorPos(new Vector2(ShakeOffset, 0f), ShakeStep).SetEase(Ease.InOutSine).SetLoops(ShakeLoops, LoopType.Yoyo);
+    }
+
+    /// <summary>The money button swells once, to point the player at it.</summary>
+    public void NudgeMoneyButton()
+    {
+        var face = MoneyFace();
+        if (face == null) return;
+        var t = face.Transform;
+        Tweens.Kill(t);
+        t.LocalScale = Vector3.One;
+        t.TweenScale(NudgeScale, FlashStep).SetEase(Ease.OutSine).SetLoops(2, LoopType.Yoyo);
+    }
+
+    // The face moves on its shadow; the button's own place is the layout's.
+    private RectTransform? MoneyFace() => unlockByMoneyButton?.targetGraphic?.RectTransform;
 
     /// <summary>Nothing of the screen reacts until the roulette gives the buttons back.</summary>
     public void LockAllButtons()
@@ -98,6 +149,7 @@ public class ShopScreen : GuiScreen, IBackKeyHandler
         unlockingSkinsTab?.onClick.AddListener(ShowProgressPage);
         purchasedSkinsTab?.onClick.AddListener(ShowShopPage);
         unlockByMoneyButton?.onClick.AddListener(RaiseUnlockByMoney);
+        unlockByMoneyButton?.onRefusedClick.AddListener(RaiseUnlockByMoneyRefused);
         unlockByAdButton?.onClick.AddListener(RaiseUnlockByAd);
         ShowShopPage();
     }
@@ -122,6 +174,8 @@ public class ShopScreen : GuiScreen, IBackKeyHandler
     }
 
     private void RaiseUnlockByMoney() => OnUnlockByMoneyClick?.Invoke();
+
+    private void RaiseUnlockByMoneyRefused() => OnUnlockByMoneyRefused?.Invoke();
 
     private void RaiseUnlockByAd() => OnUnlockByAdClick?.Invoke();
 
