@@ -24,6 +24,30 @@ public class UiLayoutTests : UiFixture
         Assert.True(reference.X >= -0.01f && reference.Y >= -0.01f && reference.XMax <= w + 0.01f && reference.YMax <= h + 0.01f);
     }
 
+    [Theory]
+    [InlineData(540, 960, false, 0.5f, 1080f, 1920f)]        // portrait: the portrait reference, as before
+    [InlineData(1280, 720, true, 0.6667f, 1920f, 1080f)]     // 16:9: scaled from the short side, not the long one
+    [InlineData(2560, 1080, true, 1f, 2560f, 1080f)]         // wider still: the height decides, more room sideways
+    [InlineData(1024, 768, true, 0.5333f, 1920f, 1440f)]     // 4:3: the width decides, more room vertically
+    [InlineData(1100, 1000, false, 0.5208f, 2112f, 1920f)]   // below the threshold: the portrait reference
+    public void A_wide_reference_takes_over_while_the_window_is_wide(int w, int h, bool wide, float scale, float cw, float ch)
+    {
+        Screen.Width = w; Screen.Height = h;
+        var canvas = NewCanvas();
+        canvas.wideReferenceResolution = new Vector2(1920f, 1080f);
+        Assert.Equal(wide, canvas.IsWide);
+        Assert.Equal(scale, canvas.ScaleFactor, 3);
+        Assert.Equal(cw, canvas.CanvasSize.X, 0);
+        Assert.Equal(ch, canvas.CanvasSize.Y, 0);
+
+        // A resize is taken at the next layout.
+        var full = Element(canvas, "Full", Vector2.Zero, anchorMin: Vector2.Zero, anchorMax: Vector2.One);
+        Screen.Width = 540; Screen.Height = 960;
+        AssertRect(new Rect(0, 0, 540, 960), full.GetScreenRect(), 0.05f);
+        Assert.False(canvas.IsWide);
+        Assert.Equal(0.5f, canvas.ScaleFactor, 4);
+    }
+
     public static TheoryData<string, Vector2, Vector2, Vector2, Vector2, Vector2, Rect> Placements => new()
     {
         // centre anchors, top-left pivot: pivot at centre + (10,-20) units, box 200x100 units at half scale

@@ -56,16 +56,41 @@ public static class PlayerTemplates
         return root;
     }
 
-    /// <summary>The balance bar at the top of the screen: gold for the good share, red filling in from the right for the evil share.</summary>
+    /// <summary>
+    /// The balance bar: gold for the good share, red filling in from the right for the evil share. A portrait window has it
+    /// across the top over the sky with the level above it; a landscape one has the level beside it in one low row in the
+    /// top left corner, on a light plate, above where the road's next gates are drawn.
+    /// </summary>
     public static GameObject PointsBar()
     {
         var root = GameObject.CreateTemplate("CharacterPointsView");
-        UiBuilder.Rect(root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(820f, 150f));
+        var top = new Vector2(0.5f, 1f);
+        var topLeft = new Vector2(0f, 1f);
+        var left = new Vector2(0f, 0.5f);
+        var bottom = new Vector2(0.5f, 0f);
+        ScreenKit.Adapt(root, new RectPlacement(top, top, top, new Vector2(0f, -150f), new Vector2(820f, 150f)),
+            new RectPlacement(topLeft, topLeft, topLeft, new Vector2(PointsBarWideMargin, -PointsBarWideMargin), new Vector2(PointsBarWideWidth, PointsBarWideHeight)));
 
-        var level = UiBuilder.Label(root, "Level", new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(820f, 60f), 48, ScreenKit.Ink, bold: true);
-        UiBuilder.Panel(root, "Frame", new Vector2(0.5f, 0f), new Vector2(0f, 38f), new Vector2(820f, 64f), Color.White, 32f);
-        var good = UiBuilder.Panel(root, "Good", new Vector2(0.5f, 0f), new Vector2(0f, 38f), new Vector2(800f, 48f), GoodColor, 24f);
-        var evil = UiBuilder.Panel(good.GameObject, "Evil", Centre, Vector2.Zero, new Vector2(800f, 48f), EvilColor, 24f);
+        // Over a portrait window's sky it needs no plate, and the plate has no size there.
+        var plate = UiBuilder.Panel(root, "Plate", Centre, Vector2.Zero, Vector2.Zero, new Color(1f, 0.98f, 0.95f, 0.85f), PointsBarWideHeight * 0.5f);
+        WithWindow(plate.GameObject, RectPlacement.At(Centre, Vector2.Zero, Vector2.Zero),
+            new RectPlacement(Vector2.Zero, Vector2.One, Centre, Vector2.Zero, new Vector2(8f, 8f)));
+
+        var level = UiBuilder.Label(root, "Level", top, new Vector2(0f, -30f), new Vector2(820f, 60f), 48, ScreenKit.Ink, bold: true);
+        WithWindow(level.GameObject, RectPlacement.At(top, new Vector2(0f, -30f), new Vector2(820f, 60f)),
+            new RectPlacement(left, left, left, new Vector2(16f, 0f), new Vector2(WideLevelWidth, 56f)));
+        // The track runs over the rest of the row.
+        float trackStart = 16f + WideLevelWidth + 8f, trackEnd = PointsBarWideWidth - 16f;
+        float trackX = (trackStart + trackEnd - PointsBarWideWidth) * 0.5f;
+        float trackWidth = PointsBarWideWidth - (trackEnd - trackStart);
+        var frame = UiBuilder.Panel(root, "Frame", bottom, new Vector2(0f, 38f), new Vector2(820f, 64f), Color.White, 32f);
+        WithWindow(frame.GameObject, RectPlacement.At(bottom, new Vector2(0f, 38f), new Vector2(820f, 64f)),
+            new RectPlacement(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), Centre, new Vector2(trackX, 0f), new Vector2(-trackWidth, 48f)));
+        var good = UiBuilder.Panel(root, "Good", bottom, new Vector2(0f, 38f), new Vector2(800f, 48f), GoodColor, 24f);
+        WithWindow(good.GameObject, RectPlacement.At(bottom, new Vector2(0f, 38f), new Vector2(800f, 48f)),
+            new RectPlacement(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), Centre, new Vector2(trackX, 0f), new Vector2(-trackWidth - 16f, 34f)));
+        var evil = UiBuilder.Panel(good.GameObject, "Evil", Centre, Vector2.Zero, Vector2.Zero, EvilColor, 24f);
+        UiBuilder.Stretch(evil.GameObject);
         evil.type = Image.Type.Filled;
         evil.fillMethod = Image.FillMethod.Horizontal;
         evil.fillOrigin = Image.OriginRight;
@@ -79,11 +104,19 @@ public static class PlayerTemplates
         return root;
     }
 
+    /// <summary>Size and corner margin of the balance bar on a landscape window, and the width of its level, in canvas units.</summary>
+    public const float PointsBarWideWidth = 760f, PointsBarWideHeight = 64f, PointsBarWideMargin = 16f, WideLevelWidth = 230f;
+
+    /// <summary>A part of the bar placed by the window's shape: the bar itself is wide in every window.</summary>
+    private static void WithWindow(GameObject go, RectPlacement tall, RectPlacement wide) => ScreenKit.Adapt(go, tall, wide).followWindow = true;
+
     /// <summary>The main menu's panel: the level's goal above its good and evil titles.</summary>
     public static GameObject MenuTitles()
     {
         var root = GameObject.CreateTemplate("TitlesPanel");
-        UiBuilder.Place(root, Centre, new Vector2(0f, 400f), new Vector2(940f, 300f));
+        // Above the character's head: half way up a portrait window, under the menu's top row on a landscape one.
+        ScreenKit.Adapt(root, RectPlacement.At(Centre, new Vector2(0f, 400f), new Vector2(940f, 300f)),
+            RectPlacement.At(new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(940f, 300f)));
         UiBuilder.Panel(root, "Back", Centre, Vector2.Zero, new Vector2(940f, 300f), new Color(1f, 0.98f, 0.95f, 0.85f), 40f);
         var target = UiBuilder.Label(root, "Target", Centre, new Vector2(0f, 70f), new Vector2(880f, 110f), 52, ScreenKit.Ink, bold: true);
         var positive = UiBuilder.Label(root, "Positive", Centre, new Vector2(-225f, -70f), new Vector2(420f, 100f), 50, GoodColor, bold: true);

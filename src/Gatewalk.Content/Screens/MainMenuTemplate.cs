@@ -50,16 +50,27 @@ public static class MainMenuTemplate
         screen.showLeaderBoardButton = Button(root, LeaderboardName, "menu_leaderboard", TopRight, new Vector2(-146f, -130f), size,
             new Color(0.55f, 0.38f, 0.86f), 40);
         screen.singInServiceButton = Button(root, SignInName, "menu_sign_in", TopRight, new Vector2(-146f, -130f), size, Go, 44);
+        // A landscape window has room for wider buttons along its top, so the captions keep their full size.
+        var wideSize = new Vector2(360f, 124f);
+        AdaptButton(screen.skins, RectPlacement.At(TopLeft, new Vector2(220f, -100f), wideSize));
+        AdaptButton(screen.metaGame, RectPlacement.At(TopLeft, new Vector2(600f, -100f), wideSize));
+        AdaptButton(screen.settings, RectPlacement.At(TopRight, new Vector2(-600f, -100f), wideSize));
+        AdaptButton(screen.showLeaderBoardButton, RectPlacement.At(TopRight, new Vector2(-220f, -100f), wideSize));
+        AdaptButton(screen.singInServiceButton, RectPlacement.At(TopRight, new Vector2(-220f, -100f), wideSize));
         // Until the game service answers, offer the sign-in.
         screen.showLeaderBoardButton.GameObject.SetActive(false);
-        // The balance under the row, above the level's titles.
-        MoneyBadge.Build(root, new Vector2(0.5f, 1f), new Vector2(0f, -262f), 320f);
+        // The balance under the row, above the level's titles; in the row's middle on a landscape window.
+        var money = MoneyBadge.Build(root, new Vector2(0.5f, 1f), new Vector2(0f, -262f), 320f).GameObject;
+        Adapt(money, RectPlacement.At(new Vector2(0.5f, 1f), new Vector2(0f, -262f), new Vector2(320f, 96f)),
+            RectPlacement.At(new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(320f, 96f)));
 
         var call = Caption(root, "Tap To Play", "menu_start", Bottom, new Vector2(0f, 560f), new Vector2(900f, 130f), 92, Color.White, bold: true);
+        LowerOnWide(call.GameObject, WideCallHeight);
         call.outline = true;
         call.outlineColor = new Color(0.18f, 0.12f, 0.36f, 0.75f);
         call.outlineWidth = 5f;
         var keyCall = Caption(root, "Press To Play", "menu_start_key", Bottom, new Vector2(0f, 560f), new Vector2(900f, 130f), 92, Color.White, bold: true);
+        LowerOnWide(keyCall.GameObject, WideCallHeight);
         keyCall.outline = true;
         keyCall.outlineColor = call.outlineColor;
         keyCall.outlineWidth = 5f;
@@ -74,11 +85,23 @@ public static class MainMenuTemplate
         return root;
     }
 
+    /// <summary>Heights over the bottom edge of the call to play and of the hints on a landscape window, which is short.</summary>
+    private const float WideCallHeight = 340f, WideHintHeight = 180f;
+
+    /// <summary>Keeps a bottom-anchored element where it is on a portrait window and at <paramref name="height"/> on a landscape one.</summary>
+    private static void LowerOnWide(GameObject go, float height)
+    {
+        var rt = go.GetComponent<RectTransform>()!;
+        var tall = new RectPlacement(rt.anchorMin, rt.anchorMax, rt.pivot, rt.anchoredPosition, rt.sizeDelta);
+        Adapt(go, tall, tall with { position = new Vector2(rt.anchoredPosition.X, height) });
+    }
+
     /// <summary>Two key caps either side of the line that names the steering keys.</summary>
     private static GameObject BuildKeysHint(GameObject root)
     {
         var hint = root.CreateChild(KeysHintName);
         Place(hint, Bottom, new Vector2(0f, 330f), new Vector2(860f, 200f));
+        LowerOnWide(hint, WideHintHeight);
         KeyCap(hint, "Left Key", "A", new Vector2(-330f, 30f));
         KeyCap(hint, "Right Key", "D", new Vector2(330f, 30f));
         var label = Caption(hint, "Keys To Steer", "menu_keys_hint", Centre, new Vector2(0f, -70f), new Vector2(860f, 70f), 44, Color.White, bold: true);
@@ -96,6 +119,7 @@ public static class MainMenuTemplate
     {
         var hint = root.CreateChild(TutorName);
         Place(hint, Bottom, new Vector2(0f, 330f), new Vector2(760f, 200f));
+        LowerOnWide(hint, WideHintHeight);
         var track = Panel(hint, "Track", Centre, new Vector2(0f, 20f), new Vector2(700f, 36f), new Color(1f, 1f, 1f, 0.45f), 18f);
         _ = track;
         Panel(hint, "Left Arrow", Centre, new Vector2(-372f, 20f), new Vector2(40f, 40f), new Color(1f, 1f, 1f, 0.8f), 20f);

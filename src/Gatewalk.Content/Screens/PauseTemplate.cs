@@ -28,6 +28,7 @@ public static class PauseTemplate
         var canvasObject = new GameObject("Pause Canvas");
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.referenceResolution = new Vector2(1080f, 1920f);
+        canvas.wideReferenceResolution = WideReference;
         canvas.sortingOrder = SortingOrder;
         var pause = canvasObject.AddComponent<LevelPause>();
 

@@ -21,6 +21,12 @@ public static class ResultTemplate
     /// <summary>Half the scale's width: the pointer sweeps from one end to the other.</summary>
     public const float ScaleHalfWidth = 330f;
 
+    /// <summary>
+    /// On a short landscape window the card is raised a little and scaled to leave this much of the height free, so the
+    /// skip button fits under it; a portrait window has room for it whole.
+    /// </summary>
+    public const float WideCardRaise = 60f, WideCardMargin = 170f, WideSkipHeight = 80f;
+
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 1f);
 
@@ -42,9 +48,15 @@ public static class ResultTemplate
         shade.AddComponent<Image>().color = Shade;
 
         // The balance over the card follows both payments as they are made.
-        MoneyBadge.Build(root, Top, new Vector2(0f, -76f), 320f);
+        // A landscape window keeps it in the top right corner, clear of the card's top and of the level's bar.
+        var money = MoneyBadge.Build(root, Top, new Vector2(0f, -76f), 320f).GameObject;
+        Adapt(money, RectPlacement.At(Top, new Vector2(0f, -76f), new Vector2(320f, 96f)),
+            RectPlacement.At(new Vector2(1f, 1f), new Vector2(-220f, -80f), new Vector2(320f, 96f)));
 
         var card = Panel(root, "Card", Centre, new Vector2(0f, 40f), new Vector2(940f, 1380f), Paper, 64f).GameObject;
+        Adapt(card, RectPlacement.At(Centre, new Vector2(0f, 40f), new Vector2(940f, 1380f)),
+            RectPlacement.At(Centre, new Vector2(0f, WideCardRaise), new Vector2(940f, 1380f)));
+        Fit(card, new Vector2(80f, WideCardMargin));
         Panel(card, "Banner", Top, new Vector2(0f, -150f), new Vector2(860f, 240f), new Color(0.95f, 0.93f, 1f), 48f);
         var title = Label(card, "Title", Top, new Vector2(0f, -150f), new Vector2(800f, 220f), 70, Ink, bold: true);
         title.richText = true;
@@ -66,6 +78,8 @@ public static class ResultTemplate
 
         var skip = Button(root, SkipName, "result_skip", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(520f, 110f),
             new Color(1f, 1f, 1f, 0.16f), 46);
+        Adapt(skip.GameObject, RectPlacement.At(new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(520f, 110f)),
+            RectPlacement.At(new Vector2(0.5f, 0f), new Vector2(0f, WideSkipHeight), new Vector2(520f, 110f)));
         screen.skip = skip;
 
         // Screens other than the main menu wait inactive: the result's set-up pays the coins on its first activation.

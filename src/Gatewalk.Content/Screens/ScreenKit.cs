@@ -49,6 +49,60 @@ public static class ScreenKit
         return bar;
     }
 
+    /// <summary>The game canvas's reference while the window is landscape: scaled from the window's short side.</summary>
+    public static readonly Vector2 WideReference = new(1920f, 1080f);
+
+    /// <summary>Places <paramref name="go"/> as <paramref name="tall"/> in a portrait parent and as <paramref name="wide"/> in a landscape one.</summary>
+    public static AdaptiveRect Adapt(GameObject go, RectPlacement tall, RectPlacement wide)
+    {
+        UiBuilder.Rect(go, tall.anchorMin, tall.anchorMax, tall.pivot, tall.position, tall.size);
+        var adaptive = go.AddComponent<AdaptiveRect>();
+        adaptive.tall = tall;
+        adaptive.wide = wide;
+        return adaptive;
+    }
+
+    /// <summary>
+    /// Gives a button of <see cref="Button(GameObject, string, string?, Vector2, Vector2, Vector2, Color, int, Color?)"/> a
+    /// place and size of its own on a landscape window; its shadow and caption follow the button's size in both shapes.
+    /// </summary>
+    public static AdaptiveRect AdaptButton(Button button, RectPlacement wide)
+    {
+        var go = button.GameObject;
+        var rt = go.GetComponent<RectTransform>()!;
+        var size = rt.sizeDelta;
+        var adaptive = Adapt(go, new RectPlacement(rt.anchorMin, rt.anchorMax, rt.pivot, rt.anchoredPosition, size), wide);
+        var shadow = go.Transform.Find("Shadow")?.GameObject.GetComponent<RectTransform>();
+        if (shadow != null) FollowSize(shadow, size);
+        var caption = go.Transform.Find("Face/Caption")?.GameObject.GetComponent<RectTransform>();
+        if (caption != null) FollowSize(caption, size);
+        return adaptive;
+    }
+
+    /// <summary>Turns a fixed-size child of a <paramref name="parentSize"/> rectangle into one stretched with the same margins.</summary>
+    private static void FollowSize(RectTransform child, Vector2 parentSize)
+    {
+        child.anchoredPosition += (child.anchorMin - child.pivot) * parentSize;
+        child.anchorMin = Vector2.Zero;
+        child.anchorMax = Vector2.One;
+        child.sizeDelta -= parentSize;
+    }
+
+    /// <summary>
+    /// Keeps a card made for the portrait canvas whole in a short landscape one: where it is placed now, scaled down evenly
+    /// until it fits its parent less <paramref name="margin"/> (both sides together), which leaves room for what stands
+    /// above and below it.
+    /// </summary>
+    public static AdaptiveRect Fit(GameObject card, Vector2 margin)
+    {
+        var rt = card.GetComponent<RectTransform>()!;
+        var placement = new RectPlacement(rt.anchorMin, rt.anchorMax, rt.pivot, rt.anchoredPosition, rt.sizeDelta);
+        var adaptive = card.GetComponent<AdaptiveRect>() ?? Adapt(card, placement, placement);
+        adaptive.fit = true;
+        adaptive.fitMargin = margin;
+        return adaptive;
+    }
+
     /// <summary>The root of a screen template: stretched over the canvas, with the group its fades drive.</summary>
     public static (GameObject root, CanvasGroup group) ScreenRoot(string name)
     {

@@ -29,6 +29,7 @@ public static class SettingsTemplate
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 CardSize = new(880f, 1040f);
+    private static readonly Vector2 CardFitMargin = new(80f, 80f);
     private static readonly Vector2 RowSize = new(780f, 170f);
     private static readonly Vector2 SwitchSize = new(196f, 100f);
 
@@ -46,8 +47,11 @@ public static class SettingsTemplate
         Stretch(shade);
         shade.AddComponent<Image>().color = Shade;
 
-        Panel(root, "Card Shadow", Centre, new Vector2(0f, -36f), CardSize, new Color(0f, 0f, 0f, 0.22f), 64f);
+        // Both scaled alike to fit a short landscape window.
+        var shadow = Panel(root, "Card Shadow", Centre, new Vector2(0f, -36f), CardSize, new Color(0f, 0f, 0f, 0.22f), 64f).GameObject;
+        Fit(shadow, CardFitMargin);
         var card = Panel(root, "Card", Centre, new Vector2(0f, -20f), CardSize, Paper, 64f).GameObject;
+        Fit(card, CardFitMargin);
         Panel(card, "Ribbon Shadow", Top, new Vector2(0f, -18f), new Vector2(700f, 150f), new Color(0.2f, 0.3f, 0.7f), 75f);
         Panel(card, "Ribbon", Top, new Vector2(0f, -6f), new Vector2(700f, 150f), Calm, 75f);
         var title = Caption(card, "Title", "settings_title", Top, new Vector2(0f, -6f), new Vector2(620f, 120f), 76, Color.White, bold: true);

@@ -27,6 +27,8 @@ public static class ShopTemplate
     public const float CardWidth = 1040f, CardHeight = 1880f, CardMargin = 40f;
     /// <summary>On a landscape window: the preview, tabs and buttons in a left column, the tiles in a right one.</summary>
     public const float WideCardWidth = 2240f, WideCardHeight = 1120f;
+    /// <summary>The wide card is scaled down evenly to the window less this margin; the portrait one already fits.</summary>
+    private static readonly Vector2 CardFit = new(CardMargin, CardMargin);
     private const float GridTop = -772f, GridBottom = 220f;
     private const float WideLeft = 40f;
 
@@ -54,9 +56,11 @@ public static class ShopTemplate
         // Portrait: as tall as the screens' area (less a margin), which ends above the banner; the tiles take the height left.
         Adapt(shadow.GameObject, new RectPlacement(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), Centre, new Vector2(0f, -12f), new Vector2(CardWidth, -CardMargin)),
             RectPlacement.At(Centre, new Vector2(0f, -12f), new Vector2(WideCardWidth, WideCardHeight)));
+        Fit(shadow.GameObject, CardFit);
         var card = Panel(root, "Card", Centre, Vector2.Zero, new Vector2(CardWidth, CardHeight), CardColour, 60f).GameObject;
         Adapt(card, new RectPlacement(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), Centre, Vector2.Zero, new Vector2(CardWidth, -CardMargin)),
             RectPlacement.At(Centre, Vector2.Zero, new Vector2(WideCardWidth, WideCardHeight)));
+        Fit(card, CardFit);
 
         Caption(card, "Title", "shop_title", Top, new Vector2(0f, -82f), new Vector2(520f, 110f), 76, Ink, bold: true);
         MoneyBadge.Build(card, TopLeft, new Vector2(196f, -82f), 300f);
@@ -119,17 +123,6 @@ public static class ShopTemplate
         var button = holder.AddComponent<Gatewalk.Engine.UI.Button>();
         button.targetGraphic = face;
         return button;
-    }
-
-    /// <summary>Places <paramref name="go"/> as <paramref name="tall"/> in a portrait window and as <paramref name="wide"/> in a landscape one.</summary>
-    private static void Adapt(GameObject go, RectPlacement tall, RectPlacement wide)
-    {
-        UiBuilder.Rect(go, tall.anchorMin, tall.anchorMax, tall.pivot, tall.position, tall.size);
-        var adaptive = go.AddComponent<AdaptiveRect>();
-        adaptive.tall = tall;
-        adaptive.wide = wide;
-        // The card's own parent is the whole canvas; every other part follows the card's shape, which is wide when the card is.
-        adaptive.minWideAspect = 1.25f;
     }
 
     private static GameObject Page(GameObject card, string name, out Transform container)

@@ -41,8 +41,15 @@ public static class UnlockPopupTemplate
         Stretch(shade);
         shade.AddComponent<Image>().color = Shade;
 
-        Panel(root, "Card Shadow", Centre, new Vector2(0f, 28f), new Vector2(920f, 1240f), new Color(0f, 0f, 0f, 0.25f), 64f);
-        var card = Panel(root, "Card", Centre, new Vector2(0f, 40f), new Vector2(920f, 1240f), Paper, 64f).GameObject;
+        // A short landscape window gets the card raised and scaled down, with the refusal under it.
+        var cardSize = new Vector2(920f, 1240f);
+        var shadow = Panel(root, "Card Shadow", Centre, new Vector2(0f, 28f), cardSize, new Color(0f, 0f, 0f, 0.25f), 64f).GameObject;
+        Adapt(shadow, RectPlacement.At(Centre, new Vector2(0f, 28f), cardSize),
+            RectPlacement.At(Centre, new Vector2(0f, ResultTemplate.WideCardRaise - 12f), cardSize));
+        Fit(shadow, new Vector2(80f, ResultTemplate.WideCardMargin));
+        var card = Panel(root, "Card", Centre, new Vector2(0f, 40f), cardSize, Paper, 64f).GameObject;
+        Adapt(card, RectPlacement.At(Centre, new Vector2(0f, 40f), cardSize), RectPlacement.At(Centre, new Vector2(0f, ResultTemplate.WideCardRaise), cardSize));
+        Fit(card, new Vector2(80f, ResultTemplate.WideCardMargin));
         Panel(card, "Ribbon", Top, new Vector2(0f, -110f), new Vector2(760f, 150f), new Color(0.55f, 0.42f, 0.95f), 75f);
         Caption(card, "Title", "unlock_title", Top, new Vector2(0f, -110f), new Vector2(700f, 120f), 80, Color.White, bold: true).shadow = true;
         Caption(card, "Subtitle", "unlock_progress", Top, new Vector2(0f, -232f), new Vector2(820f, 80f), 46, Ink, bold: true);
@@ -75,6 +82,8 @@ public static class UnlockPopupTemplate
         popup.yesButton = yes;
 
         var no = Button(root, NoName, "unlock_no", Bottom, new Vector2(0f, 130f), new Vector2(520f, 110f), new Color(1f, 1f, 1f, 0.16f), 46);
+        Adapt(no.GameObject, RectPlacement.At(Bottom, new Vector2(0f, 130f), new Vector2(520f, 110f)),
+            RectPlacement.At(Bottom, new Vector2(0f, ResultTemplate.WideSkipHeight), new Vector2(520f, 110f)));
         no.GameObject.SetActive(false);
         popup.noButton = no;
 

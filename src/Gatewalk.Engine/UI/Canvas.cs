@@ -6,6 +6,9 @@ namespace Gatewalk.Engine.UI;
 /// Root of an interface tree. It scales its reference resolution into the screen so that the whole reference area is
 /// always visible: scale = min(screen width / reference width, screen height / reference height). The canvas is then
 /// screen size / scale canvas units large, so a wider window gives more room sideways and stretched anchors follow it.
+/// A canvas given a <see cref="wideReferenceResolution"/> scales from that one while the window is wide (at least
+/// <see cref="minWideAspect"/>): a portrait reference in a landscape window would scale from its long side and leave
+/// everything small, so the wide reference scales from the window's short side instead.
 /// Its transform is driven: world units are screen pixels, y up from the bottom left.
 /// </summary>
 public sealed class Canvas : Component
@@ -22,15 +25,24 @@ public sealed class Canvas : Component
     }
 
     public Vector2 referenceResolution = new(1080f, 1920f);
+    /// <summary>The reference while the window is wide; zero keeps <see cref="referenceResolution"/> for every shape.</summary>
+    public Vector2 wideReferenceResolution;
+    /// <summary>Window width over height from which <see cref="wideReferenceResolution"/> is used.</summary>
+    public float minWideAspect = 1.25f;
     /// <summary>Canvases draw in increasing order; a higher one is on top and is hit first.</summary>
     public int sortingOrder;
+
+    /// <summary>Whether the window is wide enough for the wide reference, and the canvas has one.</summary>
+    public bool IsWide => wideReferenceResolution.X > 0f && wideReferenceResolution.Y > 0f && Screen.Height > 0
+        && Screen.Width >= minWideAspect * Screen.Height;
 
     public float ScaleFactor
     {
         get
         {
-            float rw = referenceResolution.X > 0f ? referenceResolution.X : 1080f;
-            float rh = referenceResolution.Y > 0f ? referenceResolution.Y : 1920f;
+            var reference = IsWide ? wideReferenceResolution : referenceResolution;
+            float rw = reference.X > 0f ? reference.X : 1080f;
+            float rh = reference.Y > 0f ? reference.Y : 1920f;
             float s = MathF.Min(Screen.Width / rw, Screen.Height / rh);
             return s > 1e-4f ? s : 1e-4f;
         }
