@@ -3,8 +3,11 @@ using Gatewalk.Engine.UI;
 
 namespace Gatewalk.Desktop;
 
-/// <summary>Where a world-space sign lands on screen and how large it is there.</summary>
-public readonly record struct SignSpot(Vector2 Position, float Depth, float PixelsPerWorldUnit, float Alpha);
+/// <summary>
+/// Where a world-space sign lands on screen and how large it is there: <see cref="PixelsPerWorldUnit"/> sizes its
+/// layout, and includes the <see cref="Magnification"/> by which the sign is drawn larger than its true size.
+/// </summary>
+public readonly record struct SignSpot(Vector2 Position, float Depth, float PixelsPerWorldUnit, float Alpha, float Magnification = 1f);
 
 /// <summary>A world-space sign in view this frame: the sign, its text or image, and its spot.</summary>
 public readonly record struct Sign(WorldSign Source, Graphic Graphic, SignSpot Spot);
@@ -56,7 +59,10 @@ public static class SignPlacement
         return true;
     }
 
-    /// <summary>Adds the enabled signs with a shown graphic that stand in view within <paramref name="range"/>.</summary>
+    /// <summary>
+    /// Adds the enabled signs with a shown graphic that stand in view within <paramref name="range"/>; texts whose
+    /// letters would be too small on a landscape window are magnified (<see cref="WorldSign.Magnification"/>).
+    /// </summary>
     public static void Collect(IReadOnlyList<WorldSign> signs, Camera camera, float range, List<Sign> into)
     {
         for (int i = 0; i < signs.Count; i++)
@@ -64,8 +70,17 @@ public static class SignPlacement
             var sign = signs[i];
             var graphic = sign.Graphic;
             if (graphic == null || !graphic.Enabled) continue;
-            if (TryPlace(camera, sign.Transform.Position, range, out var spot)) into.Add(new Sign(sign, graphic, spot));
+            if (!TryPlace(camera, sign.Transform.Position, range, out var spot)) continue;
+            if (graphic is Text text) spot = Magnified(spot, sign.LetterHeight(text));
+            into.Add(new Sign(sign, graphic, spot));
         }
+    }
+
+    /// <summary>The spot of a text sign with letters <paramref name="letterWorld"/> high, magnified as the window asks.</summary>
+    public static SignSpot Magnified(in SignSpot spot, float letterWorld)
+    {
+        float k = WorldSign.Magnification(letterWorld * spot.PixelsPerWorldUnit);
+        return k == 1f ? spot : spot with { PixelsPerWorldUnit = spot.PixelsPerWorldUnit * k, Magnification = spot.Magnification * k };
     }
 
     /// <summary>
@@ -75,7 +90,8 @@ public static class SignPlacement
     /// </summary>
     public static Matrix4x4 PixelsToWorld(in SignSpot spot, Quaternion cameraRotation, Vector3 world)
     {
-        float unit = 1f / spot.PixelsPerWorldUnit;
+        // A magnified sign's pixels cover that much more of the plane than its true size would.
+        float unit = spot.Magnification / spot.PixelsPerWorldUnit;
         return Matrix4x4.CreateTranslation(-spot.Position.X, -spot.Position.Y, 0f)
             * Matrix4x4.CreateScale(unit, -unit, 0f)
             * Matrix4x4.CreateFromQuaternion(cameraRotation)

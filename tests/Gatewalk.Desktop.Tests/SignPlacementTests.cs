@@ -73,6 +73,35 @@ public sealed class SignPlacementTests
         }
     }
 
+    [Theory]
+    [InlineData(540, 960, 30f, 1f)]      // portrait: every sign at its true size
+    [InlineData(1280, 720, 8f, 1f)]      // near: letters already past 3 % of the height
+    [InlineData(1280, 720, 12f, 1.19f)]  // grown to 3 % of 720 px
+    [InlineData(1280, 720, 30f, 1.35f)]  // far: grown by the most
+    public void OnALandscapeWindowSmallLettersAreDrawnLargerOnTheSameSpot(int width, int height, float depth, float magnification)
+    {
+        Screen.Width = width;
+        Screen.Height = height;
+        _camera.Transform.LocalPosition = new Vector3(1f, 6f, -8f);
+        _camera.Transform.LocalEulerAngles = new Vector3(15f, 10f, 0f);
+        var world = _camera.Transform.Position + _camera.Transform.Forward * depth;
+        Assert.True(SignPlacement.TryPlace(_camera, world, 60f, out var spot));
+        const float letter = 0.35f;
+        var grown = SignPlacement.Magnified(spot, letter);
+        float truePx = letter * spot.PixelsPerWorldUnit;
+        Assert.Equal(magnification, grown.Magnification, 2);
+        Assert.Equal(truePx * grown.Magnification, letter * grown.PixelsPerWorldUnit, 2);
+        Assert.Equal(spot.Position, grown.Position);
+
+        // The grown layout's pixels land where they are drawn: a letter's height on the plane shows at the grown size.
+        var m = SignPlacement.PixelsToWorld(grown, _camera.Transform.Rotation, world);
+        float px = letter * grown.PixelsPerWorldUnit;
+        var top = _camera.WorldToScreenPoint(Vector3.Transform(new Vector3(grown.Position - new Vector2(0f, px * 0.5f), 0f), m));
+        var bottom = _camera.WorldToScreenPoint(Vector3.Transform(new Vector3(grown.Position + new Vector2(0f, px * 0.5f), 0f), m));
+        Assert.Equal(px, bottom.Y - top.Y, 1);
+        if (magnification > 1f) Assert.True(px >= MathF.Min(0.03f * height, truePx * WorldSign.MaxMagnification) - 0.01f);
+    }
+
     [Fact]
     public void SignsFadeOutOverTheLastPartOfTheRangeAndWhenAboutToBePassed()
     {

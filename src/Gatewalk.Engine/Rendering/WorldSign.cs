@@ -62,7 +62,8 @@ public sealed class WorldSign : Component
         float width = MathF.Abs(rect.X * scale.X), height = MathF.Abs(rect.Y * scale.Y);
         if (graphic is Text text)
         {
-            float letter = letterHeight > 0f ? letterHeight : text.fontSize * UnitsPerSignUnit * MathF.Abs(scale.Y);
+            float letter = LetterHeight(text);
+            ppu *= Magnification(letter * ppu);
             if (letter * ppu < minLetterPixels) return false;
             if (maxWidth > 0f) width = maxWidth;
             const float lineHeight = 1.25f;
@@ -73,6 +74,29 @@ public sealed class WorldSign : Component
         min = centre - half;
         max = centre + half;
         return true;
+    }
+
+    /// <summary>Height of the letters of a text sign in world units.</summary>
+    public float LetterHeight(Text text) => letterHeight > 0f ? letterHeight : text.fontSize * UnitsPerSignUnit * MathF.Abs(Transform.LossyScale.Y);
+
+    /// <summary>
+    /// On a landscape window the letters of a sign are drawn at least this share of the window's height (before a long
+    /// title shrinks to its width), so that a far gate's title stays readable in the wide view; a portrait window draws
+    /// every sign at its true size.
+    /// </summary>
+    public const float MinWideLetterShare = 0.03f;
+    /// <summary>
+    /// The most a sign grows for it: gate titles fit 1.9 of the 2.9 units between the middles of a pair's gates, so
+    /// grown this much the two titles of a pair still keep a gap between them.
+    /// </summary>
+    public const float MaxMagnification = 1.35f;
+
+    /// <summary>How much larger than its true size a text sign whose letters come out <paramref name="letterPixels"/> high is drawn.</summary>
+    public static float Magnification(float letterPixels)
+    {
+        if (Screen.Width <= Screen.Height || letterPixels <= 0f) return 1f;
+        float least = MinWideLetterShare * Screen.Height;
+        return letterPixels >= least ? 1f : MathF.Min(least / letterPixels, MaxMagnification);
     }
 
     /// <summary>World units of one sign unit (a rectangle's size, a text's font size) at scale 1.</summary>
