@@ -23,7 +23,7 @@ public sealed class HostOptions
     public bool AdsDebug { get; private set; }
     /// <summary>Screenshots by frame number, absolute paths. The final one (--screenshot) uses frame -1.</summary>
     public List<(int Frame, string Path)> Shots { get; } = new();
-    /// <summary>Scripted taps by frame number at a window pixel; they take the pointer over from the smoke script.</summary>
+    /// <summary>Scripted taps by frame number at a window pixel; a tap takes the pointer over from the smoke gesture (see <see cref="ScriptedRun"/>).</summary>
     public List<(int Frame, System.Numerics.Vector2 Position)> Taps { get; } = new();
 
     /// <summary>Anti-aliasing asked for on the command line (kept for later runs), or null for the stored choice.</summary>

@@ -28,16 +28,17 @@ public static class SmokeScript
 
 /// <summary>
 /// The pointer of a scripted window run, frame by frame, through the engine's scripted pointer. Each tap asked for is
-/// one press and its release at that point. The smoke gesture plays only until the first tap: from then on the taps
-/// alone have the pointer, which rests released where the last one lifted, so a tap on a menu button is never followed
-/// by a press of the gesture on whatever lies under the middle of the screen.
+/// one press and its release at that point. In a smoke run the gesture has the pointer between taps, but a tap takes it
+/// over: the gesture does not take up again a hold it was in, and comes back only with its next press of its own. So a
+/// tap that opens a screen is never followed by the gesture pressing what lay under the middle of the screen (the start
+/// area, which would start a round), and taps that lead the way in (the consent's OK) still leave the round to it.
 /// </summary>
 public sealed class ScriptedRun
 {
     private readonly bool _smoke;
     private readonly int _totalFrames;
     private readonly IReadOnlyList<(int Frame, Vector2 Position)> _taps;
-    private bool _tapped;
+    private bool _gestureHeld, _yielded;
 
     public ScriptedRun(bool smoke, int totalFrames, IReadOnlyList<(int Frame, Vector2 Position)> taps)
     {
@@ -48,12 +49,9 @@ public sealed class ScriptedRun
 
     public ScriptedInput Pointer { get; } = new(Vector2.Zero);
 
-    /// <summary>Whether the smoke gesture still has the pointer (a smoke run before its first tap).</summary>
-    public bool GestureActive => _smoke && !_tapped;
-
     /// <summary>
-    /// Queues the taps due at <paramref name="frame"/>, moves the smoke gesture on while it has the pointer, and feeds
-    /// the engine this frame's input. <paramref name="onPress"/> hears of each press that starts, tap or gesture.
+    /// Queues the taps due at <paramref name="frame"/>, moves the smoke gesture on, and feeds the engine this frame's
+    /// input. <paramref name="onPress"/> hears of each press that starts, tap or gesture.
     /// </summary>
     public void Feed(int frame, int width, int height, Action<string, int, Vector2>? onPress = null)
     {
@@ -62,14 +60,21 @@ public sealed class ScriptedRun
             var (tapFrame, position) = _taps[i];
             if (frame != tapFrame) continue;
             onPress?.Invoke("Scripted tap", frame, position);
-            _tapped = true;
             Pointer.Tap(position);
+            _yielded = true;
         }
-        if (GestureActive)
+        if (_smoke)
         {
             var s = SmokeScript.At(frame, _totalFrames, width, height);
-            if (s.Held && !Pointer.Held) onPress?.Invoke("Smoke press", frame, s.Position);
-            Pointer.Set(s.Held, s.Position);
+            bool pressesAnew = s.Held && !_gestureHeld;
+            _gestureHeld = s.Held;
+            // A tap's frames are its own; after them the gesture waits for a press of its own to start.
+            if (Pointer.PendingFrames == 0 && (!_yielded || pressesAnew))
+            {
+                _yielded = false;
+                if (s.Held && !Pointer.Held) onPress?.Invoke("Smoke press", frame, s.Position);
+                Pointer.Set(s.Held, s.Position);
+            }
         }
         Pointer.Feed();
     }

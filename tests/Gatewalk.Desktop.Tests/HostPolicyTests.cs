@@ -206,23 +206,26 @@ public sealed class HostPolicyTests
     public void AScriptedTapIsOnePressAndReleaseWithNothingAfterIt()
     {
         var skins = new System.Numerics.Vector2(90, 880);
-        // Before the smoke gesture's own press (frame 150 of 600): the tap alone, and no press on the start area later.
-        var (held, presses) = PlayRun(smoke: true, (100, skins));
-        Assert.Equal(["100@90,880"], held);
-        Assert.Equal(1, presses);
-
-        // During the gesture's held drag: the drag lets go, the tap presses once, and the gesture does not come back.
-        (held, presses) = PlayRun(smoke: true, (300, skins));
+        // During the gesture's held drag (30 % to 92 % of 600 frames): the drag lets go, the tap presses once, and the
+        // gesture does not take its hold up again.
+        var (held, presses) = PlayRun(smoke: true, (300, skins));
         Assert.Equal(3, presses); // the gesture's tap, its drag, the scripted tap
         Assert.Equal("301@90,880", held[^1]);
         Assert.DoesNotContain(held, h => h.StartsWith("300@", StringComparison.Ordinal));
 
-        // Taps without the smoke gesture: each one frame down at its point.
+        // Right before the gesture's own tap: the tap, then the gesture's tap and drag as scheduled, which is how a
+        // tap on the consent's OK leads into a played round.
+        (held, presses) = PlayRun(smoke: true, (140, skins));
+        Assert.Equal(3, presses);
+        Assert.Equal("140@90,880", held[0]);
+        Assert.Equal("150@270,528", held[1]);
+
+        // Taps without the smoke gesture: each one frame down at its point, and nothing else.
         (held, presses) = PlayRun(smoke: false, (20, skins), (40, new System.Numerics.Vector2(270, 700)));
         Assert.Equal(["20@90,880", "40@270,700"], held);
         Assert.Equal(2, presses);
 
-        // The gesture alone still taps the start area and drags.
+        // The gesture alone taps the start area and drags.
         (held, presses) = PlayRun(smoke: true);
         Assert.Equal(2, presses);
         Assert.Contains("150@270,528", held);
