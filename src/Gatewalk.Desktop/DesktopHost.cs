@@ -42,6 +42,8 @@ public sealed unsafe class DesktopHost
     public int Run()
     {
         ConfigureRaylibLog();
+        // The font files are read while the window opens; only their upload waits for it.
+        FontSet.Preload(FontAtlasCache.Folder);
         if (!OpenWindow()) return 2;
         StartTimeline.Mark("window");
         try

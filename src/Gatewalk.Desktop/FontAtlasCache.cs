@@ -18,33 +18,112 @@ public static unsafe class FontAtlasCache
     public static string? Folder => string.IsNullOrEmpty(Application.PersistentDataPath) ? null : Path.Combine(Application.PersistentDataPath, "cache", "fonts");
 
     /// <summary>The font at <paramref name="path"/> with exactly <paramref name="codepoints"/>, from the cache when it holds it.</summary>
-    public static Font Load(string path, int size, int[] codepoints)
+    public static Font Load(string path, int size, int[] codepoints) => Load(Read(path, size, codepoints, Folder));
+
+    /// <summary>
+    /// The file work of <see cref="Load(string, int, int[])"/>, which needs no window: the key, and the cached atlas
+    /// when it is there and current. Safe on any thread; what it found is logged by <see cref="Load(Pending)"/>.
+    /// </summary>
+    public static Pending Read(string path, int size, int[] codepoints, string? folder)
     {
-        var key = Key(File.ReadAllBytes(path), size, codepoints);
-        var folder = Folder;
-        string? file = folder == null ? null : Path.Combine(folder, $"{Path.GetFileNameWithoutExtension(path)}-{size}.atlas");
-        if (file != null && File.Exists(file))
+        var pending = new Pending(path, size, codepoints, Key(File.ReadAllBytes(path), size, codepoints),
+            folder == null ? null : Path.Combine(folder, $"{Path.GetFileNameWithoutExtension(path)}-{size}.atlas"));
+        if (pending.File == null || !File.Exists(pending.File)) return pending;
+        try
         {
-            try
-            {
-                if (TryRead(file, key, out var cached)) return cached;
-                Log.Info($"Font atlas {file} was made from another font or glyph set; rebuilding it.");
-            }
-            catch (Exception e) when (e is IOException or EndOfStreamException or InvalidDataException or UnauthorizedAccessException)
-            {
-                Log.Warning($"Font atlas {file} could not be read ({e.Message}); rebuilding it.");
-            }
+            pending.Cached = TryRead(pending.File, pending.Key);
+            if (pending.Cached == null) pending.Note = $"Font atlas {pending.File} was made from another font or glyph set; rebuilding it.";
         }
-        var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
-        if (file != null && font.GlyphCount > 0 && font.Texture.Id != 0)
+        catch (Exception e) when (e is IOException or EndOfStreamException or InvalidDataException or UnauthorizedAccessException)
         {
-            try { Write(file, key, font); }
+            pending.Note = $"Font atlas {pending.File} could not be read ({e.Message}); rebuilding it.";
+            pending.NoteIsWarning = true;
+        }
+        return pending;
+    }
+
+    /// <summary>Uploads the atlas <see cref="Read"/> found, or rasterises the font and keeps its atlas. Main thread.</summary>
+    public static Font Load(Pending pending)
+    {
+        var font = LoadGlyphs(pending, out bool textureWaits);
+        if (textureWaits) UploadTexture(ref font, pending);
+        return font;
+    }
+
+    /// <summary>
+    /// The font's glyph table, and its texture too unless the cached atlas can give it later (then
+    /// <paramref name="textureWaits"/> is set and <see cref="UploadTexture"/> finishes the font before its first draw).
+    /// </summary>
+    public static Font LoadGlyphs(Pending pending, out bool textureWaits)
+    {
+        if (pending.Note != null)
+        {
+            if (pending.NoteIsWarning) Log.Warning(pending.Note);
+            else Log.Info(pending.Note);
+            pending.Note = null;
+        }
+        if (pending.Cached is { } cached)
+        {
+            textureWaits = true;
+            return Glyphs(cached);
+        }
+        textureWaits = false;
+        return Rasterise(pending);
+    }
+
+    /// <summary>Puts the cached atlas's pixels into <paramref name="font"/>'s texture; a font whose atlas the GL refuses is rasterised anew.</summary>
+    public static void UploadTexture(ref Font font, Pending pending)
+    {
+        var cached = pending.Cached;
+        pending.Cached = null;
+        if (cached != null)
+        {
+            fixed (byte* p = cached.Pixels)
+                font.Texture = Raylib.LoadTextureFromImage(new Image { Data = p, Width = cached.Width, Height = cached.Height, Mipmaps = cached.Mipmaps, Format = cached.Format });
+            if (font.Texture.Id != 0) return;
+        }
+        Log.Warning($"Font atlas {pending.File} could not be uploaded; rebuilding it.");
+        Raylib.UnloadFont(font);
+        font = Rasterise(pending);
+    }
+
+    private static Font Rasterise(Pending pending)
+    {
+        var font = Raylib.LoadFontEx(pending.Path, pending.Size, pending.Codepoints, pending.Codepoints.Length);
+        if (pending.File != null && font.GlyphCount > 0 && font.Texture.Id != 0)
+        {
+            try { Write(pending.File, pending.Key, font); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Warning($"Font atlas {file} could not be written ({e.Message}); the next start rasterises again.");
+                Log.Warning($"Font atlas {pending.File} could not be written ({e.Message}); the next start rasterises again.");
             }
         }
         return font;
+    }
+
+    /// <summary>One font's atlas as read from its file, before it is uploaded.</summary>
+    public sealed class Pending(string path, int size, int[] codepoints, byte[] key, string? file)
+    {
+        public string Path { get; } = path;
+        public int Size { get; } = size;
+        public int[] Codepoints { get; } = codepoints;
+        public byte[] Key { get; } = key;
+        public string? File { get; } = file;
+        internal CachedAtlas? Cached { get; set; }
+        /// <summary>Whether a current atlas was read, so the font needs no rasterising.</summary>
+        public bool FoundAtlas => Cached != null;
+        /// <summary>Why a cached atlas was not used, for the log; null when it was, or when there was none.</summary>
+        public string? Note { get; internal set; }
+        public bool NoteIsWarning { get; internal set; }
+    }
+
+    internal sealed class CachedAtlas
+    {
+        public int BaseSize, GlyphPadding, Width, Height, Mipmaps;
+        public PixelFormat Format;
+        public GlyphInfo[] Glyphs = [];
+        public Rectangle[] Recs = [];
+        public byte[] Pixels = [];
     }
 
     /// <summary>What an atlas depends on: the font's bytes, the glyph size, the code points and this file format.</summary>
@@ -116,48 +195,40 @@ public static unsafe class FontAtlasCache
         return total;
     }
 
-    private static bool TryRead(string file, byte[] key, out Font font)
+    private static CachedAtlas? TryRead(string file, byte[] key)
     {
-        font = default;
         using var r = new BinaryReader(File.OpenRead(file));
         if (r.ReadUInt32() != Magic || r.ReadInt32() != Version) throw new InvalidDataException("not a font atlas of this version");
-        if (!r.ReadBytes(key.Length).AsSpan().SequenceEqual(key)) return false;
+        if (!r.ReadBytes(key.Length).AsSpan().SequenceEqual(key)) return null;
         int baseSize = r.ReadInt32(), count = r.ReadInt32(), padding = r.ReadInt32();
         if (baseSize <= 0 || count <= 0 || count > 1 << 20 || padding < 0) throw new InvalidDataException("impossible glyph counts");
+        var atlas = new CachedAtlas { BaseSize = baseSize, GlyphPadding = padding, Glyphs = new GlyphInfo[count], Recs = new Rectangle[count] };
+        for (int i = 0; i < count; i++)
+        {
+            atlas.Glyphs[i] = new GlyphInfo { Value = r.ReadInt32(), OffsetX = r.ReadInt32(), OffsetY = r.ReadInt32(), AdvanceX = r.ReadInt32() };
+            atlas.Recs[i] = new Rectangle(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+        }
+        atlas.Width = r.ReadInt32();
+        atlas.Height = r.ReadInt32();
+        atlas.Format = (PixelFormat)r.ReadInt32();
+        atlas.Mipmaps = r.ReadInt32();
+        int bytes = r.ReadInt32();
+        if (atlas.Width <= 0 || atlas.Height <= 0 || atlas.Width > 16384 || atlas.Height > 16384 || atlas.Mipmaps is < 1 or > 16
+            || bytes != MipChainSize(atlas.Width, atlas.Height, atlas.Format, atlas.Mipmaps))
+            throw new InvalidDataException("impossible atlas size");
+        atlas.Pixels = r.ReadBytes(bytes);
+        if (atlas.Pixels.Length != bytes) throw new EndOfStreamException("the atlas ends early");
+        return atlas;
+    }
+
+    private static Font Glyphs(CachedAtlas atlas)
+    {
+        int count = atlas.Glyphs.Length;
         // raylib frees these with the font, so they come from its allocator.
         var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
         var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
-        bool ok = false;
-        try
-        {
-            for (int i = 0; i < count; i++)
-            {
-                glyphs[i] = new GlyphInfo { Value = r.ReadInt32(), OffsetX = r.ReadInt32(), OffsetY = r.ReadInt32(), AdvanceX = r.ReadInt32() };
-                recs[i] = new Rectangle(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
-            }
-            int width = r.ReadInt32(), height = r.ReadInt32();
-            var format = (PixelFormat)r.ReadInt32();
-            int mipmaps = r.ReadInt32();
-            int bytes = r.ReadInt32();
-            if (width <= 0 || height <= 0 || width > 16384 || height > 16384 || mipmaps is < 1 or > 16 || bytes != MipChainSize(width, height, format, mipmaps))
-                throw new InvalidDataException("impossible atlas size");
-            var pixels = r.ReadBytes(bytes);
-            if (pixels.Length != bytes) throw new EndOfStreamException("the atlas ends early");
-            Texture2D texture;
-            fixed (byte* p = pixels)
-                texture = Raylib.LoadTextureFromImage(new Image { Data = p, Width = width, Height = height, Mipmaps = mipmaps, Format = format });
-            if (texture.Id == 0) throw new InvalidDataException("the atlas could not be uploaded");
-            font = new Font { BaseSize = baseSize, GlyphCount = count, GlyphPadding = padding, Texture = texture, Recs = recs, Glyphs = glyphs };
-            ok = true;
-            return true;
-        }
-        finally
-        {
-            if (!ok)
-            {
-                Raylib.MemFree(glyphs);
-                Raylib.MemFree(recs);
-            }
-        }
+        atlas.Glyphs.AsSpan().CopyTo(new Span<GlyphInfo>(glyphs, count));
+        atlas.Recs.AsSpan().CopyTo(new Span<Rectangle>(recs, count));
+        return new Font { BaseSize = atlas.BaseSize, GlyphCount = count, GlyphPadding = atlas.GlyphPadding, Recs = recs, Glyphs = glyphs };
     }
 }

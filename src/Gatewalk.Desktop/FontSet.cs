@@ -17,10 +17,38 @@ public sealed unsafe class FontSet : ITextMeasurer, IDisposable
     public const int AtlasSize = 64;
     public const float LineEm = 1.2f;
 
-    private readonly struct Face(Font font, bool synthBold)
+    private readonly struct Face(Atlas atlas, bool synthBold)
     {
-        public readonly Font Font = font;
+        public readonly Atlas Atlas = atlas;
         public readonly bool SynthBold = synthBold;
+    }
+
+    /// <summary>
+    /// One font file's glyphs; a cached atlas's texture is uploaded only when a glyph of it is first drawn, so a start
+    /// that shows no character of the large CJK face never pays for its pixels.
+    /// </summary>
+    private sealed class Atlas(Font font, FontAtlasCache.Pending? waiting)
+    {
+        public Font Font = font;
+        private FontAtlasCache.Pending? _waiting = waiting;
+
+        public ref readonly Font Ready()
+        {
+            if (_waiting != null)
+            {
+                FontAtlasCache.UploadTexture(ref Font, _waiting);
+                _waiting = null;
+                Prepare(ref Font);
+            }
+            return ref Font;
+        }
+
+        public static void Prepare(ref Font font)
+        {
+            if (font.Texture.Id == 0) return;
+            if (font.Texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref font.Texture);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        }
     }
 
     private readonly struct GlyphRef(int face, int index, float advanceEm)
@@ -30,7 +58,7 @@ public sealed unsafe class FontSet : ITextMeasurer, IDisposable
         public readonly float AdvanceEm = advanceEm;
     }
 
-    private readonly List<Font> _loaded = new();
+    private readonly List<Atlas> _loaded = new();
     private readonly Face[] _regular;
     private readonly Face[] _bold;
     private readonly Dictionary<int, GlyphRef> _regularGlyphs = new();
@@ -38,20 +66,41 @@ public sealed unsafe class FontSet : ITextMeasurer, IDisposable
     private readonly HashSet<int> _reportedMissing = new();
     private readonly GlyphRef _fallback;
 
-    public FontSet()
+    private static Task<List<(string File, HashSet<int> Map, FontAtlasCache.Pending Atlas)>>? _preload;
+
+    /// <summary>
+    /// Starts reading the font files, their character maps and their cached atlases on a worker just before the window
+    /// opens: the window opens meanwhile, and the set made next only uploads what was read.
+    /// </summary>
+    public static void Preload(string? atlasFolder) => _preload ??= Task.Run(() => ReadFiles(atlasFolder));
+
+    private static List<(string File, HashSet<int> Map, FontAtlasCache.Pending Atlas)> ReadFiles(string? atlasFolder)
     {
-        var byFile = new Dictionary<string, (Font Font, HashSet<int> Map)>();
+        var files = new List<(string, HashSet<int>, FontAtlasCache.Pending)>();
         foreach (var file in ShippedFonts.RegularChain.Concat(ShippedFonts.BoldChain).Distinct())
         {
             var path = ShippedFonts.PathOf(file);
             var map = FontCharacterMap.Read(path);
             var codepoints = map.Where(c => c >= 0x20).OrderBy(c => c).ToArray();
-            var font = FontAtlasCache.Load(path, AtlasSize, codepoints);
-            if (font.GlyphCount == 0 || font.Texture.Id == 0) throw new InvalidOperationException($"raylib could not load the font {path}.");
-            if (font.Texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            _loaded.Add(font);
-            byFile[file] = (font, map);
+            files.Add((file, map, FontAtlasCache.Read(path, AtlasSize, codepoints, atlasFolder)));
+        }
+        return files;
+    }
+
+    public FontSet()
+    {
+        var preload = _preload;
+        _preload = null;
+        var files = preload != null ? preload.GetAwaiter().GetResult() : ReadFiles(FontAtlasCache.Folder);
+        var byFile = new Dictionary<string, (Atlas Atlas, HashSet<int> Map)>();
+        foreach (var (file, map, pending) in files)
+        {
+            var font = FontAtlasCache.LoadGlyphs(pending, out bool textureWaits);
+            if (font.GlyphCount == 0 || (!textureWaits && font.Texture.Id == 0)) throw new InvalidOperationException($"raylib could not load the font {pending.Path}.");
+            if (!textureWaits) Atlas.Prepare(ref font);
+            var atlas = new Atlas(font, textureWaits ? pending : null);
+            _loaded.Add(atlas);
+            byFile[file] = (atlas, map);
         }
         _regular = Build(ShippedFonts.RegularChain, byFile, _regularGlyphs, false);
         _bold = Build(ShippedFonts.BoldChain, byFile, _boldGlyphs, true);
@@ -59,15 +108,16 @@ public sealed unsafe class FontSet : ITextMeasurer, IDisposable
         Log.Info($"Fonts: {_regularGlyphs.Count} characters in {_regular.Length} faces.");
     }
 
-    private Face[] Build(string[] chain, Dictionary<string, (Font Font, HashSet<int> Map)> byFile, Dictionary<int, GlyphRef> glyphs, bool bold)
+    private Face[] Build(string[] chain, Dictionary<string, (Atlas Atlas, HashSet<int> Map)> byFile, Dictionary<int, GlyphRef> glyphs, bool bold)
     {
         var faces = new Face[chain.Length];
         for (int f = 0; f < chain.Length; f++)
         {
-            var (font, map) = byFile[chain[f]];
+            var (atlas, map) = byFile[chain[f]];
+            var font = atlas.Font;
             // A face without a bold cut is thickened when drawn.
             bool synth = bold && chain[f] != ShippedFonts.SansBold;
-            faces[f] = new Face(font, synth);
+            faces[f] = new Face(atlas, synth);
             for (int g = 0; g < font.GlyphCount; g++)
             {
                 var info = font.Glyphs[g];
@@ -123,8 +173,9 @@ public sealed unsafe class FontSet : ITextMeasurer, IDisposable
             if (cp != ' ')
             {
                 var face = faces[g.Face];
-                DrawGlyph(face.Font, g.Index, x, pos.Y, fontSize, color, slant);
-                if (face.SynthBold) DrawGlyph(face.Font, g.Index, x + MathF.Max(1f, fontSize / 28f), pos.Y, fontSize, color, slant);
+                ref readonly var font = ref face.Atlas.Ready();
+                DrawGlyph(font, g.Index, x, pos.Y, fontSize, color, slant);
+                if (face.SynthBold) DrawGlyph(font, g.Index, x + MathF.Max(1f, fontSize / 28f), pos.Y, fontSize, color, slant);
             }
             x += g.AdvanceEm * fontSize;
         }
@@ -159,7 +210,7 @@ public sealed unsafe class FontSet : ITextMeasurer, IDisposable
 
     public void Dispose()
     {
-        foreach (var f in _loaded) Raylib.UnloadFont(f);
+        foreach (var a in _loaded) Raylib.UnloadFont(a.Font);
         _loaded.Clear();
     }
 }

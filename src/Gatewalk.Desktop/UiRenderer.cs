@@ -156,6 +156,8 @@ public sealed unsafe class UiRenderer : IDisposable
     private void DrawImage(in UiDrawItem item)
     {
         var tint = ToRaylib(item.Color);
+        // Wholly faded out (a window before its fade-in): nothing to show, and no picture to upload yet.
+        if (tint.A == 0) return;
         Texture2D? texture = item.Sprite != null ? TextureOf(item.Sprite) : null;
         if (item.ImageType == Image.Type.Filled && item.FillMethod == Image.FillMethod.Radial360)
         {

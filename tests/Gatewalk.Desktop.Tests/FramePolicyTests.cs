@@ -73,6 +73,46 @@ public sealed class FontAtlasKeyTests
         Assert.NotEqual(key, FontAtlasCache.Key(font, 64, ['A', 'B']));
         Assert.NotEqual(key, FontAtlasCache.Key(font, 64, ['A', 'B', 'Ж', '中']));
     }
+
+    /// <summary>
+    /// The file reading done off the main thread: no atlas yet, a damaged one and one of another font each end in
+    /// rasterising, the last two with a line for the log that names the file.
+    /// </summary>
+    [Theory]
+    [InlineData("none", null, false)]
+    [InlineData("damaged", "could not be read", true)]
+    [InlineData("other font", "another font", false)]
+    public void AnAtlasThatCannotServeIsRebuiltWithItsReason(string atlas, string? note, bool warning)
+    {
+        var folder = Directory.CreateTempSubdirectory("gatewalk-atlas-");
+        try
+        {
+            var font = Path.Combine(folder.FullName, "Face.ttf");
+            File.WriteAllBytes(font, [1, 2, 3, 4, 5]);
+            var file = Path.Combine(folder.FullName, "Face-64.atlas");
+            if (atlas == "damaged") File.WriteAllBytes(file, [0x47, 0x41]);
+            if (atlas == "other font")
+            {
+                using var w = new BinaryWriter(File.Create(file));
+                w.Write(0x4C544147u);
+                w.Write(1);
+                w.Write(FontAtlasCache.Key([9, 9, 9], 64, ['A']));
+            }
+
+            var pending = FontAtlasCache.Read(font, 64, ['A'], folder.FullName);
+
+            Assert.False(pending.FoundAtlas);
+            Assert.Equal(file, pending.File);
+            if (note == null) Assert.Null(pending.Note);
+            else
+            {
+                Assert.Contains(note, pending.Note);
+                Assert.Contains(file, pending.Note);
+                Assert.Equal(warning, pending.NoteIsWarning);
+            }
+        }
+        finally { folder.Delete(true); }
+    }
 }
 
 /// <summary>A frame that would look the same as the last one is told apart from one that would not.</summary>
