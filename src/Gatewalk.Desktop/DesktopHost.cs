@@ -20,6 +20,7 @@ public sealed unsafe class DesktopHost
     private volatile bool _quit;
     private int _exitCode;
     private bool _paused;
+    private readonly BackgroundPause _background = new();
     private long _allocMark = -1;
     private readonly FullScreenToggle _fullScreen = new();
     private readonly RaylibWindow _window = new();
@@ -127,12 +128,12 @@ public sealed unsafe class DesktopHost
         {
             HandleWindowKeys();
             // Test runs (scripted or counted frames) never pause: a virtual display may give no window the focus.
-            bool pause = !_options.Scripted && _options.Frames == 0 && (Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
-            if (pause != _paused)
+            bool background = !_options.Scripted && _options.Frames == 0 && (Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
+            if (_background.Update(background, System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency))
             {
-                _paused = pause;
-                audio.SetPaused(pause);
-                Log.Info(pause ? "Paused: the window is in the background." : "Resumed.");
+                _paused = _background.Paused;
+                audio.SetPaused(_paused);
+                Log.Info(_paused ? "Paused: the window is in the background." : "Resumed.");
             }
             UpdateScreen();
             if (!_paused)
