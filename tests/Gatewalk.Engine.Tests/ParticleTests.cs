@@ -114,4 +114,26 @@ public sealed class ParticleTests : EngineTestBase
         ps.GameObject.SetActive(true);
         Assert.True(ps.IsPlaying);
     }
+
+    [Fact]
+    public void IdleOneShotsHandTheirArraysOnWithoutSharingThem()
+    {
+        // Sparks that burst and die, as a pick-up's: the first gives its arrays back when idle, the second takes them,
+        // and the first playing again while the second's particles fly must not write over them.
+        void Sparks(ParticleSystem p)
+        {
+            p.loop = false; p.duration = 0.2f; p.emissionRate = 0f; p.bursts = [new(0f, 6)];
+            p.maxParticles = 8; p.lifetime = 0.3f; p.startSpeed = 0f; p.radius = 0f;
+        }
+        var first = Make(Sparks);
+        Frames(4, 0.1f);
+        Assert.False(first.IsAlive);
+        var second = Make(p => { Sparks(p); p.Transform.Position = new Vector3(100f, 0f, 0f); p.lifetime = 5f; });
+        first.Play();
+        first.Emit(2);
+        Frames(1, 0.1f);
+        Assert.Equal((8, 6), (first.ParticleCount, second.ParticleCount));
+        for (int i = 0; i < first.ParticleCount; i++) Assert.Equal(0f, first.GetParticle(i).Position.X, 3);
+        for (int i = 0; i < second.ParticleCount; i++) Assert.Equal(100f, second.GetParticle(i).Position.X, 3);
+    }
 }

@@ -60,5 +60,22 @@ public class MoneyViewTests
         Assert.Equal("10", view.text);
     }
 
+    [Fact]
+    public void Every_coin_of_a_long_run_and_a_spend_back_shows_its_own_balance()
+    {
+        var (template, _) = ViewTemplate();
+        var view = Object(template);
+        // Past several batches of prepared texts, then down below where the first batch began.
+        for (int coins = 1; coins <= 150; coins++)
+        {
+            MoneyData.AddMoney(1);
+            Assert.Equal(coins.ToString(System.Globalization.CultureInfo.CurrentCulture), view.text);
+        }
+        MoneyData.AddMoney(-140);
+        Assert.Equal("10", view.text);
+        MoneyData.SetMoney(MoneyData.MaxCoins);
+        Assert.Equal(MoneyData.MaxCoins.ToString(System.Globalization.CultureInfo.CurrentCulture), view.text);
+    }
+
     private static Text Object(GameObject template) => GameObject.Instantiate(template).GetComponent<Text>()!;
 }

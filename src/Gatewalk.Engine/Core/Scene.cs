@@ -18,6 +18,12 @@ public sealed class Scene
         go.SetScene(this);
     }
 
+    /// <summary>
+    /// Room for more roots than the built scene has (as many again, at least 64): objects that outlive their parent
+    /// (a pick-up's sparks) move to the top level during play, and the list must not grow under a contact.
+    /// </summary>
+    internal void ReserveRoots() => _roots.EnsureCapacity(_roots.Count + Math.Max(_roots.Count, 64));
+
     internal void RemoveRoot(GameObject go)
     {
         _roots.Remove(go);

@@ -116,6 +116,7 @@ public static class SceneManager
         var scene = new Scene(Build[index].Name, index) { IsLoaded = true };
         _active = scene;
         Build[index].Build(scene);
+        scene.ReserveRoots();
         SceneLoaded?.Invoke(scene);
     }
 

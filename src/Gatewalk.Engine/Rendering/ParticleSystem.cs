@@ -17,7 +17,9 @@ public struct ParticleBurst
 public readonly record struct ParticleView(Vector3 Position, float Size, Color Color);
 
 /// <summary>
-/// Particles simulated on the frame loop in game time, in world space, in an array made once (no allocation per frame).
+/// Particles simulated on the frame loop in game time, in world space, in arrays taken from a shared pool while the
+/// system has particles or emits, and given back once it idles: one-shot effects (a pick-up's sparks) that wake on a
+/// contact then allocate nothing.
 /// An emission cycle lasts <see cref="duration"/> seconds: particles come at <see cref="emissionRate"/> per second
 /// and in <see cref="bursts"/>; with <see cref="loop"/> the cycle repeats. Each particle lives <see cref="lifetime"/>
 /// seconds, starts at <see cref="startSpeed"/> away from the emitter, falls with <see cref="gravity"/>, and blends its
@@ -50,9 +52,23 @@ public sealed class ParticleSystem : Component
 
     private static readonly List<ParticleSystem> Live = new();
 
+    /// <summary>
+    /// Particle arrays not held by any system, for the next one of the same capacity. They hold no state, so they
+    /// outlive engine resets and scene loads, and the next level's first sparks find them.
+    /// </summary>
+    private static readonly List<Buffers> FreeBuffers = new();
+
     /// <summary>Forgets every live one; part of the engine reset, after the scenes are gone.</summary>
     internal static void ClearLive() => Live.Clear();
 
+    private sealed class Buffers(int capacity)
+    {
+        public readonly Vector3[] Position = new Vector3[capacity];
+        public readonly Vector3[] Velocity = new Vector3[capacity];
+        public readonly float[] Age = new float[capacity];
+    }
+
+    private Buffers? _buffers;
     private Vector3[] _position = [];
     private Vector3[] _velocity = [];
     private float[] _age = [];
@@ -140,6 +156,7 @@ public sealed class ParticleSystem : Component
         Live.Remove(this);
         _emitting = false;
         _count = 0;
+        ReleaseBuffers();
     }
 
     protected override void Update()
@@ -147,6 +164,7 @@ public sealed class ParticleSystem : Component
         float dt = Time.DeltaTime;
         if (_emitting) AdvanceEmission(dt);
         Simulate(dt);
+        if (!_emitting && _count == 0) ReleaseBuffers();
     }
 
     private void AdvanceEmission(float dt)
@@ -210,10 +228,41 @@ public sealed class ParticleSystem : Component
     {
         int cap = Mathf.Clamp(maxParticles, 1, MaxCapacity);
         if (_position.Length == cap) return;
-        Array.Resize(ref _position, cap);
-        Array.Resize(ref _velocity, cap);
-        Array.Resize(ref _age, cap);
-        if (_count > cap) _count = cap;
+        var next = TakeBuffers(cap);
+        int keep = Math.Min(_count, cap);
+        Array.Copy(_position, next.Position, keep);
+        Array.Copy(_velocity, next.Velocity, keep);
+        Array.Copy(_age, next.Age, keep);
+        ReleaseBuffers();
+        _buffers = next;
+        _position = next.Position;
+        _velocity = next.Velocity;
+        _age = next.Age;
+        _count = keep;
+    }
+
+    private static Buffers TakeBuffers(int capacity)
+    {
+        for (int i = FreeBuffers.Count - 1; i >= 0; i--)
+        {
+            var b = FreeBuffers[i];
+            if (b.Age.Length != capacity) continue;
+            FreeBuffers[i] = FreeBuffers[^1];
+            FreeBuffers.RemoveAt(FreeBuffers.Count - 1);
+            return b;
+        }
+        return new Buffers(capacity);
+    }
+
+    private void ReleaseBuffers()
+    {
+        if (_buffers == null) return;
+        FreeBuffers.Add(_buffers);
+        _buffers = null;
+        _position = [];
+        _velocity = [];
+        _age = [];
+        _count = 0;
     }
 
     private static Vector3 RandomDirection()

@@ -51,6 +51,7 @@ public class CharacterPointsCounter : ICharacterPointsCounter, IRoundStartListen
     public void OnStartLevel()
     {
         _indicator?.Show();
+        PrepareTitles();
         var playerObject = _gameFactory.Player;
         _player = playerObject?.GetComponentInChildren<Player>(true);
         if (_player != null) _player.OnPointsCollected += OnPointsCollected;
@@ -74,6 +75,17 @@ public class CharacterPointsCounter : ICharacterPointsCounter, IRoundStartListen
 
     /// <summary>The setup of the first skin range holding <paramref name="value"/>; the base setup outside every range.</summary>
     public SkinSetup GetSkinSetup(int value) => SkinRangeProperty.Find(_currentLevelProperty.skinRanges, value, _baseSkin);
+
+    /// <summary>The titles' keys are made now, so that a change of look on a gate builds none.</summary>
+    private void PrepareTitles()
+    {
+        var source = KLocalizationManager.Instance;
+        source.PrepareKey(_baseSkin.TitleLocalizationKey ?? "");
+        var ranges = _currentLevelProperty.skinRanges;
+        if (ranges == null) return;
+        foreach (var r in ranges)
+            if (r != null) source.PrepareKey(r.skinSetup.TitleLocalizationKey ?? "");
+    }
 
     private string GetTitle()
     {

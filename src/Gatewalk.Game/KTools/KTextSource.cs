@@ -253,6 +253,13 @@ public class KTextSource : Component
         return element;
     }
 
+    /// <summary>Makes the key object of a single key ahead, so that its first look-up during play allocates nothing.</summary>
+    public void PrepareKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!_singleKeys.ContainsKey(key)) _singleKeys[key] = new Key(key);
+    }
+
     public string GetLocalText(string key, params string[]? moreKeys)
     {
         Init(false);

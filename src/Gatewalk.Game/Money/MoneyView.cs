@@ -6,10 +6,17 @@ namespace Money;
 /// <summary>
 /// Shows the coin balance and follows its changes while it lives. A hidden view (the menu during a round) only notes
 /// the new balance and writes it when it shows again, so the coins picked up while walking make no text.
+/// A shown view writes texts made when it shows (or when the balance runs past them), not on each coin.
 /// </summary>
 public class MoneyView : Component, IChangeMoneyListener
 {
     public Text? text;
+
+    // Texts of the balances from _textsFrom on, made together so that the coins of a level find theirs ready.
+    private const int TextsAhead = 64;
+    private readonly string[] _texts = new string[TextsAhead];
+    private float _textsFrom = float.NaN;
+    private CultureInfo? _textsCulture;
 
     private float _shown = float.NaN;
     private float _latest;
@@ -35,6 +42,21 @@ public class MoneyView : Component, IChangeMoneyListener
     {
         if (text == null || value.Equals(_shown)) return;
         _shown = value;
-        text.text = value.ToString(CultureInfo.CurrentCulture);
+        text.text = TextOf(value);
+    }
+
+    private string TextOf(float value)
+    {
+        var culture = CultureInfo.CurrentCulture;
+        float index = value - _textsFrom;
+        if (!(index >= 0f && index < TextsAhead) || index != MathF.Floor(index) || !ReferenceEquals(culture, _textsCulture))
+        {
+            if (value != MathF.Floor(value)) return value.ToString(culture); // balances are whole; this is no coin
+            _textsFrom = value;
+            _textsCulture = culture;
+            for (int i = 0; i < TextsAhead; i++) _texts[i] = (value + i).ToString(culture);
+            index = 0f;
+        }
+        return _texts[(int)index];
     }
 }
