@@ -204,7 +204,9 @@ public sealed unsafe class DesktopHost
         var timeline = StartTimeline.Finish("swap");
         Log.Info($"First frame on screen {StartTimeline.TotalMilliseconds:0} ms after the process started.");
         Log.Info(timeline);
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Gatewalk.Content.GameContent.ReadConfiguration();
+        Log.Info($"Configuration read in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms, after the first frame.");
     }
 
     private void OnStopSignal(System.Runtime.InteropServices.PosixSignalContext context)

@@ -69,3 +69,30 @@ public class MeshIconTests
         Assert.Throws<ArgumentException>(() => icon.SetFrame(1f, 1f, 0f, 1f));
     }
 }
+
+/// <summary>A deferred picture is drawn once, when its pixels are first asked for, and must give a picture of its size.</summary>
+public class DeferredSpriteTests
+{
+    [Fact]
+    public void ItDrawsOnTheFirstAskAndKeepsThePixels()
+    {
+        int draws = 0;
+        var sprite = Sprite.Deferred("icon", 2, 1, () => { draws++; return [1, 2, 3, 4, 5, 6, 7, 8]; });
+        Assert.Equal(0, draws);
+        Assert.Equal((2, 1), (sprite.Width, sprite.Height));
+
+        var first = sprite.Rgba;
+        Assert.Same(first, sprite.Rgba);
+        Assert.Equal(1, draws);
+        Assert.Equal<byte>([1, 2, 3, 4, 5, 6, 7, 8], first!);
+    }
+
+    [Fact]
+    public void PixelsOfAnotherSizeAreRefusedByName()
+    {
+        var sprite = Sprite.Deferred("badge", 2, 2, () => new byte[4]);
+        var e = Assert.Throws<InvalidOperationException>(() => sprite.Rgba);
+        Assert.Contains("badge", e.Message);
+        Assert.Throws<ArgumentException>(() => Sprite.Deferred("none", 0, 4, () => []));
+    }
+}

@@ -6,8 +6,8 @@ namespace Gatewalk.Content.House;
 
 /// <summary>
 /// Reads the house data file into a <see cref="HousePropsConfig"/>: the gift schedule, and the categories with their
-/// props, each prop with its model and a button picture drawn from that model. A fault stops the start with the file
-/// and the field.
+/// props, each prop with its model and a button picture drawn from that model when first shown. A fault stops the start
+/// with the file and the field.
 /// </summary>
 public static class HousePropsConfigLoader
 {
@@ -80,11 +80,15 @@ public static class HousePropsConfigLoader
         return [.. props];
     }
 
-    private static Sprite Picture(string name, GameObject model, int size)
+    /// <summary>
+    /// A button picture of the model, drawn when the house first shows it: the twenty-odd pictures cost a start some
+    /// 150 ms that only a visit to the house needs.
+    /// </summary>
+    private static Sprite Picture(string name, GameObject model, int size) => Sprite.Deferred(name, size, size, () =>
     {
         var icon = new MeshIcon(size);
         icon.FrameObject(model, IconView, margin: 0.06f);
         icon.DrawObject(model, IconView);
-        return icon.ToSprite(name);
-    }
+        return icon.ToPixels();
+    });
 }

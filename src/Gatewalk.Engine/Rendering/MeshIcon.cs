@@ -108,7 +108,10 @@ public sealed class MeshIcon
         }
     }
 
-    public Sprite ToSprite(string name) => Sprite.FromPixels(name, Size, Size, (byte[])_rgba.Clone());
+    public Sprite ToSprite(string name) => Sprite.FromPixels(name, Size, Size, ToPixels());
+
+    /// <summary>A copy of the picture's RGBA bytes, first row at the top.</summary>
+    public byte[] ToPixels() => (byte[])_rgba.Clone();
 
     /// <summary>The view-space box of every shown mesh under <paramref name="root"/>; false when there is none.</summary>
     public static bool TryGetBounds(GameObject root, Matrix4x4 toView, out Vector3 min, out Vector3 max)
