@@ -10,7 +10,9 @@ namespace Gatewalk.Desktop;
 /// <summary>
 /// Draws the 3D world of the main camera: a sky gradient, the mesh renderers it sees with one directional light,
 /// ambient light, distance fog and emission, then the particles as small spheres. Meshes go straight to their vertex
-/// arrays with the lighting program bound once per pass, not through raylib's per-draw material path.
+/// arrays with the lighting program bound once per pass, not through raylib's per-draw material path. The renderers
+/// of static geometry come as a few merged meshes per cell of the ground (see <see cref="StaticGeometry"/>), culled
+/// cell by cell like any renderer; their GPU copies are freed once the engine lets the batches go.
 /// The engine's matrices go to the GPU as they are (transposed into raylib's column order): the engine world is
 /// left-handed and OpenGL's clip space is too, so right stays right and nothing is mirrored. Triangles then arrive
 /// clockwise on screen, which is why face culling is off and the shader lights the side that faces the camera.
@@ -74,13 +76,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Shader _shader;
     private readonly int _locLightDir, _locLightColor, _locAmbient, _locEmission, _locViewPos, _locFogColor, _locFogRange, _locFogOn;
     private readonly Dictionary<EMesh, RMesh> _uploaded = new(ReferenceEqualityComparer.Instance);
+    // Each detail level of a static batch, uploaded the first time it is drawn and freed once the batch is gone.
+    private readonly Dictionary<EMesh, (StaticBatch Batch, RMesh Gpu)> _batchMeshes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EMesh> _goneBatchMeshes = new();
+    private int _batchChangesSeen = -1;
     private readonly int _locMvp, _locModel, _locNormal, _locColor;
 
-    /// <summary>A renderer found in view this frame, with the matrix it is drawn with.</summary>
-    private readonly record struct DrawEntry(MeshRenderer Renderer, EMesh Mesh, Matrix4x4 World, float Emission);
-
-    /// <summary>Below these radii on screen (pixels) a sphere is drawn with fewer faces; its outline moves by under half a pixel.</summary>
-    private const float LowSpherePixels = 8f, MediumSpherePixels = 24f;
+    /// <summary>A renderer or a static batch found in view this frame, with its GPU mesh and the matrix it is drawn with.</summary>
+    private readonly record struct DrawEntry(RMesh Mesh, Matrix4x4 World, EColor Color, float Emission);
 
     // Sorted in place by their keys every frame; they grow when a scene has more and never shrink.
     private DrawEntry[] _opaque = new DrawEntry[512], _transparent = new DrawEntry[64];
@@ -189,11 +192,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         var forward = camera.Transform.Forward;
         // Pixels of the target drawn into: the window, or a camera's texture.
         _focalPixels = camera.PixelHeight * 0.5f / MathF.Tan(Mathf.Clamp(camera.fieldOfView, 0.01f, 179.9f) * 0.5f * Mathf.Deg2Rad);
+        CollectStatic(camera, eye, forward, fogEnd, frustum);
         var renderers = MeshRenderer.Visible;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.mesh == null || !r.IsActiveAndEnabled || !camera.Sees(r.GameObject.Layer)) continue;
+            if (r.mesh == null || r.Batched || !r.IsActiveAndEnabled || !camera.Sees(r.GameObject.Layer)) continue;
             bool seeThrough = r.color.A < 0.999f;
             if (seeThrough && (opaqueOnly || r.color.A <= 0f)) continue;
             var world = r.WorldMatrix;
@@ -205,32 +209,74 @@ public sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             float pixelsPerUnit = _focalPixels / MathF.Max(Vector3.Dot(centre - eye, forward), camera.nearClipPlane);
-            var item = new DrawEntry(r, Detail(r.mesh, radius * pixelsPerUnit), world, r.Emission);
+            var item = new DrawEntry(MeshOf(r.mesh.ForScreenScale(Frustum.LargestScale(world) * pixelsPerUnit)), world, r.color, r.Emission);
             if (seeThrough)
             {
                 Grow(ref _transparent, ref _transparentKeys, _transparentCount);
                 _transparentKeys[_transparentCount] = -distance;
                 _transparent[_transparentCount++] = item;
             }
-            else
-            {
-                Grow(ref _opaque, ref _opaqueKeys, _opaqueCount);
-                // Glowing and plain surfaces apart (one uniform between them), each nearest first so that the depth
-                // test turns away what lies behind before it is shaded.
-                float depth = MathF.Max(0f, Vector3.Dot(centre - eye, forward) - radius);
-                _opaqueKeys[_opaqueCount] = (item.Emission > 0f ? 1e7f : 0f) + MathF.Min(depth, 1e6f);
-                _opaque[_opaqueCount++] = item;
-            }
+            else AddOpaque(item, centre, radius, eye, forward);
         }
         Array.Sort(_opaqueKeys, _opaque, 0, _opaqueCount);
         Array.Sort(_transparentKeys, _transparent, 0, _transparentCount);
     }
 
-    /// <summary>The sphere with as many faces as its size on screen needs; any other mesh as it is.</summary>
-    private static EMesh Detail(EMesh mesh, float radiusPixels)
+    private void AddOpaque(in DrawEntry item, Vector3 centre, float radius, Vector3 eye, Vector3 forward)
     {
-        if (!ReferenceEquals(mesh, EMesh.Sphere)) return mesh;
-        return radiusPixels < LowSpherePixels ? EMesh.SphereLow : radiusPixels < MediumSpherePixels ? EMesh.SphereMedium : mesh;
+        Grow(ref _opaque, ref _opaqueKeys, _opaqueCount);
+        // Glowing and plain surfaces apart (one uniform between them), each nearest first so that the depth
+        // test turns away what lies behind before it is shaded.
+        float depth = MathF.Max(0f, Vector3.Dot(centre - eye, forward) - radius);
+        _opaqueKeys[_opaqueCount] = (item.Emission > 0f ? 1e7f : 0f) + MathF.Min(depth, 1e6f);
+        _opaque[_opaqueCount++] = item;
+    }
+
+    /// <summary>The batches of static geometry the camera sees, brought up to date first, as opaque entries.</summary>
+    private void CollectStatic(Camera camera, Vector3 eye, Vector3 forward, float fogEnd, in Frustum frustum)
+    {
+        var geometries = StaticGeometry.Active;
+        for (int g = 0; g < geometries.Count; g++)
+        {
+            var geometry = geometries[g];
+            geometry.Refresh();
+            var batches = geometry.Batches;
+            for (int i = 0; i < batches.Count; i++)
+            {
+                var b = batches[i];
+                if (!camera.Sees(b.Layer)) continue;
+                if (Vector3.Distance(eye, b.Centre) - b.Radius > fogEnd || !frustum.Intersects(b.Centre, b.Radius))
+                {
+                    LastCulledCount += b.RendererCount;
+                    continue;
+                }
+                var mesh = BatchMeshOf(b, b.ForView(eye, forward, _focalPixels, camera.nearClipPlane));
+                AddOpaque(new DrawEntry(mesh, Matrix4x4.Identity, EColor.White, b.Emission), b.Centre, b.Radius, eye, forward);
+            }
+        }
+        if (_batchChangesSeen != StaticGeometry.Changes) FreeGoneBatches();
+    }
+
+    private RMesh BatchMeshOf(StaticBatch batch, EMesh level)
+    {
+        if (_batchMeshes.TryGetValue(level, out var m)) return m.Gpu;
+        var gpu = Upload(level);
+        _batchMeshes[level] = (batch, gpu);
+        return gpu;
+    }
+
+    /// <summary>Frees the GPU copies of the batches the engine has made anew or let go.</summary>
+    private void FreeGoneBatches()
+    {
+        _batchChangesSeen = StaticGeometry.Changes;
+        foreach (var (mesh, uploaded) in _batchMeshes)
+            if (!uploaded.Batch.IsCurrent) _goneBatchMeshes.Add(mesh);
+        for (int i = 0; i < _goneBatchMeshes.Count; i++)
+        {
+            Unload(_batchMeshes[_goneBatchMeshes[i]].Gpu);
+            _batchMeshes.Remove(_goneBatchMeshes[i]);
+        }
+        _goneBatchMeshes.Clear();
     }
 
     private static void Grow(ref DrawEntry[] items, ref float[] keys, int count)
@@ -275,7 +321,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawItem(in DrawEntry item, in Matrix4x4 viewProjection)
     {
-        DrawMesh(MeshOf(item.Mesh), item.World, viewProjection, item.Renderer.color, item.Emission);
+        DrawMesh(item.Mesh, item.World, viewProjection, item.Color, item.Emission);
     }
 
     /// <summary>One mesh with the program already bound: its matrices, its colour and glow when changed, its vertex array.</summary>
@@ -326,7 +372,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (v.Size <= 0f || v.Color.A <= 0f || !_frustum.Intersects(v.Position, v.Size * 0.5f)) continue;
                 var m = Matrix4x4.CreateScale(v.Size) * Matrix4x4.CreateTranslation(v.Position);
                 float depth = MathF.Max(Vector3.Dot(v.Position - eye, forward), camera.nearClipPlane);
-                DrawMesh(MeshOf(Detail(EMesh.Sphere, v.Size * 0.5f * _focalPixels / depth)), m, viewProjection, v.Color, 0.85f);
+                DrawMesh(MeshOf(EMesh.Sphere.ForScreenScale(v.Size * _focalPixels / depth)), m, viewProjection, v.Color, 0.85f);
             }
         }
         Rlgl.EnableDepthMask();
@@ -384,10 +430,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         return m;
     }
 
+    /// <summary>Frees an uploaded mesh: its indices were allocated here, the rest by raylib.</summary>
+    private static void Unload(RMesh mesh)
+    {
+        if (mesh.VaoId == 0) return;
+        if (mesh.Indices != null) { NativeMemory.Free(mesh.Indices); mesh.Indices = null; }
+        Raylib.UnloadMesh(mesh);
+    }
+
     public void Dispose()
     {
         // Mesh buffers go with the GL context when the window closes.
         _uploaded.Clear();
+        _batchMeshes.Clear();
         Raylib.UnloadShader(_shader);
     }
 }

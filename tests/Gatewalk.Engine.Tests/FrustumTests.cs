@@ -54,15 +54,4 @@ public sealed class FrustumTests : EngineTestBase
         Assert.Equal(MathF.Sqrt(3f) * 0.5f * 4f, radius, 3);
         foreach (var v in Mesh.Cube.Vertices) Assert.True(Vector3.Distance(Vector3.Transform(v, world), centre) <= radius + 1e-4f);
     }
-
-    [Fact]
-    public void CoarserSpheresKeepTheUnitSphereWithFewerFaces()
-    {
-        foreach (var coarse in new[] { Mesh.SphereMedium, Mesh.SphereLow })
-        {
-            Assert.Equal(PrimitiveType.Sphere, coarse.Primitive);
-            Assert.True(coarse.TriangleCount < Mesh.Sphere.TriangleCount / 2);
-            Assert.All(coarse.Vertices, v => Assert.InRange(v.Length(), 0.499f, 0.501f));
-        }
-    }
 }

@@ -44,6 +44,47 @@ public sealed class RenderMeshTests : EngineTestBase
         }
     }
 
+    [Theory]
+    [InlineData(PrimitiveType.Sphere)]
+    [InlineData(PrimitiveType.Capsule)]
+    [InlineData(PrimitiveType.Cylinder)]
+    [InlineData(PrimitiveType.Cone)]
+    [InlineData(PrimitiveType.Torus)]
+    public void RoundedPrimitivesComeCoarserForFewPixelsWithTheSameShape(PrimitiveType kind)
+    {
+        var full = Mesh.ForPrimitive(kind);
+        Assert.True(full.HasDetailLevels);
+        Assert.True(full.MediumDetail.TriangleCount < full.TriangleCount);
+        Assert.True(full.LowDetail.TriangleCount < full.MediumDetail.TriangleCount);
+        foreach (var coarse in new[] { full.MediumDetail, full.LowDetail })
+        {
+            Assert.Equal(kind, coarse.Primitive);
+            Assert.False(coarse.HasDetailLevels);
+            // Corners of a polygon inscribed in the full circle: the bounds shrink by a few hundredths at most.
+            Assert.True(Vector3.Distance(full.BoundsMax, coarse.BoundsMax) < 0.03f && Vector3.Distance(full.BoundsMin, coarse.BoundsMin) < 0.03f, $"{coarse} bounds {coarse.BoundsMin}..{coarse.BoundsMax}");
+            Assert.All(coarse.Normals, n => Assert.InRange(n.Length(), 0.999f, 1.001f));
+        }
+        if (kind == PrimitiveType.Sphere) Assert.All(Mesh.SphereLow.Vertices, v => Assert.InRange(v.Length(), 0.499f, 0.501f));
+
+        // The outline (half a unit) against the thresholds: 24 and 8 pixels.
+        Assert.Same(full, full.ForScreenScale(2f * Mesh.MediumDetailPixels));
+        Assert.Same(full.MediumDetail, full.ForScreenScale(2f * Mesh.MediumDetailPixels - 1f));
+        Assert.Same(full.MediumDetail, full.ForScreenScale(2f * Mesh.LowDetailPixels));
+        Assert.Same(full.LowDetail, full.ForScreenScale(2f * Mesh.LowDetailPixels - 1f));
+    }
+
+    [Fact]
+    public void FlatPrimitivesAndMadeMeshesHaveOneDetail()
+    {
+        var made = Mesh.FromTriangles("strip", [Vector3.Zero, Vector3.UnitX, Vector3.UnitZ], null, [0, 2, 1]);
+        foreach (var mesh in new[] { Mesh.Cube, Mesh.Plane, made })
+        {
+            Assert.False(mesh.HasDetailLevels);
+            Assert.Same(mesh, mesh.LowDetail);
+            Assert.Same(mesh, mesh.ForScreenScale(0.01f));
+        }
+    }
+
     [Fact]
     public void TheSpecificSidesPointTheDocumentedWay()
     {

@@ -26,6 +26,7 @@ public static class FinishBuilder
         var root = level.CreateChild("Finish");
         root.Transform.LocalPosition = end;
         root.Transform.LocalEulerAngles = new Vector3(0, MathF.Atan2(dir.X, dir.Z) * Mathf.Rad2Deg, 0);
+        root.AddComponent<StaticGeometry>();
 
         var (halfWidth, length) = PlazaSize(path, end, dir, right, roadWidth);
         Plaza(root, palette, roadWidth, halfWidth, length);

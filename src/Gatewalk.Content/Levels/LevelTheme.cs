@@ -42,6 +42,8 @@ public static class Scenery
     {
         var palette = PaletteOf(theme);
         var root = level.CreateChild("Scenery");
+        // Nothing here moves or changes: the host draws it merged.
+        root.AddComponent<StaticGeometry>();
         BuildGround(root, path, palette);
         RoadMesh.Build(root, path, roadWidth, palette);
 

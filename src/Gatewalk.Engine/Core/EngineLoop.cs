@@ -106,7 +106,7 @@ public static class EngineLoop
         AudioManager.Reset();
         RenderSettings.Reset();
         Time.Reset();
-        Camera.ClearLive(); Light.ClearLive(); MeshRenderer.ClearLive(); ParticleSystem.ClearLive();
+        Camera.ClearLive(); Light.ClearLive(); MeshRenderer.ClearLive(); StaticGeometry.ClearLive(); ParticleSystem.ClearLive();
         UI.Canvas.ClearLive(); UI.Button.ClearLive();
         Screen.Reset();
         Application.Reset();

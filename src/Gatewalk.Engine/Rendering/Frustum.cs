@@ -49,9 +49,15 @@ public readonly struct Frustum
         var min = mesh.BoundsMin;
         var max = mesh.BoundsMax;
         centre = Vector3.Transform((min + max) * 0.5f, world);
+        radius = ((max - min) * 0.5f).Length() * LargestScale(world);
+    }
+
+    /// <summary>How far a unit step of the mesh reaches in the world along the matrix's most stretched axis.</summary>
+    public static float LargestScale(in Matrix4x4 world)
+    {
         float sx = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
         float sy = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
         float sz = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
-        radius = ((max - min) * 0.5f).Length() * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+        return MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
     }
 }

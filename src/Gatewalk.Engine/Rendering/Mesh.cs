@@ -11,22 +11,32 @@ public enum PrimitiveType { None, Cube, Sphere, Cylinder, Capsule, Plane, Cone, 
 /// Winding: for each triangle (a, b, c), cross(b - a, c - a) points out of the surface. In the engine's
 /// left-handed world that is clockwise as seen from outside; a host that mirrors Z to move to a
 /// right-handed API sees the same triangles counter-clockwise.
-/// Meshes are never changed after creation; the host may cache its upload by reference.
+/// Meshes are never changed after creation; the host may cache its upload by reference. The rounded primitives come
+/// with two coarser versions of themselves for a host to draw when they cover few pixels (<see cref="ForScreenScale"/>).
 /// </summary>
 public sealed class Mesh
 {
     private const int Segments = 24;
     private const int Rings = 16;
 
+    /// <summary>
+    /// Radii of the round outline on screen (pixels) below which a rounded primitive is drawn with its medium
+    /// (16 segments) or low (10 segments) version: the outline then moves by under half a pixel.
+    /// </summary>
+    public const float MediumDetailPixels = 24f, LowDetailPixels = 8f;
+
+    /// <summary>Radius of every rounded primitive's round outline in its own units (a torus's whole ring).</summary>
+    private const float OutlineRadius = 0.5f;
+
     private static readonly Lazy<Mesh> CubeMesh = new(BuildCube);
-    private static readonly Lazy<Mesh> SphereMesh = new(() => BuildRounded("Sphere", PrimitiveType.Sphere, 0f));
-    private static readonly Lazy<Mesh> SphereMediumMesh = new(() => BuildRounded("Sphere (medium)", PrimitiveType.Sphere, 0f, 16, 10));
-    private static readonly Lazy<Mesh> SphereLowMesh = new(() => BuildRounded("Sphere (low)", PrimitiveType.Sphere, 0f, 10, 6));
-    private static readonly Lazy<Mesh> CylinderMesh = new(BuildCylinder);
-    private static readonly Lazy<Mesh> CapsuleMesh = new(() => BuildRounded("Capsule", PrimitiveType.Capsule, 0.5f));
+    private static readonly Lazy<Mesh> SphereMesh = new(() => Levels(n => BuildRounded("Sphere", PrimitiveType.Sphere, 0f, n, RingsFor(n))));
+    private static readonly Lazy<Mesh> CylinderMesh = new(() => Levels(BuildCylinder));
+    private static readonly Lazy<Mesh> CapsuleMesh = new(() => Levels(n => BuildRounded("Capsule", PrimitiveType.Capsule, 0.5f, n, RingsFor(n))));
     private static readonly Lazy<Mesh> PlaneMesh = new(BuildPlane);
-    private static readonly Lazy<Mesh> ConeMesh = new(BuildCone);
-    private static readonly Lazy<Mesh> TorusMesh = new(BuildTorus);
+    private static readonly Lazy<Mesh> ConeMesh = new(() => Levels(BuildCone));
+    private static readonly Lazy<Mesh> TorusMesh = new(() => Levels(BuildTorus));
+
+    private Mesh? _medium, _low;
 
     private Mesh(string name, PrimitiveType primitive, Vector3[] vertices, Vector3[] normals, int[] indices, Color[]? colors)
     {
@@ -60,8 +70,8 @@ public sealed class Mesh
     public static Mesh Cube => CubeMesh.Value;
     public static Mesh Sphere => SphereMesh.Value;
     /// <summary>The same unit sphere with fewer faces, for a host to draw when it covers few pixels.</summary>
-    public static Mesh SphereMedium => SphereMediumMesh.Value;
-    public static Mesh SphereLow => SphereLowMesh.Value;
+    public static Mesh SphereMedium => Sphere.MediumDetail;
+    public static Mesh SphereLow => Sphere.LowDetail;
     public static Mesh Cylinder => CylinderMesh.Value;
     public static Mesh Capsule => CapsuleMesh.Value;
     public static Mesh Plane => PlaneMesh.Value;
@@ -114,6 +124,40 @@ public sealed class Mesh
 
     public override string ToString() => Name;
 
+    /// <summary>Whether coarser versions of this mesh exist (the rounded primitives); without them both are the mesh itself.</summary>
+    public bool HasDetailLevels => _medium != null;
+    public Mesh MediumDetail => _medium ?? this;
+    public Mesh LowDetail => _low ?? this;
+
+    /// <summary>
+    /// This mesh with as many faces as it needs when one of its own units covers <paramref name="pixelsPerUnit"/> pixels
+    /// on screen (at its largest scale, where it comes nearest the camera).
+    /// </summary>
+    public Mesh ForScreenScale(float pixelsPerUnit) => _medium == null ? this : AtLevel(LevelFor(pixelsPerUnit));
+
+    /// <summary>0 for the full mesh, 1 for the medium version, 2 for the low one.</summary>
+    internal static int LevelFor(float pixelsPerUnit)
+    {
+        float outline = OutlineRadius * pixelsPerUnit;
+        return outline < LowDetailPixels ? 2 : outline < MediumDetailPixels ? 1 : 0;
+    }
+
+    internal Mesh AtLevel(int level) => level == 2 ? LowDetail : level == 1 ? MediumDetail : this;
+
+    /// <summary>A rounded primitive built with 24 segments around, its medium version with 16 and its low one with 10.</summary>
+    private static Mesh Levels(Func<int, Mesh> build)
+    {
+        var full = build(Segments);
+        full._medium = build(16);
+        full._low = build(10);
+        return full;
+    }
+
+    /// <summary>Rings from pole to pole for so many segments around: 16, 10 and 6, always even so a capsule splits at its equator.</summary>
+    private static int RingsFor(int segments) => segments == Segments ? Rings : segments == 16 ? 10 : 6;
+
+    private static string Named(string name, int segments) => segments == Segments ? name : segments == 16 ? name + " (medium)" : name + " (low)";
+
     // ---- primitive builders ----
 
     private sealed class Builder
@@ -155,7 +199,7 @@ public sealed class Mesh
     }
 
     /// <summary>A sphere of radius 0.5 whose halves are pushed apart by <paramref name="stretch"/> (0.5 makes the capsule).</summary>
-    private static Mesh BuildRounded(string name, PrimitiveType type, float stretch, int segmentCount = Segments, int ringCount = Rings)
+    private static Mesh BuildRounded(string name, PrimitiveType type, float stretch, int segmentCount, int ringCount)
     {
         var b = new Builder();
         int rings = stretch > 0f ? ringCount + 1 : ringCount; // a capsule repeats the equator, once per half
@@ -181,56 +225,56 @@ public sealed class Mesh
                 int a = rowStart[r] + s, c = rowStart[r + 1] + s;
                 b.Quad(a, a + 1, c + 1, c);
             }
-        return b.Build(name, type);
+        return b.Build(Named(name, segmentCount), type);
     }
 
-    private static Mesh BuildCylinder()
+    private static Mesh BuildCylinder(int segments)
     {
         var b = new Builder();
-        AddTube(b, 0.5f, 0.5f, -1f, 1f);
-        AddDisc(b, 1f, Vector3.UnitY, 0.5f);
-        AddDisc(b, -1f, -Vector3.UnitY, 0.5f);
-        return b.Build("Cylinder", PrimitiveType.Cylinder);
+        AddTube(b, 0.5f, 0.5f, -1f, 1f, segments);
+        AddDisc(b, 1f, Vector3.UnitY, 0.5f, segments);
+        AddDisc(b, -1f, -Vector3.UnitY, 0.5f, segments);
+        return b.Build(Named("Cylinder", segments), PrimitiveType.Cylinder);
     }
 
-    private static Mesh BuildCone()
+    private static Mesh BuildCone(int segments)
     {
         var b = new Builder();
-        AddTube(b, 0.5f, 0f, -0.5f, 0.5f);
-        AddDisc(b, -0.5f, -Vector3.UnitY, 0.5f);
-        return b.Build("Cone", PrimitiveType.Cone);
+        AddTube(b, 0.5f, 0f, -0.5f, 0.5f, segments);
+        AddDisc(b, -0.5f, -Vector3.UnitY, 0.5f, segments);
+        return b.Build(Named("Cone", segments), PrimitiveType.Cone);
     }
 
     /// <summary>Side of a cylinder or cone from radius <paramref name="r0"/> at y0 to <paramref name="r1"/> at y1.</summary>
-    private static void AddTube(Builder b, float r0, float r1, float y0, float y1)
+    private static void AddTube(Builder b, float r0, float r1, float y0, float y1, int segments)
     {
         int start = b.V.Count;
         float slope = (r0 - r1) / (y1 - y0);
-        for (int s = 0; s <= Segments; s++)
+        for (int s = 0; s <= segments; s++)
         {
-            float phi = 2f * MathF.PI * s / Segments;
+            float phi = 2f * MathF.PI * s / segments;
             var dir = new Vector3(MathF.Sin(phi), 0, MathF.Cos(phi));
             var n = dir + new Vector3(0, slope, 0);
             b.Add(dir * r0 + new Vector3(0, y0, 0), n);
             b.Add(dir * r1 + new Vector3(0, y1, 0), n);
         }
-        for (int s = 0; s < Segments; s++)
+        for (int s = 0; s < segments; s++)
         {
             int a = start + s * 2;
             b.Quad(a, a + 2, a + 3, a + 1);
         }
     }
 
-    private static void AddDisc(Builder b, float y, Vector3 normal, float radius)
+    private static void AddDisc(Builder b, float y, Vector3 normal, float radius, int segments)
     {
         int centre = b.Add(new Vector3(0, y, 0), normal);
         int first = b.V.Count;
-        for (int s = 0; s <= Segments; s++)
+        for (int s = 0; s <= segments; s++)
         {
-            float phi = 2f * MathF.PI * s / Segments;
+            float phi = 2f * MathF.PI * s / segments;
             b.Add(new Vector3(MathF.Sin(phi) * radius, y, MathF.Cos(phi) * radius), normal);
         }
-        for (int s = 0; s < Segments; s++) b.Tri(centre, first + s, first + s + 1);
+        for (int s = 0; s < segments; s++) b.Tri(centre, first + s, first + s + 1);
     }
 
     private static Mesh BuildPlane()
@@ -243,28 +287,29 @@ public sealed class Mesh
         return b.Build("Plane", PrimitiveType.Plane);
     }
 
-    private static Mesh BuildTorus()
+    /// <summary>The ring with <paramref name="segments"/> around and half as many around its tube.</summary>
+    private static Mesh BuildTorus(int segments)
     {
         const float Major = 0.4f, Minor = 0.1f;
-        const int Tube = 12;
+        int tube = segments / 2;
         var b = new Builder();
-        for (int s = 0; s <= Segments; s++)
+        for (int s = 0; s <= segments; s++)
         {
-            float phi = 2f * MathF.PI * s / Segments;
+            float phi = 2f * MathF.PI * s / segments;
             var dir = new Vector3(MathF.Sin(phi), 0, MathF.Cos(phi));
-            for (int t = 0; t <= Tube; t++)
+            for (int t = 0; t <= tube; t++)
             {
-                float a = 2f * MathF.PI * t / Tube;
+                float a = 2f * MathF.PI * t / tube;
                 var n = dir * MathF.Cos(a) + Vector3.UnitY * MathF.Sin(a);
                 b.Add(dir * Major + n * Minor, n);
             }
         }
-        for (int s = 0; s < Segments; s++)
-            for (int t = 0; t < Tube; t++)
+        for (int s = 0; s < segments; s++)
+            for (int t = 0; t < tube; t++)
             {
-                int a = s * (Tube + 1) + t, c = (s + 1) * (Tube + 1) + t;
+                int a = s * (tube + 1) + t, c = (s + 1) * (tube + 1) + t;
                 b.Quad(a, a + 1, c + 1, c);
             }
-        return b.Build("Torus", PrimitiveType.Torus);
+        return b.Build(Named("Torus", segments), PrimitiveType.Torus);
     }
 }

@@ -26,6 +26,9 @@ public sealed class MeshRenderer : Component
 
     public Matrix4x4 WorldMatrix => Transform.LocalToWorld;
 
+    /// <summary>Drawn merged with its neighbours through a <see cref="StaticGeometry"/>, so a host skips it on its own.</summary>
+    public bool Batched { get; internal set; }
+
     /// <summary>Emission clamped to 0..1, whatever the designers typed.</summary>
     public float Emission => Mathf.Clamp01(emission);
 
