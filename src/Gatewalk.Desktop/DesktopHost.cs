@@ -201,9 +201,9 @@ public sealed unsafe class DesktopHost
     private void ReportFirstFrame()
     {
         _firstFrameShown = true;
-        var timeline = StartTimeline.Finish("swap");
-        Log.Info($"First frame on screen {StartTimeline.TotalMilliseconds:0} ms after the process started.");
-        Log.Info(timeline);
+        StartTimeline.Mark("swap");
+        Log.Info($"First frame on screen {StartTimeline.SinceMain:0} ms after Main began.");
+        Log.Info(StartTimeline.Finish());
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Gatewalk.Content.GameContent.ReadConfiguration();
         Log.Info($"Configuration read in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms, after the first frame.");

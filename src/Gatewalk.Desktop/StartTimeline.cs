@@ -6,7 +6,8 @@ namespace Gatewalk.Desktop;
 /// <summary>
 /// Where the wait for the first frame goes: marks taken on the way from the process's start to the first frame on
 /// screen, written as one log line once that frame is up (the start-up benchmark reads it). Each phase is the time
-/// from the mark before it; "runtime" is the process's start to the first line of Main.
+/// from the mark before it; "runtime" is the process's start to the first line of Main (the system counts a process's
+/// start in hundredths of a second, so that one phase is as coarse).
 /// </summary>
 public static class StartTimeline
 {
@@ -30,35 +31,47 @@ public static class StartTimeline
         _count++;
     }
 
-    /// <summary>The last mark, the first frame's; returns the line that tells the phases.</summary>
-    public static string Finish(string phase)
+    /// <summary>Ends the timeline at its last mark, the first frame's; returns the line that tells the phases.</summary>
+    public static string Finish()
     {
-        Mark(phase);
         _finished = true;
         return Describe();
     }
 
-    /// <summary>Called first thing in Main: the process's start on the stopwatch's clock, taken back from how long it has run.</summary>
+    /// <summary>Called first thing in Main.</summary>
     public static void Start()
     {
         if (_count > 0) return;
-        long now = Stopwatch.GetTimestamp();
-        using var self = Process.GetCurrentProcess();
-        var running = DateTime.UtcNow - self.StartTime.ToUniversalTime();
-        _started = now - (long)(running.TotalSeconds * Stopwatch.Frequency);
         Names[0] = "runtime";
-        Stamps[0] = now;
+        Stamps[0] = Stopwatch.GetTimestamp();
         _count = 1;
     }
 
+    /// <summary>Milliseconds from Main's first line to the last mark: known without asking the system anything.</summary>
+    public static double SinceMain => _count == 0 ? 0 : Milliseconds(Stamps[0], Stamps[_count - 1]);
+
     /// <summary>Milliseconds from the process's start to the last mark.</summary>
-    public static double TotalMilliseconds => _count == 0 ? 0 : Milliseconds(_started, Stamps[_count - 1]);
+    public static double TotalMilliseconds => _count == 0 ? 0 : Milliseconds(ProcessStart(), Stamps[_count - 1]);
+
+    /// <summary>
+    /// The process's start on the stopwatch's clock, taken back from how long it has run. Looked up only once the
+    /// first frame is up: asking the system costs some milliseconds of the start.
+    /// </summary>
+    private static long ProcessStart()
+    {
+        if (_started >= 0) return _started;
+        long now = Stopwatch.GetTimestamp();
+        using var self = Process.GetCurrentProcess();
+        var running = DateTime.UtcNow - self.StartTime.ToUniversalTime();
+        _started = Math.Min(Stamps[0], now - (long)(running.TotalSeconds * Stopwatch.Frequency));
+        return _started;
+    }
 
     /// <summary>"runtime 61, store 24, …, total 310": each phase's share, in the order they ran.</summary>
     public static string Describe()
     {
         var line = new StringBuilder(LinePrefix);
-        long previous = _started;
+        long previous = ProcessStart();
         for (int i = 0; i < _count; i++)
         {
             line.Append(i == 0 ? " " : ", ").Append(Names[i]).Append(' ').Append(Milliseconds(previous, Stamps[i]).ToString("0"));
