@@ -36,7 +36,7 @@ public sealed unsafe class DesktopHost
     {
         _options = options;
         _replay = replay;
-        _script = new ScriptedRun(options.Smoke, options.Frames, options.Taps);
+        _script = new ScriptedRun(options.Smoke, options.Frames, options.Taps, options.Backs);
     }
 
     /// <summary>Runs until the window closes, the game quits or the frame count is reached; returns the exit code.</summary>

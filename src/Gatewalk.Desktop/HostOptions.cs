@@ -25,12 +25,14 @@ public sealed class HostOptions
     public List<(int Frame, string Path)> Shots { get; } = new();
     /// <summary>Scripted taps by frame number at a window pixel; a tap takes the pointer over from the smoke gesture (see <see cref="ScriptedRun"/>).</summary>
     public List<(int Frame, System.Numerics.Vector2 Position)> Taps { get; } = new();
+    /// <summary>Frames at which the scripted run presses the back key (Escape) for one frame.</summary>
+    public List<int> Backs { get; } = new();
 
     /// <summary>Anti-aliasing asked for on the command line (kept for later runs), or null for the stored choice.</summary>
     public MsaaMode? Msaa { get; private set; }
 
     /// <summary>Scripted input of either kind runs on fixed 1/60 s steps, so a frame number always means the same moment.</summary>
-    public bool Scripted => Smoke || Taps.Count > 0 || Replay != null;
+    public bool Scripted => Smoke || Taps.Count > 0 || Backs.Count > 0 || Replay != null;
 
     /// <summary>A file to write the run's inputs to when the run ends (--record).</summary>
     public string? Record { get; private set; }
@@ -45,7 +47,7 @@ public sealed class HostOptions
     }
 
     public const string Usage =
-        "Usage: Gatewalk.Desktop [--smoke] [--frames N] [--screenshot PATH] [--shot-at FRAME:PATH]... [--tap-at FRAME:X,Y]... [--scene NAME] [--size WxH] [--language CODE] [--msaa auto|on|off] [--record FILE] [--replay FILE] [--ads-debug]";
+        "Usage: Gatewalk.Desktop [--smoke] [--frames N] [--screenshot PATH] [--shot-at FRAME:PATH]... [--tap-at FRAME:X,Y]... [--back-at FRAME]... [--scene NAME] [--size WxH] [--language CODE] [--msaa auto|on|off] [--record FILE] [--replay FILE] [--ads-debug]";
 
     /// <exception cref="ArgumentException">An unknown switch or a malformed value; the message says which.</exception>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -81,6 +83,7 @@ public sealed class HostOptions
                     o.Taps.Add((PositiveInt(v[..colon], a), new System.Numerics.Vector2(Coordinate(xy[0], a), Coordinate(xy[1], a))));
                     break;
                 }
+                case "--back-at": o.Backs.Add(PositiveInt(Value(args, ref i, a), a)); break;
                 case "--scene": o.Scene = Value(args, ref i, a); break;
                 case "--size":
                 {
@@ -104,8 +107,8 @@ public sealed class HostOptions
                 default: throw new ArgumentException($"Unknown argument '{a}'.");
             }
         }
-        if (o.Replay != null && (o.Smoke || o.Taps.Count > 0))
-            throw new ArgumentException("--replay plays the recorded input; it does not go with --smoke or --tap-at.");
+        if (o.Replay != null && (o.Smoke || o.Taps.Count > 0 || o.Backs.Count > 0))
+            throw new ArgumentException("--replay plays the recorded input; it does not go with --smoke, --tap-at or --back-at.");
         if (o.Record != null && o.Record == o.Replay) throw new ArgumentException("--record would overwrite the file --replay plays.");
         foreach (var (frame, _) in o.Shots)
             if (o.Frames > 0 && frame > o.Frames)

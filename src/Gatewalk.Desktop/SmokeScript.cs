@@ -32,25 +32,28 @@ public static class SmokeScript
 /// over: the gesture does not take up again a hold it was in, and comes back only with its next press of its own. So a
 /// tap that opens a screen is never followed by the gesture pressing what lay under the middle of the screen (the start
 /// area, which would start a round), and taps that lead the way in (the consent's OK) still leave the round to it.
+/// A press of the back key asked for is the key down for one frame and up on the next, and takes the pointer over the same way.
 /// </summary>
 public sealed class ScriptedRun
 {
     private readonly bool _smoke;
     private readonly int _totalFrames;
     private readonly IReadOnlyList<(int Frame, Vector2 Position)> _taps;
+    private readonly IReadOnlyList<int> _backs;
     private bool _gestureHeld, _yielded;
 
-    public ScriptedRun(bool smoke, int totalFrames, IReadOnlyList<(int Frame, Vector2 Position)> taps)
+    public ScriptedRun(bool smoke, int totalFrames, IReadOnlyList<(int Frame, Vector2 Position)> taps, IReadOnlyList<int>? backs = null)
     {
         _smoke = smoke;
         _totalFrames = totalFrames;
         _taps = taps;
+        _backs = backs ?? [];
     }
 
     public ScriptedInput Pointer { get; } = new(Vector2.Zero);
 
     /// <summary>
-    /// Queues the taps due at <paramref name="frame"/>, moves the smoke gesture on, and feeds the engine this frame's
+    /// Queues the taps and back-key presses due at <paramref name="frame"/>, moves the smoke gesture on, and feeds the engine this frame's
     /// input. <paramref name="onPress"/> hears of each press that starts, tap or gesture.
     /// </summary>
     public void Feed(int frame, int width, int height, Action<string, int, Vector2>? onPress = null)
@@ -61,6 +64,13 @@ public sealed class ScriptedRun
             if (frame != tapFrame) continue;
             onPress?.Invoke("Scripted tap", frame, position);
             Pointer.Tap(position);
+            _yielded = true;
+        }
+        for (int i = 0; i < _backs.Count; i++)
+        {
+            if (frame != _backs[i]) continue;
+            Log.Info($"Scripted back key at frame {frame}.");
+            Pointer.PressBack();
             _yielded = true;
         }
         if (_smoke)

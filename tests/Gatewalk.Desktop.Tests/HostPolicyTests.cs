@@ -126,6 +126,9 @@ public sealed class HostPolicyTests
 
         var taps = HostOptions.Parse(["--tap-at", "120:270,800", "--tap-at", "300:10,20"]).Taps;
         Assert.Equal([(120, new System.Numerics.Vector2(270, 800)), (300, new System.Numerics.Vector2(10, 20))], taps);
+        var backs = HostOptions.Parse(["--back-at", "40", "--back-at", "90"]);
+        Assert.Equal([40, 90], backs.Backs);
+        Assert.True(backs.Scripted);
 
         var plain = HostOptions.Parse([]);
         Assert.Equal((HostOptions.DefaultWidth, HostOptions.DefaultHeight, 0, false), (plain.Width, plain.Height, plain.Frames, plain.Smoke));
@@ -144,6 +147,8 @@ public sealed class HostPolicyTests
     [InlineData("--tap-at", "120:270")]
     [InlineData("--tap-at", "0:1,2")]
     [InlineData("--tap-at", "5:-1,2")]
+    [InlineData("--back-at", "0")]
+    [InlineData("--back-at", "soon")]
     public void MalformedSwitchesAreRejected(params string[] args)
         => Assert.Throws<ArgumentException>(() => HostOptions.Parse(args));
 
@@ -224,6 +229,17 @@ public sealed class HostPolicyTests
         (held, presses) = PlayRun(smoke: false, (20, skins), (40, new System.Numerics.Vector2(270, 700)));
         Assert.Equal(["20@90,880", "40@270,700"], held);
         Assert.Equal(2, presses);
+
+        // The back key: down for one frame, the pointer left alone, and the gesture's hold not taken up again.
+        var run = new ScriptedRun(smoke: true, 600, [], [300]);
+        var down = new List<int>();
+        for (int f = 1; f <= 600; f++)
+        {
+            run.Feed(f, 540, 960);
+            if (run.Pointer.BackHeld) down.Add(f);
+            if (f > 300) Assert.False(run.Pointer.Held, $"frame {f}");
+        }
+        Assert.Equal([300], down);
 
         // The gesture alone taps the start area and drags.
         (held, presses) = PlayRun(smoke: true);
