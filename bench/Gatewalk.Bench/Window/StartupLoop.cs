@@ -1,13 +1,15 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Gatewalk.Bench.Window;
 
 /// <summary>
-/// Process start to the first frame on screen: the game's executable (its "first frame on screen" log line) against a
-/// bare raylib window made by this benchmark's own executable, five runs each, taking turns. Both start through
-/// `dotnet`, so the runtime's own start is on both sides. The game runs on a data folder of its own, warmed by one run
-/// that is not counted, so the figures are those of a later launch. The game's own timeline of its start (its
+/// Process start to the first frame on screen: the game's executable (its "first frame on screen" log line), as built
+/// and as published (its methods compiled ahead), against a bare raylib window made by this benchmark's own
+/// executable, five runs each, taking turns. All start through `dotnet`, so the runtime's own start is on every side.
+/// Each game runs on a data folder of its own, warmed by one run that is not counted, so the figures are those of a
+/// later launch. The game's own timeline of its start (its
 /// "Start-up timeline" line) is printed too, each phase's median over the runs. Needs a display (run it under xvfb-run).
 /// </summary>
 public sealed class StartupLoop : IMeasuredLoop
@@ -23,44 +25,95 @@ public sealed class StartupLoop : IMeasuredLoop
     public void Run(TextWriter output)
     {
         string folder = AppContext.BaseDirectory;
-        string game = Path.Combine(folder, "Gatewalk.Desktop.dll");
         string bench = typeof(StartupLoop).Assembly.Location;
-        var data = Directory.CreateTempSubdirectory("gatewalk-startup-");
+        var scratch = Directory.CreateTempSubdirectory("gatewalk-startup-");
         try
         {
-            var gameArgs = new[] { game, "--frames", "1" };
-            var bareArgs = new[] { bench, BareWindowArgument };
-            var timelines = new List<string>();
-            if (Measure(gameArgs, data.FullName, null) is not { } warm)
+            // Each side has a data folder of its own: the game's caches (font atlases, compiled-method profile) differ by build.
+            var sides = new List<Side> { new("game (build output)", [Path.Combine(folder, "Gatewalk.Desktop.dll"), "--frames", "1"], scratch, true) };
+            if (Publish(scratch.FullName, output) is { } published)
+                sides.Add(new Side("game (published, ReadyToRun)", [published, "--frames", "1"], scratch, true));
+            var bare = new Side("bare raylib window", [bench, BareWindowArgument], scratch, false);
+            sides.Add(bare);
+
+            foreach (var side in sides)
             {
-                output.WriteLine("startup: the game showed no first frame; run under a display (xvfb-run -a -s \"-screen 0 1280x1024x24\").");
-                return;
+                side.Warm = Measure(side.Args, side.Data, null);
+                if (side.Warm == null && side.IsGame)
+                {
+                    output.WriteLine($"startup: {side.Name} showed no first frame; run under a display (xvfb-run -a -s \"-screen 0 1280x1024x24\").");
+                    return;
+                }
             }
-            _ = Measure(bareArgs, data.FullName, null);
-            var gameTimes = new List<double>();
-            var bareTimes = new List<double>();
             for (int i = 0; i < Runs; i++)
             {
-                // Turns alternate which side goes first.
-                if (i % 2 == 0) { Add(gameTimes, gameArgs, timelines); Add(bareTimes, bareArgs, null); }
-                else { Add(bareTimes, bareArgs, null); Add(gameTimes, gameArgs, timelines); }
+                // Turns rotate which side goes first.
+                for (int k = 0; k < sides.Count; k++)
+                {
+                    var side = sides[(i + k) % sides.Count];
+                    if (Measure(side.Args, side.Data, side.IsGame ? side.Timelines : null) is { } ms) side.Times.Add(ms);
+                }
             }
-            double g = Median(gameTimes), b = Median(bareTimes);
-            output.WriteLine($"first run on a fresh data folder (not counted): {warm:F0} ms");
-            output.WriteLine($"game  to first frame: median {g,6:F0} ms   runs {string.Join(", ", gameTimes.Select(t => t.ToString("F0")))}");
-            output.WriteLine($"bare raylib window:   median {b,6:F0} ms   runs {string.Join(", ", bareTimes.Select(t => t.ToString("F0")))}");
-            output.WriteLine($"game / bare: {g / b:F2}x");
-            output.WriteLine("game's own timeline, median ms of each phase: " + MedianTimeline(timelines));
+            double b = Median(bare.Times);
+            foreach (var side in sides)
+            {
+                if (side.IsGame) output.WriteLine($"first run on a fresh data folder (not counted), {side.Name}: {side.Warm:F0} ms");
+            }
+            foreach (var side in sides)
+                output.WriteLine($"{side.Name,-30} to first frame: median {Median(side.Times),6:F0} ms   runs {string.Join(", ", side.Times.Select(t => t.ToString("F0")))}");
+            foreach (var side in sides)
+            {
+                if (!side.IsGame) continue;
+                output.WriteLine($"{side.Name} / bare: {Median(side.Times) / b:F2}x");
+                output.WriteLine($"  its own timeline, median ms of each phase: {MedianTimeline(side.Timelines)}");
+            }
         }
         finally
         {
-            data.Delete(true);
+            scratch.Delete(true);
         }
+    }
 
-        void Add(List<double> into, string[] args, List<string>? timelines)
+    private sealed class Side(string name, string[] args, DirectoryInfo scratch, bool isGame)
+    {
+        public string Name { get; } = name;
+        public string[] Args { get; } = args;
+        public bool IsGame { get; } = isGame;
+        public string Data { get; } = scratch.CreateSubdirectory("data-" + Guid.NewGuid().ToString("N")[..8]).FullName;
+        public List<double> Times { get; } = new();
+        public List<string> Timelines { get; } = new();
+        public double? Warm { get; set; }
+    }
+
+    /// <summary>
+    /// The game as it ships: published for this machine with its methods compiled ahead (ReadyToRun), built in a folder
+    /// of its own so the work tree's build is left alone. Null, with the reason printed, when it cannot be made.
+    /// </summary>
+    private static string? Publish(string scratch, TextWriter output)
+    {
+        var repo = new DirectoryInfo(AppContext.BaseDirectory);
+        while (repo != null && !File.Exists(Path.Combine(repo.FullName, "Gatewalk.slnx"))) repo = repo.Parent;
+        if (repo == null)
         {
-            if (Measure(args, data.FullName, timelines) is { } ms) into.Add(ms);
+            output.WriteLine("startup: no source tree above the benchmark; the published build is not measured.");
+            return null;
         }
+        string project = Path.Combine(repo.FullName, "src", "Gatewalk.Desktop", "Gatewalk.Desktop.csproj");
+        string into = Path.Combine(scratch, "published");
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "publish", project, "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier, "--self-contained", "false",
+                     "--artifacts-path", Path.Combine(scratch, "artifacts"), "-o", into, "-nologo" })
+            info.ArgumentList.Add(a);
+        using var process = Process.Start(info)!;
+        var said = process.StandardOutput.ReadToEndAsync();
+        _ = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(300_000)) process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+        string dll = Path.Combine(into, "Gatewalk.Desktop.dll");
+        if (process.ExitCode == 0 && File.Exists(dll)) return dll;
+        var lines = said.Result.Split('\n').Where(l => l.Contains("error", StringComparison.OrdinalIgnoreCase)).Take(3);
+        output.WriteLine($"startup: publishing the game failed (exit {process.ExitCode}); the published build is not measured. {string.Join(" ", lines)}");
+        return null;
     }
 
     private static double Median(List<double> values)
