@@ -2,6 +2,7 @@ using Gatewalk.Desktop;
 
 StartTimeline.Start();
 JitProfile.Start();
+Gatewalk.Engine.Storage.SqliteKeyValueStore.WarmUp();
 HostOptions options;
 try
 {
