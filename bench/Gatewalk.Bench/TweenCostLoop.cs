@@ -39,8 +39,9 @@ public sealed class TweenCostLoop : IMeasuredLoop
 
         for (int i = 0; i < count; i++) moved[i].TweenLocalMove(Vector3.One, 1f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
         for (int i = 0; i < 100; i++) EngineLoop.Step(0.016f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
         double tweenUs = PerFrame(frames, () => EngineLoop.Step(0.016f));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++) EngineLoop.Step(0.016f);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Tweens.KillAll();
         EngineLoop.Step(0.016f);
@@ -65,6 +66,10 @@ public sealed class TweenCostLoop : IMeasuredLoop
 
     private static double PerFrame(int frames, Action frame)
     {
+        // Runs for a while first: the runtime recompiles hot code in the background only after it has settled,
+        // and the figures are about that code, on both sides of the ratio.
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed.TotalSeconds < 1.5) frame();
         long start = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++) frame();
         return (Stopwatch.GetTimestamp() - start) / (double)Stopwatch.Frequency * 1e6 / frames;

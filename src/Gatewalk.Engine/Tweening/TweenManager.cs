@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Gatewalk.Engine.Tweening;
 
 /// <summary>
@@ -38,45 +40,66 @@ internal static class TweenManager
 
     internal static void Step(float deltaTime, float unscaledDeltaTime)
     {
-        for (int i = 0; i < Pending.Count; i++)
+        for (int p = 0; p < Pending.Count; p++)
         {
-            var t = Pending[i];
+            var t = Pending[p];
             if (t.Retired || t.Parent != null) Unqueue(t);
             else if (t.Killed) { Unqueue(t); Retire(t); }
             else Active.Add(t);
         }
         Pending.Clear();
 
-        var active = Active;
-        int count = active.Count;
-        for (int i = 0; i < count; i++)
+        int count = Active.Count;
+        _walkAt = 0;
+        while (_walkAt < count)
         {
-            var t = active[i];
-            if (t.Killed || t.Parent != null) continue;
-            if (t.TargetIsDead) { t.KillSilently(); continue; }
-            if (t.Paused) continue;
+            // One guarded walk rather than a guard per tween, so that the common step inlines into it.
             try
             {
-                t.Advance(t.RealTime ? unscaledDeltaTime : deltaTime);
+                Walk(_walkAt, count, deltaTime, unscaledDeltaTime);
             }
             catch (Exception e)
             {
+                var t = Active[_walkAt];
                 Log.Error($"Tween on '{t.TargetObject}' failed and was stopped: {e}");
                 t.KillSilently();
+                _walkAt++;
             }
         }
         Sweep();
     }
 
+    /// <summary>Index the walk has reached, for the guard to name the tween that failed.</summary>
+    private static int _walkAt;
+
+    private static void Walk(int from, int count, float deltaTime, float unscaledDeltaTime)
+    {
+        // The list does not change during the walk: new tweens wait in the pending list, ended ones are swept after.
+        var active = CollectionsMarshal.AsSpan(Active);
+        for (int i = from; i < count; i++)
+        {
+            _walkAt = i;
+            var t = active[i];
+            if (t.Killed || t.Parent != null) continue;
+            if (t.TargetIsDead) { t.KillSilently(); continue; }
+            if (t.Paused) continue;
+            t.Advance(t.RealTime ? unscaledDeltaTime : deltaTime);
+        }
+        _walkAt = count;
+    }
+
     private static void Sweep()
     {
+        var active = CollectionsMarshal.AsSpan(Active);
         int w = 0;
-        for (int r = 0; r < Active.Count; r++)
+        for (int r = 0; r < active.Length; r++)
         {
-            var t = Active[r];
+            var t = active[r];
             if (t.Retired || t.Parent != null) { Unqueue(t); continue; }
             if (t.Killed) { Unqueue(t); Retire(t); continue; }
-            Active[w++] = t;
+            // Stores only behind a gap: rewriting every kept tween would cost a write barrier each.
+            if (w != r) active[w] = t;
+            w++;
         }
         if (w < Active.Count) Active.RemoveRange(w, Active.Count - w);
     }

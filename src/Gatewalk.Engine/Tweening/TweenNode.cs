@@ -304,8 +304,31 @@ internal sealed class TweenNode
         Startup();
     }
 
-    /// <summary>Root tweens: advances by <paramref name="dt"/> seconds of their own clock.</summary>
+    /// <summary>
+    /// Root tweens: advances by <paramref name="dt"/> seconds of their own clock. The common step, a started tween
+    /// that stays inside its loop, is written out here so that the manager's walk inlines it.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void Advance(float dt)
+    {
+        float time = LoopTime + dt;
+        if (Started && time < LoopDuration - EndTolerance)
+        {
+            LoopTime = time;
+            float t = time / LoopDuration;
+            if (LoopKind == LoopType.Yoyo && (CompletedLoops & 1) == 1) t = 1f - t;
+            float eased = EaseKind == _lastEase && t == _lastProgress ? _lastEased : Ease(EaseKind, t);
+            if (Kind == TweenKind.Transform && _mode == TransformMode.LocalMove && LoopKind != LoopType.Incremental)
+                _transform!.LocalPosition = Lerp3(eased); // the most common tween, without a dispatch
+            else Apply(eased, LoopKind == LoopType.Incremental ? CompletedLoops : 0);
+            if (_onUpdate != null && !Killed) Fire(_onUpdate, "update");
+            return;
+        }
+        AdvanceAcrossEdges(dt);
+    }
+
+    /// <summary>The rest of <see cref="Advance"/>: the delay, the start, loop ends and the finish.</summary>
+    private void AdvanceAcrossEdges(float dt)
     {
         if (!Started)
         {
@@ -363,10 +386,27 @@ internal sealed class TweenNode
         return t;
     }
 
+    // The last curve point worked out: tweens started together share their progress, and a crowd of them then
+    // evaluates its curve once per step instead of once per tween.
+    private static Ease _lastEase;
+    private static float _lastProgress = float.NaN;
+    private static float _lastEased;
+
     private void ApplyCurrent()
     {
-        float eased = Easing.Evaluate(EaseKind, CurrentProgress());
+        float t = CurrentProgress();
+        float eased = EaseKind == _lastEase && t == _lastProgress ? _lastEased : Ease(EaseKind, t);
         Apply(eased, LoopKind == LoopType.Incremental ? CompletedLoops : 0);
+    }
+
+    /// <summary>The curve's value, kept as the last point worked out.</summary>
+    private static float Ease(Ease ease, float t)
+    {
+        float eased = Easing.Evaluate(ease, t);
+        _lastEase = ease;
+        _lastProgress = t;
+        _lastEased = eased;
+        return eased;
     }
 
     private void Finish()
