@@ -32,7 +32,7 @@ public static class SmokeScript
 /// over: the gesture does not take up again a hold it was in, and comes back only with its next press of its own. So a
 /// tap that opens a screen is never followed by the gesture pressing what lay under the middle of the screen (the start
 /// area, which would start a round), and taps that lead the way in (the consent's OK) still leave the round to it.
-/// A press of the back key asked for is the key down for one frame and up on the next, and takes the pointer over the same way.
+/// A press of the back key asked for is the key down for one frame and up on the next; it takes the pointer over too.
 /// </summary>
 public sealed class ScriptedRun
 {
@@ -53,8 +53,8 @@ public sealed class ScriptedRun
     public ScriptedInput Pointer { get; } = new(Vector2.Zero);
 
     /// <summary>
-    /// Queues the taps and back-key presses due at <paramref name="frame"/>, moves the smoke gesture on, and feeds the engine this frame's
-    /// input. <paramref name="onPress"/> hears of each press that starts, tap or gesture.
+    /// Queues the taps and back-key presses due at <paramref name="frame"/>, moves the smoke gesture on, and feeds the
+    /// engine this frame's input. <paramref name="onPress"/> hears of each press that starts, tap or gesture.
     /// </summary>
     public void Feed(int frame, int width, int height, Action<string, int, Vector2>? onPress = null)
     {

@@ -99,11 +99,13 @@ public static class AdsTemplates
 
     /// <summary>
     /// The toast, on a canvas of its own: a dark rounded note whose bottom edge stands <paramref name="bottom"/> canvas
-    /// units above the window's, which clears the banner zone.
+    /// units above the window's, which clears the banner zone. It scales as the game's screens do, so a note stays as
+    /// readable in a wide window as in a tall one, unless <paramref name="scaleWide"/> is false.
     /// </summary>
-    public static CustomToast BuildToast(float bottom = 300f)
+    public static CustomToast BuildToast(float bottom = 300f, bool scaleWide = true)
     {
         var canvas = UiBuilder.RootCanvas(ToastName, ToastSortingOrder);
+        if (scaleWide) canvas.wideReferenceResolution = Screens.ScreenKit.WideReference;
         var root = canvas.GameObject;
         root.SetActive(false);
         var note = UiBuilder.Element(root, "Note", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, bottom), new Vector2(940f, 170f));

@@ -77,8 +77,9 @@ public static class ConsentScene
         manager.styles = new List<PolicyViewStyle>(config.Styles);
         managerObject.SetActive(true);
         // A policy page that no browser opens is told on the toast, with its address: below the window, which has
-        // the OK button at its foot, as no banner shows before the consent.
-        Ads.AdsTemplates.BuildToast(bottom: 40f);
+        // the OK button at its foot, as no banner shows before the consent. A wide window leaves room there only for
+        // the note at its tall-window scale.
+        Ads.AdsTemplates.BuildToast(bottom: 40f, scaleWide: false);
     }
 
     private static void BuildBackground(GameObject canvas, bool portrait)
