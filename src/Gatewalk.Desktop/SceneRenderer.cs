@@ -15,7 +15,8 @@ namespace Gatewalk.Desktop;
 /// cell by cell like any renderer; their GPU copies are freed once the engine lets the batches go.
 /// The engine's matrices go to the GPU as they are (transposed into raylib's column order): the engine world is
 /// left-handed and OpenGL's clip space is too, so right stays right and nothing is mirrored. Triangles then arrive
-/// clockwise on screen, which is why face culling is off and the shader lights the side that faces the camera.
+/// clockwise on screen: for closed opaque meshes the faces wound the other way (raylib's front faces) are culled, and
+/// everything else is drawn from both sides, the shader lighting the side that faces the camera.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -83,7 +84,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly int _locMvp, _locModel, _locNormal, _locColor;
 
     /// <summary>A renderer or a static batch found in view this frame, with its GPU mesh and the matrix it is drawn with.</summary>
-    private readonly record struct DrawEntry(RMesh Mesh, Matrix4x4 World, EColor Color, float Emission);
+    private readonly record struct DrawEntry(RMesh Mesh, Matrix4x4 World, EColor Color, float Emission, bool Cull);
+
+    /// <summary>rlgl's name for culling the counter-clockwise faces, and for its default (the clockwise ones).</summary>
+    private const int CullCounterClockwise = 0, CullClockwise = 1;
+    private bool _culling;
 
     // Sorted in place by their keys every frame; they grow when a scene has more and never shrink.
     private DrawEntry[] _opaque = new DrawEntry[512], _transparent = new DrawEntry[64];
@@ -209,7 +214,9 @@ public sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             float pixelsPerUnit = _focalPixels / MathF.Max(Vector3.Dot(centre - eye, forward), camera.nearClipPlane);
-            var item = new DrawEntry(MeshOf(r.mesh.ForScreenScale(Frustum.LargestScale(world) * pixelsPerUnit)), world, r.color, r.Emission);
+            // A see-through mesh shows its far side through its near one; a mirrored one is wound inside out.
+            bool cull = !seeThrough && r.mesh.IsClosed && world.GetDeterminant() > 0f;
+            var item = new DrawEntry(MeshOf(r.mesh.ForScreenScale(Frustum.LargestScale(world) * pixelsPerUnit)), world, r.color, r.Emission, cull);
             if (seeThrough)
             {
                 Grow(ref _transparent, ref _transparentKeys, _transparentCount);
@@ -225,10 +232,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void AddOpaque(in DrawEntry item, Vector3 centre, float radius, Vector3 eye, Vector3 forward)
     {
         Grow(ref _opaque, ref _opaqueKeys, _opaqueCount);
-        // Glowing and plain surfaces apart (one uniform between them), each nearest first so that the depth
-        // test turns away what lies behind before it is shaded.
+        // Glowing and plain surfaces apart (one uniform between them), culled and two-sided ones apart within those,
+        // each nearest first so that the depth test turns away what lies behind before it is shaded.
         float depth = MathF.Max(0f, Vector3.Dot(centre - eye, forward) - radius);
-        _opaqueKeys[_opaqueCount] = (item.Emission > 0f ? 1e7f : 0f) + MathF.Min(depth, 1e6f);
+        _opaqueKeys[_opaqueCount] = (item.Emission > 0f ? 2e7f : 0f) + (item.Cull ? 0f : 1e7f) + MathF.Min(depth, 1e6f);
         _opaque[_opaqueCount++] = item;
     }
 
@@ -251,7 +258,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                     continue;
                 }
                 var mesh = BatchMeshOf(b, b.ForView(eye, forward, _focalPixels, camera.nearClipPlane));
-                AddOpaque(new DrawEntry(mesh, Matrix4x4.Identity, EColor.White, b.Emission), b.Centre, b.Radius, eye, forward);
+                AddOpaque(new DrawEntry(mesh, Matrix4x4.Identity, EColor.White, b.Emission, b.IsClosed), b.Centre, b.Radius, eye, forward);
             }
         }
         if (_batchChangesSeen != StaticGeometry.Changes) FreeGoneBatches();
@@ -309,18 +316,32 @@ public sealed unsafe class SceneRenderer : IDisposable
         // Per-draw values are sent only when they differ from the last draw's.
         _lastEmission = float.NaN;
         _lastColor = new Vector4(float.NaN);
+        Rlgl.SetCullFace(CullCounterClockwise);
+        Rlgl.DisableBackfaceCulling();
+        _culling = false;
     }
 
     private static void EndMeshes()
     {
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetCullFace(CullClockwise);
+    }
+
+    private void SetCulling(bool on)
+    {
+        if (on == _culling) return;
+        _culling = on;
+        if (on) Rlgl.EnableBackfaceCulling();
+        else Rlgl.DisableBackfaceCulling();
     }
 
     private static void SetVec3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
 
     private void DrawItem(in DrawEntry item, in Matrix4x4 viewProjection)
     {
+        SetCulling(item.Cull);
         DrawMesh(item.Mesh, item.World, viewProjection, item.Color, item.Emission);
     }
 
@@ -360,6 +381,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (systems.Count == 0) return;
         var eye = camera.Transform.Position;
         var forward = camera.Transform.Forward;
+        // Faded particles show their far side through the near one, as they always have.
+        SetCulling(false);
         Rlgl.DisableDepthMask();
         for (int p = 0; p < systems.Count; p++)
         {

@@ -22,6 +22,7 @@ public sealed class RenderMeshTests : EngineTestBase
     {
         var mesh = Mesh.ForPrimitive(kind);
         Assert.Equal(kind, mesh.Primitive);
+        Assert.Equal(kind != PrimitiveType.Plane, mesh.IsClosed);
         Assert.True(Vector3.Distance(size, mesh.BoundsMax - mesh.BoundsMin) < 0.02f, $"{kind} bounds {mesh.BoundsMin}..{mesh.BoundsMax}");
         Assert.True(Vector3.Distance(Vector3.Zero, (mesh.BoundsMax + mesh.BoundsMin) * 0.5f) < 0.01f, $"{kind} is not centred");
         Assert.Equal(mesh.Vertices.Length, mesh.Normals.Length);
@@ -59,6 +60,7 @@ public sealed class RenderMeshTests : EngineTestBase
         foreach (var coarse in new[] { full.MediumDetail, full.LowDetail })
         {
             Assert.Equal(kind, coarse.Primitive);
+            Assert.True(coarse.IsClosed);
             Assert.False(coarse.HasDetailLevels);
             // Corners of a polygon inscribed in the full circle: the bounds shrink by a few hundredths at most.
             Assert.True(Vector3.Distance(full.BoundsMax, coarse.BoundsMax) < 0.03f && Vector3.Distance(full.BoundsMin, coarse.BoundsMin) < 0.03f, $"{coarse} bounds {coarse.BoundsMin}..{coarse.BoundsMax}");
@@ -77,6 +79,7 @@ public sealed class RenderMeshTests : EngineTestBase
     public void FlatPrimitivesAndMadeMeshesHaveOneDetail()
     {
         var made = Mesh.FromTriangles("strip", [Vector3.Zero, Vector3.UnitX, Vector3.UnitZ], null, [0, 2, 1]);
+        Assert.False(made.IsClosed);
         foreach (var mesh in new[] { Mesh.Cube, Mesh.Plane, made })
         {
             Assert.False(mesh.HasDetailLevels);

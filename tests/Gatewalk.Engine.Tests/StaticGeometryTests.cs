@@ -178,6 +178,31 @@ public sealed class StaticGeometryTests : EngineTestBase
     }
 
     [Fact]
+    public void OpenMeshesAreMergedApartAndMirroredOnesAreWoundOutwardsAgain()
+    {
+        var root = new GameObject("Yard");
+        var geometry = root.AddComponent<StaticGeometry>();
+        Part(root, "box", Mesh.Cube, new Vector3(0, 0, 0), Vector3.One, Color.Red);
+        Part(root, "mirrored", Mesh.Cube, new Vector3(3, 0, 0), new Vector3(-1, 2, 1), Color.Red);
+        Part(root, "mat", Mesh.Plane, new Vector3(0, 0, 3), Vector3.One, Color.Red);
+        geometry.Refresh();
+
+        Assert.Equal(2, geometry.Batches.Count);
+        var open = Assert.Single(geometry.Batches, b => !b.IsClosed);
+        Assert.Equal(Mesh.Plane.TriangleCount, open.Mesh.TriangleCount);
+        var closed = Assert.Single(geometry.Batches, b => b.IsClosed);
+        var v = closed.Mesh.Vertices;
+        var idx = closed.Mesh.Indices;
+        for (int i = 0; i < idx.Length; i += 3)
+        {
+            var face = Vector3.Cross(v[idx[i + 1]] - v[idx[i]], v[idx[i + 2]] - v[idx[i]]);
+            var centroid = (v[idx[i]] + v[idx[i + 1]] + v[idx[i + 2]]) / 3f;
+            var boxCentre = centroid.X > 1.5f ? new Vector3(3, 0, 0) : Vector3.Zero;
+            Assert.True(Vector3.Dot(face, centroid - boxCentre) > 0f, $"triangle {i / 3} faces inwards");
+        }
+    }
+
+    [Fact]
     public void ACrowdedCellIsSplitUnderTheVertexLimit()
     {
         var root = new GameObject("Crowd");

@@ -46,6 +46,7 @@ public sealed class Mesh
         Normals = normals;
         Indices = indices;
         Colors = colors;
+        IsClosed = primitive is not (PrimitiveType.None or PrimitiveType.Plane);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         for (int i = 0; i < vertices.Length; i++) { min = Vector3.Min(min, vertices[i]); max = Vector3.Max(max, vertices[i]); }
@@ -63,6 +64,11 @@ public sealed class Mesh
     public int[] Indices { get; }
     /// <summary>Per-vertex colours multiplied with the renderer's colour; none means white.</summary>
     public Color[]? Colors { get; }
+    /// <summary>
+    /// A closed surface (every primitive but the plane): from outside only its outward faces can be seen, so a host
+    /// may skip the others. Made meshes count as open.
+    /// </summary>
+    public bool IsClosed { get; }
     public Vector3 BoundsMin { get; }
     public Vector3 BoundsMax { get; }
     public int TriangleCount => Indices.Length / 3;

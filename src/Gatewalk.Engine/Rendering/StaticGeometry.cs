@@ -7,7 +7,8 @@ namespace Gatewalk.Engine.Rendering;
 /// draws its opaque renderers merged: one mesh per cell of the ground and per glow and layer, in world space, with
 /// each renderer's colour in its vertices. A host then issues a few draws where it issued hundreds, and still leaves
 /// out the cells it cannot see. A cell with rounded primitives is merged three times, with their full, medium and low
-/// versions, so that it keeps the faces its nearest rounded member needs on screen and no more. A renderer that moves, changes its mesh, colour, glow or layer, or is switched off
+/// versions, so that it keeps the faces its nearest rounded member needs on screen and no more. Closed meshes and open
+/// ones (a plane, a road strip) are merged apart, so that the closed batches keep their outward faces only. A renderer that moves, changes its mesh, colour, glow or layer, or is switched off
 /// after all leaves the batches for good and is drawn on its own again; moving the marked object itself merges
 /// everything anew. Active markers are listed in <see cref="Active"/>, so the host never searches the scene for them.
 /// </summary>
@@ -92,15 +93,15 @@ public sealed class StaticGeometry : Component
     private void Merge()
     {
         ReleaseBatches();
-        var groups = new Dictionary<(int X, int Z, bool Wide, float Emission, int Layer), List<Member>>();
+        var groups = new Dictionary<(int X, int Z, bool Wide, bool Closed, float Emission, int Layer), List<Member>>();
         float cell = cellSize > 0f ? cellSize : 24f;
         for (int i = 0; i < _members.Count; i++)
         {
             var m = _members[i];
             Frustum.BoundingSphere(m.Mesh, m.World, out var centre, out float radius);
             bool wide = radius > cell;
-            var key = wide ? (0, 0, true, m.Emission, m.Layer)
-                : ((int)MathF.Floor(centre.X / cell), (int)MathF.Floor(centre.Z / cell), false, m.Emission, m.Layer);
+            var key = wide ? (0, 0, true, m.Mesh.IsClosed, m.Emission, m.Layer)
+                : ((int)MathF.Floor(centre.X / cell), (int)MathF.Floor(centre.Z / cell), false, m.Mesh.IsClosed, m.Emission, m.Layer);
             if (!groups.TryGetValue(key, out var list)) groups[key] = list = new List<Member>();
             list.Add(m);
         }
@@ -112,14 +113,14 @@ public sealed class StaticGeometry : Component
                 // The full versions have the most vertices, so the coarser merges fit too.
                 int end = start, vertices = 0;
                 while (end < list.Count && vertices + list[end].Mesh.Vertices.Length <= MaxBatchVertices) vertices += list[end++].Mesh.Vertices.Length;
-                _batches.Add(MakeBatch($"{GameObject.Name} batch {_batches.Count}", list, start, end, key.Emission, key.Layer));
+                _batches.Add(MakeBatch($"{GameObject.Name} batch {_batches.Count}", list, start, end, key.Closed, key.Emission, key.Layer));
                 start = end;
             }
         }
         Changes++;
     }
 
-    private static StaticBatch MakeBatch(string name, List<Member> members, int start, int end, float emission, int layer)
+    private static StaticBatch MakeBatch(string name, List<Member> members, int start, int end, bool closed, float emission, int layer)
     {
         var rounded = new List<Vector4>();
         for (int i = start; i < end; i++)
@@ -133,7 +134,7 @@ public sealed class StaticGeometry : Component
         var medium = rounded.Count > 0 ? Combine(name + " (medium)", members, start, end, 1) : full;
         var low = rounded.Count > 0 ? Combine(name + " (low)", members, start, end, 2) : full;
         Frustum.BoundingSphere(full, Matrix4x4.Identity, out var batchCentre, out float radius);
-        return new StaticBatch(full, medium, low, rounded.ToArray(), emission, layer, batchCentre, radius, end - start);
+        return new StaticBatch(full, medium, low, rounded.ToArray(), closed, emission, layer, batchCentre, radius, end - start);
     }
 
     /// <summary>The members from <paramref name="start"/> to <paramref name="end"/> as one mesh in world space, each at the given detail level.</summary>
@@ -169,6 +170,9 @@ public sealed class StaticGeometry : Component
             }
             var source = mesh.Indices;
             for (int k = 0; k < source.Length; k++) indices[i0 + k] = source[k] + v0;
+            // A mirroring matrix turns the faces inside out: wind them back so that they face outwards again.
+            if (world.GetDeterminant() < 0f)
+                for (int k = 0; k < source.Length; k += 3) (indices[i0 + k + 1], indices[i0 + k + 2]) = (indices[i0 + k + 2], indices[i0 + k + 1]);
             v0 += mesh.Vertices.Length;
             i0 += source.Length;
         }
@@ -244,8 +248,9 @@ public sealed class StaticBatch
 {
     private readonly Vector4[] _rounded;
 
-    internal StaticBatch(Mesh mesh, Mesh medium, Mesh low, Vector4[] rounded, float emission, int layer, Vector3 centre, float radius, int rendererCount)
+    internal StaticBatch(Mesh mesh, Mesh medium, Mesh low, Vector4[] rounded, bool closed, float emission, int layer, Vector3 centre, float radius, int rendererCount)
     {
+        IsClosed = closed;
         Mesh = mesh;
         MediumDetail = medium;
         LowDetail = low;
@@ -261,6 +266,8 @@ public sealed class StaticBatch
     public Mesh Mesh { get; }
     public Mesh MediumDetail { get; }
     public Mesh LowDetail { get; }
+    /// <summary>All its members are closed meshes, wound outwards.</summary>
+    public bool IsClosed { get; }
     public float Emission { get; }
     public int Layer { get; }
     /// <summary>A sphere in the world that holds the whole mesh.</summary>
