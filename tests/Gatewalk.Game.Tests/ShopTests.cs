@@ -57,6 +57,11 @@ public class ShopTests : IDisposable
         var winner = (SkinType)KeyValueStore.GetInt(GameKeys.CURRENT_SKIN);
         Assert.Contains(winner, new[] { SkinType.Thief, SkinType.Spy, SkinType.Mafia });
         Assert.True(_f.Service.IsSkinUnlocked(winner));
+        // A locked tile pressed during the show is not answered: the show is the answer.
+        var pressed = _f.Tile(SkinType.Student);
+        _f.Shop.OnLockedClick(SkinType.Student);
+        _f.Host.Step();
+        Assert.Equal(1f, pressed.padlock!.Transform.LocalScale.X);
 
         _f.Host.StepSeconds(3.2f);
         Assert.False(_f.Shop.RouletteRunning);

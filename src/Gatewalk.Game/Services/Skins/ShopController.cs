@@ -121,10 +121,11 @@ public class ShopController
         if (MoneyData.Money < _skinsConfig.Price) TellShortOfCoins();
     }
 
-    /// <summary>A press on the tile of a locked skin: how that skin is won. It selects, wears and shows nothing.</summary>
+    /// <summary>A press on the tile of a locked skin: its padlock pulses and the toast tells how it is won. It selects, wears and shows nothing.</summary>
     public void OnLockedClick(SkinType skinType)
     {
         if (_rouletteRunning || _skinsService.IsSkinUnlocked(skinType)) return;
+        if (_allShopItems.TryGetValue(skinType, out var item)) item.PulseLock();
         if (_skinsConfig.SkinsOriginOrder.Contains(skinType))
         {
             ToastMessage.ShowCustom(KLocalizationManager.Instance.GetLocalText(LockedProgressSkinKey));

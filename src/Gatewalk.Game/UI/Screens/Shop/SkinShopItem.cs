@@ -7,7 +7,7 @@ namespace UI.Screens.Shop;
 /// <summary>
 /// One tile of the skins shop: the skin's icon, a frame while it is selected, and a lock over it while the skin is
 /// locked. Only an unlocked tile selects; a locked one is lit only by the roulette's highlight. A press on the lock
-/// still answers, so the player learns why nothing is selected: the padlock pulses and the locked action runs.
+/// runs the locked action, so the shop can tell why nothing is selected (and pulse the padlock).
 /// </summary>
 public class SkinShopItem : Component
 {
@@ -74,9 +74,5 @@ public class SkinShopItem : Component
 
     private void Click() => _onClick?.Invoke();
 
-    private void LockedClick()
-    {
-        PulseLock();
-        _onLockedClick?.Invoke();
-    }
+    private void LockedClick() => _onLockedClick?.Invoke();
 }
