@@ -6,12 +6,14 @@ public enum MsaaMode { Auto, On, Off }
 /// Whether the window asks for 4x multisampling. "on" and "off" (the host's --msaa switch, kept in the store for
 /// later runs) decide alone; "auto", the default, turns it on for a hardware renderer and off for a software
 /// rasteriser, which would pay for every sample on the processor. The renderer is known only once a window is open,
-/// so the window opens as the last run's renderer suggests and is opened again when that guess was wrong.
+/// and the store only a moment later (it opens beside the window), so the window opens as the last one did (a file in
+/// the data folder's cache remembers) and is opened again when that guess was wrong.
 /// </summary>
 public static class AntiAliasing
 {
     public const string ModeKey = "host_msaa";
-    public const string SoftwareKey = "host_gl_software";
+    /// <summary>In the data folder's cache: "on" or "off", as the last window was opened.</summary>
+    public const string LastFile = "msaa";
 
     public static bool TryParse(string? text, out MsaaMode mode)
     {
@@ -26,13 +28,43 @@ public static class AntiAliasing
 
     public static string Name(MsaaMode mode) => mode switch { MsaaMode.On => "on", MsaaMode.Off => "off", _ => "auto" };
 
-    /// <summary>The choice before a window exists: <paramref name="lastSoftware"/> is 1 or 0 from the last run, else unknown.</summary>
-    public static bool Guess(MsaaMode mode, int lastSoftware) => mode switch
+    /// <summary>
+    /// The choice before a window exists: what the command line asks for, else what the last window had
+    /// (<paramref name="last"/>), else on.
+    /// </summary>
+    public static bool Guess(MsaaMode? asked, bool? last) => asked switch
     {
         MsaaMode.On => true,
         MsaaMode.Off => false,
-        _ => lastSoftware != 1,
+        _ => last ?? true,
     };
+
+    /// <summary>How the last window was opened, from <paramref name="cacheFolder"/>; null when unknown or unreadable.</summary>
+    public static bool? ReadLast(string? cacheFolder)
+    {
+        if (cacheFolder == null) return null;
+        try
+        {
+            var text = File.ReadAllText(Path.Combine(cacheFolder, LastFile)).Trim();
+            return text == "on" ? true : text == "off" ? false : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    /// <summary>Remembers the window's choice for the next start's guess; a cache that cannot be written costs a second open then.</summary>
+    public static void WriteLast(string? cacheFolder, bool on)
+    {
+        if (cacheFolder == null) return;
+        try
+        {
+            Directory.CreateDirectory(cacheFolder);
+            File.WriteAllText(Path.Combine(cacheFolder, LastFile), on ? "on" : "off");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not note the window's anti-aliasing in {cacheFolder} ({e.Message}); the next start may open its window twice.");
+        }
+    }
 
     /// <summary>The choice once the renderer is known, and why, for the log.</summary>
     public static (bool On, string Reason) Decide(MsaaMode mode, bool software, string? renderer)

@@ -32,10 +32,14 @@ public sealed unsafe class DesktopHost
     private InputRecording? _recording;
     private float _replayStep = SmokeStep;
 
-    public DesktopHost(HostOptions options, InputRecording? replay = null)
+    private readonly StartChecks.StoreOpening? _saving;
+
+    /// <param name="saving">The save's store being opened on a worker; null when the game runs without a data folder.</param>
+    public DesktopHost(HostOptions options, InputRecording? replay = null, StartChecks.StoreOpening? saving = null)
     {
         _options = options;
         _replay = replay;
+        _saving = saving;
         _script = new ScriptedRun(options.Smoke, options.Frames, options.Taps, options.Backs);
     }
 
@@ -45,7 +49,8 @@ public sealed unsafe class DesktopHost
         ConfigureRaylibLog();
         // The font files are read while the window opens; only their upload waits for it.
         FontSet.Preload(FontAtlasCache.Folder);
-        if (!OpenWindow()) return 2;
+        int refused = OpenWindow();
+        if (refused != 0) return refused;
         StartTimeline.Mark("window");
         try
         {
@@ -81,27 +86,35 @@ public sealed unsafe class DesktopHost
     }
 
     /// <summary>
-    /// Opens the window with anti-aliasing as the stored choice and the last run's renderer suggest, and again
-    /// without (or with) it when the renderer turns out otherwise.
+    /// Opens the window with anti-aliasing as the last window had it (or as the command line asks), while the save
+    /// opens on a worker; then, with the store and the renderer known, opens it again when the choice turns out
+    /// otherwise. Returns 0, or the exit code of a start that cannot go on.
     /// </summary>
-    private bool OpenWindow()
+    private int OpenWindow()
     {
+        string? cache = string.IsNullOrEmpty(Application.PersistentDataPath) ? null : Path.Combine(Application.PersistentDataPath, "cache");
+        bool? last = AntiAliasing.ReadLast(cache);
+        bool msaa = AntiAliasing.Guess(_options.Msaa, last);
+        if (!InitWindow(msaa)) return 2;
+        if (_saving?.Wait() is { } refusal)
+        {
+            Raylib.CloseWindow();
+            StartChecks.ShowMessage(refusal, canGoOn: false, _options.Frames);
+            return StartChecks.SaveInUseExit;
+        }
         if (_options.Msaa is { } asked) KeyValueStore.SetString(AntiAliasing.ModeKey, AntiAliasing.Name(asked));
         if (!AntiAliasing.TryParse(KeyValueStore.GetString(AntiAliasing.ModeKey, "auto"), out var mode))
             Log.Warning($"The stored anti-aliasing choice '{KeyValueStore.GetString(AntiAliasing.ModeKey)}' is none of auto, on, off; using auto.");
-        bool msaa = AntiAliasing.Guess(mode, KeyValueStore.GetInt(AntiAliasing.SoftwareKey, -1));
-        if (!InitWindow(msaa)) return false;
         var renderer = GlRenderer.Describe();
-        bool software = GlRenderer.IsSoftware(renderer);
-        if (renderer != null) KeyValueStore.SetInt(AntiAliasing.SoftwareKey, software ? 1 : 0);
-        var (wanted, reason) = AntiAliasing.Decide(mode, software, renderer);
+        var (wanted, reason) = AntiAliasing.Decide(mode, GlRenderer.IsSoftware(renderer), renderer);
         if (wanted != msaa)
         {
             Raylib.CloseWindow();
-            if (!InitWindow(wanted)) return false;
+            if (!InitWindow(wanted)) return 2;
         }
+        if (last != wanted) AntiAliasing.WriteLast(cache, wanted);
         Log.Info($"Anti-aliasing {(wanted ? "4x" : "off")}: {reason}.");
-        return true;
+        return 0;
     }
 
     private bool InitWindow(bool msaa)

@@ -28,8 +28,7 @@ if (noDisplay != null)
     return StartChecks.NoDisplayExit;
 }
 
-IDisposable? store = null;
-IDisposable? saveLock = null;
+StartChecks.StoreOpening? saving = null;
 FileLogSink? file = null;
 try
 {
@@ -40,13 +39,8 @@ try
         Application.PersistentDataPath = folder;
         file = FileLogSink.Open(folder);
         if (file != null) Log.AddSink(file);
-        store = StartChecks.OpenStore(folder, out var held, out var refusal);
-        saveLock = held;
-        if (refusal != null)
-        {
-            StartChecks.ShowMessage(refusal, canGoOn: false, options.Frames);
-            return StartChecks.SaveInUseExit;
-        }
+        // The save's lock and store open while the window does; the host waits for them before the game runs.
+        saving = StartChecks.StoreOpening.Start(folder);
     }
     else if (options.Scripted) Log.Error(folderProblem);
     else if (!StartChecks.ShowMessage(folderProblem, canGoOn: true, frames: 0)) return 0;
@@ -81,7 +75,7 @@ try
     Application.UrlOpener = static (url, notOpened) => SafeUrlOpener.Open(url, notOpened);
     Log.Info($"Gatewalk starting: language {Application.SystemLanguage}, data in {Application.PersistentDataPath}.");
 
-    int code = new DesktopHost(options, replay).Run();
+    int code = new DesktopHost(options, replay, saving).Run();
     if (code == 0 && options.Smoke && failures.Count > 0)
     {
         Log.Error($"The smoke run logged {failures.Count} failure(s) with an exception; the first: {failures.First}");
@@ -97,8 +91,7 @@ catch (Exception e)
 }
 finally
 {
-    store?.Dispose();
-    saveLock?.Dispose();
+    saving?.Dispose();
     if (file != null) { Log.RemoveSink(file); file.Dispose(); }
 }
 

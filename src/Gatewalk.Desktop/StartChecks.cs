@@ -86,6 +86,35 @@ public static class StartChecks
     }
 
     /// <summary>
+    /// <see cref="OpenStore"/> on a worker, started before the window opens and waited for once it is open: the lock
+    /// and SQLite's open then cost the start nothing beside the window's own. Until <see cref="Wait"/> returns, nothing
+    /// on the main thread may touch the store.
+    /// </summary>
+    public sealed class StoreOpening : IDisposable
+    {
+        private readonly Task<(SqliteKeyValueStore? Store, SaveLock? Lock, string? Refusal)> _task;
+
+        private StoreOpening(string folder) => _task = Task.Run(() =>
+        {
+            var store = OpenStore(folder, out var held, out var refusal);
+            return (store, held, refusal);
+        });
+
+        public static StoreOpening Start(string folder) => new(folder);
+
+        /// <summary>Waits for the open; null when the game may run on the save, else why it may not.</summary>
+        public string? Wait() => _task.GetAwaiter().GetResult().Refusal;
+
+        public void Dispose()
+        {
+            try { _task.Wait(); }
+            catch (AggregateException) { return; }
+            _task.Result.Store?.Dispose();
+            _task.Result.Lock?.Dispose();
+        }
+    }
+
+    /// <summary>
     /// Shows <paramref name="message"/> in a small window until the player closes it. With <paramref name="canGoOn"/>
     /// Enter goes on and the answer is true; Escape or closing the window gives false. A counted test run shows it
     /// for its frames and answers <paramref name="canGoOn"/>.

@@ -4,21 +4,39 @@ namespace Gatewalk.Desktop.Tests;
 public sealed class FramePolicyTests
 {
     [Theory]
-    // mode, last run's renderer (1 software, 0 hardware, -1 unknown), guess; renderer now, final choice
-    [InlineData(MsaaMode.Auto, -1, true, "llvmpipe (LLVM 15.0.6, 256 bits)", false)]
-    [InlineData(MsaaMode.Auto, 1, false, "llvmpipe (LLVM 15.0.6, 256 bits)", false)]
-    [InlineData(MsaaMode.Auto, 1, false, "Mesa Intel(R) UHD Graphics 620", true)]
-    [InlineData(MsaaMode.Auto, 0, true, "Microsoft Basic Render Driver", false)]
-    [InlineData(MsaaMode.Auto, -1, true, null, true)]
-    [InlineData(MsaaMode.On, 1, true, "softpipe", true)]
-    [InlineData(MsaaMode.Off, 0, false, "NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    // asked on the command line (null: the stored auto), last window's choice (null: none yet), guess; renderer now, final choice
+    [InlineData(null, null, true, "llvmpipe (LLVM 15.0.6, 256 bits)", false)]
+    [InlineData(null, false, false, "llvmpipe (LLVM 15.0.6, 256 bits)", false)]
+    [InlineData(null, false, false, "Mesa Intel(R) UHD Graphics 620", true)]
+    [InlineData(null, true, true, "Microsoft Basic Render Driver", false)]
+    [InlineData(null, null, true, null, true)]
+    [InlineData(MsaaMode.On, false, true, "softpipe", true)]
+    [InlineData(MsaaMode.Off, true, false, "NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
     public void AntiAliasingIsOnForHardwareAndOffForASoftwareRasteriserUnlessAskedOtherwise(
-        MsaaMode mode, int lastSoftware, bool guess, string? renderer, bool final)
+        MsaaMode? asked, bool? last, bool guess, string? renderer, bool final)
     {
-        Assert.Equal(guess, AntiAliasing.Guess(mode, lastSoftware));
-        var (on, reason) = AntiAliasing.Decide(mode, GlRenderer.IsSoftware(renderer), renderer);
+        Assert.Equal(guess, AntiAliasing.Guess(asked, last));
+        var (on, reason) = AntiAliasing.Decide(asked ?? MsaaMode.Auto, GlRenderer.IsSoftware(renderer), renderer);
         Assert.Equal(final, on);
         Assert.Contains(renderer ?? "unknown renderer", reason);
+    }
+
+    [Fact]
+    public void TheLastWindowsChoiceIsKeptAndAnUnreadableNoteIsNoChoice()
+    {
+        var cache = Path.Combine(Directory.CreateTempSubdirectory("gatewalk-msaa-").FullName, "cache");
+        try
+        {
+            Assert.Null(AntiAliasing.ReadLast(cache));
+            AntiAliasing.WriteLast(cache, false);
+            Assert.False(AntiAliasing.ReadLast(cache));
+            AntiAliasing.WriteLast(cache, true);
+            Assert.True(AntiAliasing.ReadLast(cache));
+            File.WriteAllText(Path.Combine(cache, AntiAliasing.LastFile), "4x");
+            Assert.Null(AntiAliasing.ReadLast(cache));
+            Assert.Null(AntiAliasing.ReadLast(null));
+        }
+        finally { Directory.Delete(Path.GetDirectoryName(cache)!, true); }
     }
 
     [Fact]

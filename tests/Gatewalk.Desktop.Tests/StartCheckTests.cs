@@ -63,6 +63,34 @@ public sealed class StartCheckTests
         }
     }
 
+    /// <summary>The save opened on a worker beside the window: the same store once waited for, the same refusal when in use.</summary>
+    [Fact]
+    public void TheSaveOpenedBesideTheWindowIsTheGamesStoreAndIsRefusedWhenInUse()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "gatewalk-start-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var previous = Gatewalk.Engine.Storage.KeyValueStore.Backend;
+        try
+        {
+            using (var opening = StartChecks.StoreOpening.Start(folder))
+            {
+                Assert.Null(opening.Wait());
+                Gatewalk.Engine.Storage.KeyValueStore.SetInt("seen", 7);
+                using var second = StartChecks.StoreOpening.Start(folder);
+                Assert.Contains("already running", second.Wait());
+            }
+            // Disposing released the lock and closed the store: the save opens again and kept the value.
+            using var again = StartChecks.StoreOpening.Start(folder);
+            Assert.Null(again.Wait());
+            Assert.Equal(7, Gatewalk.Engine.Storage.KeyValueStore.GetInt("seen", 0));
+        }
+        finally
+        {
+            Gatewalk.Engine.Storage.KeyValueStore.Use(previous);
+            Directory.Delete(folder, true);
+        }
+    }
+
     [Fact]
     public void LongMessagesWrapAtWordsWithinTheWidth()
     {
