@@ -17,47 +17,10 @@ internal sealed class TweenNode
     /// <summary>Progress within a loop that counts as its end, so that summed frame times of 0.1 s reach 1 s.</summary>
     internal const float EndTolerance = 1e-5f;
 
-    internal int Generation = 1;
-    internal TweenKind Kind;
-    private TransformMode _mode;
-
-    private Action? _onComplete, _onUpdate, _onKill;
-    internal float LoopDuration;
-
-    internal float DelaySeconds;
-    internal float DelayElapsed;
-    internal int Loops;
-    internal LoopType LoopKind;
-    internal Ease EaseKind;
-    internal bool RealTime;
+    // Fields that only the edges of a tween use (creation, callbacks, sequences) come first and the ones of the
+    // common step last, so that the step reads few cache lines per tween.
+    private Action? _onComplete, _onKill;
     internal object? TargetObject;
-    // What decides that the target is gone, resolved once when the target is set.
-    private Component? _targetComponent;
-    private GameObject? _targetGameObject;
-    internal bool Killed;
-    internal bool Paused;
-    internal bool Started;
-    internal TweenNode? Parent;
-
-    /// <summary>In the manager's pending or active list (a node is in at most one of them, once).</summary>
-    internal bool Queued;
-    /// <summary>Done for good: back in the pool once no list holds it.</summary>
-    internal bool Retired;
-
-    /// <summary>Loops played to their end so far; the loop now playing has this index.</summary>
-    internal int CompletedLoops;
-    /// <summary>Seconds played within the current loop.</summary>
-    internal float LoopTime;
-
-    // Placement inside a sequence (set by the sequence).
-    internal float SequenceStart;
-    internal float SequenceLocal;
-    internal bool SequenceCompleteFired;
-
-    // Values: a float in X, a vector in XYZ, a colour in XYZW; rotations in the quaternions.
-    private Transform? _transform;
-    private Vector4 _start, _end;
-    private Quaternion _startQ, _endQ;
     // Value accessors: delegates that take their state, so static lambdas over a target allocate nothing.
     private Delegate? _getter, _setter;
     private object? _getState, _setState;
@@ -68,6 +31,45 @@ internal sealed class TweenNode
     private float _lastPlaced;
     /// <summary>Timeline position last driven to; -1 before anything was reached, so callbacks at 0 fire.</summary>
     private float _time;
+
+    internal int Generation = 1;
+    internal float DelaySeconds;
+    internal float DelayElapsed;
+    internal int Loops;
+
+    /// <summary>In the manager's pending or active list (a node is in at most one of them, once).</summary>
+    internal bool Queued;
+    /// <summary>Done for good: back in the pool once no list holds it.</summary>
+    internal bool Retired;
+
+    // Placement inside a sequence (set by the sequence).
+    internal float SequenceStart;
+    internal float SequenceLocal;
+    internal bool SequenceCompleteFired;
+
+    // What decides that the target is gone, resolved once when the target is set.
+    private Component? _targetComponent;
+    private GameObject? _targetGameObject;
+    internal TweenNode? Parent;
+    private Action? _onUpdate;
+    private Transform? _transform;
+
+    // Values: a float in X, a vector in XYZ, a colour or a rotation in XYZW.
+    private Vector4 _start, _end;
+
+    internal float LoopDuration;
+    /// <summary>Seconds played within the current loop.</summary>
+    internal float LoopTime;
+    /// <summary>Loops played to their end so far; the loop now playing has this index.</summary>
+    internal int CompletedLoops;
+    internal LoopType LoopKind;
+    internal Ease EaseKind;
+    internal TweenKind Kind;
+    private TransformMode _mode;
+    internal bool Killed;
+    internal bool Paused;
+    internal bool Started;
+    internal bool RealTime;
 
     private readonly struct TimedCallback(float time, Action callback)
     {
@@ -99,8 +101,7 @@ internal sealed class TweenNode
     {
         _transform = t;
         _mode = mode;
-        _end = new Vector4(end, 0f);
-        _endQ = endQ;
+        _end = mode is TransformMode.LocalRotate or TransformMode.Rotate ? ToVector(endQ) : new Vector4(end, 0f);
         SetTarget(t);
     }
 
@@ -206,8 +207,8 @@ internal sealed class TweenNode
                 switch (_mode)
                 {
                     case TransformMode.Move: _start = new Vector4(t.Position, 0f); break;
-                    case TransformMode.LocalRotate: _startQ = t.LocalRotation; break;
-                    case TransformMode.Rotate: _startQ = t.Rotation; break;
+                    case TransformMode.LocalRotate: _start = ToVector(t.LocalRotation); break;
+                    case TransformMode.Rotate: _start = ToVector(t.Rotation); break;
                     case TransformMode.Scale: _start = new Vector4(t.LocalScale, 0f); break;
                     default: _start = new Vector4(t.LocalPosition, 0f); break;
                 }
@@ -261,11 +262,14 @@ internal sealed class TweenNode
             case TransformMode.LocalMoveY: { var p = t.LocalPosition; p.Y = _start.Y + (_end.Y - _start.Y) * k; t.LocalPosition = p; break; }
             case TransformMode.LocalMoveZ: { var p = t.LocalPosition; p.Z = _start.Z + (_end.Z - _start.Z) * k; t.LocalPosition = p; break; }
             case TransformMode.Move: t.Position = Lerp3(k); break;
-            case TransformMode.LocalRotate: t.LocalRotation = Slerp(_startQ, _endQ, k); break;
-            case TransformMode.Rotate: t.Rotation = Slerp(_startQ, _endQ, k); break;
+            case TransformMode.LocalRotate: t.LocalRotation = Slerp(ToQuaternion(_start), ToQuaternion(_end), k); break;
+            case TransformMode.Rotate: t.Rotation = Slerp(ToQuaternion(_start), ToQuaternion(_end), k); break;
             case TransformMode.Scale: t.LocalScale = Lerp3(k); break;
         }
     }
+
+    private static Vector4 ToVector(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
+    private static Quaternion ToQuaternion(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private Vector3 Lerp3(float k)
