@@ -9,6 +9,7 @@ using Gates;
 using PlayerComponents;
 using ServiceData;
 using UI.Screens.MainMenu;
+using UI.Titles;
 
 namespace Gatewalk.Game.Tests;
 
@@ -69,6 +70,7 @@ public class LandscapeLayoutTests
             if (bar == null || !bar.GameObject.ActiveInHierarchy) continue;
             var barRect = DrawnArea(bar.GameObject);
             var camera = Camera.Main!;
+            AssertTitleInside(width, height, level, frame);
             var at = player.Transform.Position;
             var ahead = player.Root.Forward;
             foreach (var pair in pairs)
@@ -118,6 +120,56 @@ public class LandscapeLayoutTests
                 $"{button.Name} [{language}]: \"{caption.PlainText}\" comes out at {layout.FontSize:0.0} px");
             Assert.False(layout.BrokeWord);
         }
+    }
+
+    [Fact]
+    public void AWindowResizedDuringTheGameLaysTheScreensOutAgainForItsNewShape()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions
+        {
+            BuildList = [(GameScene.Name, GameScene.Build)],
+            Setup = GameContent.Register,
+            Width = 540,
+            Height = 960,
+        });
+        host.Start();
+        host.Step();
+        var skins = GameObject.FindObjectOfType<MainMenuScreen>()!.skins!.GetComponent<RectTransform>()!;
+        var portrait = skins.GetScreenRect();
+        host.Hold(GameObject.FindObjectOfType<StartRoundButton>()!);
+        host.StepSeconds(0.5f);
+        var bar = GameObject.FindObjectOfType<CharacterPointsIndicator>()!.GetComponent<RectTransform>()!;
+        var portraitBar = bar.GetScreenRect();
+        Assert.Equal(270f, portraitBar.Center.X, 1);
+
+        // Made wide, as the full-screen key does on a landscape monitor: the bar goes to the corner, the buttons grow.
+        Screen.Width = 1280;
+        Screen.Height = 720;
+        host.Step();
+        var wideBar = bar.GetScreenRect();
+        Assert.True(wideBar.XMax < 640f && wideBar.Y < 20f, $"the bar stands at {wideBar}");
+        var wide = skins.GetScreenRect();
+        Assert.True(wide.Height > portrait.Height * 1.3f, $"the Skins button is {wide.Height:0} px high at 1280x720, {portrait.Height:0} at 540x960");
+
+        // And back: every rectangle as it was.
+        Screen.Width = 540;
+        Screen.Height = 960;
+        host.Step();
+        Assert.Equal(portraitBar, bar.GetScreenRect());
+        Assert.Equal(portrait, skins.GetScreenRect());
+    }
+
+    /// <summary>The character's title, as far as its text runs, stands inside the window.</summary>
+    private static void AssertTitleInside(int width, int height, int level, int frame)
+    {
+        var title = GameObject.FindObjectOfType<PlayerTitle>();
+        if (title?.text == null || title.Alpha <= 0f) return;
+        var box = title.text.RectTransform.GetScreenRect();
+        float scale = title.Transform.LossyScale.X;
+        float half = MathF.Min(title.text.PreferredWidth * scale, box.Width) * 0.5f;
+        float centre = box.Center.X;
+        Assert.True(centre - half >= -0.5f && centre + half <= width + 0.5f && box.Y >= -0.5f && box.YMax <= height + 0.5f,
+            $"{width}x{height}, level {level}, frame {frame}: the title \"{title.text.text}\" runs from {centre - half:0} to {centre + half:0} px, {box.Y:0} to {box.YMax:0} high");
     }
 
     /// <summary>The screen box of a pair's gates: posts, beam and the icons over them.</summary>
