@@ -105,7 +105,7 @@ public static class AdsTemplates
     public static CustomToast BuildToast(float bottom = 300f, bool scaleWide = true)
     {
         var canvas = UiBuilder.RootCanvas(ToastName, ToastSortingOrder);
-        if (scaleWide) canvas.wideReferenceResolution = Screens.ScreenKit.WideReference;
+        if (scaleWide) canvas.wideReferenceResolution = UiBuilder.WideReference;
         var root = canvas.GameObject;
         root.SetActive(false);
         var note = UiBuilder.Element(root, "Note", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, bottom), new Vector2(940f, 170f));

@@ -162,7 +162,7 @@ public static class GameScene
         var canvasObject = new GameObject("Canvas");
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.referenceResolution = new Vector2(1080f, 1920f);
-        canvas.wideReferenceResolution = ScreenKit.WideReference;
+        canvas.wideReferenceResolution = UiBuilder.WideReference;
         var canvasRoot = canvasObject.CreateChild("CanvasRoot");
         UiBuilder.Stretch(canvasRoot);
         var screensRoot = canvasObject.CreateChild("Screens");

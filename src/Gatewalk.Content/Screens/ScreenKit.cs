@@ -49,9 +49,6 @@ public static class ScreenKit
         return bar;
     }
 
-    /// <summary>The game canvas's reference while the window is landscape: scaled from the window's short side.</summary>
-    public static readonly Vector2 WideReference = new(1920f, 1080f);
-
     /// <summary>Places <paramref name="go"/> as <paramref name="tall"/> in a portrait parent and as <paramref name="wide"/> in a landscape one.</summary>
     public static AdaptiveRect Adapt(GameObject go, RectPlacement tall, RectPlacement wide)
     {

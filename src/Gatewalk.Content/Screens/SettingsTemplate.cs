@@ -29,7 +29,8 @@ public static class SettingsTemplate
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 CardSize = new(880f, 1040f);
-    private static readonly Vector2 CardFitMargin = new(80f, 80f);
+    /// <summary>Room the fit keeps free: the ribbon and the close button stand out over the card's top.</summary>
+    private static readonly Vector2 CardFitMargin = new(80f, 200f);
     private static readonly Vector2 RowSize = new(780f, 170f);
     private static readonly Vector2 SwitchSize = new(196f, 100f);
 

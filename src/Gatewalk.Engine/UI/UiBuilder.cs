@@ -10,6 +10,11 @@ namespace Gatewalk.Engine.UI;
 public static class UiBuilder
 {
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
+    /// <summary>
+    /// The reference of a canvas laid out for landscape windows too (<see cref="Canvas.wideReferenceResolution"/>): the
+    /// portrait reference turned, so a landscape window scales it from its short side as a portrait one does.
+    /// </summary>
+    public static readonly Vector2 WideReference = new(1920f, 1080f);
 
     /// <summary>A rectangle with its anchors, pivot, offset from the anchor point and size.</summary>
     public static RectTransform Rect(GameObject go, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)

@@ -115,6 +115,7 @@ internal static class ServiceScreen
     {
         Close();
         var canvas = UiBuilder.RootCanvas(ObjectName, SortingOrder);
+        canvas.wideReferenceResolution = UiBuilder.WideReference;
         var root = canvas.GameObject;
         GameObject.DontDestroyOnLoad(root);
         _root = root;
@@ -126,6 +127,11 @@ internal static class ServiceScreen
 
         var panel = Element(canvas, "Panel", new Vector2(920f, 1500f), Vector2.Zero, null, null, null);
         UiBuilder.Fill(panel.GameObject, PanelColor, 36f);
+        // A landscape window is too short for the panel: it shrinks evenly to fit, rows and all.
+        var fit = panel.GameObject.AddComponent<AdaptiveRect>();
+        fit.tall = fit.wide = RectPlacement.At(UiBuilder.Centre, Vector2.Zero, new Vector2(920f, 1500f));
+        fit.fit = true;
+        fit.fitMargin = new Vector2(80f, 80f);
 
         var header = Element(panel, "Header", new Vector2(0f, 150f), Vector2.Zero, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f));
         UiBuilder.Fill(header.GameObject, HeaderColor, 36f);
