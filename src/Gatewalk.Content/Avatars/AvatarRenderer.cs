@@ -12,7 +12,14 @@ public static class AvatarRenderer
     // The viewer stands in front of the character (on its +Z side) looking back at it.
     private static readonly Matrix4x4 FrontView = Matrix4x4.CreateRotationY(MathF.PI);
 
-    public static Sprite Render(SkinChanger changer, SkinType skinType, int size, Color background)
+    /// <summary>
+    /// The skin's icon, drawn when it is first shown (the shop, the unlock popup): a dozen avatars would cost the
+    /// start some 100 ms that most runs spend elsewhere. The character is a template, so it looks the same then.
+    /// </summary>
+    public static Sprite Render(SkinChanger changer, SkinType skinType, int size, Color background) =>
+        Sprite.Deferred($"avatar_{skinType}", size, size, () => Draw(changer, skinType, size, background));
+
+    private static byte[] Draw(SkinChanger changer, SkinType skinType, int size, Color background)
     {
         var icon = new MeshIcon(size);
         icon.SetFrame(-HalfWidth, HalfWidth, YMin, YMax);
@@ -32,6 +39,6 @@ public static class AvatarRenderer
                 icon.Draw(renderer.mesh, part.Transform.LocalToWorld * toView, renderer.color, renderer.emission);
             }
         }
-        return icon.ToSprite($"avatar_{skinType}");
+        return icon.ToPixels();
     }
 }
