@@ -79,7 +79,7 @@ public static class FlatScene
         // Switched on last, so that every component wakes with its fields already filled in.
         var canvasObject = new GameObject("House Canvas");
         canvasObject.SetActive(false);
-        canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<Canvas>().wideReferenceResolution = UiBuilder.WideReference;
         Stretch(canvasObject);
         // Everything of the interface sits on one sheet that ends above the banner, as the game scene's screens do.
         var sheet = canvasObject.CreateChild(InterfaceName);
