@@ -102,22 +102,28 @@ public sealed class GameSceneLoop : IMeasuredLoop
                 plainFrames++;
             }
 
-            // The whole level, start to finish line, contacts and all.
+            // The whole level, start to finish line, contacts and all; the frame that crosses the line is told apart.
             walk.Start(level, 0);
-            int levelContacts = 0, levelFrames = 0;
+            int levelContacts = 0, levelFrames = 0, allocatingFrames = 0;
+            long finishBytes = 0;
             walk.Player.OnPointsCollected += _ => levelContacts++;
             long levelStart = GC.GetAllocatedBytesForCurrentThread();
             while (!walk.Completed && levelFrames < 20_000)
             {
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 walk.Frame();
+                long frameBytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 levelFrames++;
+                if (walk.Completed) finishBytes = frameBytes;
+                else if (frameBytes != 0) allocatingFrames++;
             }
             long levelBytes = GC.GetAllocatedBytesForCurrentThread() - levelStart;
 
             output.WriteLine($"level {level}: frame median {times[measured / 2]:F1} us  p95 {times[measured * 95 / 100]:F1} us  max {times[^1]:F1} us");
             output.WriteLine($"  allocated {bytes / (double)measured:F2} bytes per frame over {measured} frames with {contacts} contacts; "
                              + $"{plainBytes / (double)Math.Max(1, plainFrames):F2} bytes per frame over the {plainFrames} frames without a contact");
-            output.WriteLine($"  whole level: {levelBytes} bytes over {levelFrames} frames with {levelContacts} contacts = {levelBytes / (double)Math.Max(1, levelFrames):F2} bytes per frame");
+            output.WriteLine($"  whole level: {levelBytes} bytes over {levelFrames} frames with {levelContacts} contacts = {levelBytes / (double)Math.Max(1, levelFrames):F2} bytes per frame; "
+                             + $"the finish frame {finishBytes} bytes, {allocatingFrames} other frames allocated ({(levelBytes - finishBytes) / (double)Math.Max(1, levelFrames - 1):F2} bytes per frame without the finish)");
         }
         EngineLoop.Reset();
         Log.RemoveSink(quiet);

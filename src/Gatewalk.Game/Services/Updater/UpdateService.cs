@@ -8,9 +8,10 @@ namespace Services.Updater;
 /// </summary>
 public class UpdateService : Component, IUpdateService
 {
-    private readonly List<IUpdatable?> _targets = new();
-    private readonly List<IUpdatable?> _targetsForRemove = new();
-    private readonly List<IUpdatable?> _targetsForAdd = new();
+    // Room from the start: the first turn of a level moves targets in and out, and must not grow a list then.
+    private readonly List<IUpdatable?> _targets = new(16);
+    private readonly List<IUpdatable?> _targetsForRemove = new(8);
+    private readonly List<IUpdatable?> _targetsForAdd = new(8);
 
     public void AddTarget(IUpdatable target) => _targetsForAdd.Add(target);
 
