@@ -20,6 +20,9 @@ namespace Gatewalk.Desktop;
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
+    // Every pixel of the world runs the fragment program, and a software rasteriser runs it on the processor: the
+    // colour is multiplied in per vertex, the eye's distance and direction share one square root, the highlight's
+    // 32nd power is five squarings, and the fog's span is divided out once a frame.
     private const string VertexShader = """
         #version 330
         in vec3 vertexPosition;
@@ -28,14 +31,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
         out vec3 worldPos;
         out vec3 worldNormal;
-        out vec4 tint;
+        out vec4 base;
         void main()
         {
             worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
             worldNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            tint = vertexColor;
+            base = colDiffuse * vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -44,38 +48,36 @@ public sealed unsafe class SceneRenderer : IDisposable
         #version 330
         in vec3 worldPos;
         in vec3 worldNormal;
-        in vec4 tint;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
+        in vec4 base;
+        uniform vec3 toLight;
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform float emission;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        uniform float fogOn;
+        uniform vec2 fogStartAndScale;
         out vec4 finalColor;
         void main()
         {
             vec3 toEye = viewPos - worldPos;
+            float eyeSquared = dot(toEye, toEye);
+            float inverseDistance = inversesqrt(eyeSquared);
             vec3 n = normalize(worldNormal);
             if (dot(n, toEye) < 0.0) n = -n;
-            vec4 base = colDiffuse * tint;
-            float diffuse = max(dot(n, -lightDir), 0.0);
+            float diffuse = max(dot(n, toLight), 0.0);
             // A soft sky-and-ground term keeps shaded sides pastel instead of flat.
-            float hemi = 0.5 + 0.5 * n.y;
-            vec3 lit = base.rgb * (ambient * (0.8 + 0.4 * hemi) + lightColor * diffuse * 0.6);
-            vec3 h = normalize(-lightDir + normalize(toEye));
-            lit += lightColor * pow(max(dot(n, h), 0.0), 32.0) * 0.12;
-            vec3 color = mix(lit, base.rgb, clamp(emission, 0.0, 1.0));
-            float dist = length(toEye);
-            float fog = fogOn * clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            vec3 lit = base.rgb * (ambient * (1.0 + 0.2 * n.y) + lightColor * diffuse * 0.6);
+            float s = max(dot(n, normalize(toLight + toEye * inverseDistance)), 0.0);
+            s *= s; s *= s; s *= s; s *= s; s *= s;
+            lit += lightColor * s * 0.12;
+            vec3 color = mix(lit, base.rgb, emission);
+            float fog = clamp((eyeSquared * inverseDistance - fogStartAndScale.x) * fogStartAndScale.y, 0.0, 1.0);
             finalColor = vec4(mix(color, fogColor, fog), base.a);
         }
         """;
 
     private readonly Shader _shader;
-    private readonly int _locLightDir, _locLightColor, _locAmbient, _locEmission, _locViewPos, _locFogColor, _locFogRange, _locFogOn;
+    private readonly int _locToLight, _locLightColor, _locAmbient, _locEmission, _locViewPos, _locFogColor, _locFog;
     private readonly Dictionary<EMesh, RMesh> _uploaded = new(ReferenceEqualityComparer.Instance);
     // Each detail level of a static batch, uploaded the first time it is drawn and freed once the batch is gone.
     private readonly Dictionary<EMesh, (StaticBatch Batch, RMesh Gpu)> _batchMeshes = new(ReferenceEqualityComparer.Instance);
@@ -102,14 +104,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
         if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault()) throw new InvalidOperationException("The lighting shader did not compile (see the raylib log above).");
-        _locLightDir = Raylib.GetShaderLocation(_shader, "lightDir");
+        _locToLight = Raylib.GetShaderLocation(_shader, "toLight");
         _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
         _locAmbient = Raylib.GetShaderLocation(_shader, "ambient");
         _locEmission = Raylib.GetShaderLocation(_shader, "emission");
         _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
         _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
-        _locFogRange = Raylib.GetShaderLocation(_shader, "fogRange");
-        _locFogOn = Raylib.GetShaderLocation(_shader, "fogOn");
+        _locFog = Raylib.GetShaderLocation(_shader, "fogStartAndScale");
         _locMvp = Raylib.GetShaderLocation(_shader, "mvp");
         _locModel = Raylib.GetShaderLocation(_shader, "matModel");
         _locNormal = Raylib.GetShaderLocation(_shader, "matNormal");
@@ -304,15 +305,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         float li = light != null ? light.intensity : 0f;
         var amb = RenderSettings.ambientColor;
         var fog = RenderSettings.fogColor;
-        SetVec3(_locLightDir, dir);
+        SetVec3(_locToLight, -dir);
         SetVec3(_locLightColor, new Vector3(lc.R * li, lc.G * li, lc.B * li));
         SetVec3(_locAmbient, new Vector3(amb.R, amb.G, amb.B));
         SetVec3(_locViewPos, eye);
         SetVec3(_locFogColor, new Vector3(fog.R, fog.G, fog.B));
-        var range = new Vector2(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance);
-        Rlgl.SetUniform(_locFogRange, &range, (int)ShaderUniformDataType.Vec2, 1);
-        float fogOn = RenderSettings.fog ? 1f : 0f;
-        Rlgl.SetUniform(_locFogOn, &fogOn, (int)ShaderUniformDataType.Float, 1);
+        // Without fog the scale is 0, so every distance gets none.
+        float span = MathF.Max(RenderSettings.fogEndDistance - RenderSettings.fogStartDistance, 0.001f);
+        var fogStartAndScale = new Vector2(RenderSettings.fogStartDistance, RenderSettings.fog ? 1f / span : 0f);
+        Rlgl.SetUniform(_locFog, &fogStartAndScale, (int)ShaderUniformDataType.Vec2, 1);
         // Per-draw values are sent only when they differ from the last draw's.
         _lastEmission = float.NaN;
         _lastColor = new Vector4(float.NaN);
