@@ -38,7 +38,8 @@ public sealed class StartupLoop : IMeasuredLoop
 
             foreach (var side in sides)
             {
-                side.Warm = Measure(side.Args, side.Data, null);
+                // A virtual display shared with other runs now and then refuses a connection: one more try.
+                side.Warm = Measure(side.Args, side.Data, null) ?? Measure(side.Args, side.Data, null);
                 if (side.Warm == null && side.IsGame)
                 {
                     output.WriteLine($"startup: {side.Name} showed no first frame; run under a display (xvfb-run -a -s \"-screen 0 1280x1024x24\").");
