@@ -70,7 +70,7 @@ public class MeshIconTests
     }
 }
 
-/// <summary>A deferred picture is drawn once, when its pixels are first asked for, and must give a picture of its size.</summary>
+/// <summary>A deferred picture is drawn once, when its pixels are first asked for (or aside, from the start), and must give a picture of its size.</summary>
 public class DeferredSpriteTests
 {
     [Fact]
@@ -85,6 +85,19 @@ public class DeferredSpriteTests
         Assert.Same(first, sprite.Rgba);
         Assert.Equal(1, draws);
         Assert.Equal<byte>([1, 2, 3, 4, 5, 6, 7, 8], first!);
+    }
+
+    [Fact]
+    public void APictureDrawnAsideGivesItsPixelsAndItsFailureOnTheFirstAsk()
+    {
+        using var started = new ManualResetEventSlim();
+        var sprite = Sprite.Aside("aside", 1, 1, () => { started.Set(); return [9, 8, 7, 6]; });
+        // The drawing runs without being asked for.
+        Assert.True(started.Wait(TimeSpan.FromSeconds(10)));
+        Assert.Equal<byte>([9, 8, 7, 6], sprite.Rgba!);
+
+        var failing = Sprite.Aside("broken", 1, 1, () => throw new InvalidDataException("no shape"));
+        Assert.Equal("no shape", Assert.Throws<InvalidDataException>(() => failing.Rgba).Message);
     }
 
     [Fact]

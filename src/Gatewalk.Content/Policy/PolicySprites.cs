@@ -27,7 +27,11 @@ public static class PolicySprites
     public static Sprite Button(string name, Color top, Color bottom) =>
         Rounded(name, ButtonWidth, ButtonHeight, ButtonRadius, ButtonBorder, top, bottom, Color.Lerp(bottom, Color.Black, 0.18f), 4f);
 
-    private static Sprite Rounded(string name, int width, int height, float radius, float border, Color top, Color bottom, Color rim, float rimWidth)
+    // Drawn on a worker: the consent window's first frame is the start's, and these pixels need not hold it up.
+    private static Sprite Rounded(string name, int width, int height, float radius, float border, Color top, Color bottom, Color rim, float rimWidth) =>
+        Sprite.Aside(name, width, height, () => RoundedPixels(width, height, radius, border, top, bottom, rim, rimWidth));
+
+    private static byte[] RoundedPixels(int width, int height, float radius, float border, Color top, Color bottom, Color rim, float rimWidth)
     {
         var rgba = new byte[width * height * 4];
         var centre = new Vector2(width * 0.5f, height * 0.5f);
@@ -52,6 +56,6 @@ public static class PolicySprites
                 rgba[i + 3] = Color.ToByte(coverage * c.A);
             }
         }
-        return Sprite.FromPixels(name, width, height, rgba);
+        return rgba;
     }
 }

@@ -60,7 +60,10 @@ public static class Sdf
     /// A white picture of <paramref name="size"/> pixels square whose opacity is the coverage of the shape, laid out on
     /// a 64-unit square; images tint it.
     /// </summary>
-    public static Sprite Draw(string name, int size, Func<Vector2, float> distance)
+    public static Sprite Draw(string name, int size, Func<Vector2, float> distance) =>
+        Sprite.Aside(name, size, size, () => Pixels(size, distance));
+
+    private static byte[] Pixels(int size, Func<Vector2, float> distance)
     {
         float unit = 64f / size;
         var rgba = new byte[size * size * 4];
@@ -72,6 +75,6 @@ public static class Sdf
                 rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
                 rgba[i + 3] = (byte)MathF.Round(Math.Clamp(0.5f - d, 0f, 1f) * 255f);
             }
-        return Sprite.FromPixels(name, size, size, rgba);
+        return rgba;
     }
 }

@@ -41,6 +41,17 @@ public sealed class Sprite
         return new Sprite(name, width, height, null, null) { _draw = draw };
     }
 
+    /// <summary>
+    /// A picture made in code by a pure function of its arguments (touching no engine object), drawn on a worker from
+    /// now on; the first ask for its pixels waits for it. The drawing then overlaps whatever the main thread does until
+    /// the picture is shown. A drawing that fails fails that ask.
+    /// </summary>
+    public static Sprite Aside(string name, int width, int height, Func<byte[]> draw)
+    {
+        var drawing = Task.Run(draw);
+        return Deferred(name, width, height, () => drawing.GetAwaiter().GetResult());
+    }
+
     private byte[] DrawNow()
     {
         var rgba = _draw!();
