@@ -63,14 +63,17 @@ internal static class TweenManager
                 var t = Active[_walkAt];
                 Log.Error($"Tween on '{t.TargetObject}' failed and was stopped: {e}");
                 t.KillSilently();
+                _sweepDue = true;
                 _walkAt++;
             }
         }
-        Sweep();
+        if (_sweepDue) Sweep();
     }
 
     /// <summary>Index the walk has reached, for the guard to name the tween that failed.</summary>
     private static int _walkAt;
+    /// <summary>The walk met a tween that ended or joined a sequence: only then is the list swept.</summary>
+    private static bool _sweepDue;
 
     private static void Walk(int from, int count, float deltaTime, float unscaledDeltaTime)
     {
@@ -80,16 +83,18 @@ internal static class TweenManager
         {
             _walkAt = i;
             var t = active[i];
-            if (t.Killed || t.Parent != null) continue;
-            if (t.TargetIsDead) { t.KillSilently(); continue; }
+            if (t.Killed || t.Parent != null) { _sweepDue = true; continue; }
+            if (t.TargetIsDead) { t.KillSilently(); _sweepDue = true; continue; }
             if (t.Paused) continue;
             t.Advance(t.RealTime ? unscaledDeltaTime : deltaTime);
+            if (t.Killed) _sweepDue = true;
         }
         _walkAt = count;
     }
 
     private static void Sweep()
     {
+        _sweepDue = false;
         var active = CollectionsMarshal.AsSpan(Active);
         int w = 0;
         for (int r = 0; r < active.Length; r++)
@@ -163,6 +168,7 @@ internal static class TweenManager
         for (int i = 0; i < Pending.Count; i++) Drop(Pending[i]);
         Active.Clear();
         Pending.Clear();
+        _sweepDue = false;
     }
 
     private static void Drop(TweenNode node)
