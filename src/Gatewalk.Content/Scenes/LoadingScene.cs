@@ -29,6 +29,7 @@ public static class LoadingScene
     public const float WalkHalfWidth = 360f;
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 Top = new(0.5f, 1f);
 
     /// <summary>Where the small stars of the sky stand, from the top centre.</summary>
     private static readonly Vector2[] Stars =
@@ -42,7 +43,8 @@ public static class LoadingScene
         // Built switched off, so that every component wakes with its fields already filled in.
         var canvasObject = new GameObject("Loading Canvas");
         canvasObject.SetActive(false);
-        canvasObject.AddComponent<Canvas>();
+        // A landscape window scales from its short side and takes the wide places below.
+        canvasObject.AddComponent<Canvas>().wideReferenceResolution = WideReference;
         Stretch(canvasObject);
 
         var background = canvasObject.CreateChild("Background");
@@ -51,23 +53,32 @@ public static class LoadingScene
         background.AddComponent<Image>().color = sky;
         // The lower half a shade deeper: the ground the walker crosses.
         var ground = canvasObject.CreateChild("Ground");
-        Rect(ground, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, 960f));
+        Adapt(ground, new RectPlacement(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, 960f)),
+            new RectPlacement(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, 520f)));
         ground.AddComponent<Image>().color = new Color(0.35f, 0.29f, 0.69f);
         for (int i = 0; i < Stars.Length; i++)
-            Panel(canvasObject, "Star " + (i + 1), new Vector2(0.5f, 1f), Stars[i], new Vector2(18f, 18f) * (1f + i % 3 * 0.5f),
-                new Color(1f, 1f, 1f, 0.35f + 0.15f * (i % 3)), 18f);
+        {
+            var size = new Vector2(18f, 18f) * (1f + i % 3 * 0.5f);
+            var star = Panel(canvasObject, "Star " + (i + 1), Top, Stars[i], size, new Color(1f, 1f, 1f, 0.35f + 0.15f * (i % 3)), 18f);
+            // Spread wider and less deep over the short sky of a landscape window.
+            Adapt(star.GameObject, RectPlacement.At(Top, Stars[i], size), RectPlacement.At(Top, Stars[i] * new Vector2(1.6f, 0.5f), size));
+        }
 
         // A halo ring over the game's name.
-        Panel(canvasObject, "Halo", new Vector2(0.5f, 1f), new Vector2(0f, -400f), new Vector2(260f, 64f), new Color(1f, 0.84f, 0.32f), 32f);
-        Panel(canvasObject, "Halo Hole", new Vector2(0.5f, 1f), new Vector2(0f, -400f), new Vector2(210f, 30f), sky, 15f);
-        var logo = Label(canvasObject, "Logo", new Vector2(0.5f, 1f), new Vector2(0f, -560f), new Vector2(960f, 220f), 150, Color.White, bold: true);
+        var halo = Panel(canvasObject, "Halo", Top, new Vector2(0f, -400f), new Vector2(260f, 64f), new Color(1f, 0.84f, 0.32f), 32f);
+        Adapt(halo.GameObject, RectPlacement.At(Top, new Vector2(0f, -400f), new Vector2(260f, 64f)), RectPlacement.At(Top, new Vector2(0f, -140f), new Vector2(260f, 64f)));
+        var hole = Panel(canvasObject, "Halo Hole", Top, new Vector2(0f, -400f), new Vector2(210f, 30f), sky, 15f);
+        Adapt(hole.GameObject, RectPlacement.At(Top, new Vector2(0f, -400f), new Vector2(210f, 30f)), RectPlacement.At(Top, new Vector2(0f, -140f), new Vector2(210f, 30f)));
+        var logo = Label(canvasObject, "Logo", Top, new Vector2(0f, -560f), new Vector2(960f, 220f), 150, Color.White, bold: true);
+        Adapt(logo.GameObject, RectPlacement.At(Top, new Vector2(0f, -560f), new Vector2(960f, 220f)), RectPlacement.At(Top, new Vector2(0f, -290f), new Vector2(960f, 220f)));
         logo.text = "Gatewalk";
         logo.outline = true;
         logo.outlineColor = new Color(0.2f, 0.12f, 0.4f, 0.8f);
         logo.outlineWidth = 7f;
 
         var indicatorObject = canvasObject.CreateChild("Loading Indicator");
-        Place(indicatorObject, Centre, new Vector2(0f, -260f), new Vector2(900f, 600f));
+        Adapt(indicatorObject, RectPlacement.At(Centre, new Vector2(0f, -260f), new Vector2(900f, 600f)),
+            RectPlacement.At(Centre, new Vector2(0f, -170f), new Vector2(900f, 600f)));
 
         var walker = indicatorObject.CreateChild("Walker");
         Place(walker, Centre, new Vector2(-WalkHalfWidth, 160f), new Vector2(180f, 228f));
