@@ -8,8 +8,8 @@ using RMesh = Raylib_cs.Mesh;
 namespace Gatewalk.Desktop;
 
 /// <summary>
-/// Draws the 3D world of the main camera: a sky gradient, the mesh renderers it sees with one directional light,
-/// ambient light, distance fog and emission, then the particles as small spheres. Meshes go straight to their vertex
+/// Draws the 3D world of the main camera: the mesh renderers it sees with one directional light,
+/// ambient light, distance fog and emission, a sky gradient behind them, then the particles as small spheres. Meshes go straight to their vertex
 /// arrays with the lighting program bound once per pass, not through raylib's per-draw material path. The renderers
 /// of static geometry come as a few merged meshes per cell of the ground (see <see cref="StaticGeometry"/>), culled
 /// cell by cell like any renderer; their GPU copies are freed once the engine lets the batches go.
@@ -122,18 +122,19 @@ public sealed unsafe class SceneRenderer : IDisposable
     public int LastTriangleCount { get; private set; }
     public int LastCulledCount { get; private set; }
 
-    /// <summary>Draws the sky and the world; without a camera only the sky.</summary>
+    /// <summary>Draws the world and the sky behind it; without a camera only the sky.</summary>
     public void Draw(int width, int height)
     {
         var camera = Camera.Main;
-        var top = camera != null ? camera.SkyTop : RenderSettings.skyTop;
-        var bottom = camera != null ? camera.SkyBottom : RenderSettings.skyBottom;
-        Raylib.DrawRectangleGradientV(0, 0, width, height, UiRenderer.ToRaylib(top), UiRenderer.ToRaylib(bottom));
         LastDrawCount = 0;
         LastTriangleCount = 0;
         LastCulledCount = 0;
-        if (camera == null) return;
-        DrawCamera(camera, opaqueOnly: false);
+        if (camera == null)
+        {
+            Raylib.DrawRectangleGradientV(0, 0, width, height, UiRenderer.ToRaylib(RenderSettings.skyTop), UiRenderer.ToRaylib(RenderSettings.skyBottom));
+            return;
+        }
+        DrawCamera(camera, opaqueOnly: false, skyBehind: true);
     }
 
     /// <summary>
@@ -153,7 +154,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
             if (camera.background == CameraBackground.Gradient)
                 Raylib.DrawRectangleGradientV(0, 0, target.Texture.Width, target.Texture.Height, UiRenderer.ToRaylib(camera.SkyTop), UiRenderer.ToRaylib(camera.SkyBottom));
-            DrawCamera(camera, opaqueOnly: true);
+            DrawCamera(camera, opaqueOnly: true, skyBehind: false);
             Raylib.EndTextureMode();
         }
     }
@@ -161,9 +162,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>
     /// One camera's pass into whatever is bound (the window, a texture, a viewport): the renderers of the layers it sees
     /// that meet its view volume and stand nearer than full fog, opaque ones front to back, see-through ones back to
-    /// front without writing depth, then the particles.
+    /// front without writing depth, then the particles. With <paramref name="skyBehind"/> the camera's sky fills what
+    /// the opaque meshes left empty, before the see-through ones blend over it.
     /// </summary>
-    private void DrawCamera(Camera camera, bool opaqueOnly)
+    private void DrawCamera(Camera camera, bool opaqueOnly, bool skyBehind)
     {
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix;
@@ -177,6 +179,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         BeginMeshes(eye);
         for (int i = 0; i < _opaqueCount; i++) DrawItem(_opaque[i], viewProjection);
+        if (skyBehind) DrawSkyBehind(camera, projection, view);
         if (_transparentCount > 0)
         {
             Rlgl.DisableDepthMask();
@@ -186,6 +189,40 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!opaqueOnly) DrawParticles(camera, viewProjection);
         EndMeshes();
         Raylib.EndMode3D();
+    }
+
+    /// <summary>Depth of the sky in the window's depth range: in front of the cleared depth, behind anything the far plane keeps.</summary>
+    private const float SkyDepth = 1f - 1e-6f;
+
+    /// <summary>
+    /// The sky gradient as a quad on the far plane, drawn after the opaque meshes: the depth test keeps it to the pixels
+    /// they left empty, so the most of the window that the ground and the buildings cover is filled once, not twice.
+    /// The quad is given in clip space, so both of raylib's matrices are the identity while it is drawn.
+    /// </summary>
+    private void DrawSkyBehind(Camera camera, in Matrix4x4 projection, in Matrix4x4 view)
+    {
+        SetCulling(false);
+        Rlgl.DisableDepthMask();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        var top = UiRenderer.ToRaylib(camera.SkyTop);
+        var bottom = UiRenderer.ToRaylib(camera.SkyBottom);
+        float z = SkyDepth * 2f - 1f;
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(-1f, 1f, z);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+        Rlgl.Vertex3f(-1f, -1f, z);
+        Rlgl.Vertex3f(1f, -1f, z);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(1f, 1f, z);
+        Rlgl.End();
+        // raylib draws its batch with its own program; the lighting one goes back on for what follows.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableShader(_shader.Id);
     }
 
     /// <summary>Fills the opaque and see-through lists with what the camera sees, each sorted for drawing.</summary>
