@@ -207,6 +207,37 @@ public class TweenTests : EngineTestBase
     }
 
     [Fact]
+    public void AComponentDestroyedAloneEndsOnlyItsOwnTweensAndADeadTargetNeverPlays()
+    {
+        var go = new GameObject("stays");
+        var probe = go.AddComponent<Probe>();
+        float onProbe = 0f;
+        var ofProbe = Tweens.To(() => onProbe, v => onProbe = v, 1f, 1f).SetTarget(probe);
+        var ofObject = go.Transform.TweenLocalMoveX(1f, 1f).SetEase(Ease.Linear);
+        // Retargeted away from the object: its end no longer concerns this tween.
+        float moved = 0f;
+        var retargeted = Tweens.To(() => moved, v => moved = v, 1f, 1f).SetTarget(go).SetTarget(this);
+        Frames(1);
+        Component.Destroy(probe);
+        Frames(1);
+        Assert.False(ofProbe.IsActive);
+        Assert.True(ofObject.IsActive && retargeted.IsActive);
+
+        var gone = new GameObject("gone");
+        GameObject.Destroy(gone);
+        Frames(1);
+        int done = 0;
+        var late = gone.Transform.TweenLocalMoveX(3f, 0.1f).OnComplete(() => done++);
+        Frames(2);
+        Assert.False(late.IsActive);
+        Assert.Equal((0, 0f), (done, gone.Transform.LocalPosition.X));
+        GameObject.Destroy(go);
+        Frames(1);
+        Assert.False(ofObject.IsActive);
+        Assert.True(retargeted.IsActive);
+    }
+
+    [Fact]
     public void TweensCreatedDuringTheStepStartOnTheNextStep()
     {
         float second = 0f;

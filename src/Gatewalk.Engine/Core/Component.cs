@@ -141,6 +141,7 @@ public abstract class Component
         if (EnabledCalled) DoDisable();
         RoutineScheduler.StopAll(this);
         IsDestroyed = true;
+        if (GameObject.TweensTargeting > 0) Tweening.TweenManager.KillDeadTargets();
         if (Awoken) OnDestroy();
     }
 

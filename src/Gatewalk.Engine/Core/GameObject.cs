@@ -34,6 +34,9 @@ public sealed class GameObject
     public int Layer { get; set; }
     public bool ActiveSelf => _activeSelf;
     public bool IsDestroyed { get; private set; }
+
+    /// <summary>Tweens whose target is this object, its transform or one of its components; they end with it.</summary>
+    internal int TweensTargeting;
     internal bool DestroyQueued { get; set; }
 
     /// <summary>The scene the object's root belongs to; none for templates.</summary>
@@ -238,6 +241,7 @@ public sealed class GameObject
         for (int i = Transform.ChildCount - 1; i >= 0; i--) Transform.GetChild(i).GameObject.DestroyNow();
         for (int i = 0; i < ComponentList.Count; i++) ComponentList[i].DestroyNow(wasActive);
         IsDestroyed = true;
+        if (TweensTargeting > 0) Tweening.TweenManager.KillDeadTargets();
         if (Transform.Parent == null) _scene?.RemoveRoot(this);
         Transform.DetachForDestroy();
         _scene = null;

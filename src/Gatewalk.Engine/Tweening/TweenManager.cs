@@ -44,7 +44,7 @@ internal static class TweenManager
         {
             var t = Pending[p];
             if (t.Retired || t.Parent != null) Unqueue(t);
-            else if (t.Killed) { Unqueue(t); Retire(t); }
+            else if (t.Killed || t.TargetIsDead) { Unqueue(t); Retire(t); } // a target destroyed before the tween began
             else Active.Add(t);
         }
         Pending.Clear();
@@ -84,7 +84,6 @@ internal static class TweenManager
             _walkAt = i;
             var t = active[i];
             if (t.Killed || t.Parent != null) { _sweepDue = true; continue; }
-            if (t.TargetIsDead) { t.KillSilently(); _sweepDue = true; continue; }
             if (t.Paused) continue;
             t.Advance(t.RealTime ? unscaledDeltaTime : deltaTime);
             if (t.Killed) _sweepDue = true;
@@ -107,6 +106,23 @@ internal static class TweenManager
             w++;
         }
         if (w < Active.Count) Active.RemoveRange(w, Active.Count - w);
+    }
+
+    /// <summary>
+    /// An engine object that tweens target was destroyed: its tweens end without callbacks now, so that the step
+    /// need not ask every tween whether its target still lives.
+    /// </summary>
+    internal static void KillDeadTargets()
+    {
+        for (int i = 0; i < Active.Count; i++) KillIfDead(Active[i]);
+        for (int i = 0; i < Pending.Count; i++) KillIfDead(Pending[i]);
+    }
+
+    private static void KillIfDead(TweenNode t)
+    {
+        if (t.Killed || t.Parent != null || !t.TargetIsDead) return;
+        t.KillSilently();
+        _sweepDue = true;
     }
 
     internal static int KillTarget(object target, bool complete)

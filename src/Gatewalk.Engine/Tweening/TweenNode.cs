@@ -128,6 +128,7 @@ internal sealed class TweenNode
         }
         _callbacks?.Clear();
         _onComplete = _onUpdate = _onKill = null;
+        Unwatch();
         TargetObject = null;
         _targetComponent = null;
         _targetGameObject = null;
@@ -155,6 +156,7 @@ internal sealed class TweenNode
 
     internal void SetTarget(object? target)
     {
+        Unwatch();
         TargetObject = target;
         _targetComponent = target as Component;
         _targetGameObject = target switch
@@ -163,6 +165,15 @@ internal sealed class TweenNode
             Transform t => t.GameObject,
             _ => null,
         };
+        // The object's destruction kills the tween (see TweenManager.KillDeadTargets), so the step never asks.
+        var watched = _targetGameObject ?? _targetComponent?.GameObject;
+        if (watched != null) watched.TweensTargeting++;
+    }
+
+    private void Unwatch()
+    {
+        var watched = _targetGameObject ?? _targetComponent?.GameObject;
+        if (watched != null) watched.TweensTargeting--;
     }
 
     internal void SetOnComplete(Action? callback) => _onComplete = callback;
