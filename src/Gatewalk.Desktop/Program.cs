@@ -2,7 +2,6 @@ using Gatewalk.Desktop;
 
 StartTimeline.Start();
 JitProfile.Start();
-Gatewalk.Engine.Storage.SqliteKeyValueStore.WarmUp();
 HostOptions options;
 try
 {

@@ -48,27 +48,6 @@ public sealed class SqliteKeyValueStore : IKeyValueBackend, IDisposable
         Open();
     }
 
-    /// <summary>
-    /// Loads SQLite and runs its open path once on a worker, against a database in memory, so that a store opened a
-    /// moment later on the main thread finds the library loaded and its code compiled: a window's start calls this
-    /// first thing. Touches no file; a failure here is met again, and reported, by the real open.
-    /// </summary>
-    public static void WarmUp() => new Thread(static () =>
-    {
-        try
-        {
-            using var connection = new SqliteConnection("Data Source=:memory:");
-            connection.Open();
-            using var command = connection.CreateCommand();
-            command.CommandText = "PRAGMA journal_mode";
-            command.ExecuteScalar();
-        }
-        catch (Exception)
-        {
-            // Whatever failed here fails again in the real open, which says what it means for the save.
-        }
-    }) { IsBackground = true, Name = "SQLite warm-up" }.Start();
-
     /// <summary>The store in the user's data folder (see <see cref="DataDirectory"/>).</summary>
     public static SqliteKeyValueStore OpenDefault() => new(DataDirectory.StorePath());
 
