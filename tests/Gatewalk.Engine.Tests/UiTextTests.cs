@@ -100,6 +100,11 @@ public class UiTextTests : UiFixture
         Assert.Equal(2, lines.Count);
         Assert.Equal(100f, lines[0].Width, 3);
 
+        t.text = "one two\u00A0three"; // a no-break space keeps its words together and is drawn as a space
+        var joined = t.Refresh();
+        Assert.Equal(new[] { "one", "two three" }, joined.Runs.Select(r => r.Text).ToArray());
+        Assert.Equal(9 * 11f, joined.Lines[1].Width, 3);
+
         t.text = "abcdefghijklmnop"; // longer than a line: broken where it overflows
         Assert.Equal(new[] { "abcdefghi", "jklmnop" }, t.Refresh().Runs.Select(r => r.Text).ToArray());
 

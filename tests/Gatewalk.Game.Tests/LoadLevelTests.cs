@@ -90,8 +90,8 @@ public class LoadLevelTests : IDisposable
         Assert.Equal(local.GetLocalText(texts.targetLocalizationKey), panel.targetTitle!.text);
 
         var result = windows.GetScreen<ResultScreen>()!.BuildTitle(true);
-        Assert.Contains(local.GetLocalText(texts.positiveTitleLocalizationKey), result);
-        Assert.Contains(local.GetLocalText(texts.negativeTitleLocalizationKey), result);
+        Assert.Contains(ResultScreen.Unbroken(local.GetLocalText(texts.positiveTitleLocalizationKey)), result);
+        Assert.Contains(ResultScreen.Unbroken(local.GetLocalText(texts.negativeTitleLocalizationKey)), result);
     }
 
     [Fact]

@@ -84,7 +84,7 @@ public class ResultScreenTests : IDisposable
         Assert.Equal("10", screen.money!.text);
         Assert.Equal("70%", screen.goodPoints!.text);
         Assert.Equal("30%", screen.evilPoints!.text);
-        Assert.Equal("<color=#FCC229FF>Good Citizen</color> wins, <color=#DB2E42FF>Street Thug</color> loses!", screen.title!.text);
+        Assert.Equal("<color=#FCC229FF>Good\u00A0Citizen</color> wins, <color=#DB2E42FF>Street\u00A0Thug</color> loses!", screen.title!.text);
         Assert.False(screen.skip!.GameObject.ActiveSelf);
 
         _host.StepSeconds(0.9f);
@@ -98,7 +98,7 @@ public class ResultScreenTests : IDisposable
     {
         var screen = Screen(0, good: 20);
         screen.Show();
-        Assert.Equal("<color=#DB2E42FF>Street Thug</color> wins, <color=#FCC229FF>Good Citizen</color> loses!", screen.title!.text);
+        Assert.Equal("<color=#DB2E42FF>Street\u00A0Thug</color> wins, <color=#FCC229FF>Good\u00A0Citizen</color> loses!", screen.title!.text);
         Assert.Equal("20%", screen.goodPoints!.text);
         Assert.Equal("80%", screen.evilPoints!.text);
     }

@@ -1,8 +1,12 @@
 using System.Text;
 using Gatewalk.Content;
 using Gatewalk.Content.Fonts;
+using Gatewalk.Content.Scenes;
 using Gatewalk.Engine.UI;
+using Infrastructure;
 using KTools;
+using Services.WindowsService;
+using UI.Screens.Result;
 
 namespace Gatewalk.Game.Tests;
 
@@ -38,6 +42,54 @@ public class TextFitTests : IDisposable
             }
         Assert.True(checkedTexts > 50, $"only {checkedTexts} texts were laid out");
         Assert.True(failures.Length == 0, $"At {width}×{height}:\n{failures}");
+    }
+
+    /// <summary>
+    /// The result sentence of every level, either side winning, in every language: where the card is too narrow for one
+    /// line, the sentence breaks between its words, never inside one of the two titles. Titles in wide (CJK) script
+    /// break between their characters as that script does.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void TheResultSentenceKeepsEachTitleOnOneLine(int width, int height)
+    {
+        var failures = new StringBuilder();
+        int multiLine = 0;
+        foreach (var language in Languages)
+        {
+            Open(GameScene.Name, language, width, height);
+            var screen = AllServices.Container.Single<IWindowsService>()!.GetScreen<ResultScreen>()!;
+            var texts = KLocalizationManager.Instance;
+            foreach (var level in GameScene.Assets.Levels.levelProperties)
+            {
+                string positive = texts.GetLocalText(level.localizationProperty.positiveTitleLocalizationKey);
+                string negative = texts.GetLocalText(level.localizationProperty.negativeTitleLocalizationKey);
+                screen.Construct(negative, positive);
+                foreach (bool goodWon in new[] { true, false })
+                {
+                    screen.title!.text = screen.BuildTitle(goodWon);
+                    var layout = screen.title.Refresh();
+                    if (layout.Lines.Count > 1) multiLine++;
+                    foreach (var title in new[] { positive, negative })
+                        if (title.Contains(' ') && !OnOneLine(layout, title))
+                            failures.AppendLine($"  [{language}] \"{title}\" is split in \"{screen.title.PlainText}\"");
+                }
+            }
+        }
+        Assert.True(multiLine > 0, "no result sentence needed two lines, so none could split a title");
+        Assert.True(failures.Length == 0, $"At {width}×{height}:\n{failures}");
+    }
+
+    private static bool OnOneLine(TextLayout layout, string title)
+    {
+        var line = new StringBuilder();
+        foreach (var l in layout.Lines)
+        {
+            line.Clear();
+            for (int r = l.FirstRun; r < l.FirstRun + l.RunCount; r++) line.Append(layout.Runs[r].Text);
+            if (line.ToString().Contains(title, StringComparison.Ordinal)) return true;
+        }
+        return false;
     }
 
     private static void Open(string scene, SystemLanguage language, int width, int height)

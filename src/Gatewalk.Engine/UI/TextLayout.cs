@@ -51,6 +51,8 @@ public sealed class TextLayout
     private float[] _px = new float[64];
     private int[] _styleOf = new int[64];
     private static readonly List<(int Start, int End)> Breaks = new();
+    /// <summary>U+00A0: a space that joins the words on either side into one for the line breaking.</summary>
+    public const char NoBreakSpace = '\u00A0';
 
     public IReadOnlyList<TextRun> Runs => _runs;
     public IReadOnlyList<TextLine> Lines => _lines;
@@ -94,6 +96,8 @@ public sealed class TextLayout
                 var style = s >= 0 ? spans[s].Style : default;
                 var run = Rent();
                 run.Text = plain.Substring(i0, i1 - i0);
+                // A no-break space only joins words for the line breaking; it is drawn as the space it stands for.
+                if (run.Text.Contains(NoBreakSpace)) run.Text = run.Text.Replace(NoBreakSpace, ' ');
                 run.FontSize = _px[i0];
                 run.Width = w;
                 run.Height = m.LineHeight(run.FontSize);
@@ -208,12 +212,13 @@ public sealed class TextLayout
             char c = plain[i];
             if (c == '\n' || c == '\r' || char.IsLowSurrogate(c)) { _adv[i] = 0f; continue; }
             int len = char.IsHighSurrogate(c) && i + 1 < n && char.IsLowSurrogate(plain[i + 1]) ? 2 : 1;
-            _adv[i] = m.MeasureWidth(plain.AsSpan(i, len), px, p.Bold || style.Bold);
+            var glyph = c == NoBreakSpace ? " ".AsSpan() : plain.AsSpan(i, len);
+            _adv[i] = m.MeasureWidth(glyph, px, p.Bold || style.Bold);
         }
     }
 
     /// <summary>
-    /// Greedy line breaking: lines break at spaces and around wide (CJK) characters; a word longer than the line
+    /// Greedy line breaking: lines break at spaces (not at <see cref="NoBreakSpace"/>) and around wide (CJK) characters; a word longer than the line
     /// breaks where it overflows; spaces at a soft break are dropped; '\n' always breaks.
     /// </summary>
     private void BreakLines(string s, float maxWidth, List<(int, int)> into)

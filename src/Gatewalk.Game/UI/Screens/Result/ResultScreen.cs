@@ -122,11 +122,15 @@ public class ResultScreen : GuiScreen
         return sb.ToString();
     }
 
-    /// <summary>The result sentence: the winning side's title first, each in its colour.</summary>
+    /// <summary>
+    /// The result sentence: the winning side's title first, each in its colour. A title of several words is kept on one
+    /// line (its spaces become non-breaking), so a narrow card breaks the sentence between its words, not inside a name.
+    /// </summary>
     public string BuildTitle(bool goodWon)
     {
-        string first = goodWon ? Colored(_positive, positiveColor) : Colored(_negative, negativeColor);
-        string second = goodWon ? Colored(_negative, negativeColor) : Colored(_positive, positiveColor);
+        string positive = Unbroken(_positive), negative = Unbroken(_negative);
+        string first = goodWon ? Colored(positive, positiveColor) : Colored(negative, negativeColor);
+        string second = goodWon ? Colored(negative, negativeColor) : Colored(positive, positiveColor);
         string pattern = KLocalizationManager.Instance.GetLocalText(GameKeys.TARGET_KEY);
         try
         {
@@ -138,6 +142,9 @@ public class ResultScreen : GuiScreen
             return first + " " + second;
         }
     }
+
+    /// <summary>The title with its spaces made non-breaking, as the result sentence shows it.</summary>
+    public static string Unbroken(string title) => title.Replace(' ', TextLayout.NoBreakSpace);
 
     private void ShowMultiplied(float value)
     {
