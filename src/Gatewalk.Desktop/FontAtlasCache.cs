@@ -17,12 +17,9 @@ public static unsafe class FontAtlasCache
     /// <summary>Where the atlases are kept, or null when the game has no data folder.</summary>
     public static string? Folder => string.IsNullOrEmpty(Application.PersistentDataPath) ? null : Path.Combine(Application.PersistentDataPath, "cache", "fonts");
 
-    /// <summary>The font at <paramref name="path"/> with exactly <paramref name="codepoints"/>, from the cache when it holds it.</summary>
-    public static Font Load(string path, int size, int[] codepoints) => Load(Read(path, size, codepoints, Folder));
-
     /// <summary>
-    /// The file work of <see cref="Load(string, int, int[])"/>, which needs no window: the key, and the cached atlas
-    /// when it is there and current. Safe on any thread; what it found is logged by <see cref="Load(Pending)"/>.
+    /// The file work of loading a font, which needs no window: the key, and the cached atlas when it is there and
+    /// current. Safe on any thread; what it found is logged by <see cref="LoadGlyphs"/> on the main thread.
     /// </summary>
     public static Pending Read(string path, int size, int[] codepoints, string? folder)
     {
@@ -40,14 +37,6 @@ public static unsafe class FontAtlasCache
             pending.NoteIsWarning = true;
         }
         return pending;
-    }
-
-    /// <summary>Uploads the atlas <see cref="Read"/> found, or rasterises the font and keeps its atlas. Main thread.</summary>
-    public static Font Load(Pending pending)
-    {
-        var font = LoadGlyphs(pending, out bool textureWaits);
-        if (textureWaits) UploadTexture(ref font, pending);
-        return font;
     }
 
     /// <summary>
@@ -87,18 +76,35 @@ public static unsafe class FontAtlasCache
         font = Rasterise(pending);
     }
 
+    /// <summary>
+    /// raylib rasterises the font; its atlas then gets its smaller levels made on the processor, as a cached atlas has
+    /// them (a software GL makes them by compiling a drawing pass, and a start would look different from the next),
+    /// and is kept in the cache when there is one.
+    /// </summary>
     private static Font Rasterise(Pending pending)
     {
         var font = Raylib.LoadFontEx(pending.Path, pending.Size, pending.Codepoints, pending.Codepoints.Length);
-        if (pending.File != null && font.GlyphCount > 0 && font.Texture.Id != 0)
+        if (font.GlyphCount == 0 || font.Texture.Id == 0) return font;
+        var image = Raylib.LoadImageFromTexture(font.Texture);
+        if (image.Data == null) return font;
+        try
         {
-            try { Write(pending.File, pending.Key, font); }
+            Raylib.ImageMipmaps(ref image);
+            var mipmapped = Raylib.LoadTextureFromImage(image);
+            if (mipmapped.Id != 0)
+            {
+                Raylib.UnloadTexture(font.Texture);
+                font.Texture = mipmapped;
+            }
+            if (pending.File == null) return font;
+            try { Write(pending.File, pending.Key, font, image); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Warning($"Font atlas {pending.File} could not be written ({e.Message}); the next start rasterises again.");
             }
+            return font;
         }
-        return font;
+        finally { Raylib.UnloadImage(image); }
     }
 
     /// <summary>One font's atlas as read from its file, before it is uploaded.</summary>
@@ -145,43 +151,37 @@ public static unsafe class FontAtlasCache
         return hash.GetHashAndReset();
     }
 
-    private static void Write(string file, byte[] key, Font font)
+    /// <summary>The atlas file: the glyph table of <paramref name="font"/> and <paramref name="image"/>, its pixels with their smaller levels.</summary>
+    private static void Write(string file, byte[] key, Font font, Image image)
     {
-        var image = Raylib.LoadImageFromTexture(font.Texture);
-        try
+        int bytes = MipChainSize(image.Width, image.Height, image.Format, image.Mipmaps);
+        if (bytes <= 0) return;
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        // Written beside and moved over, so a start that stops half-way never leaves half an atlas.
+        string temporary = file + ".tmp";
+        using (var w = new BinaryWriter(File.Create(temporary)))
         {
-            // The smaller levels go in too, so a start uploads them instead of having the GL make them.
-            if (image.Data != null) Raylib.ImageMipmaps(ref image);
-            int bytes = MipChainSize(image.Width, image.Height, image.Format, image.Mipmaps);
-            if (image.Data == null || bytes <= 0) return;
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            // Written beside and moved over, so a start that stops half-way never leaves half an atlas.
-            string temporary = file + ".tmp";
-            using (var w = new BinaryWriter(File.Create(temporary)))
+            w.Write(Magic);
+            w.Write(Version);
+            w.Write(key);
+            w.Write(font.BaseSize);
+            w.Write(font.GlyphCount);
+            w.Write(font.GlyphPadding);
+            for (int i = 0; i < font.GlyphCount; i++)
             {
-                w.Write(Magic);
-                w.Write(Version);
-                w.Write(key);
-                w.Write(font.BaseSize);
-                w.Write(font.GlyphCount);
-                w.Write(font.GlyphPadding);
-                for (int i = 0; i < font.GlyphCount; i++)
-                {
-                    var g = font.Glyphs[i];
-                    var r = font.Recs[i];
-                    w.Write(g.Value); w.Write(g.OffsetX); w.Write(g.OffsetY); w.Write(g.AdvanceX);
-                    w.Write(r.X); w.Write(r.Y); w.Write(r.Width); w.Write(r.Height);
-                }
-                w.Write(image.Width);
-                w.Write(image.Height);
-                w.Write((int)image.Format);
-                w.Write(image.Mipmaps);
-                w.Write(bytes);
-                w.Write(new ReadOnlySpan<byte>(image.Data, bytes));
+                var g = font.Glyphs[i];
+                var r = font.Recs[i];
+                w.Write(g.Value); w.Write(g.OffsetX); w.Write(g.OffsetY); w.Write(g.AdvanceX);
+                w.Write(r.X); w.Write(r.Y); w.Write(r.Width); w.Write(r.Height);
             }
-            File.Move(temporary, file, overwrite: true);
+            w.Write(image.Width);
+            w.Write(image.Height);
+            w.Write((int)image.Format);
+            w.Write(image.Mipmaps);
+            w.Write(bytes);
+            w.Write(new ReadOnlySpan<byte>(image.Data, bytes));
         }
-        finally { Raylib.UnloadImage(image); }
+        File.Move(temporary, file, overwrite: true);
     }
 
     /// <summary>Bytes of an image and its smaller levels, each half the last down to one pixel.</summary>
