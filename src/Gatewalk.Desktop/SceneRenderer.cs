@@ -270,10 +270,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void AddOpaque(in DrawEntry item, Vector3 centre, float radius, Vector3 eye, Vector3 forward)
     {
         Grow(ref _opaque, ref _opaqueKeys, _opaqueCount);
-        // Glowing and plain surfaces apart (one uniform between them), culled and two-sided ones apart within those,
-        // each nearest first so that the depth test turns away what lies behind before it is shaded.
-        float depth = MathF.Max(0f, Vector3.Dot(centre - eye, forward) - radius);
-        _opaqueKeys[_opaqueCount] = (item.Emission > 0f ? 2e7f : 0f) + (item.Cull ? 0f : 1e7f) + MathF.Min(depth, 1e6f);
+        // Glowing and plain surfaces apart (one uniform between them), each nearest centre first so that the depth
+        // test turns away what lies behind before it is shaded. Centres, not nearest points: the ground and the road
+        // reach the camera's feet but lie behind nearly everything, and the camera looks down onto the road that
+        // covers the ground.
+        float depth = MathF.Max(0f, Vector3.Dot(centre - eye, forward));
+        _opaqueKeys[_opaqueCount] = (item.Emission > 0f ? 1e7f : 0f) + MathF.Min(depth, 1e6f);
         _opaque[_opaqueCount++] = item;
     }
 
