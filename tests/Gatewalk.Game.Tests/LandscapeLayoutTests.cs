@@ -6,6 +6,7 @@ using Gatewalk.Content.Levels;
 using Gatewalk.Content.Scenes;
 using Gatewalk.Engine.UI;
 using Gates;
+using KTools;
 using PlayerComponents;
 using ServiceData;
 using UI.Screens.MainMenu;
@@ -115,6 +116,9 @@ public class LandscapeLayoutTests
         foreach (var button in new[] { menu.skins!, menu.metaGame!, menu.settings!, menu.showLeaderBoardButton!, menu.singInServiceButton! })
         {
             var caption = button.GetComponentInChildren<Text>(true)!;
+            // The leaderboard button waits hidden for the sign-in, its caption not yet looked up.
+            caption.GetComponent<KLocalizeMe>()!.Init();
+            Assert.NotEqual("", caption.PlainText);
             var layout = caption.Refresh();
             Assert.True(layout.FontSize >= MinCaptionPixels,
                 $"{button.Name} [{language}]: \"{caption.PlainText}\" comes out at {layout.FontSize:0.0} px");
