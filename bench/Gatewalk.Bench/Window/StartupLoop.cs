@@ -39,10 +39,12 @@ public sealed class StartupLoop : IMeasuredLoop
             foreach (var side in sides)
             {
                 // A virtual display shared with other runs now and then refuses a connection: one more try.
-                side.Warm = Measure(side.Args, side.Data, null) ?? Measure(side.Args, side.Data, null);
+                var said = new List<string>();
+                side.Warm = Measure(side.Args, side.Data, null) ?? Measure(side.Args, side.Data, null, said);
                 if (side.Warm == null && side.IsGame)
                 {
-                    output.WriteLine($"startup: {side.Name} showed no first frame; run under a display (xvfb-run -a -s \"-screen 0 1280x1024x24\").");
+                    output.WriteLine($"startup: {side.Name} showed no first frame; run under a display (xvfb-run -a -s \"-screen 0 1280x1024x24\"). It said, last:");
+                    foreach (var line in said.Skip(Math.Max(0, said.Count - 6))) output.WriteLine("  " + line);
                     return;
                 }
             }
@@ -151,7 +153,7 @@ public sealed class StartupLoop : IMeasuredLoop
     /// Milliseconds from starting the process to its marker line, or null when it never printed one. The game's
     /// timeline line, when it prints one, goes into <paramref name="timelines"/>.
     /// </summary>
-    private static double? Measure(string[] args, string dataFolder, List<string>? timelines)
+    private static double? Measure(string[] args, string dataFolder, List<string>? timelines, List<string>? said = null)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) info.ArgumentList.Add(a);
@@ -162,11 +164,15 @@ public sealed class StartupLoop : IMeasuredLoop
         process.OutputDataReceived += (_, e) =>
         {
             if (e.Data == null) return;
+            if (said != null) lock (said) said.Add(e.Data);
             if (seen == null && e.Data.Contains(Marker, StringComparison.Ordinal)) seen = clock.Elapsed.TotalMilliseconds;
             int at = e.Data.IndexOf(TimelineMarker, StringComparison.Ordinal);
             if (at >= 0 && timelines != null) lock (timelines) timelines.Add(e.Data[(at + TimelineMarker.Length)..]);
         };
-        process.ErrorDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data != null && said != null) lock (said) said.Add(e.Data);
+        };
         process.Start();
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
