@@ -177,6 +177,35 @@ public sealed class StoreTests : StoreFixture
     }
 
     [Fact]
+    public void RewritingKnownKeysAllocatesNothingAndEveryValueStillReachesTheFile()
+    {
+        // A coin pick-up rewrites the balance mid-level: that write must cost the frame no garbage.
+        var text = "{\"skins\":[1,2]}";
+        using (var store = new SqliteKeyValueStore(StorePath, TimeSpan.FromHours(1)))
+        {
+            store.SetInt("level", -1);
+            store.SetFloat("coins", -1f);
+            store.SetString("skins", text);
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 500; i++)
+            {
+                store.SetInt("level", i);
+                store.SetFloat("coins", i + 0.5f);
+                store.SetString("skins", text);
+            }
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(0L, allocated);
+        }
+
+        using var reopened = new SqliteKeyValueStore(StorePath);
+        Assert.True(reopened.TryGetInt("level", out var level) && level == 499);
+        Assert.True(reopened.TryGetFloat("coins", out var coins) && coins == 499.5f);
+        Assert.True(reopened.TryGetString("skins", out var skins) && skins == text);
+        Assert.Equal(0, LogSink.Count(LogLevel.Error) + LogSink.Count(LogLevel.Warning));
+    }
+
+    [Fact]
     public void DisposeStopsTheThreadAndLaterWritesStayInMemoryWithAWarning()
     {
         var store = new SqliteKeyValueStore(StorePath, TimeSpan.FromHours(1));

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Gatewalk.Engine.Storage;
 
@@ -17,16 +18,13 @@ public sealed class SqliteKeyValueStore : IKeyValueBackend, IDisposable
         "INSERT INTO kv(key, type, value) VALUES ($key, $type, $value) " +
         "ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value";
 
-    // Boxed once so that binding the type tag does not allocate on every write.
-    private static readonly object IntTag = (long)StoredType.Int;
-    private static readonly object FloatTag = (long)StoredType.Float;
-    private static readonly object StringTag = (long)StoredType.String;
-
     private readonly ValueTable _table = new();
     private readonly AutoResetEvent _wake = new(false);
     private SqliteConnection? _connection;
-    private SqliteCommand? _upsert;
-    private SqliteParameter? _keyParam, _typeParam, _valueParam;
+    // The write goes straight to SQLite's prepared statement: a command would box the value, encode the text and
+    // make a reader on every write, and a coin pick-up writes the balance mid-level.
+    private sqlite3_stmt? _upsert;
+    private int _keyIndex, _typeIndex, _valueIndex;
     private SqliteConnection? _checkpointConnection;
     private Thread? _checkpointThread;
     private volatile bool _stopping;
@@ -76,35 +74,38 @@ public sealed class SqliteKeyValueStore : IKeyValueBackend, IDisposable
     public void SetInt(string key, int value)
     {
         _table.SetInt(key, value);
-        Persist(key, IntTag, value);
+        Persist(key, StoredType.Int, value, null);
     }
 
     public void SetFloat(string key, float value)
     {
         _table.SetFloat(key, value);
         // Stored as the float's bits: a REAL column would turn NaN into NULL and widen through double.
-        Persist(key, FloatTag, BitConverter.SingleToInt32Bits(value));
+        Persist(key, StoredType.Float, BitConverter.SingleToInt32Bits(value), null);
     }
 
     public void SetString(string key, string value)
     {
         _table.SetString(key, value);
-        Persist(key, StringTag, value);
+        Persist(key, StoredType.String, 0, value);
     }
 
-    private void Persist(string key, object typeTag, object value)
+    /// <summary>Commits one value: a number, or <paramref name="text"/> when that is not null.</summary>
+    private void Persist(string key, StoredType type, long number, string? text)
     {
-        if (_upsert == null)
+        var upsert = _upsert;
+        if (upsert == null)
         {
             if (_disposed) Log.Warning($"Store {FilePath} is closed; '{key}' is kept in memory only.");
             return;
         }
         try
         {
-            _keyParam!.Value = key;
-            _typeParam!.Value = typeTag;
-            _valueParam!.Value = value;
-            _upsert.ExecuteNonQuery();
+            Check(BindText(upsert, _keyIndex, key));
+            Check(raw.sqlite3_bind_int64(upsert, _typeIndex, (long)type));
+            Check(text != null ? BindText(upsert, _valueIndex, text) : raw.sqlite3_bind_int64(upsert, _valueIndex, number));
+            int rc = raw.sqlite3_step(upsert);
+            if (rc != raw.SQLITE_DONE) Check(rc);
             Interlocked.Increment(ref _uncheckpointedWrites);
         }
         catch (SqliteException ex)
@@ -112,6 +113,25 @@ public sealed class SqliteKeyValueStore : IKeyValueBackend, IDisposable
             // The value stays in memory for this run; the failure must not pass for a saved value.
             Log.Error($"Store {FilePath} could not save '{key}': {ex.Message}");
         }
+        finally
+        {
+            raw.sqlite3_reset(upsert);
+        }
+    }
+
+    private static readonly byte[] EmptyText = [0];
+
+    /// <summary>
+    /// Binds UTF-16 text as it is, copied by SQLite. An empty span would pin to a null pointer, which SQLite takes for
+    /// NULL; the empty string binds as an empty zero-terminated text instead.
+    /// </summary>
+    private static int BindText(sqlite3_stmt statement, int index, string text) => text.Length == 0
+        ? raw.sqlite3_bind_text(statement, index, utf8z.FromSpan(EmptyText))
+        : raw.sqlite3_bind_text16(statement, index, text.AsSpan());
+
+    private void Check(int rc)
+    {
+        if (rc != raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, _connection!.Handle);
     }
 
     private enum OpenFault { Damaged, Busy, ReadOnly, Other }
@@ -222,13 +242,13 @@ public sealed class SqliteKeyValueStore : IKeyValueBackend, IDisposable
         Execute(_connection, "CREATE TABLE IF NOT EXISTS kv (key TEXT NOT NULL PRIMARY KEY, type INTEGER NOT NULL, value) WITHOUT ROWID");
         Load(_connection);
 
-        _upsert = _connection.CreateCommand();
-        _upsert.CommandText = UpsertSql;
-        _keyParam = _upsert.Parameters.Add("$key", SqliteType.Text);
-        _typeParam = _upsert.Parameters.Add("$type", SqliteType.Integer);
-        // The value column has no declared type; each value binds by its own runtime type.
-        _valueParam = _upsert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
-        _upsert.Prepare();
+        // Past the open, a write waits for a lock as long as the open would have.
+        raw.sqlite3_busy_timeout(_connection.Handle, _busySeconds * 1000);
+        Check(raw.sqlite3_prepare_v2(_connection.Handle, UpsertSql, out var upsert));
+        _upsert = upsert;
+        _keyIndex = raw.sqlite3_bind_parameter_index(upsert, "$key");
+        _typeIndex = raw.sqlite3_bind_parameter_index(upsert, "$type");
+        _valueIndex = raw.sqlite3_bind_parameter_index(upsert, "$value");
 
         _checkpointConnection = new SqliteConnection(ConnectionString(FilePath));
         _checkpointConnection.Open();
@@ -366,9 +386,9 @@ public sealed class SqliteKeyValueStore : IKeyValueBackend, IDisposable
     private void CloseFile()
     {
         StopCheckpoints();
+        // Finalized before its connection closes, which would otherwise stay open behind it.
         _upsert?.Dispose();
         _upsert = null;
-        _keyParam = _typeParam = _valueParam = null;
         _connection?.Dispose();
         _connection = null;
     }
