@@ -19,6 +19,7 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly FontSet _fonts;
     private readonly UiTextCache _texts;
     private bool _prepared;
+    private int _framesPrepared;
     private readonly Shader _roundMask;
     private readonly int _locMaskSize, _locMaskRadius;
 
@@ -121,8 +122,10 @@ public sealed unsafe class UiRenderer : IDisposable
     {
         UiDrawList.Build(_items);
         _texts.BeginFrame();
-        for (int i = 0; i < _items.Count; i++)
-            if (_items[i].Kind == UiDrawKind.Text && UiTextCache.Wants(_items[i])) _texts.Prepare(_items[i]);
+        // The window's first frame draws its texts directly: it is up sooner without making render targets.
+        if (_framesPrepared++ > 0)
+            for (int i = 0; i < _items.Count; i++)
+                if (_items[i].Kind == UiDrawKind.Text && UiTextCache.Wants(_items[i])) _texts.Prepare(_items[i]);
         _texts.ReleaseUnshown();
         _prepared = true;
     }
