@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 
 namespace Gatewalk.Engine.Tweening;
@@ -10,8 +11,26 @@ namespace Gatewalk.Engine.Tweening;
 internal static class TweenManager
 {
     private static readonly List<TweenNode> Active = new(256);
+    /// <summary>The <see cref="TweenNode.Slot"/> of each node in <see cref="Active"/>, at the same index.</summary>
+    private static readonly List<int> ActiveSlots = new(256);
     private static readonly List<TweenNode> Pending = new(64);
     private static readonly Stack<TweenNode> Pool = new(64);
+
+    /// <summary>Every node's step state, indexed by <see cref="TweenNode.Slot"/>; grows with the pool, never shrinks.</summary>
+    internal static TweenState[] States = new TweenState[256];
+    private static TweenNode[] _nodes = new TweenNode[256];
+    private static int _slots;
+
+    internal static int AddSlot(TweenNode node)
+    {
+        if (_slots == States.Length)
+        {
+            Array.Resize(ref States, _slots * 2);
+            Array.Resize(ref _nodes, _slots * 2);
+        }
+        _nodes[_slots] = node;
+        return _slots++;
+    }
 
     /// <summary>A fresh node from the pool, queued to start with the next step.</summary>
     internal static TweenNode Rent(TweenKind kind, float duration, Ease ease)
@@ -45,7 +64,11 @@ internal static class TweenManager
             var t = Pending[p];
             if (t.Retired || t.Parent != null) Unqueue(t);
             else if (t.Killed || t.TargetIsDead) { Unqueue(t); Retire(t); } // a target destroyed before the tween began
-            else Active.Add(t);
+            else
+            {
+                Active.Add(t);
+                ActiveSlots.Add(t.Slot);
+            }
         }
         Pending.Clear();
 
@@ -78,15 +101,37 @@ internal static class TweenManager
     private static void Walk(int from, int count, float deltaTime, float unscaledDeltaTime)
     {
         // The list does not change during the walk: new tweens wait in the pending list, ended ones are swept after.
-        var active = CollectionsMarshal.AsSpan(Active);
+        var slots = CollectionsMarshal.AsSpan(ActiveSlots);
+        var states = States;
         for (int i = from; i < count; i++)
         {
             _walkAt = i;
-            var t = active[i];
-            if (t.Killed || t.Parent != null) { _sweepDue = true; continue; }
-            if (t.Paused) continue;
-            t.Advance(t.RealTime ? unscaledDeltaTime : deltaTime);
-            if (t.Killed) _sweepDue = true;
+            int slot = slots[i];
+            ref var s = ref states[slot];
+            if (s.Killed | s.InSequence) { _sweepDue = true; continue; }
+            if (s.Paused) continue;
+            float dt = s.RealTime ? unscaledDeltaTime : deltaTime;
+            // The most common tween, a started local move that stays inside its loop, without touching its node.
+            if (s.Kind == TweenKind.Transform & s.Mode == TransformMode.LocalMove & s.Started & !s.HasUpdate
+                & s.LoopKind != LoopType.Incremental)
+            {
+                float time = s.LoopTime + dt;
+                if (time < s.LoopDuration - TweenNode.EndTolerance)
+                {
+                    s.LoopTime = time;
+                    float t = time / s.LoopDuration;
+                    if (s.LoopKind == LoopType.Yoyo && (s.CompletedLoops & 1) == 1) t = 1f - t;
+                    float k = TweenNode.Eased(s.Ease, t);
+                    var v = s.Start + (s.End - s.Start) * k;
+                    s.Transform!.LocalPosition = new Vector3(v.X, v.Y, v.Z);
+                    continue;
+                }
+            }
+            var node = _nodes[slot];
+            node.Advance(dt);
+            // Callbacks may have started tweens and so grown the state array.
+            states = States;
+            if (node.Killed) _sweepDue = true;
         }
         _walkAt = count;
     }
@@ -95,6 +140,7 @@ internal static class TweenManager
     {
         _sweepDue = false;
         var active = CollectionsMarshal.AsSpan(Active);
+        var slots = CollectionsMarshal.AsSpan(ActiveSlots);
         int w = 0;
         for (int r = 0; r < active.Length; r++)
         {
@@ -102,10 +148,18 @@ internal static class TweenManager
             if (t.Retired || t.Parent != null) { Unqueue(t); continue; }
             if (t.Killed) { Unqueue(t); Retire(t); continue; }
             // Stores only behind a gap: rewriting every kept tween would cost a write barrier each.
-            if (w != r) active[w] = t;
+            if (w != r)
+            {
+                active[w] = t;
+                slots[w] = slots[r];
+            }
             w++;
         }
-        if (w < Active.Count) Active.RemoveRange(w, Active.Count - w);
+        if (w < Active.Count)
+        {
+            Active.RemoveRange(w, Active.Count - w);
+            ActiveSlots.RemoveRange(w, ActiveSlots.Count - w);
+        }
     }
 
     /// <summary>
@@ -183,6 +237,7 @@ internal static class TweenManager
         for (int i = 0; i < Active.Count; i++) Drop(Active[i]);
         for (int i = 0; i < Pending.Count; i++) Drop(Pending[i]);
         Active.Clear();
+        ActiveSlots.Clear();
         Pending.Clear();
         _sweepDue = false;
     }

@@ -17,8 +17,7 @@ internal sealed class TweenNode
     /// <summary>Progress within a loop that counts as its end, so that summed frame times of 0.1 s reach 1 s.</summary>
     internal const float EndTolerance = 1e-5f;
 
-    // Fields that only the edges of a tween use (creation, callbacks, sequences) come first and the ones of the
-    // common step last, so that the step reads few cache lines per tween.
+    // What the common step reads lives in TweenState rows that the manager walks densely; the node keeps the rest.
     private Action? _onComplete, _onKill;
     internal object? TargetObject;
     // Value accessors: delegates that take their state, so static lambdas over a target allocate nothing.
@@ -50,26 +49,43 @@ internal sealed class TweenNode
     // What decides that the target is gone, resolved once when the target is set.
     private Component? _targetComponent;
     private GameObject? _targetGameObject;
-    internal TweenNode? Parent;
+    private TweenNode? _parent;
     private Action? _onUpdate;
-    private Transform? _transform;
 
-    // Values: a float in X, a vector in XYZ, a colour or a rotation in XYZW.
-    private Vector4 _start, _end;
+    /// <summary>This node's row in the manager's dense state, kept for the node's life (it goes back to the pool with it).</summary>
+    internal readonly int Slot;
 
-    internal float LoopDuration;
+    internal TweenNode() { Slot = TweenManager.AddSlot(this); }
+
+    /// <summary>The state the step reads, kept in one array for all nodes. Callbacks may grow it: take no ref across one.</summary>
+    internal ref TweenState State
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => ref TweenManager.States[Slot];
+    }
+
+    internal TweenNode? Parent
+    {
+        get => _parent;
+        set { _parent = value; State.InSequence = value != null; }
+    }
+
+    private ref Transform? _transform => ref State.Transform;
+    private ref TransformMode _mode => ref State.Mode;
+    private ref Vector4 _start => ref State.Start;
+    private ref Vector4 _end => ref State.End;
+    internal ref float LoopDuration => ref State.LoopDuration;
     /// <summary>Seconds played within the current loop.</summary>
-    internal float LoopTime;
+    internal ref float LoopTime => ref State.LoopTime;
     /// <summary>Loops played to their end so far; the loop now playing has this index.</summary>
-    internal int CompletedLoops;
-    internal LoopType LoopKind;
-    internal Ease EaseKind;
-    internal TweenKind Kind;
-    private TransformMode _mode;
-    internal bool Killed;
-    internal bool Paused;
-    internal bool Started;
-    internal bool RealTime;
+    internal ref int CompletedLoops => ref State.CompletedLoops;
+    internal ref LoopType LoopKind => ref State.LoopKind;
+    internal ref Ease EaseKind => ref State.Ease;
+    internal ref TweenKind Kind => ref State.Kind;
+    internal ref bool Killed => ref State.Killed;
+    internal ref bool Paused => ref State.Paused;
+    internal ref bool Started => ref State.Started;
+    internal ref bool RealTime => ref State.RealTime;
 
     private readonly struct TimedCallback(float time, Action callback)
     {
@@ -128,6 +144,7 @@ internal sealed class TweenNode
         }
         _callbacks?.Clear();
         _onComplete = _onUpdate = _onKill = null;
+        State.HasUpdate = false;
         Unwatch();
         TargetObject = null;
         _targetComponent = null;
@@ -177,7 +194,11 @@ internal sealed class TweenNode
     }
 
     internal void SetOnComplete(Action? callback) => _onComplete = callback;
-    internal void SetOnUpdate(Action? callback) => _onUpdate = callback;
+    internal void SetOnUpdate(Action? callback)
+    {
+        _onUpdate = callback;
+        State.HasUpdate = callback != null;
+    }
     internal void SetOnKill(Action? callback) => _onKill = callback;
 
     internal bool TargetIsDead
@@ -332,7 +353,7 @@ internal sealed class TweenNode
             LoopTime = time;
             float t = time / LoopDuration;
             if (LoopKind == LoopType.Yoyo && (CompletedLoops & 1) == 1) t = 1f - t;
-            float eased = EaseKind == _lastEase && t == _lastProgress ? _lastEased : Ease(EaseKind, t);
+            float eased = Eased(EaseKind, t);
             if (Kind == TweenKind.Transform && _mode == TransformMode.LocalMove && LoopKind != LoopType.Incremental)
                 _transform!.LocalPosition = Lerp3(eased); // the most common tween, without a dispatch
             else Apply(eased, LoopKind == LoopType.Incremental ? CompletedLoops : 0);
@@ -407,10 +428,14 @@ internal sealed class TweenNode
     private static float _lastProgress = float.NaN;
     private static float _lastEased;
 
+    /// <summary>The curve's value at <paramref name="t"/>, from the last point worked out when it is the same.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static float Eased(Ease ease, float t) => ease == _lastEase && t == _lastProgress ? _lastEased : Ease(ease, t);
+
     private void ApplyCurrent()
     {
         float t = CurrentProgress();
-        float eased = EaseKind == _lastEase && t == _lastProgress ? _lastEased : Ease(EaseKind, t);
+        float eased = Eased(EaseKind, t);
         Apply(eased, LoopKind == LoopType.Incremental ? CompletedLoops : 0);
     }
 
