@@ -105,15 +105,12 @@ internal static class TweenManager
         var states = States;
         for (int i = from; i < count; i++)
         {
-            _walkAt = i;
             int slot = slots[i];
             ref var s = ref states[slot];
-            if (s.Killed | s.InSequence) { _sweepDue = true; continue; }
-            if (s.Paused) continue;
-            float dt = s.RealTime ? unscaledDeltaTime : deltaTime;
+            byte flags = s.Flags;
+            float dt = (flags & TweenFlags.RealTime) != 0 ? unscaledDeltaTime : deltaTime;
             // The most common tween, a started local move that stays inside its loop, without touching its node.
-            if (s.Kind == TweenKind.Transform & s.Mode == TransformMode.LocalMove & s.Started & !s.HasUpdate
-                & s.LoopKind != LoopType.Incremental)
+            if ((flags & ~TweenFlags.RealTime) == 0)
             {
                 float time = s.LoopTime + dt;
                 if (time < s.LoopDuration - TweenNode.EndTolerance)
@@ -127,6 +124,10 @@ internal static class TweenManager
                     continue;
                 }
             }
+            else if ((flags & (TweenFlags.Killed | TweenFlags.InSequence)) != 0) { _sweepDue = true; continue; }
+            else if ((flags & TweenFlags.Paused) != 0) continue;
+            // Only the node's own step can fail (callbacks, setters): the guard then names it by this index.
+            _walkAt = i;
             var node = _nodes[slot];
             node.Advance(dt);
             // Callbacks may have started tweens and so grown the state array.

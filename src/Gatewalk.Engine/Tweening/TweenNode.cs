@@ -67,11 +67,10 @@ internal sealed class TweenNode
     internal TweenNode? Parent
     {
         get => _parent;
-        set { _parent = value; State.InSequence = value != null; }
+        set { _parent = value; State.Set(TweenFlags.InSequence, value != null); }
     }
 
     private ref Transform? _transform => ref State.Transform;
-    private ref TransformMode _mode => ref State.Mode;
     private ref Vector4 _start => ref State.Start;
     private ref Vector4 _end => ref State.End;
     internal ref float LoopDuration => ref State.LoopDuration;
@@ -79,13 +78,49 @@ internal sealed class TweenNode
     internal ref float LoopTime => ref State.LoopTime;
     /// <summary>Loops played to their end so far; the loop now playing has this index.</summary>
     internal ref int CompletedLoops => ref State.CompletedLoops;
-    internal ref LoopType LoopKind => ref State.LoopKind;
     internal ref Ease EaseKind => ref State.Ease;
-    internal ref TweenKind Kind => ref State.Kind;
-    internal ref bool Killed => ref State.Killed;
-    internal ref bool Paused => ref State.Paused;
-    internal ref bool Started => ref State.Started;
-    internal ref bool RealTime => ref State.RealTime;
+
+    internal TweenKind Kind
+    {
+        get => State.Kind;
+        set { ref var s = ref State; s.Kind = value; s.RefreshSpecial(); }
+    }
+
+    private TransformMode _mode
+    {
+        get => State.Mode;
+        set { ref var s = ref State; s.Mode = value; s.RefreshSpecial(); }
+    }
+
+    internal LoopType LoopKind
+    {
+        get => State.LoopKind;
+        set { ref var s = ref State; s.LoopKind = value; s.RefreshSpecial(); }
+    }
+
+    internal bool Killed
+    {
+        get => State.Has(TweenFlags.Killed);
+        set => State.Set(TweenFlags.Killed, value);
+    }
+
+    internal bool Paused
+    {
+        get => State.Has(TweenFlags.Paused);
+        set => State.Set(TweenFlags.Paused, value);
+    }
+
+    internal bool Started
+    {
+        get => !State.Has(TweenFlags.Waiting);
+        set => State.Set(TweenFlags.Waiting, !value);
+    }
+
+    internal bool RealTime
+    {
+        get => State.Has(TweenFlags.RealTime);
+        set => State.Set(TweenFlags.RealTime, value);
+    }
 
     private readonly struct TimedCallback(float time, Action callback)
     {
@@ -144,7 +179,7 @@ internal sealed class TweenNode
         }
         _callbacks?.Clear();
         _onComplete = _onUpdate = _onKill = null;
-        State.HasUpdate = false;
+        State.Set(TweenFlags.HasUpdate, false);
         Unwatch();
         TargetObject = null;
         _targetComponent = null;
@@ -197,7 +232,7 @@ internal sealed class TweenNode
     internal void SetOnUpdate(Action? callback)
     {
         _onUpdate = callback;
-        State.HasUpdate = callback != null;
+        State.Set(TweenFlags.HasUpdate, callback != null);
     }
     internal void SetOnKill(Action? callback) => _onKill = callback;
 
