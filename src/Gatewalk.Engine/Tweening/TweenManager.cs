@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Gatewalk.Engine.Tweening;
@@ -119,22 +121,29 @@ internal static class TweenManager
                     float t = time / s.LoopDuration;
                     if (s.LoopKind == LoopType.Yoyo && (s.CompletedLoops & 1) == 1) t = 1f - t;
                     float k = TweenNode.Eased(s.Ease, t);
-                    var v = s.Start + (s.End - s.Start) * k;
-                    s.Transform!.LocalPosition = new Vector3(v.X, v.Y, v.Z);
+                    var a = s.Start.AsVector128();
+                    s.Transform!.LocalPosition = (a + (s.End.AsVector128() - a) * k).AsVector3();
                     continue;
                 }
             }
-            else if ((flags & (TweenFlags.Killed | TweenFlags.InSequence)) != 0) { _sweepDue = true; continue; }
-            else if ((flags & TweenFlags.Paused) != 0) continue;
-            // Only the node's own step can fail (callbacks, setters): the guard then names it by this index.
-            _walkAt = i;
-            var node = _nodes[slot];
-            node.Advance(dt);
+            StepOther(i, slot, flags, dt);
             // Callbacks may have started tweens and so grown the state array.
             states = States;
-            if (node.Killed) _sweepDue = true;
         }
         _walkAt = count;
+    }
+
+    /// <summary>Every step but the common one, kept out of the walk so that its loop stays in registers.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void StepOther(int index, int slot, byte flags, float dt)
+    {
+        if ((flags & (TweenFlags.Killed | TweenFlags.InSequence)) != 0) { _sweepDue = true; return; }
+        if ((flags & TweenFlags.Paused) != 0) return;
+        // Only a node's own step can fail (callbacks, setters): the guard then names it by this index.
+        _walkAt = index;
+        var node = _nodes[slot];
+        node.Advance(dt);
+        if (node.Killed) _sweepDue = true;
     }
 
     private static void Sweep()
