@@ -136,4 +136,44 @@ public sealed class ParticleTests : EngineTestBase
         for (int i = 0; i < first.ParticleCount; i++) Assert.Equal(0f, first.GetParticle(i).Position.X, 3);
         for (int i = 0; i < second.ParticleCount; i++) Assert.Equal(100f, second.GetParticle(i).Position.X, 3);
     }
+
+    [Fact]
+    public void SparksWaitingInALoadedSceneWakeWithoutAllocating()
+    {
+        // A level's pick-ups: each holds its sparks asleep until the touch, and a touch must not allocate, however
+        // many are alive at once.
+        var effects = new List<GameObject>();
+        SceneManager.SetBuildList([("Level", _ =>
+        {
+            for (int i = 0; i < 40; i++)
+            {
+                var item = new GameObject("item" + i);
+                var fx = new GameObject("fx");
+                fx.Transform.SetParent(item.Transform, false);
+                fx.SetActive(false);
+                var ps = fx.AddComponent<ParticleSystem>();
+                ps.loop = false; ps.duration = 0.2f; ps.emissionRate = 0f; ps.bursts = [new(0f, 6)];
+                ps.maxParticles = 24 + i % 2; ps.lifetime = 5f;
+                effects.Add(fx);
+            }
+        })]);
+        // A first walk wakes a few, as a player's would, so that lists which grow with use have grown.
+        SceneManager.LoadSceneNow("Level");
+        for (int i = 0; i < 3; i++) effects[i].SetActive(true);
+        Frames(3, 0.1f);
+        effects.Clear();
+        SceneManager.LoadSceneNow("Level");
+        Frames(1, 0.1f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var fx in effects)
+        {
+            fx.SetActive(true);
+            fx.Transform.SetParent(null, true);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0L, allocated);
+        foreach (var fx in effects) Assert.Equal(6, fx.GetComponent<ParticleSystem>()!.ParticleCount);
+    }
 }

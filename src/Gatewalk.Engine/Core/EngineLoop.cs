@@ -118,6 +118,15 @@ public static class EngineLoop
         ResetHooks.RunAll();
     }
 
+    /// <summary>Room for <paramref name="sleeping"/> more components to join the loop without its lists growing mid-frame.</summary>
+    internal static void Reserve(int sleeping)
+    {
+        Updaters.EnsureCapacity(Updaters.Count + sleeping);
+        LateUpdaters.EnsureCapacity(LateUpdaters.Count + sleeping);
+        StartQueue.EnsureCapacity(StartQueue.Count + sleeping);
+        StartBatch.EnsureCapacity(StartQueue.Count + sleeping);
+    }
+
     internal static void Register(Component c)
     {
         var info = c.Info;

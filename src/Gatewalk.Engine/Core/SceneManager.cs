@@ -117,7 +117,24 @@ public static class SceneManager
         _active = scene;
         Build[index].Build(scene);
         scene.ReserveRoots();
+        ReserveForSleepers(scene);
         SceneLoaded?.Invoke(scene);
+    }
+
+    /// <summary>
+    /// Objects built inactive (a pick-up's sparks) wake during play: the loop's lists and the particle pool get their
+    /// room at the load, so that a contact allocates nothing.
+    /// </summary>
+    private static void ReserveForSleepers(Scene scene)
+    {
+        var found = new List<Component>();
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(found, includeInactive: true);
+        int sleeping = 0;
+        foreach (var c in found) if (!c.Awoken && !c.IsDestroyed) sleeping++;
+        if (sleeping == 0) return;
+        EngineLoop.Reserve(sleeping);
+        ParticleSystem.ReserveFor(found);
     }
 
     /// <summary>Starts an empty scene that is not in the build list (tests, tools).</summary>

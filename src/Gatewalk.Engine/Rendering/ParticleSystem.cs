@@ -58,8 +58,36 @@ public sealed class ParticleSystem : Component
     /// </summary>
     private static readonly List<Buffers> FreeBuffers = new();
 
+    /// <summary>Every array set made so far: all of them may come back to the free list at once.</summary>
+    private static int _buffersMade;
+
     /// <summary>Forgets every live one; part of the engine reset, after the scenes are gone.</summary>
     internal static void ClearLive() => Live.Clear();
+
+    /// <summary>
+    /// After a scene is built, with its components: each system not yet awake (a pick-up's sparks, inactive until the
+    /// touch) gets free arrays of its capacity in the pool, and the live list room for all of them.
+    /// </summary>
+    internal static void ReserveFor(List<Component> components)
+    {
+        var sleeping = new Dictionary<int, int>();
+        int count = 0;
+        foreach (var c in components)
+        {
+            if (c is not ParticleSystem ps || ps.Awoken || ps.IsDestroyed) continue;
+            int cap = Mathf.Clamp(ps.maxParticles, 1, MaxCapacity);
+            sleeping[cap] = sleeping.GetValueOrDefault(cap) + 1;
+            count++;
+        }
+        if (count == 0) return;
+        foreach (var (cap, wanted) in sleeping)
+        {
+            int free = 0;
+            foreach (var b in FreeBuffers) if (b.Age.Length == cap) free++;
+            for (int n = free; n < wanted; n++) FreeBuffers.Add(MakeBuffers(cap));
+        }
+        Live.EnsureCapacity(Live.Count + count);
+    }
 
     private sealed class Buffers(int capacity)
     {
@@ -251,6 +279,13 @@ public sealed class ParticleSystem : Component
             FreeBuffers.RemoveAt(FreeBuffers.Count - 1);
             return b;
         }
+        return MakeBuffers(capacity);
+    }
+
+    private static Buffers MakeBuffers(int capacity)
+    {
+        // The free list keeps room for every set there is, so that giving one back never grows it.
+        FreeBuffers.EnsureCapacity(++_buffersMade);
         return new Buffers(capacity);
     }
 
