@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Gatewalk.Engine.UI;
 using Gatewalk.Sdk.Ads;
 
 namespace Gatewalk.Game.Tests;
@@ -107,5 +108,39 @@ public class TestAdNetworkTests : AdsFixture
         Host.PressBack();
         Frame();
         Assert.True(closed);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    public void ARewardedVideoViewFitsItsWindowAndReadsAsLargeAsInPortrait(int width, int height)
+    {
+        Screen.Width = width;
+        Screen.Height = height;
+        var ad = new RewardedAd("unit");
+        ad.LoadAd(new AdRequest());
+        Frame();
+        ad.Show();
+        Frame();
+
+        var root = AdView.Current!.GameObject;
+        Rect Part(string name) => root.Transform.Find("Card/" + name)!.GameObject.GetComponent<RectTransform>()!.GetScreenRect();
+        var window = new Rect(0f, 0f, width, height);
+        var parts = new[] { "TestAdBadge", AdView.CloseButtonName, "Advertiser", "Creative", AdView.CountdownName, "ProgressBack" };
+        foreach (var name in parts)
+        {
+            var r = Part(name);
+            Assert.True(r.X >= 0f && r.Y >= 0f && r.XMax <= width && r.YMax <= height, $"{name} at {r} leaves the {window} window");
+        }
+        // Top to bottom: the advertiser, the creative, the countdown, its bar; none runs into the next.
+        for (int i = 2; i < parts.Length - 1; i++)
+            Assert.True(Part(parts[i]).YMax <= Part(parts[i + 1]).Y, $"{parts[i]} {Part(parts[i])} runs into {parts[i + 1]} {Part(parts[i + 1])}");
+        Assert.True(Part("TestAdBadge").YMax <= Part("Advertiser").Y);
+        // The countdown's line scales from the window's short side: in none of these windows is it lower than in a
+        // 540 x 960 one (45 px), which a landscape window scaling from its long side would make it.
+        Assert.True(Part(AdView.CountdownName).Height >= 44.5f,
+            $"the countdown is {Part(AdView.CountdownName).Height:0} px high");
     }
 }

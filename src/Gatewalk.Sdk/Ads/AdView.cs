@@ -23,6 +23,15 @@ public sealed class AdView : Component, IBackKeyHandler
     private static readonly Color Ink = new(0.14f, 0.15f, 0.22f);
     private static readonly Color Badge = new(1f, 0.82f, 0.2f);
     private static readonly Color CloseColor = new(0.24f, 0.26f, 0.36f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
+    private static readonly Vector2 CreativeSize = new(900f, 900f);
+    /// <summary>
+    /// Room the creative leaves free in the card: none of note in a portrait card, and in a landscape one the rows over
+    /// and under it, so it shrinks evenly between them.
+    /// </summary>
+    private static readonly Vector2 CreativeFitMargin = new(100f, 470f);
+    private static readonly Vector2 CountdownSize = new(900f, 90f);
+    private static readonly Vector2 ProgressSize = new(820f, 40f);
 
     private static AdView? _current;
 
@@ -54,6 +63,8 @@ public sealed class AdView : Component, IBackKeyHandler
     internal static void Open(FullScreenAd ad)
     {
         var canvas = UiBuilder.RootCanvas(ObjectName, SortingOrder);
+        // A landscape window scales the view from its short side, as the game's screens under it do.
+        canvas.wideReferenceResolution = UiBuilder.WideReference;
         var root = canvas.GameObject;
         root.SetActive(false);
         DontDestroyOnLoad(root);
@@ -114,7 +125,12 @@ public sealed class AdView : Component, IBackKeyHandler
         var sponsor = UiBuilder.Label(cardObject, "Advertiser", new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(900f, 70f), 40, Ink);
         sponsor.text = "Sponsored · " + advertiser.Name;
 
-        var hero = UiBuilder.Panel(cardObject, "Creative", UiBuilder.Centre, new Vector2(0f, 60f), new Vector2(900f, 900f), advertiser.Tint, 48f);
+        var hero = UiBuilder.Panel(cardObject, "Creative", UiBuilder.Centre, new Vector2(0f, 60f), CreativeSize, advertiser.Tint, 48f);
+        // A landscape card is short: the creative sits between the advertiser and the countdown, scaled to fit there.
+        var heroPlace = Adapt(hero.GameObject, RectPlacement.At(UiBuilder.Centre, new Vector2(0f, 60f), CreativeSize),
+            RectPlacement.At(UiBuilder.Centre, new Vector2(0f, -20f), CreativeSize));
+        heroPlace.fit = true;
+        heroPlace.fitMargin = CreativeFitMargin;
         var headline = UiBuilder.Label(hero.GameObject, "Headline", UiBuilder.Centre, new Vector2(0f, 120f), new Vector2(800f, 360f), 84, Color.White, bold: true);
         headline.text = advertiser.Headline;
         headline.shadow = true;
@@ -125,12 +141,16 @@ public sealed class AdView : Component, IBackKeyHandler
             CloseColor, fontSize: 44);
         _close.onClick.AddListener(Close);
 
-        _countdown = UiBuilder.Label(cardObject, CountdownName, new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(900f, 90f), 56, Ink, bold: true);
+        _countdown = UiBuilder.Label(cardObject, CountdownName, Bottom, new Vector2(0f, 260f), CountdownSize, 56, Ink, bold: true);
+        Adapt(_countdown.GameObject, RectPlacement.At(Bottom, new Vector2(0f, 260f), CountdownSize),
+            RectPlacement.At(Bottom, new Vector2(0f, 150f), CountdownSize));
         if (rewarded)
         {
-            var bar = UiBuilder.Panel(cardObject, "ProgressBack", new Vector2(0.5f, 0f), new Vector2(0f, 160f), new Vector2(820f, 40f),
+            var bar = UiBuilder.Panel(cardObject, "ProgressBack", Bottom, new Vector2(0f, 160f), ProgressSize,
                 new Color(0.85f, 0.86f, 0.92f), 20f);
-            _progress = UiBuilder.Panel(bar.GameObject, "Progress", UiBuilder.Centre, Vector2.Zero, new Vector2(820f, 40f), advertiser.Tint, 20f);
+            Adapt(bar.GameObject, RectPlacement.At(Bottom, new Vector2(0f, 160f), ProgressSize),
+                RectPlacement.At(Bottom, new Vector2(0f, 65f), ProgressSize));
+            _progress = UiBuilder.Panel(bar.GameObject, "Progress", UiBuilder.Centre, Vector2.Zero, ProgressSize, advertiser.Tint, 20f);
             _progress.type = Image.Type.Filled;
             _progress.fillMethod = Image.FillMethod.Horizontal;
             _progress.fillOrigin = Image.OriginLeft;
@@ -151,6 +171,15 @@ public sealed class AdView : Component, IBackKeyHandler
             _countdownTexts[i] = rewarded ? "Reward in " + n + " s" : "You can close this ad in " + n + " s";
         }
         ShowRemaining();
+    }
+
+    /// <summary>Gives a part of the card a second place for a landscape card.</summary>
+    private static AdaptiveRect Adapt(GameObject go, RectPlacement tall, RectPlacement wide)
+    {
+        var adaptive = go.AddComponent<AdaptiveRect>();
+        adaptive.tall = tall;
+        adaptive.wide = wide;
+        return adaptive;
     }
 
     protected override void Update()
