@@ -180,6 +180,56 @@ public class ConsentTests : IDisposable
         Assert.Single(GameObject.FindObjectsOfType<PolicyWindow>());
     }
 
+    [Fact]
+    public void AResizedWindowSwitchesToTheLayoutOfItsNewShapeWithItsTextsAndAWorkingOk()
+    {
+        Screen.Width = 540;
+        Screen.Height = 960;
+        SceneManager.LoadSceneNow(ConsentScene.Name);
+        _host.Step();
+        var portrait = Window();
+        var portraitRect = Placed(portrait, ConsentScene.PortraitWindowName, 540, 960, new Vector2(270f, 700f));
+        string header = portrait.headerText!.text;
+
+        // Made wide, as the full-screen key does on a landscape monitor, and back: each time the one layout of the
+        // shape shows, whole and centred, with the same texts; the portrait one stands where it stood.
+        foreach (var (width, height, name, ok) in new[]
+        {
+            (1280, 720, ConsentScene.LandscapeWindowName, new Vector2(772f, 570f)),
+            (1920, 1080, ConsentScene.LandscapeWindowName, new Vector2(1158f, 855f)),
+            (540, 960, ConsentScene.PortraitWindowName, new Vector2(270f, 700f)),
+        })
+        {
+            Screen.Width = width;
+            Screen.Height = height;
+            _host.Step();
+            var window = Window();
+            Assert.Single(GameObject.FindObjectsOfType<PolicyWindow>());
+            var rect = Placed(window, name, width, height, ok);
+            Assert.Equal(header, window.headerText!.text);
+            Assert.Contains("<link=", window.mainText!.text);
+            if (width == 540) Assert.Equal(portraitRect, rect);
+        }
+
+        // Wide once more, and the OK of that layout accepts.
+        Screen.Width = 1280;
+        Screen.Height = 720;
+        _host.Step();
+        _host.TapAt(new Vector2(772f, 570f));
+        Assert.Equal(1, KeyValueStore.GetInt(PolicyManager.PREFS_KEY));
+    }
+
+    /// <summary>The window is the named layout, inside the screen and centred across it, with its OK button under <paramref name="ok"/>.</summary>
+    private static Rect Placed(PolicyWindow window, string name, int width, int height, Vector2 ok)
+    {
+        Assert.Equal(name, window.Name);
+        var rect = window.GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.True(rect.X >= 0f && rect.Y >= 0f && rect.XMax <= width && rect.YMax <= height, $"the window at {rect} leaves {width}x{height}");
+        Assert.Equal(width * 0.5f, rect.Center.X, 1);
+        Assert.True(window.okButton!.GetComponent<RectTransform>()!.ContainsScreenPoint(ok), $"OK is not under {ok} at {width}x{height}");
+        return rect;
+    }
+
     [Theory]
     [InlineData(PolicyTypeStyleEnum.Light)]
     [InlineData(PolicyTypeStyleEnum.Dark)]

@@ -12,7 +12,7 @@ namespace Gatewalk.Content.Scenes;
 
 /// <summary>
 /// The first scene of the build: the start-up settings, and the privacy consent window over the loading scene's sky.
-/// The window's layout follows the shape of the window at start; once the policy is accepted the scene hands over to
+/// The window's layout and the sky behind it follow the shape of the window, also when it is resized; once the policy is accepted the scene hands over to
 /// the next one of the build before anything of it is drawn.
 /// </summary>
 public static class ConsentScene
@@ -26,6 +26,8 @@ public static class ConsentScene
     public const string LandscapeWindowName = "Landscape Window";
     public const string OkButtonName = "OK Button";
     public const string MainTextName = "Main Text";
+    private const string GroundName = "Ground";
+    private const string LogoName = "Logo";
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Color LinkBlue = Color.FromBytes(0x00, 0x99, 0xff);
@@ -36,9 +38,6 @@ public static class ConsentScene
     /// <summary>policy.json, read once per run.</summary>
     public static PolicyConfig Config => _config ??= PolicyConfig.Load();
 
-    public static PolicyViewOrientation OrientationFor(int width, int height) =>
-        height >= width ? PolicyViewOrientation.Portrait : PolicyViewOrientation.Landscape;
-
     public static void Build(Scene scene)
     {
         _ = scene;
@@ -46,14 +45,14 @@ public static class ConsentScene
         // The stored switches are applied on the first frame of the run, before anything could write them.
         new GameObject("Initializer").AddComponent<Initializer>();
 
-        var orientation = OrientationFor(Screen.Width, Screen.Height);
-        bool portrait = orientation == PolicyViewOrientation.Portrait;
+        var orientation = PolicyView.OrientationFor(Screen.Width, Screen.Height);
 
         var canvasObject = new GameObject("Consent Canvas");
         canvasObject.SetActive(false);
-        canvasObject.AddComponent<Canvas>().referenceResolution = portrait ? new Vector2(1080f, 1920f) : new Vector2(1920f, 1080f);
+        canvasObject.AddComponent<Canvas>();
         Stretch(canvasObject);
-        BuildBackground(canvasObject, portrait);
+        BuildBackground(canvasObject);
+        LayOut(canvasObject, orientation);
 
         var viewObject = canvasObject.CreateChild("Policy View");
         Stretch(viewObject);
@@ -64,6 +63,7 @@ public static class ConsentScene
         view.transitionsDuration = config.TransitionsDuration;
         view.windowPortrait = BuildWindow(viewObject, portrait: true);
         view.windowLandscape = BuildWindow(viewObject, portrait: false);
+        view.OnOrientationChanged = Relayout;
         canvasObject.SetActive(true);
 
         // Made switched off, so that its creation step, which may already hand over, sees its fields filled in.
@@ -82,22 +82,39 @@ public static class ConsentScene
         Ads.AdsTemplates.BuildToast(bottom: 40f, scaleWide: false);
     }
 
-    private static void BuildBackground(GameObject canvas, bool portrait)
+    private static void BuildBackground(GameObject canvas)
     {
         var sky = new Color(0.42f, 0.36f, 0.78f);
         var background = canvas.CreateChild("Background");
         Stretch(background);
         background.AddComponent<Image>().color = sky;
-        var ground = canvas.CreateChild("Ground");
-        Rect(ground, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, portrait ? 760f : 360f));
+        var ground = canvas.CreateChild(GroundName);
         ground.AddComponent<Image>().color = new Color(0.35f, 0.29f, 0.69f);
-        var top = new Vector2(0.5f, 1f);
-        var logo = Label(canvas, "Logo", top, new Vector2(0f, portrait ? -250f : -95f), new Vector2(960f, portrait ? 190f : 130f),
-            portrait ? 130 : 96, Color.White, bold: true);
+        var logo = Label(canvas, LogoName, new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero, 130, Color.White, bold: true);
         logo.text = "Gatewalk";
         logo.outline = true;
         logo.outlineColor = new Color(0.2f, 0.12f, 0.4f, 0.8f);
         logo.outlineWidth = 6f;
+    }
+
+    private static void Relayout(PolicyView view, PolicyViewOrientation orientation)
+    {
+        var canvas = view.Transform.Parent;
+        if (canvas != null) LayOut(canvas.GameObject, orientation);
+    }
+
+    /// <summary>The canvas's reference, the ground and the logo for the window's shape.</summary>
+    private static void LayOut(GameObject canvas, PolicyViewOrientation orientation)
+    {
+        bool portrait = orientation == PolicyViewOrientation.Portrait;
+        canvas.GetComponent<Canvas>()!.referenceResolution = portrait ? new Vector2(1080f, 1920f) : UiBuilder.WideReference;
+        var ground = canvas.Transform.Find(GroundName);
+        if (ground != null)
+            Rect(ground.GameObject, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, portrait ? 760f : 360f));
+        var logo = canvas.Transform.Find(LogoName)?.GameObject;
+        if (logo == null) return;
+        Place(logo, new Vector2(0.5f, 1f), new Vector2(0f, portrait ? -250f : -95f), new Vector2(960f, portrait ? 190f : 130f));
+        logo.GetComponent<Text>()!.fontSize = portrait ? 130 : 96;
     }
 
     /// <summary>One layout, built switched off: the view switches on the one it fills.</summary>

@@ -5,7 +5,8 @@ namespace PolicyPopup;
 
 /// <summary>
 /// Fills the consent window of the chosen layout with its look and texts, puts the policy link into the explanation,
-/// wires the OK button and fades the window in.
+/// wires the OK button and fades the window in. A window resized to the other shape (F11 on a landscape monitor, say)
+/// switches to the other layout, filled the same way.
 /// </summary>
 public class PolicyView : Component
 {
@@ -34,11 +35,25 @@ public class PolicyView : Component
     public PolicyWindow? window;
     public CanvasGroup? transitionCanvas;
     public float transitionsDuration = 0.3f;
+    /// <summary>Told the new shape before the other layout is filled, so the scene around it lays out for it too.</summary>
+    public Action<PolicyView, PolicyViewOrientation>? OnOrientationChanged;
 
     private Action? _accept;
+    private PolicyViewOrientation _orientation;
+    private PolicyViewStyle? _style;
+    private string _urlLink = "";
+    private KTextSource? _textSource;
+
+    /// <summary>The layout for a window of this size: portrait unless it is wider than it is tall.</summary>
+    public static PolicyViewOrientation OrientationFor(int width, int height) =>
+        height >= width ? PolicyViewOrientation.Portrait : PolicyViewOrientation.Landscape;
 
     public void Init(PolicyViewOrientation orientation, PolicyViewStyle? viewStyle, string urlLink, KTextSource textSource)
     {
+        _orientation = orientation;
+        _style = viewStyle;
+        _urlLink = urlLink;
+        _textSource = textSource;
         window = orientation == PolicyViewOrientation.Portrait ? windowPortrait : windowLandscape;
         if (window == null)
         {
@@ -89,10 +104,22 @@ public class PolicyView : Component
         };
     }
 
+    private void Relayout(PolicyViewOrientation orientation, KTextSource textSource)
+    {
+        if (window != null) window.GameObject.SetActive(false);
+        OnOrientationChanged?.Invoke(this, orientation);
+        Init(orientation, _style, _urlLink, textSource);
+    }
+
     private void Accept() => OnUserAcceptsPolicy?.Invoke();
 
     protected override void Update()
     {
+        if (_textSource != null)
+        {
+            var orientation = OrientationFor(Screen.Width, Screen.Height);
+            if (orientation != _orientation) Relayout(orientation, _textSource);
+        }
         if (transitionCanvas == null || transitionCanvas.alpha >= 1f) return;
         float step = transitionsDuration > 0f ? Time.DeltaTime / transitionsDuration : 1f;
         transitionCanvas.alpha = Mathf.Clamp01(transitionCanvas.alpha + step);
