@@ -152,7 +152,7 @@ public static class GameScene
         [
             Orientation(CameraOrientationType.Start, start, 1f, 0.8f, Ease.OutQuad, Ease.OutQuad),
             // From in front round to behind: beside the character rather than over it, and looking at it on the way.
-            Orientation(CameraOrientationType.Follow, follow, 1.1f, 1.2f, Ease.InOutSine, Ease.InOutSine, swing: 1.6f, focus: 0.85f),
+            Orientation(CameraOrientationType.Follow, follow, 1.1f, 1.2f, Ease.InOutSine, Ease.InOutSine, swing: 2f, focus: 0.85f),
             Orientation(CameraOrientationType.Finish, finish, -0.1f, 1.6f, Ease.InOutCubic, Ease.OutCubic),
         ];
     }

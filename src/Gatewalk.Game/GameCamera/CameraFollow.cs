@@ -12,6 +12,11 @@ namespace GameCamera;
 /// </summary>
 public class CameraFollow : Component, IRoundStartListener
 {
+    /// <summary>How far, in world units, the character must stand off the middle before the swing turns to its other side.</summary>
+    public const float SideTurnOffset = 0.5f;
+    /// <summary>World units per second the swing's middle moves sideways: about as fast as the body steers, so it keeps up without a jump.</summary>
+    public const float SideSpeed = 11f;
+
     public Transform? view;
     public CameraProperty[] cameraProperties = [];
 
@@ -29,6 +34,7 @@ public class CameraFollow : Component, IRoundStartListener
     private Vector3 _fromLook;
     private Vector3 _toLook;
     private float _swing;
+    private float _beside;
     private float _focus;
     private Ease _moveEase;
     private Ease _lookEase;
@@ -76,6 +82,8 @@ public class CameraFollow : Component, IRoundStartListener
         // Wherever the camera looks now, at the distance of its new aim, so the aim slides rather than jumps.
         _fromLook = _fromPosition + Vector3.Transform(Vector3.UnitZ, t.LocalRotation) * Vector3.Distance(_fromPosition, _toLook);
         _swing = transfer.SideSwing;
+        float side = _fromPosition.X != _toPosition.X ? MathF.Sign(_fromPosition.X - _toPosition.X) : 1f;
+        _beside = _swing > 0f ? BesideCharacter(side) : 0f;
         _focus = transfer.CharacterFocus;
         _moveEase = transfer.MoveTransitionType;
         _lookEase = transfer.RotationTransitionType;
@@ -95,9 +103,9 @@ public class CameraFollow : Component, IRoundStartListener
 
     /// <summary>
     /// One step of the transfer, all in the camera's parent frame so it moves with the walking character: the place
-    /// runs straight between the two shots (plus a sideways swing for a turn round the character) and the camera looks
-    /// at a point that runs between the two aims, drawn towards the character in between, so it stays in view and the
-    /// camera never leaves the road's corridor. The last step lands exactly on the target shot.
+    /// runs straight between the two shots, bending halfway to pass beside the character rather than over it, and the
+    /// camera looks at a point that runs between the two aims, drawn towards the character in between, so it stays in
+    /// view and the camera never leaves the road's corridor. The last step lands exactly on the target shot.
     /// </summary>
     private void Advance(float delta)
     {
@@ -108,8 +116,12 @@ public class CameraFollow : Component, IRoundStartListener
         var t = Transform;
 
         var position = Vector3.Lerp(_fromPosition, _toPosition, move);
-        float side = _fromPosition.X != _toPosition.X ? MathF.Sign(_fromPosition.X - _toPosition.X) : 1f;
-        position.X += side * _swing * MathF.Sin(MathF.PI * move);
+        if (_swing > 0f)
+        {
+            // The character steers during the swing: its middle keeps beside wherever the character is now.
+            _beside = Mathf.MoveTowards(_beside, BesideCharacter(MathF.Sign(_beside - CharacterPoint().X)), SideSpeed * delta);
+            position.X = Mathf.Lerp(position.X, _beside, MathF.Sin(MathF.PI * move));
+        }
 
         var aim = Vector3.Lerp(_fromLook, _toLook, look);
         if (_focus > 0f) aim = Vector3.Lerp(aim, CharacterPoint(), _focus * MathF.Sin(MathF.PI * look));
@@ -132,6 +144,20 @@ public class CameraFollow : Component, IRoundStartListener
         if (k < 1f) return;
         _transferring = false;
         CompletionOf(CurrentOrientation ?? CameraOrientationType.Start)?.Invoke();
+    }
+
+    /// <summary>
+    /// Where, sideways, the swing passes halfway: <see cref="TransferAnimation.SideSwing"/> beside the character, on
+    /// <paramref name="side"/> while it walks near the middle and on the side away from it once it is off the middle.
+    /// So the swing never reaches further out than that offset plus the swing, well inside the road's corridor.
+    /// </summary>
+    private float BesideCharacter(float side)
+    {
+        float x = CharacterPoint().X;
+        if (x > SideTurnOffset) side = -1f;
+        else if (x < -SideTurnOffset) side = 1f;
+        else if (side == 0f) side = 1f;
+        return x + side * _swing;
     }
 
     /// <summary>The middle of the character in the camera's parent frame: below the view marker's frame.</summary>
