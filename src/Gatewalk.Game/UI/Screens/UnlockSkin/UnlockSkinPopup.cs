@@ -128,9 +128,23 @@ public class UnlockSkinPopup : GuiScreen, IBackKeyHandler
         if (avatar != null) ShowPercent(avatar.fillAmount);
     }
 
+    // The fill counts up on every frame of its tween: its texts are made once, not one a frame.
+    private static readonly string[] PercentTexts = MakePercentTexts();
+
+    private static string[] MakePercentTexts()
+    {
+        var texts = new string[101];
+        for (int i = 0; i < texts.Length; i++) texts[i] = PercentText(i);
+        return texts;
+    }
+
+    private static string PercentText(int percent) => percent.ToString(CultureInfo.InvariantCulture) + "%";
+
     private void ShowPercent(float fill)
     {
-        if (progressValue != null) progressValue.text = ((int)(fill * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+        if (progressValue == null) return;
+        int percent = (int)(fill * 100f);
+        progressValue.text = percent >= 0 && percent < PercentTexts.Length ? PercentTexts[percent] : PercentText(percent);
     }
 
     private void ProgressPlayed(int due, int completed)
