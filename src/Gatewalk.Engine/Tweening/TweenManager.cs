@@ -61,6 +61,7 @@ internal static class TweenManager
 
     internal static void Step(float deltaTime, float unscaledDeltaTime)
     {
+        _step++;
         for (int p = 0; p < Pending.Count; p++)
         {
             var t = Pending[p];
@@ -76,6 +77,8 @@ internal static class TweenManager
 
         int count = Active.Count;
         _walkAt = 0;
+        _walkCount = count;
+        _walking = true;
         while (_walkAt < count)
         {
             // One guarded walk rather than a guard per tween, so that the common step inlines into it.
@@ -92,6 +95,7 @@ internal static class TweenManager
                 _walkAt++;
             }
         }
+        _walking = false;
         if (_sweepDue) Sweep();
     }
 
@@ -105,32 +109,178 @@ internal static class TweenManager
         // The list does not change during the walk: new tweens wait in the pending list, ended ones are swept after.
         var slots = CollectionsMarshal.AsSpan(ActiveSlots);
         var states = States;
+        var clocks = _clocks;
+        int step = _step;
         for (int i = from; i < count; i++)
         {
             int slot = slots[i];
             ref var s = ref states[slot];
             byte flags = s.Flags;
             float dt = (flags & TweenFlags.RealTime) != 0 ? unscaledDeltaTime : deltaTime;
-            // The most common tween, a started local move that stays inside its loop, without touching its node.
-            if ((flags & ~TweenFlags.RealTime) == 0)
+            // The most common tween, a started local move without callbacks, steps without touching its node: on a
+            // clock it shares with the tweens started along with it, or on its own while it stays inside its loop.
+            if ((flags & ~TweenFlags.CommonStep) == 0)
             {
-                float time = s.LoopTime + dt;
-                if (time < s.LoopDuration - TweenNode.EndTolerance)
+                int c = s.Clock;
+                if (c != 0)
                 {
-                    s.LoopTime = time;
-                    float t = time / s.LoopDuration;
-                    if (s.LoopKind == LoopType.Yoyo && (s.CompletedLoops & 1) == 1) t = 1f - t;
-                    float k = TweenNode.Eased(s.Ease, t);
-                    var a = s.Start.AsVector128();
-                    s.Transform!.LocalPosition = (a + (s.End.AsVector128() - a) * k).AsVector3();
-                    continue;
+                    ref var clock = ref clocks[c];
+                    if (clock.Stamp != step) Advance(ref clock, dt, step);
+                    if (clock.Smooth)
+                    {
+                        Place(ref s, clock.Eased);
+                        continue;
+                    }
+                    LeaveClock(ref s, slot);
+                }
+                else
+                {
+                    float before = s.LoopTime;
+                    float time = before + dt;
+                    if (time < s.LoopDuration - TweenNode.EndTolerance)
+                    {
+                        s.LoopTime = time;
+                        float t = time / s.LoopDuration;
+                        if (s.LoopKind == (byte)LoopType.Yoyo && (s.CompletedLoops & 1) == 1) t = 1f - t;
+                        float k = TweenNode.Eased(s.Ease, t);
+                        Place(ref s, k);
+                        JoinClock(ref s, before, k, step);
+                        clocks = _clocks;
+                        continue;
+                    }
                 }
             }
             StepOther(i, slot, flags, dt);
             // Callbacks may have started tweens and so grown the state array.
             states = States;
+            clocks = _clocks;
         }
         _walkAt = count;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Place(ref TweenState s, float k)
+    {
+        var a = s.Start.AsVector128();
+        s.Transform!.LocalPosition = (a + (s.End.AsVector128() - a) * k).AsVector3();
+    }
+
+    // ---- shared clocks ----
+
+    /// <summary>During a walk: whether the walk has still to reach the row in <paramref name="slot"/>.</summary>
+    private static bool IsAheadOfWalk(int slot)
+    {
+        var slots = CollectionsMarshal.AsSpan(ActiveSlots);
+        for (int i = _walkAt + 1; i < _walkCount; i++)
+            if (slots[i] == slot) return true;
+        return false;
+    }
+
+    /// <summary>A walk is under way over the first <see cref="_walkCount"/> active tweens.</summary>
+    private static bool _walking;
+    private static int _walkCount;
+
+    /// <summary>Shortest loop that a shared clock turns over itself: a frame then spans at most a few loops.</summary>
+    private const float MinClockLoop = 1e-3f;
+
+    /// <summary>Counts the steps, to tell which clocks and rows the current walk has reached.</summary>
+    private static int _step;
+    private static TweenClock[] _clocks = new TweenClock[64];
+    /// <summary>Clocks in use or freed so far; index 0 stands for "no clock".</summary>
+    private static int _clockCount = 1;
+    private static readonly Stack<int> FreeClocks = new(64);
+    /// <summary>The clock the walk last put a row on: rows started together follow each other in the list.</summary>
+    private static int _lastClock;
+
+    /// <summary>The clock's step, as a row of its own would take it (the same sums, so the same values).</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void Advance(ref TweenClock clock, float dt, int step)
+    {
+        clock.Stamp = step;
+        clock.TimeBefore = clock.LoopTime;
+        clock.LoopsBefore = clock.CompletedLoops;
+        float duration = clock.LoopDuration;
+        float time = clock.LoopTime + dt;
+        if (time >= duration - TweenNode.EndTolerance)
+        {
+            // An endless loop turns over as the node's own step turns it (see TweenNode.StepLoops); loops that end,
+            // and loops too short to turn over in a few rounds, are the node's.
+            if (!clock.Endless || duration < MinClockLoop)
+            {
+                clock.Smooth = false;
+                return;
+            }
+            while (time >= duration - TweenNode.EndTolerance)
+            {
+                float rest = time - duration;
+                clock.CompletedLoops++;
+                time = rest > 0f ? rest : 0f;
+            }
+        }
+        clock.Smooth = true;
+        clock.LoopTime = time;
+        float t = time / duration;
+        if (clock.LoopKind == (byte)LoopType.Yoyo && (clock.CompletedLoops & 1) == 1) t = 1f - t;
+        clock.Eased = TweenNode.Eased(clock.Ease, t);
+    }
+
+    /// <summary>Puts a row that has just taken a common step of its own on the clock it now matches, or a new one.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void JoinClock(ref TweenState s, float timeBefore, float eased, int step)
+    {
+        int c = _lastClock;
+        if (c != 0)
+        {
+            ref var last = ref _clocks[c];
+            if (last.Members > 0 && last.Stamp == step && last.Smooth && last.LoopTime == s.LoopTime
+                && last.TimeBefore == timeBefore && last.LoopDuration == s.LoopDuration
+                && last.CompletedLoops == s.CompletedLoops && last.Ease == s.Ease && last.LoopKind == s.LoopKind
+                && last.RealTime == s.Has(TweenFlags.RealTime) && last.Endless == s.Has(TweenFlags.Endless))
+            {
+                last.Members++;
+                s.Clock = c;
+                return;
+            }
+        }
+        if (FreeClocks.Count > 0) c = FreeClocks.Pop();
+        else
+        {
+            if (_clockCount == _clocks.Length) Array.Resize(ref _clocks, _clockCount * 2);
+            c = _clockCount++;
+        }
+        _clocks[c] = new TweenClock
+        {
+            LoopTime = s.LoopTime,
+            TimeBefore = timeBefore,
+            LoopDuration = s.LoopDuration,
+            CompletedLoops = s.CompletedLoops,
+            Ease = s.Ease,
+            LoopKind = s.LoopKind,
+            RealTime = s.Has(TweenFlags.RealTime),
+            Endless = s.Has(TweenFlags.Endless),
+            LoopsBefore = s.CompletedLoops,
+            Smooth = true,
+            Eased = eased,
+            Stamp = step,
+            Members = 1,
+        };
+        s.Clock = c;
+        _lastClock = c;
+    }
+
+    /// <summary>
+    /// Gives a row its own time again: the clock's, or the clock's before this step when the walk advanced the
+    /// clock for others but has not reached this row yet (a callback of an earlier tween paused or read it).
+    /// </summary>
+    internal static void LeaveClock(ref TweenState s, int slot)
+    {
+        int c = s.Clock;
+        ref var clock = ref _clocks[c];
+        bool ahead = clock.Stamp == _step && clock.Smooth && _walking && IsAheadOfWalk(slot);
+        s.LoopTime = ahead ? clock.TimeBefore : clock.LoopTime;
+        s.CompletedLoops = ahead ? clock.LoopsBefore : clock.CompletedLoops;
+        s.Clock = 0;
+        if (--clock.Members == 0) FreeClocks.Push(c);
     }
 
     /// <summary>Every step but the common one, kept out of the walk so that its loop stays in registers.</summary>

@@ -61,8 +61,17 @@ internal sealed class TweenNode
     internal ref TweenState State
     {
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        get => ref TweenManager.States[Slot];
+        get
+        {
+            // A row on a shared clock takes its own time back first: whatever the node does then is its own.
+            ref var s = ref TweenManager.States[Slot];
+            if (s.Clock != 0) TweenManager.LeaveClock(ref s, Slot);
+            return ref s;
+        }
     }
+
+    /// <summary>The row as it stands, for reading what a shared clock never changes (flags, kind).</summary>
+    private ref TweenState Row => ref TweenManager.States[Slot];
 
     internal TweenNode? Parent
     {
@@ -82,43 +91,43 @@ internal sealed class TweenNode
 
     internal TweenKind Kind
     {
-        get => State.Kind;
+        get => Row.Kind;
         set { ref var s = ref State; s.Kind = value; s.RefreshSpecial(); }
     }
 
     private TransformMode _mode
     {
-        get => State.Mode;
+        get => Row.Mode;
         set { ref var s = ref State; s.Mode = value; s.RefreshSpecial(); }
     }
 
     internal LoopType LoopKind
     {
-        get => State.LoopKind;
-        set { ref var s = ref State; s.LoopKind = value; s.RefreshSpecial(); }
+        get => (LoopType)Row.LoopKind;
+        set { ref var s = ref State; s.LoopKind = (byte)value; s.RefreshSpecial(); }
     }
 
     internal bool Killed
     {
-        get => State.Has(TweenFlags.Killed);
+        get => Row.Has(TweenFlags.Killed);
         set => State.Set(TweenFlags.Killed, value);
     }
 
     internal bool Paused
     {
-        get => State.Has(TweenFlags.Paused);
+        get => Row.Has(TweenFlags.Paused);
         set => State.Set(TweenFlags.Paused, value);
     }
 
     internal bool Started
     {
-        get => !State.Has(TweenFlags.Waiting);
+        get => !Row.Has(TweenFlags.Waiting);
         set => State.Set(TweenFlags.Waiting, !value);
     }
 
     internal bool RealTime
     {
-        get => State.Has(TweenFlags.RealTime);
+        get => Row.Has(TweenFlags.RealTime);
         set => State.Set(TweenFlags.RealTime, value);
     }
 
@@ -134,6 +143,7 @@ internal sealed class TweenNode
         SetDuration(duration > 0f && !float.IsNaN(duration) ? duration : 0f);
         EaseKind = ease;
         Loops = 1;
+        State.Set(TweenFlags.Endless, false);
         LoopKind = LoopType.Restart;
         DelaySeconds = DelayElapsed = 0f;
         RealTime = Killed = Paused = Started = Retired = false;
@@ -198,6 +208,7 @@ internal sealed class TweenNode
     internal void SetLoops(int loops, LoopType type)
     {
         Loops = loops < 0 ? -1 : loops == 0 ? 1 : loops;
+        State.Set(TweenFlags.Endless, Loops < 0);
         LoopKind = type;
     }
 

@@ -5,7 +5,7 @@ namespace Gatewalk.Engine.Tweening;
 
 /// <summary>
 /// What a tween's common step reads and writes, one 64-byte row per node in <see cref="TweenManager.States"/>: the
-/// walk goes through these rows in order and touches the node itself only at the edges (delay, loop ends, callbacks).
+/// walk goes through these rows in order and touches the node itself only at the edges (delay, ends, callbacks).
 /// </summary>
 internal struct TweenState
 {
@@ -16,7 +16,10 @@ internal struct TweenState
     internal float LoopTime;
     internal int CompletedLoops;
     internal Ease Ease;
-    internal LoopType LoopKind;
+    /// <summary>Index of the shared <see cref="TweenClock"/> whose time this row follows; 0 when it keeps its own.</summary>
+    internal int Clock;
+    /// <summary>A <see cref="LoopType"/>, in a byte so that the row stays one cache line.</summary>
+    internal byte LoopKind;
     internal TweenKind Kind;
     internal TransformMode Mode;
     /// <summary><see cref="TweenFlags"/>: the walk tells the common step from all others by one test of them.</summary>
@@ -30,10 +33,10 @@ internal struct TweenState
 
     /// <summary>Marks whether the step is other than a local move that repeats or goes back and forth.</summary>
     internal void RefreshSpecial()
-        => Set(TweenFlags.Special, Kind != TweenKind.Transform || Mode != TransformMode.LocalMove || LoopKind == LoopType.Incremental);
+        => Set(TweenFlags.Special, Kind != TweenKind.Transform || Mode != TransformMode.LocalMove || LoopKind == (byte)LoopType.Incremental);
 }
 
-/// <summary>Bits of <see cref="TweenState.Flags"/>. A row with none of them but <see cref="RealTime"/> takes the common step.</summary>
+/// <summary>Bits of <see cref="TweenState.Flags"/>. A row with none of them but <see cref="CommonStep"/> takes the common step.</summary>
 internal static class TweenFlags
 {
     internal const byte Killed = 1;
@@ -45,4 +48,32 @@ internal static class TweenFlags
     internal const byte Waiting = 16;
     internal const byte Special = 32;
     internal const byte RealTime = 64;
+    /// <summary>Loops without end: a shared clock then also takes the loop ends itself.</summary>
+    internal const byte Endless = 128;
+    /// <summary>What may be set on a row that takes the common step.</summary>
+    internal const byte CommonStep = RealTime | Endless;
+}
+
+/// <summary>
+/// The loop clock of tweens that started together on the same curve: the walk advances and eases it once per step
+/// for all of them, and turns endless loops over itself. Its rows take their own time back for anything else (the
+/// end of a loop that is not endless, a pause, a read), and the walk gathers them again afterwards.
+/// </summary>
+internal struct TweenClock
+{
+    internal float LoopTime;
+    internal int CompletedLoops;
+    /// <summary><see cref="LoopTime"/> and <see cref="CompletedLoops"/> before the step <see cref="Stamp"/>, for rows the walk has not reached yet.</summary>
+    internal float TimeBefore;
+    internal int LoopsBefore;
+    internal float LoopDuration;
+    internal Ease Ease;
+    internal byte LoopKind;
+    internal bool RealTime;
+    internal bool Endless;
+    /// <summary>The clock took the step <see cref="Stamp"/> itself, to eased progress <see cref="Eased"/>.</summary>
+    internal bool Smooth;
+    internal float Eased;
+    internal int Stamp;
+    internal int Members;
 }
