@@ -4,11 +4,13 @@ using Gatewalk.Content;
 using Gatewalk.Content.Fonts;
 using Gatewalk.Content.Levels;
 using Gatewalk.Content.Scenes;
+using Gatewalk.Content.Screens;
 using Gatewalk.Engine.UI;
 using Gates;
 using KTools;
 using PlayerComponents;
 using ServiceData;
+using UI.Screens;
 using UI.Screens.MainMenu;
 using UI.Titles;
 
@@ -124,6 +126,40 @@ public class LandscapeLayoutTests
                 $"{button.Name} [{language}]: \"{caption.PlainText}\" comes out at {layout.FontSize:0.0} px");
             Assert.False(layout.BrokeWord);
         }
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    [InlineData(540, 960)]
+    public void TheSettingsPopupStandsBetweenTheMenusTopRowAndTheBanner(int width, int height)
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions
+        {
+            BuildList = [(GameScene.Name, GameScene.Build)],
+            Setup = GameContent.Register,
+            Width = width,
+            Height = height,
+        });
+        host.Start();
+        host.Step();
+        float rowBottom = 0f;
+        foreach (var name in new[] { MainMenuTemplate.SkinsName, MainMenuTemplate.HouseName, MainMenuTemplate.SettingsName })
+            rowBottom = MathF.Max(rowBottom, host.Find(name).GetScreenRect().YMax);
+        host.Tap(MainMenuTemplate.SettingsName);
+        host.StepSeconds(0.5f);
+
+        var card = GameObject.FindObjectOfType<SettingsPopup>()!.Transform.Find("Card")!;
+        var ribbon = card.Find("Ribbon")!.GameObject.GetComponent<RectTransform>()!.GetScreenRect();
+        var close = card.Find(SettingsTemplate.CloseName)!.GameObject.GetComponent<RectTransform>()!.GetScreenRect();
+        var cardRect = card.GameObject.GetComponent<RectTransform>()!.GetScreenRect();
+        var banner = host.Find("BannerBack").GetScreenRect();
+        // A portrait window has its buttons beside the card's top, so only the banner bounds it there.
+        if (width > height)
+            Assert.True(ribbon.Y >= rowBottom && close.Y >= rowBottom, $"the ribbon {ribbon} and close {close} rise over the top row, down to {rowBottom:0}");
+        Assert.True(cardRect.YMax <= banner.Y, $"the card {cardRect} runs into the banner from {banner.Y:0}");
+        Assert.True(cardRect.X >= 0f && cardRect.XMax <= width && ribbon.Y >= 0f);
     }
 
     [Fact]

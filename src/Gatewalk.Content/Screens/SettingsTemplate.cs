@@ -29,8 +29,13 @@ public static class SettingsTemplate
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 CardSize = new(880f, 1040f);
-    /// <summary>Room the fit keeps free: the ribbon and the close button stand out over the card's top.</summary>
-    private static readonly Vector2 CardFitMargin = new(80f, 200f);
+    /// <summary>
+    /// Room the fit keeps free: the ribbon and the close button stand out over the card's top, and a landscape window
+    /// keeps the menu's row of buttons along its top, which the popup stays under.
+    /// </summary>
+    private static readonly Vector2 CardFitMargin = new(80f, 290f);
+    /// <summary>How much lower the card stands on a landscape window, so its ribbon clears the menu's top row.</summary>
+    private const float WideCardDrop = 76f;
     private static readonly Vector2 RowSize = new(780f, 170f);
     private static readonly Vector2 SwitchSize = new(196f, 100f);
 
@@ -50,9 +55,9 @@ public static class SettingsTemplate
 
         // Both scaled alike to fit a short landscape window.
         var shadow = Panel(root, "Card Shadow", Centre, new Vector2(0f, -36f), CardSize, new Color(0f, 0f, 0f, 0.22f), 64f).GameObject;
-        Fit(shadow, CardFitMargin);
+        FitCard(shadow, -36f);
         var card = Panel(root, "Card", Centre, new Vector2(0f, -20f), CardSize, Paper, 64f).GameObject;
-        Fit(card, CardFitMargin);
+        FitCard(card, -20f);
         Panel(card, "Ribbon Shadow", Top, new Vector2(0f, -18f), new Vector2(700f, 150f), new Color(0.2f, 0.3f, 0.7f), 75f);
         Panel(card, "Ribbon", Top, new Vector2(0f, -6f), new Vector2(700f, 150f), Calm, 75f);
         var title = Caption(card, "Title", "settings_title", Top, new Vector2(0f, -6f), new Vector2(620f, 120f), 76, Color.White, bold: true);
@@ -67,6 +72,12 @@ public static class SettingsTemplate
         // Screens other than the main menu wait inactive until they are shown.
         root.SetActive(false);
         return root;
+    }
+
+    private static void FitCard(GameObject go, float y)
+    {
+        Adapt(go, RectPlacement.At(Centre, new Vector2(0f, y), CardSize), RectPlacement.At(Centre, new Vector2(0f, y - WideCardDrop), CardSize));
+        Fit(go, CardFitMargin);
     }
 
     private static Button CloseButton(GameObject card)
