@@ -105,6 +105,12 @@ public class UiTextTests : UiFixture
         Assert.Equal(new[] { "one", "two three" }, joined.Runs.Select(r => r.Text).ToArray());
         Assert.Equal(9 * 11f, joined.Lines[1].Width, 3);
 
+        t.text = "一二三四\u2060五\u2060六七八九十"; // word joiners keep 四五六 together; they take no room and draw nothing
+        var kept = t.Refresh();
+        Assert.Equal(new[] { "一二三", "四五六七八", "九十" }, kept.Runs.Select(r => r.Text).ToArray());
+        Assert.Equal(100f, kept.Lines[1].Width, 3);
+        Assert.False(kept.BrokeWord);
+
         t.text = "abcdefghijklmnop"; // longer than a line: broken where it overflows
         Assert.Equal(new[] { "abcdefghi", "jklmnop" }, t.Refresh().Runs.Select(r => r.Text).ToArray());
 

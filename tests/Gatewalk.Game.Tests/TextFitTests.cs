@@ -46,15 +46,15 @@ public class TextFitTests : IDisposable
 
     /// <summary>
     /// The result sentence of every level, either side winning, in every language: where the card is too narrow for one
-    /// line, the sentence breaks between its words, never inside one of the two titles. Titles in wide (CJK) script
-    /// break between their characters as that script does.
+    /// line, the sentence breaks between its words, never inside one of the two titles; in wide (CJK) script, which
+    /// breaks between any two characters, it breaks only between characters outside the titles.
     /// </summary>
     [Theory]
     [MemberData(nameof(Windows))]
     public void TheResultSentenceKeepsEachTitleOnOneLine(int width, int height)
     {
         var failures = new StringBuilder();
-        int multiLine = 0;
+        var multiLine = new HashSet<SystemLanguage>();
         foreach (var language in Languages)
         {
             Open(GameScene.Name, language, width, height);
@@ -69,15 +69,26 @@ public class TextFitTests : IDisposable
                 {
                     screen.title!.text = screen.BuildTitle(goodWon);
                     var layout = screen.title.Refresh();
-                    if (layout.Lines.Count > 1) multiLine++;
+                    if (layout.Lines.Count > 1) multiLine.Add(language);
                     foreach (var title in new[] { positive, negative })
-                        if (title.Contains(' ') && !OnOneLine(layout, title))
+                        if (Breakable(title) && !OnOneLine(layout, title))
                             failures.AppendLine($"  [{language}] \"{title}\" is split in \"{screen.title.PlainText}\"");
                 }
             }
         }
-        Assert.True(multiLine > 0, "no result sentence needed two lines, so none could split a title");
+        // A sentence on one line cannot split a title: the check needs two-line sentences in spaced and in wide script
+        // (the Chinese ones are short enough for one line on both cards).
+        foreach (var language in new[] { SystemLanguage.Russian, SystemLanguage.Japanese })
+            Assert.True(multiLine.Contains(language), $"At {width}×{height} no {language} result sentence needed two lines, so none could split a title.");
         Assert.True(failures.Length == 0, $"At {width}×{height}:\n{failures}");
+    }
+
+    /// <summary>Whether a line could break inside the title: at a space or next to a wide (CJK) character.</summary>
+    private static bool Breakable(string title)
+    {
+        for (int i = 0; i < title.Length; i++)
+            if (title[i] == ' ' || (i > 0 && (TextMeasurer.IsWide(title[i]) || TextMeasurer.IsWide(title[i - 1])))) return true;
+        return false;
     }
 
     private static bool OnOneLine(TextLayout layout, string title)

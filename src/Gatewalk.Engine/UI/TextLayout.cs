@@ -53,6 +53,8 @@ public sealed class TextLayout
     private static readonly List<(int Start, int End)> Breaks = new();
     /// <summary>U+00A0: a space that joins the words on either side into one for the line breaking.</summary>
     public const char NoBreakSpace = '\u00A0';
+    /// <summary>U+2060: takes no room and forbids a break between its neighbours, as between two wide (CJK) characters.</summary>
+    public const char WordJoiner = '\u2060';
 
     public IReadOnlyList<TextRun> Runs => _runs;
     public IReadOnlyList<TextLine> Lines => _lines;
@@ -98,6 +100,8 @@ public sealed class TextLayout
                 run.Text = plain.Substring(i0, i1 - i0);
                 // A no-break space only joins words for the line breaking; it is drawn as the space it stands for.
                 if (run.Text.Contains(NoBreakSpace)) run.Text = run.Text.Replace(NoBreakSpace, ' ');
+                // A word joiner has no glyph to draw.
+                if (run.Text.Contains(WordJoiner)) run.Text = run.Text.Replace(WordJoiner.ToString(), null);
                 run.FontSize = _px[i0];
                 run.Width = w;
                 run.Height = m.LineHeight(run.FontSize);
@@ -210,7 +214,7 @@ public sealed class TextLayout
             if (style.Size > 0f) px = style.SizeIsPercent ? p.BasePx * style.Size / 100f : style.Size * p.PxPerUnit;
             _px[i] = px;
             char c = plain[i];
-            if (c == '\n' || c == '\r' || char.IsLowSurrogate(c)) { _adv[i] = 0f; continue; }
+            if (c == '\n' || c == '\r' || c == WordJoiner || char.IsLowSurrogate(c)) { _adv[i] = 0f; continue; }
             int len = char.IsHighSurrogate(c) && i + 1 < n && char.IsLowSurrogate(plain[i + 1]) ? 2 : 1;
             var glyph = c == NoBreakSpace ? " ".AsSpan() : plain.AsSpan(i, len);
             _adv[i] = m.MeasureWidth(glyph, px, p.Bold || style.Bold);
@@ -218,7 +222,8 @@ public sealed class TextLayout
     }
 
     /// <summary>
-    /// Greedy line breaking: lines break at spaces (not at <see cref="NoBreakSpace"/>) and around wide (CJK) characters; a word longer than the line
+    /// Greedy line breaking: lines break at spaces (not at <see cref="NoBreakSpace"/>) and around wide (CJK) characters
+    /// (not next to a <see cref="WordJoiner"/>); a word longer than the line
     /// breaks where it overflows; spaces at a soft break are dropped; '\n' always breaks.
     /// </summary>
     private void BreakLines(string s, float maxWidth, List<(int, int)> into)
@@ -247,7 +252,7 @@ public sealed class TextLayout
                 continue;
             }
             bool wide = TextMeasurer.IsWide(c);
-            if (wide && i > lineStart) { candEnd = i; candNext = i; }
+            if (wide && i > lineStart && s[i - 1] != WordJoiner) { candEnd = i; candNext = i; }
             if (width + _adv[i] > maxWidth && i > lineStart)
             {
                 if (candNext > lineStart && candEnd > lineStart)
@@ -270,7 +275,7 @@ public sealed class TextLayout
                 for (int k = lineStart; k < i; k++) width += _adv[k];
             }
             width += _adv[i];
-            if (wide) { candEnd = i + 1; candNext = i + 1; }
+            if (wide && (i + 1 >= n || s[i + 1] != WordJoiner)) { candEnd = i + 1; candNext = i + 1; }
         }
         into.Add((lineStart, TrimEnd(s, lineStart, n)));
     }

@@ -143,8 +143,22 @@ public class ResultScreen : GuiScreen
         }
     }
 
-    /// <summary>The title with its spaces made non-breaking, as the result sentence shows it.</summary>
-    public static string Unbroken(string title) => title.Replace(' ', TextLayout.NoBreakSpace);
+    /// <summary>
+    /// The title as the result sentence shows it, kept on one line: its spaces made non-breaking and a word joiner
+    /// wherever a wide (CJK) character would let the line break inside it.
+    /// </summary>
+    public static string Unbroken(string title)
+    {
+        var unbroken = new StringBuilder(title.Length * 2);
+        for (int i = 0; i < title.Length; i++)
+        {
+            char c = title[i];
+            if (i > 0 && !char.IsLowSurrogate(c) && (TextMeasurer.IsWide(c) || TextMeasurer.IsWide(title[i - 1])))
+                unbroken.Append(TextLayout.WordJoiner);
+            unbroken.Append(c == ' ' ? TextLayout.NoBreakSpace : c);
+        }
+        return unbroken.ToString();
+    }
 
     private void ShowMultiplied(float value)
     {
