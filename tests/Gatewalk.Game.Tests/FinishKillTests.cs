@@ -67,7 +67,9 @@ public sealed class FinishKillTests : IDisposable
         var psi = new ProcessStartInfo(child.File) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in child.Prefix) psi.ArgumentList.Add(a);
         psi.ArgumentList.Add(storePath);
-        psi.ArgumentList.Add("600");
+        // The child stops stepping at the kill frame and waits there: killed on reading a line, it could have run
+        // on past the result screen's payment while this process was busy.
+        psi.ArgumentList.Add(killAt.ToString(CultureInfo.InvariantCulture));
 
         using var p = Process.Start(psi)!;
         float balance = float.NaN;
