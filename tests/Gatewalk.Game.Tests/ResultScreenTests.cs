@@ -1,6 +1,7 @@
 using System.Numerics;
 using CharacterPoints;
 using Gatewalk.Content.Localization;
+using Gatewalk.Content.Player;
 using Gatewalk.Content.Screens;
 using Gatewalk.Engine.Storage;
 using Gatewalk.Engine.UI;
@@ -167,6 +168,41 @@ public class ResultScreenTests : IDisposable
         Assert.Equal(0f, MoneyData.Money);
         Assert.True(_log.Contains(LogLevel.Info, "Report progress is failed!"));
         Assert.True(screen.reward.interactable);
+    }
+
+    [Fact]
+    public void APortraitWindowHidesTheHudsLevelLineWhileTheResultShows()
+    {
+        var screen = Screen(10);
+        var indicator = GameObject.Instantiate(PlayerTemplates.PointsBar(), screen.Transform.Parent).GetComponent<CharacterPointsIndicator>()!;
+        indicator.Show();
+        var level = indicator.level!;
+        var place = level.GetComponent<RectTransform>()!;
+        Resize(540, 960, place);
+        Assert.True(level.IsActiveAndEnabled);
+
+        screen.Show();
+        _host.Step();
+        Assert.False(level.IsActiveAndEnabled);
+        // A landscape window has the line in its corner beside the bar, clear of the card and the balance.
+        Resize(1280, 720, place);
+        Assert.True(level.IsActiveAndEnabled);
+        Resize(540, 960, place);
+        Assert.False(level.IsActiveAndEnabled);
+
+        screen.Hide();
+        _host.StepSeconds(0.3f);
+        Assert.True(level.IsActiveAndEnabled);
+    }
+
+    /// <summary>A new window size, and a frame laid out in it (the headless host draws none, so the line is laid out here).</summary>
+    private void Resize(int width, int height, RectTransform line)
+    {
+        Gatewalk.Engine.Platform.Screen.Width = width;
+        Gatewalk.Engine.Platform.Screen.Height = height;
+        _host.Step();
+        line.GetScreenRect();
+        _host.Step();
     }
 
     [Fact]

@@ -48,6 +48,8 @@ public class ResultScreen : GuiScreen
     private Action? _onRewardSuccess;
     private bool _rewardPaid;
     private float _lastMultiplier = float.NaN;
+    private Text? _hudLevel;
+    private AdaptiveRect? _hudLevelPlace;
 
     public float CurrentReward => _currentReward;
     public float OriginReward => _originReward;
@@ -66,12 +68,32 @@ public class ResultScreen : GuiScreen
             _initialized = true;
             Initialize();
         }
+        // Looked up at each show: the HUD is the one of the scene the screen shows in.
+        _hudLevel = GameObject.FindObjectOfType<CharacterPointsIndicator>()?.level;
+        _hudLevelPlace = _hudLevel?.GetComponent<AdaptiveRect>();
+        HideHudLevel();
         if (skip != null)
         {
             skip.GameObject.SetActive(false);
             StopCoroutine(_skipRoutine);
             _skipRoutine = StartCoroutine(ShowSkipLater());
         }
+    }
+
+    protected override void Update() => HideHudLevel();
+
+    protected override void OnDisable()
+    {
+        if (_hudLevel != null && !_hudLevel.IsDestroyed) _hudLevel.Enabled = true;
+    }
+
+    /// <summary>
+    /// A portrait window has the HUD's level line above the card, squeezed between the balance and the card's top: it
+    /// hides while the result shows. A landscape one keeps it in its corner beside the bar, clear of both.
+    /// </summary>
+    private void HideHudLevel()
+    {
+        if (_hudLevel != null && !_hudLevel.IsDestroyed) _hudLevel.Enabled = _hudLevelPlace is { IsWide: true };
     }
 
     private IEnumerator ShowSkipLater()
