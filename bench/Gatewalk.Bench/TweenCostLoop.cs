@@ -46,6 +46,19 @@ public sealed class TweenCostLoop : IMeasuredLoop
         Tweens.KillAll();
         EngineLoop.Step(0.016f);
 
+        // Closer to a game: starts spread over 50 frames, seven lengths, four curves, both loop kinds, so that
+        // neighbours in the list seldom share their clock.
+        var eases = new[] { Ease.InOutSine, Ease.OutQuad, Ease.InOutCubic, Ease.OutBack };
+        for (int i = 0; i < count; i++)
+            moved[i].TweenLocalMove(Vector3.One, 0.8f + (i % 7) * 0.1f)
+                .SetLoops(-1, (i & 1) == 0 ? LoopType.Yoyo : LoopType.Restart)
+                .SetEase(eases[i % eases.Length])
+                .SetDelay(i % 50 * 0.016f);
+        for (int i = 0; i < 100; i++) EngineLoop.Step(0.016f);
+        double mixedUs = PerFrame(frames, () => EngineLoop.Step(0.016f));
+        Tweens.KillAll();
+        EngineLoop.Step(0.016f);
+
         var starts = new Vector3[count];
         for (int i = 0; i < count; i++) starts[i] = moved[i].LocalPosition;
         float elapsed = 0f;
@@ -61,6 +74,7 @@ public sealed class TweenCostLoop : IMeasuredLoop
         double tweenOnly = tweenUs - emptyUs;
         output.WriteLine($"{count} running tweens: {tweenUs:F1} us per step ({emptyUs:F1} us of it the empty step), {bytes / (double)frames:F2} bytes per frame");
         output.WriteLine($"hand-written lerp of the same {count} transforms: {handUs:F1} us per frame; tween update / hand lerp: {tweenOnly / handUs:F2}x");
+        output.WriteLine($"{count} staggered tweens of mixed lengths and curves: {mixedUs:F1} us per step; against the same hand lerp: {(mixedUs - emptyUs) / handUs:F2}x");
         EngineLoop.Reset();
     }
 

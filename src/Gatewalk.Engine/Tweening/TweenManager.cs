@@ -111,6 +111,8 @@ internal static class TweenManager
         var states = States;
         var clocks = _clocks;
         int step = _step;
+        // The last row that stepped on its own time: the next one may share its clock.
+        int lastSlot = -1;
         for (int i = from; i < count; i++)
         {
             int slot = slots[i];
@@ -135,17 +137,21 @@ internal static class TweenManager
                 }
                 else
                 {
-                    float before = s.LoopTime;
-                    float time = before + dt;
-                    if (time < s.LoopDuration - TweenNode.EndTolerance)
+                    float time = s.LoopTime + dt;
+                    if (time < s.LoopDuration - TweenNode.EndTolerance
+                        || ((flags & TweenFlags.Endless) != 0 && TurnOver(ref time, ref s.CompletedLoops, s.LoopDuration)))
                     {
                         s.LoopTime = time;
                         float t = time / s.LoopDuration;
                         if (s.LoopKind == (byte)LoopType.Yoyo && (s.CompletedLoops & 1) == 1) t = 1f - t;
                         float k = TweenNode.Eased(s.Ease, t);
                         Place(ref s, k);
-                        JoinClock(ref s, before, k, step);
-                        clocks = _clocks;
+                        if (lastSlot >= 0 && states[lastSlot].LoopTime == time)
+                        {
+                            JoinClock(ref s, lastSlot, k, step);
+                            clocks = _clocks;
+                        }
+                        lastSlot = slot;
                         continue;
                     }
                 }
@@ -180,7 +186,7 @@ internal static class TweenManager
     private static bool _walking;
     private static int _walkCount;
 
-    /// <summary>Shortest loop that a shared clock turns over itself: a frame then spans at most a few loops.</summary>
+    /// <summary>Shortest loop that the walk turns over itself: a frame then spans at most a few loops.</summary>
     private const float MinClockLoop = 1e-3f;
 
     /// <summary>Counts the steps, to tell which clocks and rows the current walk has reached.</summary>
@@ -203,18 +209,10 @@ internal static class TweenManager
         float time = clock.LoopTime + dt;
         if (time >= duration - TweenNode.EndTolerance)
         {
-            // An endless loop turns over as the node's own step turns it (see TweenNode.StepLoops); loops that end,
-            // and loops too short to turn over in a few rounds, are the node's.
-            if (!clock.Endless || duration < MinClockLoop)
+            if (!clock.Endless || !TurnOver(ref time, ref clock.CompletedLoops, duration))
             {
                 clock.Smooth = false;
                 return;
-            }
-            while (time >= duration - TweenNode.EndTolerance)
-            {
-                float rest = time - duration;
-                clock.CompletedLoops++;
-                time = rest > 0f ? rest : 0f;
             }
         }
         clock.Smooth = true;
@@ -224,16 +222,37 @@ internal static class TweenManager
         clock.Eased = TweenNode.Eased(clock.Ease, t);
     }
 
-    /// <summary>Puts a row that has just taken a common step of its own on the clock it now matches, or a new one.</summary>
+    /// <summary>
+    /// Turns an endless loop over as the node's own step does (see TweenNode.StepLoops): false for loops too short
+    /// to turn over in a few rounds, which the node takes.
+    /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void JoinClock(ref TweenState s, float timeBefore, float eased, int step)
+    private static bool TurnOver(ref float time, ref int completedLoops, float duration)
+    {
+        if (duration < MinClockLoop) return false;
+        while (time >= duration - TweenNode.EndTolerance)
+        {
+            float rest = time - duration;
+            completedLoops++;
+            time = rest > 0f ? rest : 0f;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Puts a row that has just taken a common step of its own to the same time as the row in
+    /// <paramref name="previous"/> did on the clock it then matches: that row's, or a new one for both. Rows that
+    /// agree in time, loop and curve after a step agree in every step after it.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void JoinClock(ref TweenState s, int previous, float eased, int step)
     {
         int c = _lastClock;
         if (c != 0)
         {
             ref var last = ref _clocks[c];
             if (last.Members > 0 && last.Stamp == step && last.Smooth && last.LoopTime == s.LoopTime
-                && last.TimeBefore == timeBefore && last.LoopDuration == s.LoopDuration
+                && last.LoopDuration == s.LoopDuration
                 && last.CompletedLoops == s.CompletedLoops && last.Ease == s.Ease && last.LoopKind == s.LoopKind
                 && last.RealTime == s.Has(TweenFlags.RealTime) && last.Endless == s.Has(TweenFlags.Endless))
             {
@@ -242,6 +261,10 @@ internal static class TweenManager
                 return;
             }
         }
+        // A clock of one would only cost: a new clock starts with two rows.
+        ref var other = ref States[previous];
+        if (other.Clock != 0 || other.Flags != s.Flags || other.LoopTime != s.LoopTime || other.LoopDuration != s.LoopDuration
+            || other.CompletedLoops != s.CompletedLoops || other.Ease != s.Ease || other.LoopKind != s.LoopKind) return;
         if (FreeClocks.Count > 0) c = FreeClocks.Pop();
         else
         {
@@ -251,7 +274,8 @@ internal static class TweenManager
         _clocks[c] = new TweenClock
         {
             LoopTime = s.LoopTime,
-            TimeBefore = timeBefore,
+            // Both rows have taken this step: no row is ahead of the walk on this clock yet.
+            TimeBefore = s.LoopTime,
             LoopDuration = s.LoopDuration,
             CompletedLoops = s.CompletedLoops,
             Ease = s.Ease,
@@ -262,8 +286,9 @@ internal static class TweenManager
             Smooth = true,
             Eased = eased,
             Stamp = step,
-            Members = 1,
+            Members = 2,
         };
+        other.Clock = c;
         s.Clock = c;
         _lastClock = c;
     }
