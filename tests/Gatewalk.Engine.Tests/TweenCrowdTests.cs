@@ -30,9 +30,15 @@ public class TweenCrowdTests : EngineTestBase
         var tweens = new Tween[crowd.Length];
         for (int i = 0; i < crowd.Length; i++) tweens[i] = Pulse(crowd[i], type, loops);
         var reference = Pulse(lone, type, loops).OnUpdate(static () => { });
+        // A tween with no partner keeps its own time, and turns its loops over in the walk too.
+        var solo = new GameObject("solo").Transform;
+        var soloLone = new GameObject("soloLone").Transform;
+        Pulse(solo, type, loops).SetDelay(0.035f);
+        Pulse(soloLone, type, loops).SetDelay(0.035f).OnUpdate(static () => { });
         for (int f = 0; f < 40; f++) // 0.07 s frames: many loop ends, none on a frame
         {
             EngineLoop.Step(0.07f);
+            Assert.Equal(soloLone.LocalPosition, solo.LocalPosition);
             for (int i = 0; i < crowd.Length; i++)
             {
                 Assert.Equal(lone.LocalPosition, crowd[i].LocalPosition);

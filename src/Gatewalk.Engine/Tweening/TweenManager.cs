@@ -138,8 +138,13 @@ internal static class TweenManager
                 else
                 {
                     float time = s.LoopTime + dt;
-                    if (time < s.LoopDuration - TweenNode.EndTolerance
-                        || ((flags & TweenFlags.Endless) != 0 && TurnOver(ref time, ref s.CompletedLoops, s.LoopDuration)))
+                    bool inside = time < s.LoopDuration - TweenNode.EndTolerance;
+                    if (!inside && (flags & TweenFlags.Endless) != 0 && s.LoopDuration >= MinClockLoop)
+                    {
+                        time = TurnOver(time, ref s.CompletedLoops, s.LoopDuration);
+                        inside = true;
+                    }
+                    if (inside)
                     {
                         s.LoopTime = time;
                         float t = time / s.LoopDuration;
@@ -209,11 +214,12 @@ internal static class TweenManager
         float time = clock.LoopTime + dt;
         if (time >= duration - TweenNode.EndTolerance)
         {
-            if (!clock.Endless || !TurnOver(ref time, ref clock.CompletedLoops, duration))
+            if (!clock.Endless || duration < MinClockLoop)
             {
                 clock.Smooth = false;
                 return;
             }
+            time = TurnOver(time, ref clock.CompletedLoops, duration);
         }
         clock.Smooth = true;
         clock.LoopTime = time;
@@ -223,20 +229,20 @@ internal static class TweenManager
     }
 
     /// <summary>
-    /// Turns an endless loop over as the node's own step does (see TweenNode.StepLoops): false for loops too short
-    /// to turn over in a few rounds, which the node takes.
+    /// Turns an endless loop over as the node's own step does (see TweenNode.StepLoops), for loops of at least
+    /// <see cref="MinClockLoop"/>; returns the time within the new loop. Takes and returns the time by value, so
+    /// that the walk keeps its own in a register.
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static bool TurnOver(ref float time, ref int completedLoops, float duration)
+    private static float TurnOver(float time, ref int completedLoops, float duration)
     {
-        if (duration < MinClockLoop) return false;
         while (time >= duration - TweenNode.EndTolerance)
         {
             float rest = time - duration;
             completedLoops++;
             time = rest > 0f ? rest : 0f;
         }
-        return true;
+        return time;
     }
 
     /// <summary>
