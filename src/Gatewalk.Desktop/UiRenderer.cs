@@ -18,6 +18,8 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly Dictionary<Sprite, (Texture2D Texture, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly FontSet _fonts;
     private readonly UiTextCache _texts;
+    private readonly UiShapeCache _shapes;
+    private bool _rotated;
     private bool _prepared;
     private int _framesPrepared;
     private readonly Shader _roundMask;
@@ -67,6 +69,7 @@ public sealed unsafe class UiRenderer : IDisposable
     {
         _fonts = fonts;
         _texts = new UiTextCache(fonts);
+        _shapes = new UiShapeCache(enabled: GlRenderer.Samples() == 0);
         _targets = targets;
         _roundMask = Raylib.LoadShaderFromMemory(MaskVertexShader, MaskFragmentShader);
         if (_roundMask.Id == 0 || _roundMask.Id == Rlgl.GetShaderIdDefault())
@@ -113,6 +116,8 @@ public sealed unsafe class UiRenderer : IDisposable
     public int LastItemCount => _items.Count;
     /// <summary>Outlined and shadowed texts drawn into their textures in the last frame (the others reused theirs).</summary>
     public int LastRenderedTextCount => _texts.LastRenderedCount;
+    /// <summary>Rounded panels drawn into their textures in the last frame (the others reused theirs or were drawn directly).</summary>
+    public int LastRenderedShapeCount => _shapes.LastRenderedCount;
 
     /// <summary>
     /// Builds the frame's draw list and draws the outlined and shadowed texts that changed into their textures. Called
@@ -122,13 +127,25 @@ public sealed unsafe class UiRenderer : IDisposable
     {
         UiDrawList.Build(_items);
         _texts.BeginFrame();
+        _shapes.BeginFrame();
         // The window's first frame draws its texts directly: it is up sooner without making render targets.
         if (_framesPrepared++ > 0)
             for (int i = 0; i < _items.Count; i++)
-                if (_items[i].Kind == UiDrawKind.Text && UiTextCache.Wants(_items[i])) _texts.Prepare(_items[i]);
+            {
+                var item = _items[i];
+                if (item.Kind == UiDrawKind.Text && UiTextCache.Wants(item)) _texts.Prepare(item);
+                else if (IsPlainRounded(item)) _shapes.Prepare(item.Rect, item.CornerRadius);
+            }
         _texts.ReleaseUnshown();
+        _shapes.ReleaseUnshown();
         _prepared = true;
     }
+
+    /// <summary>An unturned, untextured rounded panel, whole or cut to its fill: drawn through <see cref="UiShapeCache"/>.</summary>
+    private static bool IsPlainRounded(in UiDrawItem item) =>
+        item.Kind == UiDrawKind.Image && item.Sprite == null && item.CornerRadius > 0.5f && item.Color.A > 0f
+        && MathF.Abs(item.RotationDegrees) <= 0.01f
+        && !(item.ImageType == Image.Type.Filled && item.FillMethod == Image.FillMethod.Radial360 && item.FillAmount < 1f);
 
     public void Draw()
     {
@@ -138,6 +155,7 @@ public sealed unsafe class UiRenderer : IDisposable
         {
             var item = _items[i];
             bool rotated = MathF.Abs(item.RotationDegrees) > 0.01f;
+            _rotated = rotated;
             if (rotated)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -164,7 +182,7 @@ public sealed unsafe class UiRenderer : IDisposable
         Texture2D? texture = item.Sprite != null ? TextureOf(item.Sprite) : null;
         if (item.ImageType == Image.Type.Filled && item.FillMethod == Image.FillMethod.Radial360)
         {
-            if (item.FillAmount >= 1f && texture == null && item.CornerRadius > 0f) { Rounded(item.Rect, item.CornerRadius, tint); return; }
+            if (item.FillAmount >= 1f && texture == null && item.CornerRadius > 0f) { Panel(item.Rect, item.CornerRadius, tint); return; }
             // Plain fans are masked too: a rounded radial fill is a pie or a round timer, not a square sweep.
             bool maskedFan = BeginRoundMask(item.Rect, item.CornerRadius);
             Radial(item, texture, tint);
@@ -195,16 +213,21 @@ public sealed unsafe class UiRenderer : IDisposable
                 // A partly filled rounded bar: the rounded shape clipped to the filled part.
                 var f = item.FillRect;
                 Raylib.BeginScissorMode((int)MathF.Floor(f.X), (int)MathF.Floor(f.Y), (int)MathF.Ceiling(f.Width), (int)MathF.Ceiling(f.Height));
-                Rounded(item.Rect, item.CornerRadius, tint);
+                Panel(item.Rect, item.CornerRadius, tint);
                 Raylib.EndScissorMode();
             }
-            else Rounded(item.Rect, item.CornerRadius, tint);
+            else Panel(item.Rect, item.CornerRadius, tint);
             return;
         }
         Raylib.DrawRectangleRec(ToRaylib(item.FillRect), tint);
     }
 
-    private static void Rounded(in ERect r, float radius, RColor tint)
+    private void Panel(in ERect r, float radius, RColor tint)
+    {
+        if (_rotated || !_shapes.TryDraw(r, radius, tint)) Rounded(r, radius, tint);
+    }
+
+    internal static void Rounded(in ERect r, float radius, RColor tint)
     {
         float shorter = MathF.Min(r.Width, r.Height);
         if (shorter <= 0f) return;
@@ -359,6 +382,7 @@ public sealed unsafe class UiRenderer : IDisposable
     public void Dispose()
     {
         _texts.Dispose();
+        _shapes.Dispose();
         foreach (var (tex, _) in _textures.Values) if (tex.Id != 0) Raylib.UnloadTexture(tex);
         _textures.Clear();
         if (_roundMask.Id != 0) Raylib.UnloadShader(_roundMask);
