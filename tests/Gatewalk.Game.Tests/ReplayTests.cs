@@ -33,9 +33,12 @@ public class ReplayTests : IDisposable
         });
     }
 
+    private static readonly string AppOpen = "\"" + Gatewalk.Sdk.Analytics.AnalyticsSink.EventAppOpen + "\"";
+
     /// <summary>Every stored value under the game's own keys, as text, and the analytics events without their timestamps.</summary>
     private static (string Store, float Coins, string[] Events) Outcome()
     {
+        Assert.True(Services.Analytics.FBAnalytics.PendingCheck?.Wait(TimeSpan.FromSeconds(30)) ?? true, "the analytics start-up check never ended");
         var store = new System.Text.StringBuilder();
         foreach (var field in typeof(GameKeys).GetFields(BindingFlags.Public | BindingFlags.Static))
         {
@@ -49,7 +52,10 @@ public class ReplayTests : IDisposable
         var events = File.Exists(log)
             ? File.ReadAllLines(log).Select(l => System.Text.RegularExpressions.Regex.Replace(l, "\"(time|timestamp|ts)\":\"[^\"]*\"", "")).ToArray()
             : [];
-        return (store.ToString(), Money.MoneyData.Money, events);
+        // The app-open event is written by the analytics start-up check on a worker, so its place among the game's
+        // own events depends on the machine's load: it is compared apart, as exactly one line.
+        Assert.Single(events, e => e.Contains(AppOpen, StringComparison.Ordinal));
+        return (store.ToString(), Money.MoneyData.Money, events.Where(e => !e.Contains(AppOpen, StringComparison.Ordinal)).ToArray());
     }
 
     [Fact]
