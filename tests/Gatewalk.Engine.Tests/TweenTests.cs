@@ -284,16 +284,29 @@ public class TweenTests : EngineTestBase
         Assert.Equal(1, game);
     }
 
-    [Fact]
-    public void ZeroDurationTweenLandsOnTheEndAtItsFirstStep()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1e-6f)] // shorter than the end tolerance
+    public void ZeroDurationTweenLandsOnTheEndAtItsFirstStep(float duration)
     {
         int done = 0;
-        ToV(3f, 0f).OnComplete(() => done++);
-        Tweens.DelayedCall(0f, () => done++);
+        ToV(3f, duration).OnComplete(() => done++);
+        Tweens.DelayedCall(duration, () => done++);
         Assert.Equal(0f, _v);
         Frames(1);
         Assert.Equal(3f, _v);
         Assert.Equal(2, done);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1e-6f)]
+    public void AnEndlessTweenOfNoLengthStaysOnItsEndAndLetsTheStepReturn(float duration)
+    {
+        var t = ToV(3f, duration).SetLoops(-1, LoopType.Yoyo);
+        Frames(3);
+        Assert.Equal(3f, _v);
+        Assert.True(t.IsPlaying);
     }
 
     [Fact]

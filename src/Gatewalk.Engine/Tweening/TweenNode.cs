@@ -430,7 +430,9 @@ internal sealed class TweenNode
     /// <summary>Moves the loop clock; true when the last loop has reached its end.</summary>
     private bool StepLoops(float dt)
     {
-        if (LoopDuration <= 0f)
+        // A loop no longer than the end tolerance ends as soon as it begins: it counts as a loop of no length, which
+        // an endless tween would otherwise turn over without end inside one step.
+        if (LoopDuration <= EndTolerance)
         {
             LoopTime = 0f;
             if (Loops < 0) return false;
@@ -463,7 +465,7 @@ internal sealed class TweenNode
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private float CurrentProgress()
     {
-        float t = LoopDuration > 0f ? LoopTime / LoopDuration : 1f;
+        float t = LoopDuration > EndTolerance ? LoopTime / LoopDuration : 1f;
         if (LoopKind == LoopType.Yoyo && (CompletedLoops & 1) == 1) t = 1f - t;
         return t;
     }
