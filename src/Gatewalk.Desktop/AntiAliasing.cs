@@ -30,14 +30,22 @@ public static class AntiAliasing
 
     /// <summary>
     /// The choice before a window exists: what the command line asks for, else what the last window had
-    /// (<paramref name="last"/>), else on.
+    /// (<paramref name="last"/>), else off, since a window can be opened again to gain multisampling but not to lose it
+    /// (see <see cref="OpenAgain"/>).
     /// </summary>
     public static bool Guess(MsaaMode? asked, bool? last) => asked switch
     {
         MsaaMode.On => true,
         MsaaMode.Off => false,
-        _ => last ?? true,
+        _ => last ?? false,
     };
+
+    /// <summary>
+    /// Whether a window opened with <paramref name="opened"/> is opened again for <paramref name="wanted"/>. raylib only
+    /// ever adds window flags, so a window opened again without the multisampling hint would still multisample: only
+    /// a window without it is opened again, to gain it. One opened with it keeps it for this run.
+    /// </summary>
+    public static bool OpenAgain(bool opened, bool wanted) => wanted && !opened;
 
     /// <summary>How the last window was opened, from <paramref name="cacheFolder"/>; null when unknown or unreadable.</summary>
     public static bool? ReadLast(string? cacheFolder)

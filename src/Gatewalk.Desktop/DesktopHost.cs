@@ -87,8 +87,8 @@ public sealed unsafe class DesktopHost
 
     /// <summary>
     /// Opens the window with anti-aliasing as the last window had it (or as the command line asks), while the save
-    /// opens on a worker; then, with the store and the renderer known, opens it again when the choice turns out
-    /// otherwise. Returns 0, or the exit code of a start that cannot go on.
+    /// opens on a worker; then, with the store and the renderer known, opens it again when it turns out to want the
+    /// anti-aliasing it lacks. Returns 0, or the exit code of a start that cannot go on.
     /// </summary>
     private int OpenWindow()
     {
@@ -107,13 +107,15 @@ public sealed unsafe class DesktopHost
             Log.Warning($"The stored anti-aliasing choice '{KeyValueStore.GetString(AntiAliasing.ModeKey)}' is none of auto, on, off; using auto.");
         var renderer = GlRenderer.Describe();
         var (wanted, reason) = AntiAliasing.Decide(mode, GlRenderer.IsSoftware(renderer), renderer);
-        if (wanted != msaa)
+        if (AntiAliasing.OpenAgain(msaa, wanted))
         {
             Raylib.CloseWindow();
-            if (!InitWindow(wanted)) return 2;
+            if (!InitWindow(true)) return 2;
+            msaa = true;
         }
         if (last != wanted) AntiAliasing.WriteLast(cache, wanted);
-        Log.Info($"Anti-aliasing {(wanted ? "4x" : "off")}: {reason}.");
+        if (msaa == wanted) Log.Info($"Anti-aliasing {(wanted ? "4x" : "off")} ({GlRenderer.Samples()?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "unknown"} samples a pixel): {reason}.");
+        else Log.Info($"Anti-aliasing off from the next start ({reason}); this window keeps the 4x it was opened with, which cannot be taken back.");
         return 0;
     }
 

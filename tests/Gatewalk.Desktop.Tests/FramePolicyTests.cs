@@ -4,20 +4,22 @@ namespace Gatewalk.Desktop.Tests;
 public sealed class FramePolicyTests
 {
     [Theory]
-    // asked on the command line (null: the stored auto), last window's choice (null: none yet), guess; renderer now, final choice
-    [InlineData(null, null, true, "llvmpipe (LLVM 15.0.6, 256 bits)", false)]
-    [InlineData(null, false, false, "llvmpipe (LLVM 15.0.6, 256 bits)", false)]
-    [InlineData(null, false, false, "Mesa Intel(R) UHD Graphics 620", true)]
-    [InlineData(null, true, true, "Microsoft Basic Render Driver", false)]
-    [InlineData(null, null, true, null, true)]
-    [InlineData(MsaaMode.On, false, true, "softpipe", true)]
-    [InlineData(MsaaMode.Off, true, false, "NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    // asked on the command line (null: the stored auto), last window's choice (null: none yet), guess; renderer now,
+    // final choice; whether the window opens again (only to gain multisampling: a window opened with it keeps it)
+    [InlineData(null, null, false, "llvmpipe (LLVM 15.0.6, 256 bits)", false, false)]
+    [InlineData(null, false, false, "llvmpipe (LLVM 15.0.6, 256 bits)", false, false)]
+    [InlineData(null, false, false, "Mesa Intel(R) UHD Graphics 620", true, true)]
+    [InlineData(null, true, true, "Microsoft Basic Render Driver", false, false)]
+    [InlineData(null, null, false, null, true, true)]
+    [InlineData(MsaaMode.On, false, true, "softpipe", true, false)]
+    [InlineData(MsaaMode.Off, true, false, "NVIDIA GeForce RTX 3060/PCIe/SSE2", false, false)]
     public void AntiAliasingIsOnForHardwareAndOffForASoftwareRasteriserUnlessAskedOtherwise(
-        MsaaMode? asked, bool? last, bool guess, string? renderer, bool final)
+        MsaaMode? asked, bool? last, bool guess, string? renderer, bool final, bool openAgain)
     {
         Assert.Equal(guess, AntiAliasing.Guess(asked, last));
         var (on, reason) = AntiAliasing.Decide(asked ?? MsaaMode.Auto, GlRenderer.IsSoftware(renderer), renderer);
         Assert.Equal(final, on);
+        Assert.Equal(openAgain, AntiAliasing.OpenAgain(guess, on));
         Assert.Contains(renderer ?? "unknown renderer", reason);
     }
 

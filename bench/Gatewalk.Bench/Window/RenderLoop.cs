@@ -29,15 +29,16 @@ public sealed class RenderLoop : IMeasuredLoop
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var mode = AskedMsaa();
         var flags = ConfigFlags.ResizableWindow;
-        if (mode != MsaaMode.Off) flags |= ConfigFlags.Msaa4xHint;
+        if (mode == MsaaMode.On) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(540, 960, "Gatewalk render benchmark");
-        // As the host does: its automatic choice is known only once the renderer can be asked.
+        // As the host does: its automatic choice is known only once the renderer can be asked, and a window is
+        // opened again only to gain multisampling (raylib's window flags are never taken back).
         var gl = Raylib.IsWindowReady() ? GlRenderer.Describe() : null;
-        if (Raylib.IsWindowReady() && AntiAliasing.Decide(mode, GlRenderer.IsSoftware(gl), gl).On != (mode != MsaaMode.Off))
+        if (Raylib.IsWindowReady() && AntiAliasing.OpenAgain(mode == MsaaMode.On, AntiAliasing.Decide(mode, GlRenderer.IsSoftware(gl), gl).On))
         {
             Raylib.CloseWindow();
-            flags &= ~ConfigFlags.Msaa4xHint;
+            flags |= ConfigFlags.Msaa4xHint;
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(540, 960, "Gatewalk render benchmark");
         }
@@ -51,7 +52,7 @@ public sealed class RenderLoop : IMeasuredLoop
         try
         {
             Rlgl.DisableBackfaceCulling();
-            output.WriteLine($"window 540 x 960, anti-aliasing {((flags & ConfigFlags.Msaa4xHint) != 0 ? "4x" : "off")}, GL renderer: {GlRenderer.Describe() ?? "unknown"}");
+            output.WriteLine($"window 540 x 960, anti-aliasing {((flags & ConfigFlags.Msaa4xHint) != 0 ? "4x" : "off")} ({GlRenderer.Samples()?.ToString() ?? "unknown"} samples a pixel), GL renderer: {GlRenderer.Describe() ?? "unknown"}");
             using var renderer = new FrameRenderer();
             var bare = new BareLoop();
             var walk = new GameSceneWalk();
