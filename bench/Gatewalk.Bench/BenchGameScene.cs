@@ -7,7 +7,8 @@ using Gatewalk.Engine.Storage;
 using Infrastructure;
 using PlayerComponents;
 using ServiceData;
-using Services.RoundStart;
+using Gatewalk.Engine.UI;
+using UI.Screens.MainMenu;
 
 namespace Gatewalk.Bench;
 
@@ -38,13 +39,28 @@ internal sealed class GameSceneWalk
         Player = GameObject.FindObjectOfType<Player>()!;
         Completed = false;
         Player.Complete += () => Completed = true;
-        _pointer = new Vector2(270f, 700f);
         _frame = 0;
+        // The round starts as a player starts it, with a press on the menu's start area once the menu has faded in:
+        // that also puts the menu away, which starting the round directly would leave drawn over the whole walk.
+        _pointer = new Vector2(270f, 700f);
+        Input.Feed(false, _pointer);
+        for (int i = 0; i < MenuFadeFrames; i++) EngineLoop.Step(Dt);
+        var start = GameObject.FindObjectOfType<StartRoundButton>()?.GetComponent<RectTransform>()
+            ?? throw new InvalidOperationException("The game scene has no start area to press.");
+        _pointer = start.GetScreenRect().Center;
         Input.Feed(true, _pointer);
         EngineLoop.Step(Dt);
-        AllServices.Container.Single<IRoundStartEventSender>()!.StartRound();
+        var menu = GameObject.FindObjectOfType<MainMenuScreen>();
+        var from = Player.Transform.Position;
         for (int i = 0; i < warmupFrames; i++) Frame();
+        if (warmupFrames > 0 && Player.Transform.Position == from)
+            throw new InvalidOperationException("The press on the start area did not start the round.");
+        if (warmupFrames >= 60 && menu != null && menu.GameObject.ActiveInHierarchy)
+            throw new InvalidOperationException("The main menu is still shown over the walk.");
     }
+
+    /// <summary>The main menu fades in for this long before it takes the start.</summary>
+    private const int MenuFadeFrames = 90;
 
     /// <summary>One frame with the mouse sweeping: about a second to each side and back.</summary>
     public void Frame()
