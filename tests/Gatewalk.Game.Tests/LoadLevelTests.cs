@@ -99,23 +99,36 @@ public class LoadLevelTests : IDisposable
     {
         using var s = new WalkSession(0);
         var route = GameObject.FindObjectOfType<LevelObject>()!.Waypoints;
+        // The effect is made with the level, switched off, so that its particles are reserved at the load.
+        Assert.Equal(1, CountEffects());
+        var effect = FindEffect()!;
+        Assert.False(effect.ActiveSelf);
         Type? stateSeen = null;
         CameraOrientationType? cameraSeen = null;
+        bool? shownAtFinish = null;
         int effects = -1;
         s.PressStart();
+        for (int i = 0; i < 600; i++) s.Host.Step();
+        Assert.False(effect.ActiveSelf);
         s.Player.Complete += () =>
         {
             stateSeen = s.GameState;
             cameraSeen = s.CameraFollow.CurrentOrientation;
+            shownAtFinish = effect.ActiveSelf;
             effects = CountEffects();
         };
         for (int i = 0; i < 60 * 60 && stateSeen == null; i++) s.Host.Step();
 
         Assert.Equal(typeof(RoundCompleteState), stateSeen);
         Assert.Equal(CameraOrientationType.Finish, cameraSeen);
+        Assert.True(shownAtFinish);
         Assert.Equal(1, effects);
-        var effect = FindEffect()!;
+        Assert.Same(effect, FindEffect());
         Assert.Equal(route[^1].Position, effect.Transform.Position);
+        s.Host.Step();
+        var bursts = effect.GetComponentsInChildren<ParticleSystem>();
+        Assert.Equal(4, bursts.Length);
+        Assert.All(bursts, b => Assert.True(b.IsPlaying));
     }
 
     [Fact]

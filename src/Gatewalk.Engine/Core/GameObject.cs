@@ -288,18 +288,63 @@ public sealed class GameObject
     public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var scene in SceneManager.LoadedScenes())
-            foreach (var root in scene.Roots)
-                root.GetComponentsInChildren(list, includeInactive);
-        if (!includeInactive)
-            list.RemoveAll(c => c is Component comp && !comp.IsActiveAndEnabled);
+        FindObjectsOfType(list, includeInactive);
         return list;
     }
 
+    /// <summary>Adds to <paramref name="results"/> every component of type T on active objects of the loaded scenes; allocates nothing once the list has room.</summary>
+    public static void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        int from = results.Count;
+        for (int s = 0; s < 2; s++)
+        {
+            var scene = SceneManager.LoadedSceneAt(s);
+            if (scene == null) continue;
+            var roots = scene.Roots;
+            for (int i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(results, includeInactive);
+        }
+        if (includeInactive) return;
+        // Compacted in place: a disabled component on an active object is left out.
+        int kept = from;
+        for (int i = from; i < results.Count; i++)
+        {
+            var item = results[i];
+            if (item is Component comp && !comp.IsActiveAndEnabled) continue;
+            results[kept++] = item;
+        }
+        results.RemoveRange(kept, results.Count - kept);
+    }
+
+    /// <summary>The first enabled component of type T on an active object of the loaded scenes, depth first; allocates nothing.</summary>
     public static T? FindObjectOfType<T>() where T : class
     {
-        var all = FindObjectsOfType<T>();
-        return all.Count > 0 ? all[0] : null;
+        for (int s = 0; s < 2; s++)
+        {
+            var scene = SceneManager.LoadedSceneAt(s);
+            if (scene == null) continue;
+            var roots = scene.Roots;
+            for (int i = 0; i < roots.Count; i++)
+            {
+                var found = FirstEnabled<T>(roots[i]);
+                if (found != null) return found;
+            }
+        }
+        return null;
+    }
+
+    private static T? FirstEnabled<T>(GameObject go) where T : class
+    {
+        if (!go._activeSelf) return null;
+        var components = go.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && components[i].IsActiveAndEnabled) return t;
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var found = FirstEnabled<T>(children[i].GameObject);
+            if (found != null) return found;
+        }
+        return null;
     }
 
     public override string ToString() => Name;

@@ -19,14 +19,20 @@ public class CollectableObject : Component, ICharacterPointsChanger
     public static int HideNear(Vector3 eye, float range)
     {
         int hidden = 0;
-        foreach (var item in GameObject.FindObjectsOfType<CollectableObject>())
+        // Filled and emptied within the call: the finish frame allocates no list.
+        GameObject.FindObjectsOfType(Found);
+        for (int i = 0; i < Found.Count; i++)
         {
+            var item = Found[i];
             if (Vector3.Distance(item.Transform.Position, eye) >= range) continue;
             item.GameObject.SetActive(false);
             hidden++;
         }
+        Found.Clear();
         return hidden;
     }
+
+    private static readonly List<CollectableObject> Found = new();
 
     public void Collect()
     {

@@ -143,10 +143,15 @@ public class LoadLevelState : IState
 
     private void HookUpFinishEffect(Player player)
     {
+        // Made with the level and kept switched off, so that the scene's load reserves its particles and the finish
+        // frame only moves it to the character and switches it on.
+        var effect = _gameFactory.CreateCompleteEffect(player.Transform.Position, Quaternion.Identity, null);
+        effect.SetActive(false);
         player.Complete += () =>
         {
-            if (_player != null && !_player.IsDestroyed)
-                _gameFactory.CreateCompleteEffect(_player.Transform.Position, Quaternion.Identity, null);
+            if (effect.IsDestroyed || _player == null || _player.IsDestroyed) return;
+            effect.Transform.Position = _player.Transform.Position;
+            effect.SetActive(true);
         };
     }
 
