@@ -55,7 +55,7 @@ public class GameServiceManagerTests : GameServiceFixture
         Host.StepFrames(4);
         Logged.Clear();
 
-        GameServiceManager.Instance.ReportScore(LeaderboardNames.Main, 75, UI.Screens.Result.ResultScreen.ReportCompleted);
+        GameServiceManager.Instance.ReportScore(LeaderboardNames.Main, 75, GameServiceManager.LogReportResult);
         Host.StepFrames(2);
 
         Assert.True(Logged.Contains(LogLevel.Info, outcome));

@@ -22,6 +22,9 @@ public class GameServiceManager : Singleton<GameServiceManager>
     public IAchievementsController? AchievementsController => achievementsController;
     public ILeaderboardController? LeaderboardController => leaderboardController;
 
+    /// <summary>The log line of a score report's answer; whole strings, so that the finish frame builds none.</summary>
+    public static void LogReportResult(bool success) => Log.Info(success ? "Report progress is success" : "Report progress is failed!");
+
     public bool IsAutheticated => ActiveService != null && ActiveService.IsAuthenticated();
 
     protected override void Awake()

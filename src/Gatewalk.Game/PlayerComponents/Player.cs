@@ -125,11 +125,12 @@ public class Player : Component, IRoundStartListener, IRoundCompleteTrigger, ICo
     private void RaiseEach(Action? handlers)
     {
         if (handlers == null) return;
-        foreach (var handler in handlers.GetInvocationList())
+        // Walked in place: the invocation list's array would be the finish frame's allocation.
+        foreach (var handler in Delegate.EnumerateInvocationList(handlers))
         {
             try
             {
-                ((Action)handler)();
+                handler();
             }
             catch (Exception e)
             {
@@ -137,8 +138,6 @@ public class Player : Component, IRoundStartListener, IRoundCompleteTrigger, ICo
             }
         }
     }
-
-    private static void OnScoreReported(bool success) => Log.Info("Report progress is " + (success ? "success" : "failed!"));
 
     private void OnLastWaypointReached()
     {
@@ -151,7 +150,7 @@ public class Player : Component, IRoundStartListener, IRoundCompleteTrigger, ICo
         RaiseEach(complete);
 
         if (_characterPointsCounter != null) ScoreData.AddScore(_characterPointsCounter.Counter);
-        GameServiceManager.Instance.ReportScore(LeaderboardNames.Main, (long)ScoreData.Score, OnScoreReported);
+        GameServiceManager.Instance.ReportScore(LeaderboardNames.Main, (long)ScoreData.Score, GameServiceManager.LogReportResult);
 
         if (_navigation != null && _onLastWaypoint != null) _navigation.OnLastWaypointReached -= _onLastWaypoint;
     }

@@ -20,6 +20,8 @@ namespace Services.RoundStates;
 public class RoundCompleteState : IState
 {
     private readonly float _resultDelay = 2.5f;
+    /// <summary>The wait before the result screen; it holds no state, so every finish reuses it.</summary>
+    private readonly WaitForSeconds _resultWait;
     private readonly IWindowsService _windowsService;
     private readonly ICoroutineRunner _coroutineRunner;
     private readonly ISkinsService _skinsService;
@@ -34,6 +36,7 @@ public class RoundCompleteState : IState
         _skinsService = skinsService;
         _analyticsService = analyticsService;
         _metaGameConfig = metaGameConfig;
+        _resultWait = new WaitForSeconds(_resultDelay);
     }
 
     public float ResultDelay => _resultDelay;
@@ -45,7 +48,7 @@ public class RoundCompleteState : IState
         // Stored before anything else, so that closing the game before the result screen pays does not lose it.
         UnpaidReward.Record(AllServices.Container.Single<IMoneyCounter>()?.Counter ?? 0);
         // The board "main" keeps the best total score it received; the coin balance is no score.
-        GameServiceManager.Instance.ReportScore(LeaderboardNames.Main, (long)ScoreData.Score, ReportCompleted);
+        GameServiceManager.Instance.ReportScore(LeaderboardNames.Main, (long)ScoreData.Score, GameServiceManager.LogReportResult);
         if (NewHousePropPrepared())
         {
             HouseController.AddUnreceivedGift();
@@ -72,11 +75,9 @@ public class RoundCompleteState : IState
         return (levelNumber - first) % every == 0;
     }
 
-    private static void ReportCompleted(bool success) => Log.Info("Report progress is " + (success ? "success" : "failed!"));
-
     private IEnumerator ShowResultScreen()
     {
-        yield return new WaitForSeconds(_resultDelay);
+        yield return _resultWait;
         if (_skinsService.IsAnyLockedUnlockableSkin())
         {
             var popup = _windowsService.GetScreen<UnlockSkinPopup>();

@@ -227,10 +227,8 @@ public class ResultScreen : GuiScreen
 
     private static void ReportScore()
     {
-        GameServiceManager.Instance.ReportScore(LeaderboardNames.Main, (long)ScoreData.Score, ReportCompleted);
+        GameServiceManager.Instance.ReportScore(LeaderboardNames.Main, (long)ScoreData.Score, GameServiceManager.LogReportResult);
     }
-
-    internal static void ReportCompleted(bool success) => Log.Info("Report progress is " + (success ? "success" : "failed!"));
 
     private void LoadNextLevel() => SceneLoader.LoadScene(SceneManager.ActiveScene.Name);
 
