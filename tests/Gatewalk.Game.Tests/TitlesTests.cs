@@ -78,29 +78,9 @@ public class TitlesTests : IDisposable
     [InlineData(0.2f, 0f)]  // well inside: left as it is
     public void TheTitlesTextStaysInsideTheCanvasWhileItsPivotStaysOnTheCharacter(float side, float up)
     {
-        Screen.Width = 540;
-        Screen.Height = 960;
-        var cameraObject = new GameObject("Camera");
-        cameraObject.Transform.Position = new Vector3(0f, 3f, -8f);
-        cameraObject.Transform.LookAt(new Vector3(0f, 1f, 0f));
-        var camera = cameraObject.AddComponent<Camera>();
-
-        var canvasObject = new GameObject("Canvas");
-        canvasObject.AddComponent<Canvas>();
-        var root = canvasObject.CreateChild("CanvasRoot");
-        root.AddComponent<RectTransform>().StretchToParent();
-        var titleObject = root.CreateChild("Title");
-        var rect = titleObject.AddComponent<RectTransform>();
-        rect.pivot = new Vector2(0.5f, 0f);
-        rect.sizeDelta = new Vector2(760f, 110f);
-        var text = titleObject.AddComponent<Text>();
-        text.fontSize = 64;
-        var title = titleObject.AddComponent<PlayerTitle>();
-        title.text = text;
-        title.offset = 2f;
+        var (camera, title, rect, text, target) = TitleOverCharacter();
+        var titleObject = title.GameObject;
         title.edgeMargin = 16f;
-
-        var target = new GameObject("Character").Transform;
         target.Position = new Vector3(side, up, 0f);
         title.SetTarget(target);
         title.SetTitle("Good Soul");
@@ -128,26 +108,7 @@ public class TitlesTests : IDisposable
     [Fact]
     public void TheTitleFadesWhileAWorldSignOverlapsItOnScreenAndWaitsHiddenWhenAskedTo()
     {
-        Screen.Width = 540;
-        Screen.Height = 960;
-        var cameraObject = new GameObject("Camera");
-        cameraObject.Transform.Position = new Vector3(0f, 3f, -8f);
-        cameraObject.Transform.LookAt(new Vector3(0f, 1f, 0f));
-        cameraObject.AddComponent<Camera>();
-        var canvasObject = new GameObject("Canvas");
-        canvasObject.AddComponent<Canvas>();
-        var root = canvasObject.CreateChild("CanvasRoot");
-        root.AddComponent<RectTransform>().StretchToParent();
-        var titleObject = root.CreateChild("Title");
-        var rect = titleObject.AddComponent<RectTransform>();
-        rect.pivot = new Vector2(0.5f, 0f);
-        rect.sizeDelta = new Vector2(760f, 110f);
-        var text = titleObject.AddComponent<Text>();
-        text.fontSize = 64;
-        var title = titleObject.AddComponent<PlayerTitle>();
-        title.text = text;
-        title.offset = 2f;
-        var target = new GameObject("Character").Transform;
+        var (_, title, _, text, target) = TitleOverCharacter();
         title.SetTarget(target);
         title.SetTitle("Passer-by");
 
@@ -186,5 +147,29 @@ public class TitlesTests : IDisposable
         title.OnStartLevel();
         for (int i = 0; i < 12; i++) EngineLoop.Step(1f / 60f);
         Assert.Equal(1f, text.color.A);
+    }
+    /// <summary>A 540 × 960 canvas with a floating title (64 px text, 2 units above its target) and a camera behind.</summary>
+    private static (Camera Camera, PlayerTitle Title, RectTransform Rect, Text Text, Transform Target) TitleOverCharacter()
+    {
+        Screen.Width = 540;
+        Screen.Height = 960;
+        var cameraObject = new GameObject("Camera");
+        cameraObject.Transform.Position = new Vector3(0f, 3f, -8f);
+        cameraObject.Transform.LookAt(new Vector3(0f, 1f, 0f));
+        var camera = cameraObject.AddComponent<Camera>();
+        var canvasObject = new GameObject("Canvas");
+        canvasObject.AddComponent<Canvas>();
+        var root = canvasObject.CreateChild("CanvasRoot");
+        root.AddComponent<RectTransform>().StretchToParent();
+        var titleObject = root.CreateChild("Title");
+        var rect = titleObject.AddComponent<RectTransform>();
+        rect.pivot = new Vector2(0.5f, 0f);
+        rect.sizeDelta = new Vector2(760f, 110f);
+        var text = titleObject.AddComponent<Text>();
+        text.fontSize = 64;
+        var title = titleObject.AddComponent<PlayerTitle>();
+        title.text = text;
+        title.offset = 2f;
+        return (camera, title, rect, text, new GameObject("Character").Transform);
     }
 }
