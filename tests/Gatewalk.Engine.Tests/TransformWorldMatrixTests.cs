@@ -79,4 +79,38 @@ public sealed class TransformWorldMatrixTests : EngineTestBase
         Assert.Equal(childBuilds + 1, child.WorldMatrixBuilds);
         Assert.Equal(Fresh(child), child.LocalToWorld);
     }
+
+    // Writes to transforms whose matrix is already stale, with reads in between that freshen only part of the chain:
+    // "t", "m", "c" write the top, the middle or the child; "T", "M", "C" read that one's matrix.
+    public static TheoryData<string> Sequences => new() { "tmc", "cmt", "tMt", "tMtC", "Mtct", "CtCmMt", "tmtmC", "MmtcM" };
+
+    [Theory]
+    [MemberData(nameof(Sequences))]
+    public void WritesOnAnAlreadyStaleChainStillReachEveryMatrixBelow(string sequence)
+    {
+        var (top, middle, child) = Chain();
+        // What a renderer's cache would hold: the matrix and the version it read it at.
+        var seen = new Dictionary<Transform, (int Version, Matrix4x4 World)>();
+        foreach (var t in new[] { top, middle, child }) seen[t] = (t.Version, t.LocalToWorld);
+        int step = 0;
+        foreach (char op in sequence)
+        {
+            step++;
+            var t = char.ToLowerInvariant(op) switch { 't' => top, 'm' => middle, _ => child };
+            if (char.IsLower(op)) t.LocalPosition += new Vector3(step, -step, 0.5f * step);
+            else
+            {
+                var world = t.LocalToWorld;
+                Assert.Equal(Fresh(t), world);
+                seen[t] = (t.Version, world);
+            }
+        }
+        foreach (var t in new[] { top, middle, child })
+        {
+            var world = t.LocalToWorld;
+            Assert.Equal(Fresh(t), world);
+            // A cache keyed by the version sees every change that reached the matrix since it was read.
+            if (world != seen[t].World) Assert.NotEqual(seen[t].Version, t.Version);
+        }
+    }
 }

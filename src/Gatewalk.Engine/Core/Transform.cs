@@ -23,7 +23,10 @@ public sealed class Transform
     public Transform Root => Parent == null ? this : Parent.Root;
     public string Name => GameObject.Name;
 
-    /// <summary>Bumped on every change of this transform or an ancestor's; renderers use it to cache matrices.</summary>
+    /// <summary>
+    /// Bumped on every change of this transform, and on an ancestor's change that makes its world matrix stale;
+    /// renderers use it to cache what they derive from <see cref="LocalToWorld"/>, which they read with the version.
+    /// </summary>
     public int Version { get; private set; }
 
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(); } }
@@ -164,9 +167,13 @@ public sealed class Transform
         Touch();
     }
 
+    // Everything below a stale transform is stale too (a matrix is only built after its parent's), so a write to a
+    // transform that is already stale has nothing left to mark below it: an animated skeleton, whose every bone is
+    // written each frame, walks each bone once instead of once per bone above it.
     private void Touch()
     {
         Version++;
+        if (_worldStale) return;
         _worldStale = true;
         for (int i = 0; i < _children.Count; i++) _children[i].Touch();
     }
