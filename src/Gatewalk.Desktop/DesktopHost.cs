@@ -1,4 +1,4 @@
-using System.Numerics;
+using System.Diagnostics;
 using Gatewalk.Content.Scenes.Development;
 using Gatewalk.Engine.Storage;
 using Gatewalk.Engine.UI;
@@ -8,39 +8,29 @@ namespace Gatewalk.Desktop;
 
 /// <summary>
 /// The game's window: it feeds input and screen size to the engine, steps it once a frame, draws the world and the
-/// interface, plays the audio and takes the screenshots a test run asks for. The game pauses while the window is
-/// minimized or in the background.
+/// interface and plays the audio. The game pauses while the window is minimized or in the background. What a run from
+/// the command line changes (scripted input, fixed steps, screenshots) is the <see cref="TestRun"/>'s.
 /// </summary>
-public sealed unsafe class DesktopHost
+public sealed class DesktopHost
 {
-    private const float SmokeStep = 1f / 60f;
     private const float MaxFrameDelta = 0.1f;
 
     private readonly HostOptions _options;
     private volatile bool _quit;
-    private int _exitCode;
     private bool _paused;
     private readonly BackgroundPause _background = new();
-    private long _allocMark = -1;
     private readonly FullScreenToggle _fullScreen = new();
     private readonly RaylibWindow _window = new();
     private bool _firstFrameShown;
-    private readonly ScriptedRun _script;
-    private Action<string, int, System.Numerics.Vector2>? _logPress;
-
-    private readonly InputRecording? _replay;
-    private InputRecording? _recording;
-    private float _replayStep = SmokeStep;
-
+    private readonly TestRun _run;
     private readonly StartChecks.StoreOpening? _saving;
 
     /// <param name="saving">The save's store being opened on a worker; null when the game runs without a data folder.</param>
     public DesktopHost(HostOptions options, InputRecording? replay = null, StartChecks.StoreOpening? saving = null)
     {
         _options = options;
-        _replay = replay;
         _saving = saving;
-        _script = new ScriptedRun(options.Smoke, options.Frames, options.Taps, options.Backs);
+        _run = new TestRun(options, replay);
     }
 
     /// <summary>Runs until the window closes, the game quits or the frame count is reached; returns the exit code.</summary>
@@ -70,7 +60,7 @@ public sealed unsafe class DesktopHost
             using var onInt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, OnStopSignal);
             using var onTerm = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, OnStopSignal);
             UpdateScreen();
-            StartRecordingOrReplay();
+            _run.Start();
             StartFirstScene();
             StartTimeline.Mark("first scene");
             Loop(renderer, audio);
@@ -79,10 +69,10 @@ public sealed unsafe class DesktopHost
         }
         finally
         {
-            SaveRecording();
+            _run.SaveRecording();
             Raylib.CloseWindow();
         }
-        return _exitCode;
+        return _run.ExitCode;
     }
 
     /// <summary>
@@ -130,86 +120,70 @@ public sealed unsafe class DesktopHost
         return false;
     }
 
+    /// <summary>
+    /// The frame loop: update (window keys, pause, input, one engine step, audio), then draw. The test run decides
+    /// where a scripted run differs from a player's.
+    /// </summary>
     private void Loop(FrameRenderer renderer, AudioOutput audio)
     {
-        int frame = 0;
         var pacer = new FramePacer(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
-        long frameStart = System.Diagnostics.Stopwatch.GetTimestamp(), lastStep = frameStart, lastDrawn = 0;
-        var signature = new FrameSignature();
-        int lastSignature = 0;
-        // A player's window skips drawing a frame identical to the one on screen; test runs draw every frame.
-        bool mayRest = !_options.Scripted && _replay == null && _options.Frames == 0;
+        var still = new StillScreen();
+        int frame = 0;
+        long frameStart = Stopwatch.GetTimestamp(), lastStep = frameStart;
         while (!_quit && !Raylib.WindowShouldClose())
         {
             HandleWindowKeys();
-            // Test runs (scripted or counted frames) never pause: a virtual display may give no window the focus.
-            bool background = !_options.Scripted && _options.Frames == 0 && (Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
-            if (_background.Update(background, System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency))
-            {
-                _paused = _background.Paused;
-                audio.SetPaused(_paused);
-                Log.Info(_paused ? "Paused: the window is in the background." : "Resumed.");
-            }
+            UpdatePause(audio);
             UpdateScreen();
             if (!_paused)
             {
                 frame++;
-                FeedInput(frame);
-                long stepAt = System.Diagnostics.Stopwatch.GetTimestamp();
-                float wall = (float)((stepAt - lastStep) / (double)System.Diagnostics.Stopwatch.Frequency);
+                if (!_run.FeedInput(frame)) Input.Feed(DeviceInput.Read());
+                long stepAt = Stopwatch.GetTimestamp();
+                float dt = _run.Delta(MathF.Min(Seconds(stepAt - lastStep), MaxFrameDelta));
                 lastStep = stepAt;
-                float dt = _replay != null ? _replayStep : _options.Scripted ? SmokeStep : MathF.Min(wall, MaxFrameDelta);
                 EngineLoop.Step(dt);
                 if (!_firstFrameShown) StartTimeline.Mark("first step");
-                _recording?.Add(Input.FrameSample, dt);
+                _run.Stepped(dt);
                 audio.Update();
             }
-
-            if (mayRest && !_paused && _firstFrameShown)
+            if (still.Rest(_run.MayRest && !_paused && _firstFrameShown, pacer.RefreshRate))
             {
-                int digest = signature.Compute();
-                long at = System.Diagnostics.Stopwatch.GetTimestamp();
-                bool same = digest == lastSignature;
-                lastSignature = digest;
-                // Redrawn now and then all the same, in case the system lost the window's picture.
-                if (same && at - lastDrawn < System.Diagnostics.Stopwatch.Frequency / 2)
-                {
-                    Raylib.PollInputEvents();
-                    Raylib.WaitTime(1.0 / pacer.RefreshRate);
-                    frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
-                    continue;
-                }
+                frameStart = Stopwatch.GetTimestamp();
+                continue;
             }
-            lastDrawn = System.Diagnostics.Stopwatch.GetTimestamp();
+
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             renderer.Draw();
             if (!_firstFrameShown) StartTimeline.Mark("first draw");
-            bool last = _options.Frames > 0 && frame >= _options.Frames;
-            long allocated = last && _allocMark >= 0 ? GC.GetAllocatedBytesForCurrentThread() - _allocMark : -1;
-            if (!_paused) TakeDueShots(frame, last: false);
-            if (last) TakeDueShots(frame, last: true);
+            _run.BeforePresent(frame, _paused);
             Raylib.EndDrawing();
             if (!_firstFrameShown) ReportFirstFrame();
+            if (_run.Ended(frame, _paused)) break;
 
-            // Smoke runs report what the second half of the run allocated: the steady frame should allocate nothing.
-            if (_options.Smoke && _options.Frames > 1 && frame == _options.Frames / 2 && !_paused) _allocMark = GC.GetAllocatedBytesForCurrentThread();
-            if (last)
-            {
-                if (allocated >= 0) Log.Info($"Allocated {allocated} bytes on the main thread over frames {_options.Frames / 2 + 1}..{frame} (screenshots aside).");
-                break;
-            }
             // In the background the last frame stays up; a few redraws a second are plenty.
             if (_paused) Raylib.WaitTime(0.1);
-            long now = System.Diagnostics.Stopwatch.GetTimestamp();
+            long now = Stopwatch.GetTimestamp();
             // Scripted runs go as fast as they can; a player's loop waits for the display, or paces itself.
-            if (!_paused && !_options.Scripted && pacer.Observe((now - frameStart) / (double)System.Diagnostics.Stopwatch.Frequency))
+            if (!_paused && !_run.FixedSteps && pacer.Observe(Seconds(now - frameStart)))
             {
                 Raylib.SetTargetFPS(pacer.RefreshRate);
                 Log.Info($"Vsync is not in force (a frame every {pacer.MedianInterval * 1000:0.0} ms); the loop paces itself to {pacer.RefreshRate} frames a second.");
             }
             frameStart = now;
         }
+    }
+
+    private static float Seconds(long ticks) => (float)(ticks / (double)Stopwatch.Frequency);
+
+    private void UpdatePause(AudioOutput audio)
+    {
+        bool background = _run.MayPause && (Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
+        if (!_background.Update(background, Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency)) return;
+        _paused = _background.Paused;
+        audio.SetPaused(_paused);
+        Log.Info(_paused ? "Paused: the window is in the background." : "Resumed.");
     }
 
     /// <summary>How long the player waited for the window to show something: the start-up benchmark reads this line.</summary>
@@ -219,9 +193,9 @@ public sealed unsafe class DesktopHost
         StartTimeline.Mark("swap");
         Log.Info($"First frame on screen {StartTimeline.SinceMain:0} ms after Main began.");
         Log.Info(StartTimeline.Finish());
-        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        long start = Stopwatch.GetTimestamp();
         Gatewalk.Content.GameContent.ReadConfiguration();
-        Log.Info($"Configuration read in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms, after the first frame.");
+        Log.Info($"Configuration read in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms, after the first frame.");
     }
 
     private void OnStopSignal(System.Runtime.InteropServices.PosixSignalContext context)
@@ -248,75 +222,6 @@ public sealed unsafe class DesktopHost
         SceneManager.LoadSceneNow(first);
     }
 
-    /// <summary>A replay seeds the random source as recorded; a recording notes the seed it starts with.</summary>
-    private void StartRecordingOrReplay()
-    {
-        if (_replay != null)
-        {
-            RandomSource.Seed(_replay.Seed);
-            Log.Info($"Replaying {_options.Replay}: {_replay.FrameCount} frames at {_replay.Width}x{_replay.Height}, language {_replay.Language}.");
-        }
-        if (_options.Record == null) return;
-        int seed = _replay?.Seed ?? (int)(System.Diagnostics.Stopwatch.GetTimestamp() & 0x7FFFFFFF);
-        RandomSource.Seed(seed);
-        _recording = new InputRecording(Application.Version, seed, Screen.Width, Screen.Height, Application.SystemLanguage);
-        Log.Info($"Recording the run's inputs to {_options.Record}.");
-    }
-
-    /// <summary>Writes the recording when the run ends, however it ends.</summary>
-    private void SaveRecording()
-    {
-        if (_recording == null || _options.Record == null) return;
-        try
-        {
-            _recording.Save(_options.Record);
-            Log.Info($"Recorded {_recording.FrameCount} frames to {_options.Record}; play them with --replay.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Could not write the recording {_options.Record}: {e.Message}");
-        }
-    }
-
-    private void FeedInput(int frame)
-    {
-        if (_replay != null)
-        {
-            if (frame <= _replay.FrameCount)
-            {
-                var (sample, seconds) = _replay[frame - 1];
-                Input.Feed(sample);
-                _replayStep = seconds;
-                if (frame == _replay.FrameCount) Log.Info($"The replay ended at frame {frame}; the window stays open.");
-            }
-            else
-            {
-                Input.Feed(InputSample.Pointer(false, Input.PointerPosition));
-                _replayStep = SmokeStep;
-            }
-            return;
-        }
-        if (!_options.Scripted)
-        {
-            Input.Feed(DeviceInput.Read());
-            return;
-        }
-        // Scripted runs go through the engine's scripted pointer, as headless runs do: a tap is the same gesture in both.
-        _script.Feed(frame, Screen.Width, Screen.Height, _logPress ??= LogPress);
-    }
-
-    private static void LogPress(string what, int frame, System.Numerics.Vector2 at)
-        => Log.Info($"{what} at frame {frame}, ({at.X:0}, {at.Y:0}): {PathOf(EventSystem.RaycastTopmost(at))}");
-
-    /// <summary>"Canvas/Panel/Button" of the widget a press lands on, for smoke-run logs.</summary>
-    private static string PathOf(Graphic? g)
-    {
-        if (g == null) return "no widget";
-        var path = g.Name;
-        for (var t = g.Transform.Parent; t != null; t = t.Parent) path = t.Name + "/" + path;
-        return $"{path} ({g.GetType().Name})";
-    }
-
     private void HandleWindowKeys()
     {
         if (DeviceInput.FullScreenPressed()) _fullScreen.Toggle(_window);
@@ -329,33 +234,6 @@ public sealed unsafe class DesktopHost
         var scale = Raylib.GetWindowScaleDPI();
         Screen.Dpi = 96f * (scale.X > 0f ? scale.X : 1f);
         Application.IsFocused = Raylib.IsWindowFocused();
-    }
-
-    private void TakeDueShots(int frame, bool last)
-    {
-        foreach (var (at, path) in _options.Shots)
-        {
-            if (last ? at != -1 : at != frame) continue;
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
-            try
-            {
-                var problem = FrameCheck.FindBlank(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height);
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                if (!Raylib.ExportImage(image, path))
-                {
-                    Log.Error($"Could not write the screenshot {path}.");
-                    _exitCode = 4;
-                }
-                else Log.Info($"Screenshot of frame {frame}: {path}");
-                if (problem != null)
-                {
-                    Log.Error($"Frame {frame} is blank: {problem}.");
-                    _exitCode = 3;
-                }
-            }
-            finally { Raylib.UnloadImage(image); }
-        }
     }
 
     /// <summary>raylib's own messages go to the engine log: warnings and errors only, its start-up chatter is dropped.</summary>

@@ -165,4 +165,24 @@ public sealed class FrameSignatureTests
         Assert.NotEqual(moved, signature.Compute());
         EngineLoop.Reset();
     }
+
+    [Theory]
+    // switches; fixed steps, may pause in the background, may skip a still frame; the step for a wall-clock 0.05 s;
+    // the frame the run ends at (0: it runs until the window closes)
+    [InlineData("", false, true, true, 0.05f, 0)]
+    [InlineData("--frames 30", false, false, false, 0.05f, 30)]
+    [InlineData("--smoke --frames 30", true, false, false, 1f / 60f, 30)]
+    [InlineData("--tap-at 4:10,10", true, false, false, 1f / 60f, 0)]
+    [InlineData("--back-at 9", true, false, false, 1f / 60f, 0)]
+    public void APlayersRunGoesByTheWallClockAndRestsWhileTestRunsStepFixedAndDrawEveryFrame(
+        string switches, bool fixedSteps, bool mayPause, bool mayRest, float delta, int endsAt)
+    {
+        var run = new TestRun(HostOptions.Parse(switches.Split(' ', StringSplitOptions.RemoveEmptyEntries)), replay: null);
+        Assert.Equal((fixedSteps, mayPause, mayRest), (run.FixedSteps, run.MayPause, run.MayRest));
+        Assert.Equal(delta, run.Delta(0.05f));
+        int ended = 0;
+        for (int frame = 1; frame <= 100 && ended == 0; frame++)
+            if (run.Ended(frame, paused: false)) ended = frame;
+        Assert.Equal(endsAt, ended);
+    }
 }
