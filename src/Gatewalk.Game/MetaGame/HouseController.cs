@@ -1,27 +1,25 @@
 using System.Numerics;
 using Ads;
-using Gatewalk.Engine.Storage;
 using Gatewalk.Engine.UI;
 using KTools;
 using Loading;
 using MetaGame.SavaData;
 using Money;
-using ServiceData;
 using Services.Analytics;
 
 namespace MetaGame;
 
 /// <summary>
 /// Runs the house scene: opens the next category when a gift waits, lets the player obtain props (free, for coins or
-/// for a video) and choose which owned prop stands in the house, and sends the player back to the game. Its static part
-/// keeps the three house flags in the store that the rest of the game reads: whether a gift is waiting, how many gifts
-/// were granted (the meta level) and whether the house game has ended.
+/// for a video) and choose which owned prop stands in the house, and sends the player back to the game. What the
+/// player has of the house and what taking a prop changes are the <see cref="HouseRules"/>'; the controller keeps the
+/// flags' names the rest of the game reads.
 /// </summary>
 public class HouseController : Component, IBackKeyHandler
 {
-    public const string UNRECEIVED_GIFT = "unreceived_gift";
-    public const string META_LEVEL = "meta_level";
-    public const string GAME_ENDED_FLAG = "house_game_ended";
+    public const string UNRECEIVED_GIFT = HouseRules.UNRECEIVED_GIFT;
+    public const string META_LEVEL = HouseRules.META_LEVEL;
+    public const string GAME_ENDED_FLAG = HouseRules.GAME_ENDED_FLAG;
 
     /// <summary>Text keys of the titles: the house while a room is chosen, each room while its props are.</summary>
     public const string HouseTitleKey = "house_title";
@@ -59,6 +57,7 @@ public class HouseController : Component, IBackKeyHandler
 
     private HousePropType _currentPropType = HousePropType.Hall;
     private DataSaver _dataSaver = new();
+    private HouseRules _rules = new(new HousePropsConfig(), new DataSaver());
     private States _currentState;
     private IAnalyticsService _analyticsService = new AnalyticsService();
     private Action<int>? _onClick;
@@ -69,19 +68,13 @@ public class HouseController : Component, IBackKeyHandler
     private Action? _onBack, _onApply;
 
     /// <summary>Gifts granted so far.</summary>
-    public static int CurrentLevel => StoredNumber.GetInt(META_LEVEL, 0, 0, int.MaxValue);
+    public static int CurrentLevel => HouseRules.CurrentLevel;
 
-    public static bool UnreceivedGiftExist() => KeyValueStore.GetInt(UNRECEIVED_GIFT, 0) == 1;
+    public static bool UnreceivedGiftExist() => HouseRules.GiftWaiting;
 
-    public static bool MetaGameCompleted() => KeyValueStore.GetInt(GAME_ENDED_FLAG, 0) == 1;
+    public static bool MetaGameCompleted() => HouseRules.Completed;
 
-    /// <summary>Grants one gift: the meta level grows first, so a crash in between never leaves a gift without its level.</summary>
-    public static void AddUnreceivedGift()
-    {
-        int level = CurrentLevel;
-        if (level < int.MaxValue) KeyValueStore.SetInt(META_LEVEL, level + 1);
-        KeyValueStore.SetInt(UNRECEIVED_GIFT, 1);
-    }
+    public static void AddUnreceivedGift() => HouseRules.AddGift();
 
     public HousePropType CurrentPropType => _currentPropType;
     public States CurrentState => _currentState;
@@ -110,16 +103,8 @@ public class HouseController : Component, IBackKeyHandler
         }
         _dataSaver = new DataSaver();
         _dataSaver.Load();
-
-        bool allOpened = !TryFirstUnopened(out var next);
-        _currentPropType = allOpened ? HousePropType.Hall : next;
-        if (UnreceivedGiftExist() && allOpened)
-        {
-            // Nothing is left to open: holding the player for a gift would keep them here for good.
-            Log.Warning("House gift cleared: every room of the house is open already, so the gift has nothing to open.");
-            KeyValueStore.SetInt(UNRECEIVED_GIFT, 0);
-            if (!MetaGameCompleted()) KeyValueStore.SetInt(GAME_ENDED_FLAG, 1);
-        }
+        _rules = new HouseRules(config, _dataSaver);
+        _currentPropType = _rules.Begin();
 
         FillPropButtons();
         FillTypeButtons();
@@ -152,39 +137,15 @@ public class HouseController : Component, IBackKeyHandler
         _analyticsService = new AnalyticsService();
     }
 
-    private bool TryFirstUnopened(out HousePropType type)
-    {
-        foreach (var category in config!.PropsCategoryProperties)
-            if (!_dataSaver.IsOpened(category.propType))
-            {
-                type = category.propType;
-                return true;
-            }
-        type = HousePropType.Hall;
-        return false;
-    }
+    public bool IsOpened(HousePropType type) => _rules.IsOpened(type);
 
-    // ---- predicates ----
-
-    public bool IsOpened(HousePropType type) => _dataSaver.IsOpened(type);
-
-    private bool IsOwned(int id) => _dataSaver.IsOpened(_currentPropType) && Array.IndexOf(_dataSaver.GetUnlockedProps(_currentPropType), id) >= 0;
-
-    private bool IsPlaced(int id) => _dataSaver.IsOpened(_currentPropType) && _dataSaver.GetCurrentProp(_currentPropType) == id;
-
-    private bool IsLastCategory()
-    {
-        var categories = config!.PropsCategoryProperties;
-        return categories.Length > 0 && categories[^1].propType == _currentPropType;
-    }
+    private bool IsOwned(int id) => _rules.IsOwned(_currentPropType, id);
 
     // ---- buttons ----
 
     private void FillPropButtons()
     {
-        var props = config!.GetProps(_currentPropType);
-        // Free props first in their configured order, then the coin prop, then the video prop (a stable sort).
-        var sorted = props.OrderBy(p => p.unlockType).ToArray();
+        var sorted = _rules.Offered(_currentPropType);
         // The marks are shared: each goes onto the button of its prop below, and stays hidden in a room without one.
         unlockByAdIcon?.Hide();
         unlockByMoneyIcon?.Hide();
@@ -213,7 +174,7 @@ public class HouseController : Component, IBackKeyHandler
                 unlockByMoneyIcon.SetPrice(prop.price);
                 if (owned) unlockByMoneyIcon.Hide(); else unlockByMoneyIcon.Show();
             }
-            if (IsPlaced(prop.id)) button.Select(); else button.Unselect();
+            if (_rules.IsPlaced(_currentPropType, prop.id)) button.Select(); else button.Unselect();
         }
         if (sorted.Length > selectPropButtons.Length)
             Log.Error($"House room {_currentPropType} has {sorted.Length} props but the scene has {selectPropButtons.Length} prop buttons.");
@@ -240,18 +201,11 @@ public class HouseController : Component, IBackKeyHandler
         }
     }
 
-    private bool AnyOpened()
-    {
-        foreach (var category in config!.PropsCategoryProperties)
-            if (_dataSaver.IsOpened(category.propType)) return true;
-        return false;
-    }
-
     // A new player sees only locks: the line says where the keys come from. It stays over the rooms once asked for.
     private void UpdateHint()
     {
         if (hint == null || config == null) return;
-        bool show = _currentState == States.Types && !UnreceivedGiftExist() && (_lockedPressed || !AnyOpened());
+        bool show = _currentState == States.Types && !UnreceivedGiftExist() && (_lockedPressed || !_rules.AnyOpened());
         hint.SetActive(show);
     }
 
@@ -347,7 +301,7 @@ public class HouseController : Component, IBackKeyHandler
             foreach (var button in selectPropButtons)
                 if (button.GameObject.ActiveSelf && button.ID == id) button.Select(); else button.Unselect();
             house?.ShowProp(_currentPropType, id);
-            _dataSaver.SaveCurrentProp(_currentPropType, id);
+            _rules.Place(_currentPropType, id);
             return;
         }
         TryUnlock(id);
@@ -360,7 +314,7 @@ public class HouseController : Component, IBackKeyHandler
         switch (prop.unlockType)
         {
             case UnlockType.Money:
-                if (MoneyData.Money < prop.price) return;
+                if (!HouseRules.CanAfford(prop)) return;
                 MoneyData.AddMoney(-prop.price);
                 CompleteUnlock(id);
                 break;
@@ -389,17 +343,15 @@ public class HouseController : Component, IBackKeyHandler
         if (UnreceivedGiftExist()) _analyticsService.SendCompleteMetaEvent(CurrentLevel);
         unlockEffect.PlayParticles();
         unlockEffect.PlaySound();
-        KeyValueStore.SetInt(UNRECEIVED_GIFT, 0);
         applyButton?.GameObject.SetActive(false);
         backButton?.GameObject.SetActive(false);
-        _dataSaver.SaveUnlockedProp(_currentPropType, id);
+        _rules.Take(_currentPropType, id);
         house?.ShowProp(_currentPropType, id);
         applyButton?.GameObject.SetActive(true);
         backButton?.GameObject.SetActive(true);
         FillPropButtons();
         FillTypeButtons();
         giftBanner?.SetActive(false);
-        if (IsLastCategory()) KeyValueStore.SetInt(GAME_ENDED_FLAG, 1);
         // The panel grows back for the back and continue buttons; the room is framed anew above it.
         bool wasCompact = panel != null && panel.sizeDelta != _panelSize;
         FitPanel();
