@@ -44,7 +44,13 @@ public static class DeviceInput
             }
             stick = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
         }
-        return new InputSample(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition(), held, pressed, stick);
+        bool pointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // A lift and a new press between two polls leave the button down in both: the gesture reader, which hears every
+        // press as it comes, still says tap in the poll of the press (it turns into a hold in the next one).
+        var gesture = Raylib.GetGestureDetected();
+        bool pointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left)
+            || (pointerHeld && (gesture == Gesture.Tap || gesture == Gesture.DoubleTap));
+        return new InputSample(pointerHeld, Raylib.GetMousePosition(), held, pressed, stick, pointerPressed, !Raylib.IsCursorOnScreen());
     }
 
     /// <summary>F11, or Enter with either Alt held.</summary>

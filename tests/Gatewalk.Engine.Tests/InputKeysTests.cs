@@ -56,7 +56,7 @@ public class InputKeysTests : EngineTestBase
         Input.Feed(new InputSample(true, new Vector2(3, 4), Keys.A, Keys.None, 0.5f));
         Input.Feed(new InputSample(true, new Vector2(5, 6), Keys.A, Keys.Escape, 0.5f));
         EngineLoop.Step(1f / 60f);
-        Assert.Equal(new InputSample(true, new Vector2(5, 6), Keys.A, Keys.Escape, 0.5f), Input.FrameSample);
+        Assert.Equal(new InputSample(true, new Vector2(5, 6), Keys.A, Keys.Escape, 0.5f, PointerPressed: true), Input.FrameSample);
         Assert.True(Input.BackKeyDown);
     }
 }

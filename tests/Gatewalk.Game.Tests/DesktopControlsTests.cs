@@ -34,8 +34,9 @@ public class DesktopControlsTests : IDisposable
         s.Host.Script.KeysHeld = Keys.Right;
         float seconds = 0f;
         while (s.Body.LocalPosition.X < half - 1e-3f && seconds < 3f) { s.Host.Step(); seconds += WalkSession.Dt; }
-        // From the middle to the right edge: half the corridor in half the crossing time.
-        Assert.InRange(seconds, PlayerMoveSide.KeyCrossingSeconds * 0.5f - 0.05f, PlayerMoveSide.KeyCrossingSeconds * 0.5f + 0.05f);
+        // From the middle to the right edge: half the corridor in half the crossing time, and half the easing in more.
+        float expected = (PlayerMoveSide.KeyCrossingSeconds + PlayerMoveSide.KeyEaseInSeconds) * 0.5f;
+        Assert.InRange(seconds, expected - 0.05f, expected + 0.05f);
         s.Host.StepSeconds(0.3f);
         Assert.Equal(half, s.Body.LocalPosition.X, 3);
         s.Host.Script.KeysHeld = Keys.A;

@@ -125,10 +125,12 @@ public class ReplayTests : IDisposable
     [InlineData("", "is empty")]
     [InlineData("something else\n", "is not an input recording")]
     [InlineData("gatewalk-input 9 version=x seed=1 size=540x960 language=English frames=0\n", "format 9")]
-    [InlineData("gatewalk-input 1 version=x seed=1 size=540x960 language=Klingon frames=0\n", "'Klingon' is no language")]
-    [InlineData("gatewalk-input 1 version=x seed=1 size=540x960 language=English frames=2\n0 1 2 0 0 0 0.016\n", "cut short")]
-    [InlineData("gatewalk-input 1 version=x seed=1 size=540x960 language=English frames=1\n2 1 2 0 0 0 0.016\n", "line 2: held must be 0 or 1")]
-    [InlineData("gatewalk-input 1 version=x seed=1 size=540x960 language=English frames=1\n1 NaN 2 0 0 0 0.016\n", "line 2: the pointer position")]
+    [InlineData("gatewalk-input 2 version=x seed=1 size=540x960 language=Klingon frames=0\n", "'Klingon' is no language")]
+    [InlineData("gatewalk-input 2 version=x seed=1 size=540x960 language=English frames=2\n0 1 2 0 0 0 0 0 0.016\n", "cut short")]
+    [InlineData("gatewalk-input 2 version=x seed=1 size=540x960 language=English frames=1\n2 1 2 0 0 0 0 0 0.016\n", "line 2: held must be 0 or 1")]
+    [InlineData("gatewalk-input 2 version=x seed=1 size=540x960 language=English frames=1\n1 1 2 0 0 0 0 7 0.016\n", "line 2: outside must be 0 or 1")]
+    [InlineData("gatewalk-input 2 version=x seed=1 size=540x960 language=English frames=1\n1 1 2 0 0 0 0.016\n", "line 2: expected 9 fields, found 7")]
+    [InlineData("gatewalk-input 2 version=x seed=1 size=540x960 language=English frames=1\n1 NaN 2 0 0 0 0 0 0.016\n", "line 2: the pointer position")]
     public void A_damaged_recording_is_refused_with_what_is_wrong(string text, string message)
     {
         var e = Assert.Throws<InvalidDataException>(() => InputRecording.Read(new StringReader(text), "run.replay"));

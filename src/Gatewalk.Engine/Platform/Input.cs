@@ -20,8 +20,9 @@ public static class Input
     private static Vector2 _rawPosition;
     private static Keys _rawKeys, _rawPressed;
     private static float _rawStick;
-    private static bool _held, _wasHeld;
-    private static Vector2 _position, _lastPosition;
+    private static bool _rawPointerPressed, _rawOutside;
+    private static bool _held, _wasHeld, _pressedAgain, _outside, _wasOutside;
+    private static Vector2 _position, _lastPosition, _dragDelta;
     private static bool _hasLast;
     private static Keys _keys, _pressed, _released;
     private static float _stick;
@@ -55,6 +56,8 @@ public static class Input
         _rawKeys = sample.KeysHeld;
         _rawPressed |= sample.KeysPressed;
         _rawStick = float.IsFinite(sample.StickX) ? Math.Clamp(sample.StickX, -1f, 1f) : 0f;
+        _rawPointerPressed |= sample.PointerPressed;
+        _rawOutside = sample.PointerOutside;
     }
 
     internal static void BeginFrame()
@@ -64,6 +67,14 @@ public static class Input
         _lastPosition = _hasLast ? _position : _rawPosition;
         _position = _rawPosition;
         _hasLast = true;
+        // Held before and now, yet pressed in between: a new press, not a drag from where the last one was.
+        _pressedAgain = _held && _wasHeld && _rawPointerPressed;
+        _rawPointerPressed = false;
+        _wasOutside = _outside;
+        _outside = _rawOutside;
+        // A drag is movement between two frames of one press, both over the window: the jump to a new press, or across
+        // the outside of the window, is no movement of the hand.
+        _dragDelta = _held && _wasHeld && !_pressedAgain && !_outside && !_wasOutside ? _position - _lastPosition : Vector2.Zero;
         var before = _keys;
         _keys = _rawKeys;
         _pressed = _rawPressed;
@@ -78,9 +89,9 @@ public static class Input
             _released &= ~BackKeys;
             _swallowBackRelease = false;
         }
-        _sample = new InputSample(_held, _position, _keys, _pressed, _stick);
+        _sample = new InputSample(_held, _position, _keys, _pressed, _stick, PointerDown, _outside);
 
-        if (_held && !_wasHeld) LastDevice = InputDevice.Pointer;
+        if (PointerDown) LastDevice = InputDevice.Pointer;
         else if ((_pressed & ~BackKeys) != Keys.None || MathF.Abs(_stick) >= StickDeadZone) LastDevice = InputDevice.Keys;
     }
 
@@ -88,10 +99,18 @@ public static class Input
     public static InputSample FrameSample => _sample;
 
     public static Vector2 PointerPosition => _position;
+    /// <summary>The pointer's movement since the previous frame, held or not, wherever it went.</summary>
     public static Vector2 PointerDelta => _position - _lastPosition;
+    /// <summary>
+    /// The movement of the held pointer since the previous frame, as a finger's on a touchscreen: zero on the frame of a
+    /// press (wherever the pointer was before it), while not held, and on a frame off the window or back onto it.
+    /// </summary>
+    public static Vector2 PointerDragDelta => _dragDelta;
     public static bool PointerHeld => _held;
-    public static bool PointerDown => _held && !_wasHeld;
+    public static bool PointerDown => _held && (!_wasHeld || _pressedAgain);
     public static bool PointerUp => !_held && _wasHeld;
+    /// <summary>The pointer is off the window this frame.</summary>
+    public static bool PointerOutside => _outside;
     /// <summary>The back key (Escape on the desktop) is held in this frame.</summary>
     public static bool BackKeyHeld => (_keys & BackKeys) != 0;
     /// <summary>The back key went down in this frame and no overlay has taken the press (see <see cref="BackKey"/>).</summary>
@@ -111,7 +130,7 @@ public static class Input
     public static bool GetMouseButtonUp(int button) => button == 0 && PointerUp;
 
     /// <summary>
-    /// "Mouse X" / "Mouse Y": pointer movement since the previous frame, positive right / up.
+    /// "Mouse X" / "Mouse Y": the held pointer's drag since the previous frame (<see cref="PointerDragDelta"/>), positive right / up.
     /// "Horizontal": the arrow keys, A/D, the d-pad and the left stick, from -1 (left) to 1 (right).
     /// </summary>
     public static float GetAxis(string name)
@@ -119,8 +138,8 @@ public static class Input
         float scale = Screen.Width > 0 ? 1080f / Screen.Width * AxisUnitsPerReferencePixel : AxisUnitsPerReferencePixel;
         return name switch
         {
-            "Mouse X" => PointerDelta.X * scale,
-            "Mouse Y" => -PointerDelta.Y * scale,
+            "Mouse X" => _dragDelta.X * scale,
+            "Mouse Y" => -_dragDelta.Y * scale,
             "Horizontal" => HorizontalAxis(),
             _ => 0f,
         };
@@ -146,7 +165,8 @@ public static class Input
     internal static void Reset()
     {
         _rawHeld = _held = _wasHeld = _hasLast = false;
-        _rawPosition = _position = _lastPosition = Vector2.Zero;
+        _rawPointerPressed = _rawOutside = _pressedAgain = _outside = _wasOutside = false;
+        _rawPosition = _position = _lastPosition = _dragDelta = Vector2.Zero;
         _rawKeys = _rawPressed = _keys = _pressed = _released = Keys.None;
         _rawStick = _stick = 0f;
         _backTaken = _swallowBackRelease = false;

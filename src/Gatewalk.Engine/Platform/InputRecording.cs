@@ -6,12 +6,13 @@ namespace Gatewalk.Engine.Platform;
 /// <summary>
 /// A run's inputs, frame by frame, with what is needed to play it again the same way: the build's version, the random
 /// seed, the window's size and the language. Written as text: a header line, then one line a frame,
-/// "held x y keysHeld keysPressed stick seconds" (the step's length in real seconds, so a replay takes the same steps).
+/// "held x y keysHeld keysPressed stick pressed outside seconds" (pressed: the pointer went down since the frame before;
+/// outside: it was off the window; seconds: the step's length in real time, so a replay takes the same steps).
 /// </summary>
 public sealed class InputRecording
 {
     public const string Magic = "gatewalk-input";
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
 
     private readonly List<(InputSample Sample, float Seconds)> _frames = new();
 
@@ -43,8 +44,8 @@ public sealed class InputRecording
         writer.WriteLine(string.Format(c, "{0} {1} version={2} seed={3} size={4}x{5} language={6} frames={7}",
             Magic, FormatVersion, BuildVersion, Seed, Width, Height, Language, FrameCount));
         foreach (var (s, dt) in _frames)
-            writer.WriteLine(string.Format(c, "{0} {1:R} {2:R} {3} {4} {5:R} {6:R}", s.PointerHeld ? 1 : 0, s.PointerPosition.X, s.PointerPosition.Y,
-                (uint)s.KeysHeld, (uint)s.KeysPressed, s.StickX, dt));
+            writer.WriteLine(string.Format(c, "{0} {1:R} {2:R} {3} {4} {5:R} {6} {7} {8:R}", s.PointerHeld ? 1 : 0, s.PointerPosition.X, s.PointerPosition.Y,
+                (uint)s.KeysHeld, (uint)s.KeysPressed, s.StickX, s.PointerPressed ? 1 : 0, s.PointerOutside ? 1 : 0, dt));
     }
 
     public void Save(string path)
@@ -90,21 +91,27 @@ public sealed class InputRecording
         int frames = Int("frames", Field("frames"));
 
         int lineNo = 1;
+        void Flag(string text, string name)
+        {
+            if (text != "0" && text != "1") throw new InvalidDataException($"{source} line {lineNo}: {name} must be 0 or 1, not '{text}'.");
+        }
         string? line;
         while ((line = reader.ReadLine()) != null)
         {
             lineNo++;
             if (line.Length == 0) continue;
             var f = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            if (f.Length != 7) throw new InvalidDataException($"{source} line {lineNo}: expected 7 fields, found {f.Length}.");
-            if (f[0] != "0" && f[0] != "1") throw new InvalidDataException($"{source} line {lineNo}: held must be 0 or 1, not '{f[0]}'.");
+            if (f.Length != 9) throw new InvalidDataException($"{source} line {lineNo}: expected 9 fields, found {f.Length}.");
+            Flag(f[0], "held");
+            Flag(f[6], "pressed");
+            Flag(f[7], "outside");
             if (!Finite(f[1], out float x) || !Finite(f[2], out float y))
                 throw new InvalidDataException($"{source} line {lineNo}: the pointer position is not two numbers.");
             if (!uint.TryParse(f[3], NumberStyles.None, c, out uint held) || !uint.TryParse(f[4], NumberStyles.None, c, out uint pressed))
                 throw new InvalidDataException($"{source} line {lineNo}: the keys are not whole numbers.");
             if (!Finite(f[5], out float stick)) throw new InvalidDataException($"{source} line {lineNo}: the stick is not a number.");
-            if (!Finite(f[6], out float dt) || dt < 0f) throw new InvalidDataException($"{source} line {lineNo}: the step '{f[6]}' is not a length of time.");
-            rec._frames.Add((new InputSample(f[0] == "1", new Vector2(x, y), (Keys)held, (Keys)pressed, stick), dt));
+            if (!Finite(f[8], out float dt) || dt < 0f) throw new InvalidDataException($"{source} line {lineNo}: the step '{f[8]}' is not a length of time.");
+            rec._frames.Add((new InputSample(f[0] == "1", new Vector2(x, y), (Keys)held, (Keys)pressed, stick, f[6] == "1", f[7] == "1"), dt));
         }
         if (rec.FrameCount != frames) throw new InvalidDataException($"{source} says {frames} frames but holds {rec.FrameCount}: it is cut short.");
         return rec;

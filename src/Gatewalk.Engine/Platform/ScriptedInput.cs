@@ -16,16 +16,22 @@ public sealed class ScriptedInput
     private readonly Queue<PointerFrame> _queue = new();
     private PointerFrame _lastQueued;
 
-    private readonly record struct PointerFrame(bool Held, Vector2 Position, bool BackHeld);
+    private readonly record struct PointerFrame(bool Held, Vector2 Position, bool BackHeld, bool PressedAgain = false);
 
     public ScriptedInput(Vector2 restingPosition) { Position = restingPosition; }
 
     public Vector2 Position { get; private set; }
     public bool Held { get; private set; }
     public bool BackHeld { get; private set; }
+    /// <summary>The pointer is off the window (see <see cref="InputSample.PointerOutside"/>).</summary>
+    public bool Outside { get; private set; }
+    private bool _pressedAgain;
 
     /// <summary>Keys held down from now on, beside the back key of the gestures (steering keys, for instance).</summary>
     public Keys KeysHeld { get; set; }
+
+    /// <summary>The gamepad's left stick from now on, -1 (left) to 1 (right).</summary>
+    public float StickX { get; set; }
 
     private Keys _pressed, _lastHeld;
 
@@ -36,10 +42,11 @@ public sealed class ScriptedInput
     public int PendingFrames => _queue.Count;
 
     /// <summary>Sets the resting state at once (a held finger that steers, or a script that gives every frame).</summary>
-    public void Set(bool held, Vector2 position)
+    public void Set(bool held, Vector2 position, bool outside = false)
     {
         Held = held;
         Position = position;
+        Outside = outside;
     }
 
     /// <summary>Moves the resting pointer, held or not.</summary>
@@ -76,6 +83,12 @@ public sealed class ScriptedInput
         Enqueue(new PointerFrame(false, from + new Vector2(dx, 0f), false));
     }
 
+    /// <summary>
+    /// Queues a frame on which the pointer, held before, was lifted and pressed again at <paramref name="at"/> since the
+    /// frame before, as two quick touches between two frames are; it stays held there.
+    /// </summary>
+    public void PressAgain(Vector2 at) => Enqueue(new PointerFrame(true, at, false, PressedAgain: true));
+
     /// <summary>Queues the back key down for one frame and up on the next; the pointer stays where it rests.</summary>
     public void PressBack()
     {
@@ -92,11 +105,13 @@ public sealed class ScriptedInput
             Held = f.Held;
             Position = f.Position;
             BackHeld = f.BackHeld;
+            _pressedAgain = f.PressedAgain;
         }
         var held = KeysHeld | (BackHeld ? Keys.Escape : Keys.None);
         var pressed = (held & ~_lastHeld) | _pressed;
         _lastHeld = held;
         _pressed = Keys.None;
-        Input.Feed(new InputSample(Held, Position, held, pressed, 0f));
+        Input.Feed(new InputSample(Held, Position, held, pressed, StickX, _pressedAgain, Outside));
+        _pressedAgain = false;
     }
 }

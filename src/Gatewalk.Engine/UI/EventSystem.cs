@@ -56,7 +56,7 @@ public static class EventSystem
             return;
         }
         if (!_pressing) return;
-        Data.delta = Input.PointerDelta;
+        Data.delta = Input.PointerDragDelta;
         Data.position = pos;
         if (Input.PointerHeld)
         {
