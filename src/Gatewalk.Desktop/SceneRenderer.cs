@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using EColor = Gatewalk.Engine.Core.Color;
 using EMesh = Gatewalk.Engine.Rendering.Mesh;
@@ -10,7 +9,8 @@ namespace Gatewalk.Desktop;
 /// <summary>
 /// Draws the 3D world of the main camera: the mesh renderers it sees with one directional light,
 /// ambient light, distance fog and emission, a sky gradient behind them, then the particles as small spheres. Meshes go straight to their vertex
-/// arrays with the lighting program bound once per pass, not through raylib's per-draw material path. The renderers
+/// arrays with the lighting program (<c>Shaders/lighting.vs</c> and <c>.fs</c>) bound once per pass, not through
+/// raylib's per-draw material path; their GPU copies are the <see cref="GpuMeshCache"/>'s. The renderers
 /// of static geometry come as a few merged meshes per cell of the ground (see <see cref="StaticGeometry"/>), culled
 /// cell by cell like any renderer; their GPU copies are freed once the engine lets the batches go.
 /// The engine's matrices go to the GPU as they are (transposed into raylib's column order): the engine world is
@@ -20,69 +20,9 @@ namespace Gatewalk.Desktop;
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
-    // Every pixel of the world runs the fragment program, and a software rasteriser runs it on the processor: the
-    // colour is multiplied in per vertex, the eye's distance and direction share one square root, the highlight's
-    // 32nd power is five squarings, and the fog's span is divided out once a frame.
-    private const string VertexShader = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform vec4 colDiffuse;
-        out vec3 worldPos;
-        out vec3 worldNormal;
-        out vec4 base;
-        void main()
-        {
-            worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
-            worldNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            base = colDiffuse * vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string FragmentShader = """
-        #version 330
-        in vec3 worldPos;
-        in vec3 worldNormal;
-        in vec4 base;
-        uniform vec3 toLight;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
-        uniform float emission;
-        uniform vec3 viewPos;
-        uniform vec3 fogColor;
-        uniform vec2 fogStartAndScale;
-        out vec4 finalColor;
-        void main()
-        {
-            vec3 toEye = viewPos - worldPos;
-            float eyeSquared = dot(toEye, toEye);
-            float inverseDistance = inversesqrt(eyeSquared);
-            vec3 n = normalize(worldNormal);
-            if (dot(n, toEye) < 0.0) n = -n;
-            float diffuse = max(dot(n, toLight), 0.0);
-            // A soft sky-and-ground term keeps shaded sides pastel instead of flat.
-            vec3 lit = base.rgb * (ambient * (1.0 + 0.2 * n.y) + lightColor * diffuse * 0.6);
-            float s = max(dot(n, normalize(toLight + toEye * inverseDistance)), 0.0);
-            s *= s; s *= s; s *= s; s *= s; s *= s;
-            lit += lightColor * s * 0.12;
-            vec3 color = mix(lit, base.rgb, emission);
-            float fog = clamp((eyeSquared * inverseDistance - fogStartAndScale.x) * fogStartAndScale.y, 0.0, 1.0);
-            finalColor = vec4(mix(color, fogColor, fog), base.a);
-        }
-        """;
-
     private readonly Shader _shader;
     private readonly int _locToLight, _locLightColor, _locAmbient, _locEmission, _locViewPos, _locFogColor, _locFog;
-    private readonly Dictionary<EMesh, RMesh> _uploaded = new(ReferenceEqualityComparer.Instance);
-    // Each detail level of a static batch, uploaded the first time it is drawn and freed once the batch is gone.
-    private readonly Dictionary<EMesh, (StaticBatch Batch, RMesh Gpu)> _batchMeshes = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EMesh> _goneBatchMeshes = new();
-    private int _batchChangesSeen = -1;
+    private readonly GpuMeshCache _meshes = new();
     private readonly int _locMvp, _locModel, _locNormal, _locColor;
 
     /// <summary>A renderer or a static batch found in view this frame, with its GPU mesh and the matrix it is drawn with.</summary>
@@ -102,8 +42,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        _shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
-        if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault()) throw new InvalidOperationException("The lighting shader did not compile (see the raylib log above).");
+        _shader = ShippedShaders.Load(ShippedShaders.Lighting);
+        if (_shader.Id == 0) throw new InvalidOperationException($"The lighting shader in {ShippedShaders.Folder} did not compile (see the raylib log above).");
         _locToLight = Raylib.GetShaderLocation(_shader, "toLight");
         _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
         _locAmbient = Raylib.GetShaderLocation(_shader, "ambient");
@@ -254,7 +194,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             float pixelsPerUnit = _focalPixels / MathF.Max(Vector3.Dot(centre - eye, forward), camera.nearClipPlane);
             // A see-through mesh shows its far side through its near one; a mirrored one is wound inside out.
             bool cull = !seeThrough && r.mesh.IsClosed && world.GetDeterminant() > 0f;
-            var item = new DrawEntry(MeshOf(r.mesh.ForScreenScale(Frustum.LargestScale(world) * pixelsPerUnit)), world, r.color, r.Emission, cull);
+            var item = new DrawEntry(_meshes.Get(r.mesh.ForScreenScale(Frustum.LargestScale(world) * pixelsPerUnit)), world, r.color, r.Emission, cull);
             if (seeThrough)
             {
                 Grow(ref _transparent, ref _transparentKeys, _transparentCount);
@@ -297,33 +237,11 @@ public sealed unsafe class SceneRenderer : IDisposable
                     LastCulledCount += b.RendererCount;
                     continue;
                 }
-                var mesh = BatchMeshOf(b, b.ForView(eye, forward, _focalPixels, camera.nearClipPlane));
+                var mesh = _meshes.Get(b, b.ForView(eye, forward, _focalPixels, camera.nearClipPlane));
                 AddOpaque(new DrawEntry(mesh, Matrix4x4.Identity, EColor.White, b.Emission, b.IsClosed), b.Centre, b.Radius, eye, forward);
             }
         }
-        if (_batchChangesSeen != StaticGeometry.Changes) FreeGoneBatches();
-    }
-
-    private RMesh BatchMeshOf(StaticBatch batch, EMesh level)
-    {
-        if (_batchMeshes.TryGetValue(level, out var m)) return m.Gpu;
-        var gpu = Upload(level);
-        _batchMeshes[level] = (batch, gpu);
-        return gpu;
-    }
-
-    /// <summary>Frees the GPU copies of the batches the engine has made anew or let go.</summary>
-    private void FreeGoneBatches()
-    {
-        _batchChangesSeen = StaticGeometry.Changes;
-        foreach (var (mesh, uploaded) in _batchMeshes)
-            if (!uploaded.Batch.IsCurrent) _goneBatchMeshes.Add(mesh);
-        for (int i = 0; i < _goneBatchMeshes.Count; i++)
-        {
-            Unload(_batchMeshes[_goneBatchMeshes[i]].Gpu);
-            _batchMeshes.Remove(_goneBatchMeshes[i]);
-        }
-        _goneBatchMeshes.Clear();
+        _meshes.FreeGoneBatches();
     }
 
     private static void Grow(ref DrawEntry[] items, ref float[] keys, int count)
@@ -435,77 +353,15 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (v.Size <= 0f || v.Color.A <= 0f || !_frustum.Intersects(v.Position, v.Size * 0.5f)) continue;
                 var m = Matrix4x4.CreateScale(v.Size) * Matrix4x4.CreateTranslation(v.Position);
                 float depth = MathF.Max(Vector3.Dot(v.Position - eye, forward), camera.nearClipPlane);
-                DrawMesh(MeshOf(EMesh.Sphere.ForScreenScale(v.Size * _focalPixels / depth)), m, viewProjection, v.Color, 0.85f);
+                DrawMesh(_meshes.Get(EMesh.Sphere.ForScreenScale(v.Size * _focalPixels / depth)), m, viewProjection, v.Color, 0.85f);
             }
         }
         Rlgl.EnableDepthMask();
     }
 
-    private RMesh MeshOf(EMesh mesh)
-    {
-        if (_uploaded.TryGetValue(mesh, out var m)) return m;
-        m = Upload(mesh);
-        _uploaded[mesh] = m;
-        return m;
-    }
-
-    /// <summary>
-    /// Copies the triangles to the GPU once. raylib indexes with 16 bits, so a larger mesh is sent unindexed.
-    /// The CPU copies are freed right after the upload, all but the indices: raylib's draw call looks at that pointer
-    /// to choose between indexed and plain drawing.
-    /// </summary>
-    public static RMesh Upload(EMesh source)
-    {
-        var verts = source.Vertices;
-        var normals = source.Normals;
-        var colors = source.Colors;
-        var idx = source.Indices;
-        bool indexed = verts.Length <= ushort.MaxValue;
-        int count = indexed ? verts.Length : idx.Length;
-        var m = new RMesh { VertexCount = count, TriangleCount = idx.Length / 3 };
-        if (count == 0 || idx.Length == 0) return default;
-        m.Vertices = (float*)NativeMemory.Alloc((nuint)(count * 3), sizeof(float));
-        m.Normals = (float*)NativeMemory.Alloc((nuint)(count * 3), sizeof(float));
-        if (colors != null) m.Colors = (byte*)NativeMemory.Alloc((nuint)(count * 4));
-        for (int i = 0; i < count; i++)
-        {
-            int s = indexed ? i : idx[i];
-            var v = verts[s];
-            var n = s < normals.Length ? normals[s] : Vector3.UnitY;
-            m.Vertices[i * 3] = v.X; m.Vertices[i * 3 + 1] = v.Y; m.Vertices[i * 3 + 2] = v.Z;
-            m.Normals[i * 3] = n.X; m.Normals[i * 3 + 1] = n.Y; m.Normals[i * 3 + 2] = n.Z;
-            if (colors != null)
-            {
-                var c = s < colors.Length ? colors[s] : EColor.White;
-                m.Colors[i * 4] = EColor.ToByte(c.R); m.Colors[i * 4 + 1] = EColor.ToByte(c.G);
-                m.Colors[i * 4 + 2] = EColor.ToByte(c.B); m.Colors[i * 4 + 3] = EColor.ToByte(c.A);
-            }
-        }
-        if (indexed)
-        {
-            m.Indices = (ushort*)NativeMemory.Alloc((nuint)idx.Length, sizeof(ushort));
-            for (int i = 0; i < idx.Length; i++) m.Indices[i] = (ushort)idx[i];
-        }
-        Raylib.UploadMesh(ref m, false);
-        NativeMemory.Free(m.Vertices); m.Vertices = null;
-        NativeMemory.Free(m.Normals); m.Normals = null;
-        if (m.Colors != null) { NativeMemory.Free(m.Colors); m.Colors = null; }
-        return m;
-    }
-
-    /// <summary>Frees an uploaded mesh: its indices were allocated here, the rest by raylib.</summary>
-    private static void Unload(RMesh mesh)
-    {
-        if (mesh.VaoId == 0) return;
-        if (mesh.Indices != null) { NativeMemory.Free(mesh.Indices); mesh.Indices = null; }
-        Raylib.UnloadMesh(mesh);
-    }
-
     public void Dispose()
     {
-        // Mesh buffers go with the GL context when the window closes.
-        _uploaded.Clear();
-        _batchMeshes.Clear();
+        _meshes.Clear();
         Raylib.UnloadShader(_shader);
     }
 }

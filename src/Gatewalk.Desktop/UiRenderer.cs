@@ -25,44 +25,6 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly Shader _roundMask;
     private readonly int _locMaskSize, _locMaskRadius;
 
-    // Rounds the corners of a textured quad: the distance to a rounded rectangle of the quad's size, taken from the
-    // texture coordinates, so it holds for turned items and radial fans too (their coordinates span the whole rect).
-    private const string MaskVertexShader = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string MaskFragmentShader = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec2 maskSize;
-        uniform float maskRadius;
-        out vec4 finalColor;
-        void main()
-        {
-            vec2 local = fragTexCoord * maskSize;
-            vec2 q = abs(local - maskSize * 0.5) - (maskSize * 0.5 - vec2(maskRadius));
-            float d = length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - maskRadius;
-            float cover = clamp(0.5 - d, 0.0, 1.0);
-            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            finalColor = vec4(c.rgb, c.a * cover);
-        }
-        """;
-
     private readonly RenderTargets? _targets;
 
     public UiRenderer(FontSet fonts, RenderTargets? targets = null)
@@ -71,12 +33,11 @@ public sealed unsafe class UiRenderer : IDisposable
         _texts = new UiTextCache(fonts);
         _shapes = new UiShapeCache(enabled: GlRenderer.Samples() == 0);
         _targets = targets;
-        _roundMask = Raylib.LoadShaderFromMemory(MaskVertexShader, MaskFragmentShader);
-        if (_roundMask.Id == 0 || _roundMask.Id == Rlgl.GetShaderIdDefault())
+        _roundMask = ShippedShaders.Load(ShippedShaders.RoundMask);
+        if (_roundMask.Id == 0)
         {
             // Pictures then keep square corners; everything else draws as usual.
             Gatewalk.Engine.Diagnostics.Log.Warning("The rounded-corner shader did not compile; rounded pictures are drawn square.");
-            _roundMask = default;
         }
         else
         {

@@ -122,4 +122,25 @@ public sealed class StartCheckTests
             Directory.Delete(folder, true);
         }
     }
+
+    [Theory]
+    [InlineData(ShippedShaders.Lighting)]
+    [InlineData(ShippedShaders.RoundMask)]
+    public void EachShaderShipsBothStagesAndAMissingOneIsNamed(string name)
+    {
+        var (vertex, fragment) = ShippedShaders.Read(ShippedShaders.Folder, name);
+        Assert.StartsWith("#version 330", vertex);
+        Assert.StartsWith("#version 330", fragment);
+        Assert.Contains("gl_Position", vertex);
+        Assert.Contains("finalColor", fragment);
+
+        var partial = Directory.CreateTempSubdirectory("gatewalk-shaders-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(partial, name + ".vs"), vertex);
+            var missing = Assert.Throws<FileNotFoundException>(() => ShippedShaders.Read(partial, name));
+            Assert.Contains(Path.Combine(partial, name + ".fs"), missing.Message);
+        }
+        finally { Directory.Delete(partial, true); }
+    }
 }

@@ -182,7 +182,7 @@ public sealed class RenderLoop : IMeasuredLoop
     private sealed class BareLoop : IDisposable
     {
         private readonly Dictionary<EMesh, RMesh> _meshes = new(ReferenceEqualityComparer.Instance);
-        private readonly RMesh _sphere = SceneRenderer.Upload(EMesh.Sphere);
+        private readonly RMesh _sphere = GpuMeshCache.Upload(EMesh.Sphere);
         private Material _material = Raylib.LoadMaterialDefault();
 
         public int LastDrawCount { get; private set; }
@@ -232,7 +232,7 @@ public sealed class RenderLoop : IMeasuredLoop
 
         private RMesh MeshOf(EMesh mesh)
         {
-            if (!_meshes.TryGetValue(mesh, out var m)) _meshes[mesh] = m = SceneRenderer.Upload(mesh);
+            if (!_meshes.TryGetValue(mesh, out var m)) _meshes[mesh] = m = GpuMeshCache.Upload(mesh);
             return m;
         }
 
