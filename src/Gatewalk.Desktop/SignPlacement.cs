@@ -106,15 +106,40 @@ public static class SignPlacement
         return new Vector2(MathF.Abs(size.X * scale.X), MathF.Abs(size.Y * scale.Y)) * WorldUnitsPerSignUnit;
     }
 
-    /// <summary>A title's two lines, broken at the space nearest its middle; (title, null) when it cannot break.</summary>
+    /// <summary>
+    /// A title's two lines, broken at the space nearest its middle; (title, null) when it cannot break. Chinese and
+    /// Japanese titles have no spaces: they break at the word boundary nearest the middle (after a Japanese particle,
+    /// after the Chinese 的 or before its 给), else in the middle, but never before a character that may not open a line.
+    /// </summary>
     public static (string First, string? Second) SplitTitle(string title)
     {
         int mid = title.Length / 2, best = -1;
         for (int i = 0; i < title.Length; i++)
             if (title[i] == ' ' && (best < 0 || Math.Abs(i - mid) < Math.Abs(best - mid))) best = i;
         if (best > 0 && best < title.Length - 1) return (title[..best], title[(best + 1)..]);
-        // Chinese and Japanese titles have no spaces and may break between any two characters.
-        if (title.Length >= 4 && title[mid] >= '\u2E80' && !char.IsSurrogate(title[mid])) return (title[..mid], title[mid..]);
-        return (title, null);
+        if (title.Length < 4 || title[mid] < '\u2E80' || char.IsSurrogate(title[mid])) return (title, null);
+        best = -1;
+        // Each line keeps two characters at least.
+        for (int i = 2; i <= title.Length - 2; i++)
+            if (IsWordBoundary(title, i) && (best < 0 || Math.Abs(i - mid) < Math.Abs(best - mid))) best = i;
+        if (best < 0)
+        {
+            best = mid;
+            while (best < title.Length - 1 && NoLineStart.Contains(title[best])) best++;
+        }
+        return (title[..best], title[best..]);
+    }
+
+    // The particles that close a Japanese phrase: おばあさんを|助ける, 宮廷で|うそをつく.
+    private const string JapaneseParticles = "をにでのが";
+    // Small kana, the long-vowel mark and closing punctuation stay with the character before them.
+    private const string NoLineStart = "ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶー、。，．！？）」』】〕…・";
+
+    /// <summary>Whether a line may break before <paramref name="i"/> without cutting a Chinese or Japanese word.</summary>
+    private static bool IsWordBoundary(string t, int i)
+    {
+        if (NoLineStart.Contains(t[i])) return false;
+        char before = t[i - 1];
+        return JapaneseParticles.Contains(before) || before == '的' || t[i] == '给';
     }
 }

@@ -185,8 +185,19 @@ public sealed class SignPlacementTests
     [InlineData("Return a lost wallet", "Return a", "lost wallet")]
     [InlineData("Help granny", "Help", "granny")]
     [InlineData("Steal", "Steal", null)]
-    [InlineData("归还钱包给失主", "归还钱", "包给失主")]
     [InlineData(" Lead", " Lead", null)]
+    // Chinese and Japanese ones at the word boundary nearest the middle, not inside a word.
+    [InlineData("归还钱包给失主", "归还钱包", "给失主")]
+    [InlineData("吃掉病人的葡萄", "吃掉病人的", "葡萄")]
+    [InlineData("おばあさんを助ける", "おばあさんを", "助ける")]
+    [InlineData("クラスメートを助ける", "クラスメートを", "助ける")]
+    [InlineData("同僚の手柄を認める", "同僚の", "手柄を認める")]
+    [InlineData("近所の人に雪玉を投げる", "近所の人に", "雪玉を投げる")]
+    [InlineData("宮廷でうそを広める", "宮廷で", "うそを広める")]
+    [InlineData("はかりをごまかす", "はかりを", "ごまかす")]
+    // Without a boundary, the middle; a small kana or a long-vowel mark does not open the second line.
+    [InlineData("对溺水者视而不见", "对溺水者", "视而不见")]
+    [InlineData("バイブレーション", "バイブレー", "ション")]
     public void LongTitlesBreakAtTheSpaceNearestTheMiddle(string title, string first, string? second)
     {
         Assert.Equal((first, second), SignPlacement.SplitTitle(title));

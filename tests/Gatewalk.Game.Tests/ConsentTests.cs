@@ -37,12 +37,20 @@ public class ConsentTests : IDisposable
     [InlineData("JP", "<link=U><#0099ff>P</color></link>M")]
     [InlineData("EN", "M <link=U><#0099ff>P</color></link>")]
     [InlineData("RU", "M <link=U><#0099ff>P</color></link>")]
-    [InlineData("CN", "M <link=U><#0099ff>P</color></link>")]
+    [InlineData("CN", "M<link=U><#0099ff>P</color></link>")]
     public void TheLinkStandsFirstInKoreanAndJapaneseAndLastElsewhere(string language, string expected)
         => Assert.Equal(expected, PolicyView.MainText(language, "U", "M", "P"));
 
     [Theory]
+    [InlineData("EN", "Read our {0}.", "Read our <link=U><#0099ff>P</color></link>.")]
+    [InlineData("JP", "{0}をお読みください。", "<link=U><#0099ff>P</color></link>をお読みください。")]
+    [InlineData("KO", "M {0} M", "M <link=U><#0099ff>P</color></link> M")]
+    public void AnExplanationWithAPlaceholderTakesTheLinkThereInAnyLanguage(string language, string main, string expected)
+        => Assert.Equal(expected, PolicyView.MainText(language, "U", main, "P"));
+
+    [Theory]
     [InlineData(SystemLanguage.Japanese, "JP", "JP")]
+    [InlineData(SystemLanguage.ChineseSimplified, "CN", "CN")]
     [InlineData(SystemLanguage.Korean, "KO", "KO")]
     // The game has no Korean texts: a Korean device reads the English sentence, which needs the English order.
     [InlineData(SystemLanguage.Korean, "EN", "EN")]
@@ -61,10 +69,11 @@ public class ConsentTests : IDisposable
         var window = Window();
         Assert.Equal(ConsentScene.PortraitWindowName, window.Name);
         Assert.Equal(texts.GetLocalText("header_text"), window.headerText!.text);
-        Assert.Equal($"<link={ConsentScene.Config.UrlLink}><#0099ff>{texts.GetLocalText("main_text_policy")}</color></link>{texts.GetLocalText("main_text")}",
+        Assert.Equal(texts.GetLocalText("main_text").Replace("{0}", $"<link={ConsentScene.Config.UrlLink}><#0099ff>{TextLayout.Unbroken(texts.GetLocalText("main_text_policy"))}</color></link>"),
             window.mainText!.text);
         Assert.Equal(texts.GetLocalText("button_ok"), window.okText!.text);
-        Assert.StartsWith("プライバシーポリシー", window.mainText.PlainText);
+        Assert.StartsWith("プライバシーポリシー", window.mainText.PlainText.Replace(TextLayout.WordJoiner.ToString(), ""));
+        Assert.EndsWith("。", window.mainText.PlainText);
     }
 
     [Theory]

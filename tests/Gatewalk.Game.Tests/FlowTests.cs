@@ -131,8 +131,8 @@ public class FlowTests : IDisposable
             Assert.Equal($"{points.GetEvilPoints()}%", result.evilPoints!.text);
             var level = GameScene.Assets.Levels.levelProperties[played].localizationProperty;
             var texts = KLocalizationManager.Instance;
-            string good = ResultScreen.Colored(ResultScreen.Unbroken(texts.GetLocalText(level.positiveTitleLocalizationKey)), result.positiveColor);
-            string evil = ResultScreen.Colored(ResultScreen.Unbroken(texts.GetLocalText(level.negativeTitleLocalizationKey)), result.negativeColor);
+            string good = ResultScreen.Colored(TextLayout.Unbroken(texts.GetLocalText(level.positiveTitleLocalizationKey)), result.positiveColor);
+            string evil = ResultScreen.Colored(TextLayout.Unbroken(texts.GetLocalText(level.negativeTitleLocalizationKey)), result.negativeColor);
             bool goodWon = points.GetResult();
             Assert.Equal(goodWon ? $"{good} wins, {evil} loses!" : $"{evil} wins, {good} loses!", result.title!.text);
 

@@ -1,3 +1,4 @@
+using Gatewalk.Engine.UI;
 using System.Numerics;
 using System.Reflection;
 using CharacterPoints;
@@ -90,8 +91,8 @@ public class LoadLevelTests : IDisposable
         Assert.Equal(local.GetLocalText(texts.targetLocalizationKey), panel.targetTitle!.text);
 
         var result = windows.GetScreen<ResultScreen>()!.BuildTitle(true);
-        Assert.Contains(ResultScreen.Unbroken(local.GetLocalText(texts.positiveTitleLocalizationKey)), result);
-        Assert.Contains(ResultScreen.Unbroken(local.GetLocalText(texts.negativeTitleLocalizationKey)), result);
+        Assert.Contains(TextLayout.Unbroken(local.GetLocalText(texts.positiveTitleLocalizationKey)), result);
+        Assert.Contains(TextLayout.Unbroken(local.GetLocalText(texts.negativeTitleLocalizationKey)), result);
     }
 
     [Fact]

@@ -75,7 +75,20 @@ public sealed class LocalizationFileTests : LocalizationFixture
     }
 
     [Theory]
-    [InlineData("level")]
+    [InlineData(SystemLanguage.English, "Level 7")]
+    [InlineData(SystemLanguage.ChineseSimplified, "第7关")]
+    [InlineData(SystemLanguage.Japanese, "ステージ7")]
+    [InlineData(SystemLanguage.Portuguese, "Fase 7")]
+    public void TheHudsLevelCaptionPlacesTheNumberAsEachLanguageWritesIt(SystemLanguage device, string caption)
+    {
+        Application.SystemLanguage = device;
+        var source = new GameObject("s").AddComponent<KTextSource>();
+        source.resource = Resource(FileText());
+        Assert.Equal(caption, CharacterPoints.CharacterPointsIndicator.LevelCaption(source.GetLocalText(ServiceData.GameText.LEVEL), 7));
+    }
+
+    [Theory]
+    [InlineData("level_n")]
     [InlineData("loading")]
     [InlineData("result_title")]
     [InlineData("header_text")]
@@ -88,9 +101,11 @@ public sealed class LocalizationFileTests : LocalizationFixture
     {
         var e = Root().Element(key);
         Assert.NotNull(e);
-        if (key == "result_title")
-            foreach (var code in Codes)
-                Assert.True(e.Attribute(code)!.Value.Contains("{0}") && e.Attribute(code)!.Value.Contains("{1}"), code);
+        // The patterns: each language keeps every placeholder the code fills.
+        string[] holes = key switch { "result_title" => ["{0}", "{1}"], "level_n" or "main_text" => ["{0}"], _ => [] };
+        foreach (var code in Codes)
+            foreach (var hole in holes)
+                Assert.True(e.Attribute(code)!.Value.Contains(hole), $"{key} {code} lacks {hole}");
     }
 
     [Fact]

@@ -167,6 +167,7 @@ public class PointsCounterTests : IDisposable
         Assert.Equal("", bar.level.text);
         bar.Show();
         Assert.True(go.ActiveSelf);
-        Assert.Equal(KLocalizationManager.Instance.GetLocalText(GameText.LEVEL) + " 7", bar.level.text);
+        Assert.Equal(CharacterPointsIndicator.LevelCaption(KLocalizationManager.Instance.GetLocalText(GameText.LEVEL), 7), bar.level.text);
+        Assert.Contains("7", bar.level.text);
     }
 }

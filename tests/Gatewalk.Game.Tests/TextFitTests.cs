@@ -73,6 +73,10 @@ public class TextFitTests : IDisposable
                     foreach (var title in new[] { positive, negative })
                         if (Breakable(title) && !OnOneLine(layout, title))
                             failures.AppendLine($"  [{language}] \"{title}\" is split in \"{screen.title.PlainText}\"");
+                    // Inside the Russian sentence the second title is a common noun in lower case.
+                    string loser = goodWon ? negative : positive;
+                    if (language == SystemLanguage.Russian && !screen.title.PlainText.Replace('\u00A0', ' ').Contains(", а " + char.ToLowerInvariant(loser[0]) + loser[1..] + " ", StringComparison.Ordinal))
+                        failures.AppendLine($"  [{language}] \"{loser}\" keeps its capital in \"{screen.title.PlainText}\"");
                 }
             }
         }
@@ -98,7 +102,9 @@ public class TextFitTests : IDisposable
         {
             line.Clear();
             for (int r = l.FirstRun; r < l.FirstRun + l.RunCount; r++) line.Append(layout.Runs[r].Text);
-            if (line.ToString().Contains(title, StringComparison.Ordinal)) return true;
+            // A title inside a sentence may have lost its capital.
+            string lower = char.ToLowerInvariant(title[0]) + title[1..];
+            if (line.ToString().Contains(title, StringComparison.Ordinal) || line.ToString().Contains(lower, StringComparison.Ordinal)) return true;
         }
         return false;
     }

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Numerics;
 
 namespace Gatewalk.Engine.UI;
@@ -55,6 +56,23 @@ public sealed class TextLayout
     public const char NoBreakSpace = '\u00A0';
     /// <summary>U+2060: takes no room and forbids a break between its neighbours, as between two wide (CJK) characters.</summary>
     public const char WordJoiner = '\u2060';
+
+    /// <summary>
+    /// A text kept on one line (a name inside a sentence): its spaces made non-breaking and a word joiner
+    /// wherever a wide (CJK) character would let the line break inside it.
+    /// </summary>
+    public static string Unbroken(string text)
+    {
+        var unbroken = new StringBuilder(text.Length * 2);
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (i > 0 && !char.IsLowSurrogate(c) && (TextMeasurer.IsWide(c) || TextMeasurer.IsWide(text[i - 1])))
+                unbroken.Append(WordJoiner);
+            unbroken.Append(c == ' ' ? NoBreakSpace : c);
+        }
+        return unbroken.ToString();
+    }
 
     public IReadOnlyList<TextRun> Runs => _runs;
     public IReadOnlyList<TextLine> Lines => _lines;

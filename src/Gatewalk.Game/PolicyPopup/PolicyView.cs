@@ -22,6 +22,7 @@ public class PolicyView : Component
     {
         [SystemLanguage.English] = "EN",
         [SystemLanguage.Russian] = "RU",
+        [SystemLanguage.ChineseSimplified] = "CN",
         [SystemLanguage.Japanese] = "JP",
         [SystemLanguage.German] = "DE",
         [SystemLanguage.Portuguese] = "PT",
@@ -92,17 +93,27 @@ public class PolicyView : Component
         return code;
     }
 
-    /// <summary>The explanation with the link to the policy page: first in Korean (with a blank) and Japanese, last elsewhere.</summary>
+    /// <summary>
+    /// The explanation with the link to the policy page. An explanation with a {0} takes the link there, so that its
+    /// sentence can end after it; one without stands before the link in the language's order: the link first in Korean
+    /// (with a blank) and Japanese, last elsewhere, with a blank between them except in Chinese.
+    /// </summary>
     public static string MainText(string language, string urlLink, string mainText, string policyText)
     {
-        string link = "<link=" + urlLink + "><" + LinkColor + ">" + policyText + "</color></link>";
+        // The policy's name stays on one line: a link broken inside its name reads as two.
+        string link = "<link=" + urlLink + "><" + LinkColor + ">" + TextLayout.Unbroken(policyText) + "</color></link>";
+        if (mainText.Contains(LinkPlaceholder, StringComparison.Ordinal)) return mainText.Replace(LinkPlaceholder, link, StringComparison.Ordinal);
         return language switch
         {
             "KO" => link + " " + mainText,
             "JP" => link + mainText,
+            "CN" => mainText + link,
             _ => mainText + " " + link,
         };
     }
+
+    /// <summary>Where an explanation wants the policy link.</summary>
+    public const string LinkPlaceholder = "{0}";
 
     private void Relayout(PolicyViewOrientation orientation, KTextSource textSource)
     {

@@ -150,10 +150,13 @@ public class ResultScreen : GuiScreen
     /// </summary>
     public string BuildTitle(bool goodWon)
     {
-        string positive = Unbroken(_positive), negative = Unbroken(_negative);
-        string first = goodWon ? Colored(positive, positiveColor) : Colored(negative, negativeColor);
-        string second = goodWon ? Colored(negative, negativeColor) : Colored(positive, positiveColor);
-        string pattern = KLocalizationManager.Instance.GetLocalText(GameKeys.TARGET_KEY);
+        var texts = KLocalizationManager.Instance;
+        string pattern = texts.GetLocalText(GameKeys.TARGET_KEY);
+        string winner = goodWon ? _positive : _negative, loser = goodWon ? _negative : _positive;
+        winner = TextLayout.Unbroken(InSentence(winner, texts.Language, pattern.StartsWith("{0}", StringComparison.Ordinal)));
+        loser = TextLayout.Unbroken(InSentence(loser, texts.Language, pattern.StartsWith("{1}", StringComparison.Ordinal)));
+        string first = Colored(winner, goodWon ? positiveColor : negativeColor);
+        string second = Colored(loser, goodWon ? negativeColor : positiveColor);
         try
         {
             return string.Format(CultureInfo.InvariantCulture, pattern, first, second);
@@ -166,20 +169,14 @@ public class ResultScreen : GuiScreen
     }
 
     /// <summary>
-    /// The title as the result sentence shows it, kept on one line: its spaces made non-breaking and a word joiner
-    /// wherever a wide (CJK) character would let the line break inside it.
+    /// A title as it stands in the result sentence. Russian titles are common nouns, written in lower case inside a
+    /// sentence ("…, а уличный бандит проигрывает!"); the one that opens it keeps its capital. Other languages keep the
+    /// title as written: German capitalises nouns, and the others read the sentence as a headline.
     /// </summary>
-    public static string Unbroken(string title)
+    public static string InSentence(string title, string language, bool opensSentence)
     {
-        var unbroken = new StringBuilder(title.Length * 2);
-        for (int i = 0; i < title.Length; i++)
-        {
-            char c = title[i];
-            if (i > 0 && !char.IsLowSurrogate(c) && (TextMeasurer.IsWide(c) || TextMeasurer.IsWide(title[i - 1])))
-                unbroken.Append(TextLayout.WordJoiner);
-            unbroken.Append(c == ' ' ? TextLayout.NoBreakSpace : c);
-        }
-        return unbroken.ToString();
+        if (opensSentence || language != "RU" || title.Length == 0 || !char.IsUpper(title[0])) return title;
+        return string.Concat(char.ToLowerInvariant(title[0]).ToString(), title.AsSpan(1));
     }
 
     private void ShowMultiplied(float value)
