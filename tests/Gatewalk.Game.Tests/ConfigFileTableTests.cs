@@ -34,6 +34,8 @@ public sealed class ConfigFileTableTests : IDisposable
         { "levels.json", "levelTemplates[1].route[0].items[0].spacing", "1e30", "outside the range" },
         { "levels.json", "levelTemplates[1].route[0].items[0].lane", "-1e9", "outside the range" },
         { "levels.json", "levelTemplates[1].route[0].gates[0].at", "1e20", "outside the range" },
+        { "levels.json", "levelTemplates[1].route[0].gates[0].seam", "1.5", "outside the range -1.2 to 1.2" },
+        { "levels.json", "levelTemplates[1].route[0].gates[0].seam", "\"left\"", "must be a number" },
         { "levels.json", "collectables[0].points", "2000000000", "outside the range -1000 to 1000" },
         { "levels.json", "collectables[0].points", "2.5", "whole number" },
         { "levels.json", "gatePairs[0].evil.points", "-1e12", "outside the range" },

@@ -218,10 +218,11 @@ public class LandscapeLayoutTests
         box = default;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
-        float half = GateBuilder.GateWidth * 0.5f, top = GateBuilder.GateHeight + 1.25f;
+        float top = GateBuilder.GateHeight + 1.25f;
         foreach (var gate in pair.Gates)
             for (int corner = 0; corner < 4; corner++)
             {
+                float half = ((BoxCollider)gate.trigger!).size.X * 0.5f;
                 var local = new Vector3((corner & 1) == 0 ? -half : half, (corner & 2) == 0 ? 0f : top, 0f);
                 var p = camera.WorldToScreenPoint(gate.Transform.TransformPoint(local));
                 if (p.Z <= camera.nearClipPlane) return false;

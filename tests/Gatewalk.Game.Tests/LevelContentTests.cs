@@ -16,6 +16,8 @@ namespace Gatewalk.Game.Tests;
 public class LevelContentTests
 {
     private const float WalkSpeed = 6f;
+    /// <summary>The farthest lane from the road's middle that the content lays collectables on.</summary>
+    private const float ItemLanes = 1.45f;
     private static readonly string[] Languages = ["EN", "RU", "CN", "JP", "DE", "PT"];
     private static readonly HashSet<SkinType> AngelForms = [SkinType.Student, SkinType.Police, SkinType.Family, SkinType.Knight, SkinType.Monk, SkinType.Scientist, SkinType.Judge, SkinType.Sage, SkinType.Super, SkinType.Oldman, SkinType.RichWhiteSuite];
     private static readonly HashSet<SkinType> DevilForms = [SkinType.Thief, SkinType.Mafia, SkinType.Punk, SkinType.Zombie, SkinType.Spy, SkinType.Boss, SkinType.MonsterBag, SkinType.Dollar, SkinType.Naked, SkinType.RichBlackSuiteBag];
@@ -68,7 +70,7 @@ public class LevelContentTests
             Assert.Contains(items, c => c.GetPoints() < 0);
             foreach (var item in items)
             {
-                Assert.True(DistanceToRoute(level.waypoints, item.Transform.Position) <= GateBuilder.LaneOffset + 0.01f, $"{where}: {item.Name} is off the road");
+                Assert.True(DistanceToRoute(level.waypoints, item.Transform.Position) <= ItemLanes + 0.01f, $"{where}: {item.Name} is off the road");
                 Assert.False(item.pickUpEffect!.ActiveSelf);
             }
             items[0].Collect();

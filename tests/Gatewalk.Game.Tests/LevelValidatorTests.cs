@@ -7,21 +7,18 @@ public class LevelValidatorTests : IDisposable
 {
     public void Dispose() => EngineLoop.Reset();
 
-    public static TheoryData<int> Levels()
+    [Fact]
+    public void EveryShippedLevelPassesEveryCheckOfTheValidator()
     {
-        var data = new TheoryData<int>();
-        for (int i = 0; i < 10; i++) data.Add(i);
-        return data;
-    }
-
-    [Theory]
-    [MemberData(nameof(Levels))]
-    public void ShippedLevelPassesEveryCheckOfTheValidator(int index)
-    {
-        var report = LevelValidator.Validate(index);
-        Assert.True(report.Passed, LevelReport.Table([report]));
+        var reports = LevelValidator.ValidateAll();
+        var across = LevelValidator.AcrossLevels(reports);
+        var table = LevelReport.Table(reports, across);
+        Assert.True(reports.All(r => r.Passed) && across.Count == 0, table);
         // The figures the table shows are the plays' own.
-        Assert.Equal(report.AllGood.Pairs, report.AllGood.GoodGates);
-        Assert.InRange(report.Passive.Balance, LevelValidator.PassiveLow, LevelValidator.PassiveHigh);
+        foreach (var r in reports)
+        {
+            Assert.Equal((r.Passive.Pairs, r.AllGood.Pairs, r.AllEvil.Pairs), (r.Passive.PairsMet, r.AllGood.GoodGates, r.AllEvil.EvilGates));
+            Assert.InRange(r.Passive.Balance, LevelValidator.PassiveLow, LevelValidator.PassiveHigh);
+        }
     }
 }

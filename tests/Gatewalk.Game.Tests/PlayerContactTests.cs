@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gatewalk.Content.Levels;
 using Gates;
 using Level.CollectableObjects;
 using Money;
@@ -51,6 +52,32 @@ public class PlayerContactTests : IDisposable
         bool goodFirst = _points[0] == 10;
         Assert.Equal(goodFirst, _w.Angel.ActiveSelf);
         Assert.Equal(!goodFirst, _w.Devil.ActiveSelf);
+    }
+
+    /// <summary>Seam of the pair, whether its good gate (listed first) stands left, the body's sideways place, and whose points count.</summary>
+    [Theory]
+    [InlineData(0.8f, true, 0f, 10)]       // walking the middle: the gate on the middle's side of the seam
+    [InlineData(-0.8f, true, 0f, -10)]
+    [InlineData(0.8f, true, 0.7f, 10)]     // on the seam, touching both: the gate holding the middle
+    [InlineData(0.8f, true, 0.9f, -10)]
+    [InlineData(0.8f, false, 0.7f, -10)]   // ...the second listed as well as the first
+    [InlineData(-0.6f, false, -0.55f, 10)]
+    [InlineData(1.2f, true, 2.3f, -10)]    // at either edge of the corridor a gate still stands
+    [InlineData(1.2f, true, -2.3f, 10)]
+    public void ABodyAnywhereAcrossTheRoadPassesExactlyTheGateThatHoldsItsMiddle(float seam, bool goodOnLeft, float x, int expected)
+    {
+        _w.Body.LocalPosition = new Vector3(x, 0f, 0f);
+        // Built as a level's template is, then copied into the scene.
+        var template = GateBuilder.Build(GameObject.CreateTemplate("Gates"), new GatePairDefinition("test", new GateSide("gate_good", 10), new GateSide("gate_evil", -10)), goodOnLeft, seam);
+        var pair = GameObject.Instantiate(template);
+        int passes = 0;
+        foreach (var gate in pair.Gates) gate.OnGatePassed += () => passes++;
+
+        _host.Step();
+
+        Assert.Equal([expected], _points);
+        Assert.Equal(1, passes);
+        Assert.All(pair.Gates, g => Assert.False(g.trigger!.Enabled));
     }
 
     [Theory]

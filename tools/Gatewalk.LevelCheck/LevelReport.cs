@@ -3,35 +3,82 @@ using System.Text;
 
 namespace Gatewalk.LevelCheck;
 
-/// <summary>Every check of one level: its three plays and what the level's layout shows without playing.</summary>
-public sealed record LevelReport(int Index, string Name, string GoodSides, RunResult Passive, RunResult AllGood, RunResult AllEvil,
-    IReadOnlyList<string> Problems)
+/// <summary>One column of the validator's table: its header and what a level's row shows under it.</summary>
+public sealed record ReportColumn(string Header, Func<LevelReport, string> Cell, bool LeftAligned = false);
+
+/// <summary>Every check of one level: its plays and what the level's layout shows without playing.</summary>
+public sealed record LevelReport(int Index, string Name, string GoodSides, IReadOnlyList<float> Seams, RunResult Passive,
+    RunResult AllGood, RunResult AllEvil, IReadOnlyList<string> Problems)
 {
     public bool Passed => Problems.Count == 0;
 
-    public const string Header = "Level  Name        Good sides  Passive  Gates  All good  All evil  Time s  Slowest turn s  Result";
+    private static readonly CultureInfo C = CultureInfo.InvariantCulture;
 
-    /// <summary>One line of the table.</summary>
-    public string Row()
+    /// <summary>The table's columns, left to right; a new check adds its figure here.</summary>
+    public static readonly IReadOnlyList<ReportColumn> Columns =
+    [
+        new("Level", r => r.Index.ToString(C), LeftAligned: true),
+        new("Name", r => r.Name, LeftAligned: true),
+        new("Good sides", r => r.GoodSides, LeftAligned: true),
+        new("Least seam", r => LeastSeam(r.Seams).ToString("0.00", C)),
+        new("Passive meets", r => r.Passive.Met, LeftAligned: true),
+        new("Passive pairs", r => $"{r.Passive.PairsMet} of {r.Passive.Pairs}"),
+        new("Passive", r => $"{r.Passive.Balance} %"),
+        new("Wins", r => r.Passive.Winner == 'G' ? "good" : "evil"),
+        new("All good", r => $"{r.AllGood.Balance} %"),
+        new("All evil", r => $"{r.AllEvil.Balance} %"),
+        new("Time s", r => r.AllGood.Seconds.ToString("0.0", C)),
+        new("Slowest turn s", r => MathF.Max(r.AllGood.SlowestTurnSeconds, r.AllEvil.SlowestTurnSeconds).ToString("0.00", C)),
+        new("Result", r => r.Passed ? "ok" : "FAILED", LeftAligned: true),
+    ];
+
+    /// <summary>The seam nearest to the walking line, as a distance from it.</summary>
+    public static float LeastSeam(IReadOnlyList<float> seams)
     {
-        var c = CultureInfo.InvariantCulture;
-        int passiveGates = Passive.GoodGates + Passive.EvilGates;
-        return string.Format(c, "{0,-6} {1,-11} {2,-11} {3,6} %  {4,5}  {5,6} %  {6,6} %  {7,6:0.0}  {8,14:0.00}  {9}",
-            Index, Name, GoodSides, Passive.Balance, passiveGates, AllGood.Balance, AllEvil.Balance, AllGood.Seconds,
-            Math.Max(AllGood.SlowestTurnSeconds, AllEvil.SlowestTurnSeconds), Passed ? "ok" : "FAILED");
+        float least = float.PositiveInfinity;
+        foreach (var s in seams) least = MathF.Min(least, MathF.Abs(s));
+        return seams.Count > 0 ? least : 0f;
     }
 
-    public static string Table(IEnumerable<LevelReport> reports)
+    /// <summary>The table of <paramref name="reports"/>, then every problem of a level and every one across levels.</summary>
+    public static string Table(IReadOnlyList<LevelReport> reports, IReadOnlyList<string>? acrossLevels = null)
     {
-        var sb = new StringBuilder();
-        sb.AppendLine(Header);
-        var problems = new List<string>();
-        foreach (var r in reports)
+        var cells = new string[reports.Count, Columns.Count];
+        var widths = new int[Columns.Count];
+        for (int c = 0; c < Columns.Count; c++)
         {
-            sb.AppendLine(r.Row());
-            foreach (var p in r.Problems) problems.Add($"level {r.Index} ({r.Name}): {p}");
+            widths[c] = Columns[c].Header.Length;
+            for (int r = 0; r < reports.Count; r++)
+            {
+                cells[r, c] = Columns[c].Cell(reports[r]);
+                widths[c] = Math.Max(widths[c], cells[r, c].Length);
+            }
         }
-        foreach (var p in problems) sb.AppendLine(p);
+        var sb = new StringBuilder();
+        for (int c = 0; c < Columns.Count; c++) Append(sb, Columns[c].Header, widths[c], Columns[c].LeftAligned, c);
+        EndLine(sb);
+        for (int r = 0; r < reports.Count; r++)
+        {
+            for (int c = 0; c < Columns.Count; c++) Append(sb, cells[r, c], widths[c], Columns[c].LeftAligned, c);
+            EndLine(sb);
+        }
+        foreach (var r in reports)
+            foreach (var p in r.Problems) sb.AppendLine($"level {r.Index} ({r.Name}): {p}");
+        foreach (var p in acrossLevels ?? []) sb.AppendLine($"all levels: {p}");
         return sb.ToString();
+    }
+
+    private static void EndLine(StringBuilder sb)
+    {
+        int end = sb.Length;
+        while (end > 0 && sb[end - 1] == ' ') end--;
+        sb.Length = end;
+        sb.AppendLine();
+    }
+
+    private static void Append(StringBuilder sb, string text, int width, bool left, int column)
+    {
+        if (column > 0) sb.Append("  ");
+        sb.Append(left ? text.PadRight(width) : text.PadLeft(width));
     }
 }

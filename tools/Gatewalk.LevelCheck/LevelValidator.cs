@@ -15,23 +15,32 @@ namespace Gatewalk.LevelCheck;
 /// <summary>
 /// Proves each shipped level playable as designed by playing it headless in the real "Game" scene, three times: hands
 /// off, steering for every good gate and steering for every evil one (with the keys, as a desktop player would). A
-/// level passes when both steered plays finish with every gate on their side, the hands-off play ends between 35 % and
-/// 65 % and meets no gate, the good side changes between pairs in no fixed pattern, every gate and collectable lies
-/// within the corridor the character can steer in, none stands in the menu shot between the camera and the character, and every turn is walked at the level's speed in the time a turn takes.
+/// level passes when the hands-off play passes one gate of every pair and ends between 20 % and 80 %, the sides it
+/// meets and the good side change between pairs in no fixed pattern, no seam between a pair's gates lies within reach
+/// of a body walking the middle, the two gates of every pair close the corridor without a gap, steering for good ends at
+/// 100 % and steering for evil at 5 % or less with every gate on their side, every gate and collectable lies within
+/// the corridor the character can steer in, none stands in the menu shot between the camera and the character, and
+/// every turn is walked at the level's speed in the time a turn takes. Across the levels the hands-off play is won by
+/// either side.
 /// </summary>
 public static class LevelValidator
 {
     public const float Dt = 1f / 60f;
-    public const int PassiveLow = 35, PassiveHigh = 65;
+    public const int PassiveLow = 20, PassiveHigh = 80;
+    public const int AllGoodBalance = 100, AllEvilHighest = 5;
     public const int ScreenWidth = 540, ScreenHeight = 960;
     /// <summary>Longest play before a level counts as not finishable.</summary>
     public const float TimeLimit = 90f;
+    /// <summary>Least distance, beyond the body's own radius, from the walking line to a seam.</summary>
+    public const float SeamClearance = 0.2f;
     /// <summary>Sideways error the steering accepts before it presses a key.</summary>
     private const float SteerTolerance = 0.12f;
     /// <summary>A turn may take this much longer than its own duration (the frame it starts and ends on).</summary>
     private const float TurnSlack = 0.1f;
     /// <summary>Collectables start this far past the menu camera, so none stands huge in the frame before the round.</summary>
     private const float MenuShotMargin = 1.5f;
+    /// <summary>Two gates' volumes meet when the gap between them is below this.</summary>
+    private const float SpanTolerance = 1e-3f;
 
     public static IReadOnlyList<LevelReport> ValidateAll()
     {
@@ -41,12 +50,23 @@ public static class LevelValidator
         return reports;
     }
 
+    /// <summary>What no single level shows: the hands-off play must not always end on the same side.</summary>
+    public static List<string> AcrossLevels(IReadOnlyList<LevelReport> reports)
+    {
+        var problems = new List<string>();
+        int good = 0;
+        foreach (var r in reports) if (r.Passive.Winner == 'G') good++;
+        if (reports.Count > 1 && (good == 0 || good == reports.Count))
+            problems.Add($"the hands-off play is won by the {(good == 0 ? "evil" : "good")} side in every level");
+        return problems;
+    }
+
     public static LevelReport Validate(int index)
     {
         var problems = new List<string>();
-        var passive = Play(index, LevelRun.Passive, problems, out string name, out string sides);
-        var good = Play(index, LevelRun.AllGood, null, out _, out _);
-        var evil = Play(index, LevelRun.AllEvil, null, out _, out _);
+        var passive = Play(index, LevelRun.Passive, problems, out string name, out string sides, out var seams);
+        var good = Play(index, LevelRun.AllGood, null, out _, out _, out _);
+        var evil = Play(index, LevelRun.AllEvil, null, out _, out _, out _);
         EngineLoop.Reset();
 
         foreach (var run in new[] { passive, good, evil })
@@ -54,19 +74,21 @@ public static class LevelValidator
             if (!run.Finished) problems.Add($"the {Describe(run.Run)} play did not reach the finish in {TimeLimit:0} s");
             problems.AddRange(run.Problems);
         }
+        if (passive.PairsMet != passive.Pairs)
+            problems.Add($"walking straight on passes a gate of {passive.PairsMet} of {passive.Pairs} pairs ({passive.Met}; '-' passes none)");
         if (passive.Balance < PassiveLow || passive.Balance > PassiveHigh)
             problems.Add($"the hands-off play ends at {passive.Balance} %, outside {PassiveLow}..{PassiveHigh} %");
-        if (passive.GoodGates + passive.EvilGates > 0)
-            problems.Add($"walking straight down the middle passes {passive.GoodGates} good and {passive.EvilGates} evil gate(s)");
         if (good.GoodGates != good.Pairs || good.EvilGates > 0)
             problems.Add($"steering for good passes {good.GoodGates} of {good.Pairs} good gates and {good.EvilGates} evil ones");
         if (evil.EvilGates != evil.Pairs || evil.GoodGates > 0)
             problems.Add($"steering for evil passes {evil.EvilGates} of {evil.Pairs} evil gates and {evil.GoodGates} good ones");
-        if (good.Balance < 50) problems.Add($"steering for good ends at {good.Balance} %: the good side does not win");
-        if (evil.Balance >= 50) problems.Add($"steering for evil ends at {evil.Balance} %: the evil side does not win");
+        if (good.Balance != AllGoodBalance) problems.Add($"steering for good ends at {good.Balance} %, not {AllGoodBalance} %");
+        if (evil.Balance > AllEvilHighest) problems.Add($"steering for evil ends at {evil.Balance} %, above {AllEvilHighest} %");
         if (sides.Length >= 3 && (IsConstant(sides) || IsAlternating(sides)))
             problems.Add($"the good side follows a fixed pattern from pair to pair ({sides})");
-        return new LevelReport(index, name, sides, passive, good, evil, problems);
+        if (passive.Met.Length >= 3 && (IsConstant(passive.Met) || IsAlternating(passive.Met)))
+            problems.Add($"the side a hands-off walk meets follows a fixed pattern from pair to pair ({passive.Met})");
+        return new LevelReport(index, name, sides, seams, passive, good, evil, problems);
     }
 
     private static string Describe(LevelRun run) => run switch
@@ -89,7 +111,7 @@ public static class LevelValidator
     }
 
     /// <summary>One play of the level; the layout checks run once, on the play that passes <paramref name="layoutProblems"/>.</summary>
-    private static RunResult Play(int index, LevelRun run, List<string>? layoutProblems, out string name, out string sides)
+    private static RunResult Play(int index, LevelRun run, List<string>? layoutProblems, out string name, out string sides, out float[] seams)
     {
         EngineLoop.Reset();
         Screen.Width = ScreenWidth;
@@ -110,14 +132,18 @@ public static class LevelValidator
         int cut = name.IndexOf('(');
         if (cut > 0) name = name[..cut].Trim();
         sides = GoodSides(level.Pairs);
-        if (layoutProblems != null) CheckLayout(level, player, config.WidthClamp * 0.5f, layoutProblems);
+        seams = new float[level.Pairs.Length];
+        for (int p = 0; p < seams.Length; p++) seams[p] = Seam(level.Pairs[p]);
+        if (layoutProblems != null) CheckLayout(level, player, config.WidthClamp * 0.5f, seams, layoutProblems);
 
-        int goodGates = 0, evilGates = 0;
-        foreach (var pair in level.Pairs)
-            foreach (var gate in pair.Gates)
+        var met = new char[level.Pairs.Length];
+        Array.Fill(met, '-');
+        for (int p = 0; p < level.Pairs.Length; p++)
+            foreach (var gate in level.Pairs[p].Gates)
             {
-                var g = gate;
-                g.OnGatePassed += () => { if (g.EffectType == EffectType.Good) goodGates++; else evilGates++; };
+                int at = p;
+                char side = gate.EffectType == EffectType.Good ? 'G' : 'E';
+                gate.OnGatePassed += () => { if (met[at] == '-') met[at] = side; };
             }
         bool finished = false;
         player.Complete += () => finished = true;
@@ -147,7 +173,7 @@ public static class LevelValidator
         }
         if (slowestTurn > turn.journeyTime + TurnSlack)
             problems.Add($"the {Describe(run)} play took {slowestTurn:0.00} s for a turn that lasts {turn.journeyTime:0.00} s at {config.MoveSpeed:0.#} units a second");
-        return new RunResult(run, finished, seconds, points.GetGoodPoints(), goodGates, evilGates, level.Pairs.Length, slowestTurn, problems);
+        return new RunResult(run, finished, seconds, points.GetGoodPoints(), new string(met), slowestTurn, problems);
     }
 
     private static void Feed(Keys held, Keys pressed) =>
@@ -187,18 +213,64 @@ public static class LevelValidator
         return new string(chars);
     }
 
-    /// <summary>Every gate's middle and every collectable's volume within reach of a body kept inside the corridor.</summary>
-    private static void CheckLayout(LevelObject level, Player player, float halfCorridor, List<string> problems)
+    /// <summary>
+    /// Where the pair's left gate ends and its right gate begins, across the route from its middle (positive to the
+    /// walker's right); with one gate, its edge nearer the middle.
+    /// </summary>
+    private static float Seam(GatePair pair)
+    {
+        float seam = float.NaN, leftmost = float.MaxValue;
+        foreach (var gate in pair.Gates)
+        {
+            if (!Across(pair, gate, out float from, out float to)) continue;
+            if (from < leftmost) { leftmost = from; seam = pair.Gates.Length > 1 ? to : (MathF.Abs(from) < MathF.Abs(to) ? from : to); }
+        }
+        return seam;
+    }
+
+    /// <summary>The stretch across the route, in the pair's frame, that a gate's volume closes.</summary>
+    private static bool Across(GatePair pair, Gate gate, out float from, out float to)
+    {
+        from = to = 0f;
+        if (gate.trigger is not BoxCollider box) return false;
+        float middle = pair.Transform.InverseTransformPoint(gate.Transform.TransformPoint(box.center)).X;
+        float half = box.size.X * 0.5f * gate.Transform.LocalScale.X;
+        (from, to) = (middle - half, middle + half);
+        return true;
+    }
+
+    /// <summary>
+    /// Every pair closes the corridor the body can reach with its gates and keeps its seam off the walking line; every
+    /// gate's middle and every collectable's volume lies within reach of a body kept inside the corridor.
+    /// </summary>
+    private static void CheckLayout(LevelObject level, Player player, float halfCorridor, float[] seams, List<string> problems)
     {
         var route = level.Waypoints;
-        foreach (var pair in level.Pairs)
+        float bodyRadius = player.GetComponent<CapsuleCollider>()?.radius ?? 0f;
+        float reach = halfCorridor + bodyRadius;
+        for (int p = 0; p < level.Pairs.Length; p++)
+        {
+            var pair = level.Pairs[p];
+            if (!(MathF.Abs(seams[p]) >= bodyRadius + SeamClearance))
+                problems.Add($"{pair.Name}: its seam stands {seams[p]:0.00} from the middle, where a body of radius {bodyRadius:0.00} walking straight on touches both gates (keep it {bodyRadius + SeamClearance:0.00} or more away)");
+            var spans = new List<(float From, float To)>();
             foreach (var gate in pair.Gates)
             {
+                if (Across(pair, gate, out float from, out float to)) spans.Add((from, to));
                 float off = DistanceToRoute(route, gate.Transform.Position);
                 if (off > halfCorridor + 0.01f)
                     problems.Add($"{pair.Name}/{gate.Name} stands {off:0.00} from the route, outside the corridor of ±{halfCorridor:0.00}");
             }
-        float bodyRadius = player.GetComponent<CapsuleCollider>()?.radius ?? 0f;
+            spans.Sort((a, b) => a.From.CompareTo(b.From));
+            float covered = -reach;
+            foreach (var (from, to) in spans)
+            {
+                if (from > covered + SpanTolerance) break;
+                covered = MathF.Max(covered, to);
+            }
+            if (covered < reach - SpanTolerance)
+                problems.Add($"{pair.Name}: its gates leave the corridor open from {covered:0.00} (a body reaches ±{reach:0.00})");
+        }
         // The menu shot looks back at the character from ahead of it: nothing may stand between them, where it would fill the frame.
         var first = route.Length > 1 ? Vector3.Normalize(route[1].Position - route[0].Position) : Vector3.UnitZ;
         float shotEnd = GameScene.StartPoint.Z + MenuShotMargin;

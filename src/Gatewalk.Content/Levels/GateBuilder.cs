@@ -12,17 +12,23 @@ public readonly record struct GateSide(string Title, int Points);
 /// <summary>A gate pair as the designers describe it.</summary>
 public sealed record GatePairDefinition(string Name, GateSide Good, GateSide Evil);
 
-/// <summary>Builds gate pairs: two arches side by side, good one white and gold with a halo, evil one black and red with horns.</summary>
+/// <summary>
+/// Builds gate pairs: two arches side by side that together close the whole road, good one white and gold with a
+/// halo, evil one black and red with horns. They meet at the pair's seam, so a walk that never steers passes
+/// through the gate on its side of the seam and only steering changes which one.
+/// </summary>
 public static class GateBuilder
 {
-    /// <summary>Distance of each gate's middle from the pair's middle.</summary>
-    public const float LaneOffset = 1.45f;
+    /// <summary>Half the width both gates span together: the road's, wider than any body the corridor lets through.</summary>
+    public const float SpanHalf = LevelBuilder.RoadWidth * 0.5f;
     /// <summary>
-    /// With the offset, this leaves a gap between the two gates' volumes wider than the character's body, so a walk
-    /// straight down the middle passes neither gate: only steering makes the choice.
+    /// Farthest a seam may stand from the road's middle: the narrower gate keeps 1.6 units, room for its title and,
+    /// inside the corridor, for the body's middle.
     /// </summary>
-    public const float GateWidth = 2.3f;
+    public const float MaxSeam = 1.2f;
     public const float GateHeight = 3f;
+    /// <summary>A gate's title keeps this far from its posts on either side.</summary>
+    private const float TitleMargin = 0.2f;
 
     private static readonly Color GoodPost = Scenery.Hex("#FFFFFF");
     private static readonly Color GoodBeam = Scenery.Hex("#F5C542");
@@ -32,29 +38,33 @@ public static class GateBuilder
     private static readonly Color EvilBeam = Scenery.Hex("#8E1B22");
     public static readonly Color EvilLabel = Scenery.Hex("#FFB4AC");
 
-    public static GatePair Build(GameObject parent, GatePairDefinition definition, bool goodOnLeft)
+    /// <summary>
+    /// A pair across the road, its seam <paramref name="seam"/> units to the right of the road's middle (negative: to
+    /// the left); the left gate spans from the road's left edge to the seam, the right gate from there to the right edge.
+    /// </summary>
+    public static GatePair Build(GameObject parent, GatePairDefinition definition, bool goodOnLeft, float seam)
     {
+        if (!(MathF.Abs(seam) <= MaxSeam)) throw new ArgumentOutOfRangeException(nameof(seam), seam, $"a seam stands within ±{MaxSeam} of the middle");
         var root = parent.CreateChild("GatePair_" + definition.Name);
-        return Fill(root, definition, goodOnLeft);
+        return Fill(root, definition, goodOnLeft, seam);
     }
 
     /// <summary>A gate pair template outside every scene, for the pool of random gate looks.</summary>
     public static GatePair BuildTemplate(GatePairDefinition definition)
-        => Fill(GameObject.CreateTemplate("GatePair_" + definition.Name), definition, goodOnLeft: true);
+        => Fill(GameObject.CreateTemplate("GatePair_" + definition.Name), definition, goodOnLeft: true, seam: 0f);
 
-    private static GatePair Fill(GameObject root, GatePairDefinition definition, bool goodOnLeft)
+    private static GatePair Fill(GameObject root, GatePairDefinition definition, bool goodOnLeft, float seam)
     {
         var pair = root.AddComponent<GatePair>();
-        float goodX = goodOnLeft ? -LaneOffset : LaneOffset;
-        pair.gates =
-        [
-            BuildGate(root, EffectType.Good, definition.Good, goodX),
-            BuildGate(root, EffectType.Evil, definition.Evil, -goodX),
-        ];
+        float leftMiddle = (seam - SpanHalf) * 0.5f, leftWidth = seam + SpanHalf;
+        float rightMiddle = (seam + SpanHalf) * 0.5f, rightWidth = SpanHalf - seam;
+        pair.gates = goodOnLeft
+            ? [BuildGate(root, EffectType.Good, definition.Good, leftMiddle, leftWidth), BuildGate(root, EffectType.Evil, definition.Evil, rightMiddle, rightWidth)]
+            : [BuildGate(root, EffectType.Good, definition.Good, rightMiddle, rightWidth), BuildGate(root, EffectType.Evil, definition.Evil, leftMiddle, leftWidth)];
         return pair;
     }
 
-    private static Gate BuildGate(GameObject pairRoot, EffectType side, GateSide values, float x)
+    private static Gate BuildGate(GameObject pairRoot, EffectType side, GateSide values, float x, float width)
     {
         bool good = side == EffectType.Good;
         var go = pairRoot.CreateChild(good ? "GoodGate" : "EvilGate");
@@ -66,18 +76,19 @@ public static class GateBuilder
 
         var trigger = go.AddComponent<BoxCollider>();
         trigger.isTrigger = true;
-        // Deep enough that a slow frame (the longest step the frame loop allows) cannot carry the body across it unseen.
-        trigger.size = new Vector3(GateWidth - 0.1f, GateHeight, 1f);
+        // Deep enough that a slow frame (the longest step the frame loop allows) cannot carry the body across it unseen;
+        // as wide as the arch, so the two volumes meet at the seam with no gap between them.
+        trigger.size = new Vector3(width, GateHeight, 1f);
         trigger.center = new Vector3(0, GateHeight * 0.5f, 0);
         gate.trigger = trigger;
 
         var post = good ? GoodPost : EvilPost;
         var beam = good ? GoodBeam : EvilBeam;
-        float half = GateWidth * 0.5f;
+        float half = width * 0.5f;
         Shapes.Box(go, "PostLeft", new Vector3(-half + 0.1f, GateHeight * 0.5f, 0), new Vector3(0.2f, GateHeight, 0.25f), post);
         Shapes.Box(go, "PostRight", new Vector3(half - 0.1f, GateHeight * 0.5f, 0), new Vector3(0.2f, GateHeight, 0.25f), post);
-        Shapes.Box(go, "Beam", new Vector3(0, GateHeight + 0.1f, 0), new Vector3(GateWidth, 0.3f, 0.3f), beam);
-        Shapes.Box(go, "Veil", new Vector3(0, GateHeight * 0.5f, 0), new Vector3(GateWidth - 0.4f, GateHeight - 0.2f, 0.02f),
+        Shapes.Box(go, "Beam", new Vector3(0, GateHeight + 0.1f, 0), new Vector3(width, 0.3f, 0.3f), beam);
+        Shapes.Box(go, "Veil", new Vector3(0, GateHeight * 0.5f, 0), new Vector3(width - 0.4f, GateHeight - 0.2f, 0.02f),
             (good ? Scenery.Hex("#CFEFFF") : Scenery.Hex("#5A1014")).WithAlpha(0.35f));
 
         var iconGo = go.CreateChild("Icon");
@@ -100,6 +111,7 @@ public static class GateBuilder
         var label = labelGo.AddComponent<GateLabel>();
         label.points = values.Points;
         label.color = good ? GoodLabel : EvilLabel;
+        label.titleWidth = width - 2f * TitleMargin;
         gate.title = text;
         return gate;
     }

@@ -5,8 +5,11 @@ using Level.CollectableObjects;
 
 namespace Gatewalk.Content.Levels;
 
-/// <summary>A gate pair standing across a straight stretch, <see cref="At"/> units after the stretch begins.</summary>
-public readonly record struct GatePlacement(float At, GatePairDefinition Pair, bool GoodOnLeft);
+/// <summary>
+/// A gate pair standing across a straight stretch, <see cref="At"/> units after the stretch begins, its two gates
+/// meeting <see cref="Seam"/> units to the right of the road's middle (to the left when negative).
+/// </summary>
+public readonly record struct GatePlacement(float At, GatePairDefinition Pair, bool GoodOnLeft, float Seam);
 
 /// <summary>A row of collectables along a straight stretch, from <see cref="From"/> to <see cref="To"/>, at a sideways <see cref="Lane"/>.</summary>
 public readonly record struct ItemRow(CollectableDefinition Kind, float From, float To, float Lane, float Spacing);
@@ -72,7 +75,7 @@ public static class LevelBuilder
             float yaw = MathF.Atan2(dir.X, dir.Z) * Mathf.Rad2Deg;
             foreach (var g in step.Gates)
             {
-                var pair = GateBuilder.Build(gatesRoot, g.Pair, g.GoodOnLeft);
+                var pair = GateBuilder.Build(gatesRoot, g.Pair, g.GoodOnLeft, g.Seam);
                 pair.Transform.LocalPosition = pos + dir * g.At;
                 pair.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
                 pairs.Add(pair);

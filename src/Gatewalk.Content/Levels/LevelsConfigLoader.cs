@@ -107,7 +107,14 @@ public static class LevelsConfigLoader
             {
                 float at = Within(g.Get("at"), 0f, length);
                 var good = g.Enum<GoodSide>("good");
-                gates.Add(new GatePlacement(at, Named(g.Get("pair"), pairs, "gate pair"), good == GoodSide.Left));
+                // "seam": where the pair's two gates meet, in units from the road's middle, positive to the walker's
+                // right. The gates close the whole road between them, so the character always passes one: the one on
+                // its side of the seam. A walk that never steers keeps to the middle and so passes the left gate when
+                // the seam is positive and the right gate when it is negative; the seam's distance from the middle is
+                // how far a player steers to take the other gate. Required, so that every pair's answer to a hands-off
+                // walk is the designer's choice.
+                float seam = Within(g.Get("seam"), -GateBuilder.MaxSeam, GateBuilder.MaxSeam);
+                gates.Add(new GatePlacement(at, Named(g.Get("pair"), pairs, "gate pair"), good == GoodSide.Left, seam));
             }
             var rows = new List<ItemRow>();
             foreach (var r in node.Optional("items")?.AsArray() ?? [])

@@ -17,6 +17,8 @@ public class Gate : Component, ICharacterPointsChanger
     public event Action? OnGatePassed;
 
     public EffectType EffectType => effectType;
+    /// <summary>The pair this gate stands in, once the pair is created; none for a gate on its own.</summary>
+    public GatePair? Pair { get; internal set; }
     public Sprite? Icon => icon?.sprite;
     public string Title => title?.GetComponent<KLocalizeMe>()?.code ?? "";
 

@@ -10,7 +10,7 @@ namespace Gates;
 /// </summary>
 public class GateLabel : Component
 {
-    /// <summary>A gate's title shrinks to fit the opening between its posts (2.1 units), with a margin.</summary>
+    /// <summary>Width a gate's title shrinks to fit unless its gate sets <see cref="titleWidth"/>.</summary>
     public const float TitleMaxWidth = 1.9f;
     /// <summary>The points line is larger than the title.</summary>
     public const float PointsScale = 1.45f;
@@ -19,6 +19,8 @@ public class GateLabel : Component
     public Color color = Color.White;
     /// <summary>Height of the sign's letters in world units.</summary>
     public float size = 0.35f;
+    /// <summary>Width in world units the title shrinks to fit: the opening between the gate's posts, less a margin.</summary>
+    public float titleWidth = TitleMaxWidth;
 
     private int _shownPoints;
     private string? _pointsText;
@@ -48,7 +50,7 @@ public class GateLabel : Component
     {
         var sign = GetComponent<WorldSign>() ?? GameObject.AddComponent<WorldSign>();
         sign.letterHeight = size;
-        sign.maxWidth = TitleMaxWidth;
+        sign.maxWidth = titleWidth;
         sign.secondLine = PointsText;
         sign.secondLineColor = color;
         sign.secondLineScale = PointsScale;

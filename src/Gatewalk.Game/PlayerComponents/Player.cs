@@ -110,6 +110,8 @@ public class Player : Component, IRoundStartListener, IRoundCompleteTrigger, ICo
         if (Time.GameTime < _lastGatesInteractionTime + ContactInterval) return;
         var changer = go.GetComponent<ICharacterPointsChanger>();
         if (changer == null) return;
+        // On a pair's seam the body enters both gates in one step; the gate holding its middle is the one passed.
+        if (changer is Gate touched && touched.Pair != null) changer = touched.Pair.GateHolding(Transform.Position, touched);
 
         _lastGatesInteractionTime = Time.GameTime;
         int points = changer.GetPoints();
