@@ -33,6 +33,10 @@ public static class LevelValidator
     public const float TimeLimit = 90f;
     /// <summary>Least distance, beyond the body's own radius, from the walking line to a seam.</summary>
     public const float SeamClearance = 0.2f;
+    /// <summary>The lane, either side of the middle, where a side's collectables lie and the steering aims.</summary>
+    private const float SideLane = 1.3f;
+    /// <summary>The steering keeps this far inside the gate it aims for.</summary>
+    private const float SteerMargin = 0.4f;
     /// <summary>Sideways error the steering accepts before it presses a key.</summary>
     private const float SteerTolerance = 0.12f;
     /// <summary>A turn may take this much longer than its own duration (the frame it starts and ends on).</summary>
@@ -166,7 +170,7 @@ public static class LevelValidator
         var body = player.Transform;
         while (!finished && seconds < TimeLimit)
         {
-            var held = run == LevelRun.Passive ? Keys.None : SteerKeys(level.Pairs, root, body, run == LevelRun.AllGood ? EffectType.Good : EffectType.Evil);
+            var held = run == LevelRun.Passive ? Keys.None : SteerKeys(level.Pairs, root, body, run == LevelRun.AllGood ? EffectType.Good : EffectType.Evil, config.WidthClamp * 0.5f);
             Feed(held, Keys.None);
             EngineLoop.Step(Dt);
             seconds += Dt;
@@ -179,10 +183,15 @@ public static class LevelValidator
     private static void Feed(Keys held, Keys pressed) =>
         Input.Feed(new InputSample(false, new Vector2(ScreenWidth * 0.5f, ScreenHeight * 0.6f), held, pressed, 0f));
 
-    /// <summary>The key that brings the body toward the chosen gate of the nearest open pair ahead.</summary>
-    private static Keys SteerKeys(GatePair[] pairs, Transform root, Transform body, EffectType side)
+    /// <summary>
+    /// The key that brings the body toward the chosen gate of the nearest open pair ahead: into that gate on the lane
+    /// its side's collectables lie on (or as near it as the gate reaches), away from the seam, as a player makes sure
+    /// of a gate rather than aiming at its middle, which a wide gate puts next to the seam.
+    /// </summary>
+    private static Keys SteerKeys(GatePair[] pairs, Transform root, Transform body, EffectType side, float halfCorridor)
     {
         Gate? target = null;
+        GatePair? targetPair = null;
         float best = float.MaxValue;
         for (int p = 0; p < pairs.Length; p++)
         {
@@ -191,10 +200,15 @@ public static class LevelValidator
             var to = gate.Transform.Position - root.Position;
             if (Vector3.Dot(to, root.Forward) < -0.5f) continue;
             float d = to.LengthSquared();
-            if (d < best) { best = d; target = gate; }
+            if (d < best) { best = d; target = gate; targetPair = pairs[p]; }
         }
-        if (target == null) return Keys.None;
-        float lateral = Vector3.Dot(target.Transform.Position - root.Position, root.Right);
+        if (target == null || targetPair == null || !Across(targetPair, target, out float from, out float to2)) return Keys.None;
+        from = MathF.Max(from, -halfCorridor) + SteerMargin;
+        to2 = MathF.Min(to2, halfCorridor) - SteerMargin;
+        float outward = MathF.Sign(from + to2);
+        float across = from <= to2 ? Math.Clamp(outward * SideLane, from, to2) : (from + to2) * 0.5f;
+        var aim = targetPair.Transform.TransformPoint(new Vector3(across, 0f, 0f));
+        float lateral = Vector3.Dot(aim - root.Position, root.Right);
         float error = lateral - body.LocalPosition.X;
         if (error > SteerTolerance) return Keys.Right;
         if (error < -SteerTolerance) return Keys.Left;
