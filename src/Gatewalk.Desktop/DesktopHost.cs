@@ -114,8 +114,12 @@ public sealed class DesktopHost
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, "Gatewalk");
-        if (Raylib.IsWindowReady()) return true;
+        Raylib.InitWindow(_options.Width, _options.Height, RaylibWindow.Title);
+        if (Raylib.IsWindowReady())
+        {
+            RaylibWindow.SetIcon();
+            return true;
+        }
         Log.Error("The window could not be opened (is there a display?).");
         return false;
     }
@@ -225,6 +229,7 @@ public sealed class DesktopHost
     private void HandleWindowKeys()
     {
         if (DeviceInput.FullScreenPressed()) _fullScreen.Toggle(_window);
+        if (DeviceInput.QuitPressed()) _quit = true;
     }
 
     private static void UpdateScreen()

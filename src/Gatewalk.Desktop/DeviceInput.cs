@@ -53,6 +53,16 @@ public static class DeviceInput
         return new InputSample(pointerHeld, Raylib.GetMousePosition(), held, pressed, stick, pointerPressed, !Raylib.IsCursorOnScreen());
     }
 
+    /// <summary>
+    /// Cmd+Q on macOS, which players there expect to quit like closing the window: the app menu's Quit item usually
+    /// takes the keys first and closes the window itself, and this catches them when no menu did. Elsewhere the keys
+    /// belong to the system (Windows+Q opens its search) and the window's close button, Alt+F4 included, quits.
+    /// </summary>
+    public static bool QuitPressed() => QuitChord(HostOs.Current,
+        Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper), Raylib.IsKeyPressed(KeyboardKey.Q));
+
+    public static bool QuitChord(OsFamily os, bool commandHeld, bool qPressed) => os == OsFamily.MacOS && commandHeld && qPressed;
+
     /// <summary>F11, or Enter with either Alt held.</summary>
     public static bool FullScreenPressed()
     {

@@ -19,6 +19,8 @@ public sealed class HostOptions
     public int Height { get; private set; } = DefaultHeight;
     /// <summary>Language code (en, ru, zh, ja, de, pt) that replaces the one of the environment.</summary>
     public string? Language { get; private set; }
+    /// <summary>Prints the game's version and leaves (--version).</summary>
+    public bool PrintVersion { get; private set; }
     /// <summary>Shows the ads debug panel in the game scene.</summary>
     public bool AdsDebug { get; private set; }
     /// <summary>Screenshots by frame number, absolute paths. The final one (--screenshot) uses frame -1.</summary>
@@ -47,7 +49,7 @@ public sealed class HostOptions
     }
 
     public const string Usage =
-        "Usage: Gatewalk.Desktop [--smoke] [--frames N] [--screenshot PATH] [--shot-at FRAME:PATH]... [--tap-at FRAME:X,Y]... [--back-at FRAME]... [--scene NAME] [--size WxH] [--language CODE] [--msaa auto|on|off] [--record FILE] [--replay FILE] [--ads-debug]";
+        "Usage: Gatewalk [--version] [--smoke] [--frames N] [--screenshot PATH] [--shot-at FRAME:PATH]... [--tap-at FRAME:X,Y]... [--back-at FRAME]... [--scene NAME] [--size WxH] [--language CODE] [--msaa auto|on|off] [--record FILE] [--replay FILE] [--ads-debug]";
 
     /// <exception cref="ArgumentException">An unknown switch or a malformed value; the message says which.</exception>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -58,6 +60,7 @@ public sealed class HostOptions
             string a = args[i];
             switch (a)
             {
+                case "--version": o.PrintVersion = true; break;
                 case "--smoke": o.Smoke = true; break;
                 case "--ads-debug": o.AdsDebug = true; break;
                 case "--frames":

@@ -1,6 +1,7 @@
 using Gatewalk.Desktop;
 
 StartTimeline.Start();
+if (OperatingSystem.IsWindows()) WindowsApi.UseParentConsole();
 JitProfile.Start();
 HostOptions options;
 try
@@ -12,6 +13,11 @@ catch (ArgumentException e)
     Console.Error.WriteLine(e.Message);
     Console.Error.WriteLine(HostOptions.Usage);
     return 64;
+}
+if (options.PrintVersion)
+{
+    Console.Out.WriteLine($"Gatewalk {Application.Version}");
+    return 0;
 }
 
 var console = new TextLogSink(Console.Out);
@@ -38,9 +44,11 @@ try
         Application.PersistentDataPath = folder;
         file = FileLogSink.Open(folder);
         if (file != null) Log.AddSink(file);
-        // The save's lock and store open while the window does; the host waits for them before the game runs.
-        saving = StartChecks.StoreOpening.Start(folder);
     }
+    // The log's first line names the build, before the store's worker says anything.
+    Log.Info($"Gatewalk {Application.Version} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription} ({System.Runtime.InteropServices.RuntimeInformation.ProcessArchitecture}).");
+    // The save's lock and store open while the window does; the host waits for them before the game runs.
+    if (folder != null) saving = StartChecks.StoreOpening.Start(folder);
     else if (options.Scripted) Log.Error(folderProblem);
     else if (!StartChecks.ShowMessage(folderProblem, canGoOn: true, frames: 0)) return 0;
 
@@ -64,7 +72,7 @@ try
     }
 
     var language = replay != null ? replay.Language
-        : options.Language != null ? SystemLanguageDetector.FromCode(options.Language) : SystemLanguageDetector.FromEnvironment();
+        : options.Language != null ? SystemLanguageDetector.FromCode(options.Language) : SystemLanguageDetector.Detect();
     if (language == SystemLanguage.Unknown)
     {
         Log.Warning($"--language '{options.Language}' names no known language; using English.");

@@ -1,10 +1,48 @@
+using Gatewalk.Content.Branding;
 using Raylib_cs;
 
 namespace Gatewalk.Desktop;
 
-/// <summary>The game window's size and place through raylib.</summary>
-public sealed class RaylibWindow : IWindowSystem
+/// <summary>The game window's title, icon, size and place through raylib.</summary>
+public sealed unsafe class RaylibWindow : IWindowSystem
 {
+    public const string Title = "Gatewalk";
+
+    /// <summary>
+    /// Gives the open window the game's icon in the sizes of <see cref="GameIcon.WindowSizes"/>, for its title bar and
+    /// the task bar. A macOS window takes its icon from the app bundle instead, and raylib ignores this there.
+    /// </summary>
+    public static void SetIcon()
+    {
+        var sizes = GameIcon.WindowSizes;
+        var pixels = new byte[sizes.Length][];
+        for (int i = 0; i < sizes.Length; i++) pixels[i] = GameIcon.Pixels(sizes[i]);
+        var handles = new System.Runtime.InteropServices.GCHandle[sizes.Length];
+        var images = stackalloc Image[sizes.Length];
+        try
+        {
+            for (int i = 0; i < sizes.Length; i++)
+            {
+                handles[i] = System.Runtime.InteropServices.GCHandle.Alloc(pixels[i], System.Runtime.InteropServices.GCHandleType.Pinned);
+                images[i] = new Image
+                {
+                    Data = (void*)handles[i].AddrOfPinnedObject(),
+                    Width = sizes[i],
+                    Height = sizes[i],
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+            // The window system copies the pictures.
+            Raylib.SetWindowIcons(images, sizes.Length);
+        }
+        finally
+        {
+            foreach (var handle in handles)
+                if (handle.IsAllocated) handle.Free();
+        }
+    }
+
     public (int X, int Y) WindowPosition
     {
         get

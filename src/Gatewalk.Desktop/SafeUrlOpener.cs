@@ -5,8 +5,8 @@ namespace Gatewalk.Desktop;
 /// <summary>
 /// Opens web addresses and the game's own pages in the system browser. Absolute http and https addresses pass; a page
 /// that the game ships passes only by its path in the game's folder, and the file address the browser gets is made
-/// here from that folder, so no file address written in a text is ever opened. The browser launcher is started with
-/// the address as a single argument and never through a shell, so an address cannot run a command.
+/// here from that folder, so no file address written in a text is ever opened. The browser launcher gets the address as
+/// a single argument and never through a command interpreter, so an address cannot run a command.
 /// </summary>
 public static class SafeUrlOpener
 {
@@ -66,17 +66,24 @@ public static class SafeUrlOpener
         return new Uri(full).AbsoluteUri;
     }
 
-    /// <summary>The launcher and its argument list for this platform; no shell is involved.</summary>
-    public static ProcessStartInfo StartInfoFor(string checkedUrl)
+    /// <summary>The launcher and its argument list for this platform; no command interpreter is involved.</summary>
+    public static ProcessStartInfo StartInfoFor(string checkedUrl) => StartInfoFor(HostOs.Current, checkedUrl);
+
+    /// <summary>
+    /// The launcher on <paramref name="os"/>: Windows's shell opens the address with the user's browser, and is handed
+    /// only a web address or a shipped page's file address, since it would run a program it were given; macOS's
+    /// <c>open</c> and the desktop's <c>xdg-open</c> get the address as their one argument.
+    /// </summary>
+    /// <exception cref="ArgumentException">The address is neither a web address nor a page's file address.</exception>
+    public static ProcessStartInfo StartInfoFor(OsFamily os, string checkedUrl)
     {
-        ProcessStartInfo psi;
-        if (OperatingSystem.IsWindows())
-            psi = new ProcessStartInfo(checkedUrl) { UseShellExecute = true }; // shell-execute of a URI, no command interpreter
-        else
-        {
-            psi = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
-            psi.ArgumentList.Add(checkedUrl);
-        }
+        if (!Uri.TryCreate(checkedUrl, UriKind.Absolute, out var uri) || uri.AbsoluteUri != checkedUrl
+            || !(uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps
+                || (uri.IsFile && uri.AbsolutePath.EndsWith(".html", StringComparison.OrdinalIgnoreCase))))
+            throw new ArgumentException($"'{checkedUrl}' is not an address checked by {nameof(Validate)}.", nameof(checkedUrl));
+        if (os == OsFamily.Windows) return new ProcessStartInfo(checkedUrl) { UseShellExecute = true };
+        var psi = new ProcessStartInfo(os == OsFamily.MacOS ? "/usr/bin/open" : "xdg-open") { UseShellExecute = false };
+        psi.ArgumentList.Add(checkedUrl);
         return psi;
     }
 

@@ -116,14 +116,17 @@ public static class StartChecks
 
     /// <summary>
     /// Shows <paramref name="message"/> in a small window until the player closes it. With <paramref name="canGoOn"/>
-    /// Enter goes on and the answer is true; Escape or closing the window gives false. A counted test run shows it
-    /// for its frames and answers <paramref name="canGoOn"/>.
+    /// Enter goes on and the answer is true; Escape or closing the window gives false. On Windows it is the system's
+    /// message box (OK goes on, Cancel quits), since a windowed program there has no console to say it on. A counted
+    /// test run shows the window for its frames and answers <paramref name="canGoOn"/>.
     /// </summary>
     public static bool ShowMessage(string message, bool canGoOn, int frames)
     {
         Log.Error(message);
+        if (OperatingSystem.IsWindows() && frames == 0)
+            return WindowsApi.MessageBox(canGoOn ? message + "\n\nOK: play without saving.    Cancel: quit." : message, RaylibWindow.Title, canGoOn);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(640, 240, "Gatewalk");
+        Raylib.InitWindow(640, 240, RaylibWindow.Title);
         if (!Raylib.IsWindowReady()) return canGoOn;
         try
         {

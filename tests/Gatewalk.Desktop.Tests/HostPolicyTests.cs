@@ -59,17 +59,47 @@ public sealed class HostPolicyTests
         Assert.Contains("Privacy Policy", File.ReadAllText(new Uri(url).LocalPath));
     }
 
-    [Fact]
-    public void TheLauncherGetsTheAddressAsOneArgumentWithoutAShell()
+    [Theory]
+    [InlineData(OsFamily.Linux, "xdg-open")]
+    [InlineData(OsFamily.MacOS, "/usr/bin/open")]
+    [InlineData(OsFamily.Windows, null)]
+    public void TheLauncherGetsTheAddressAsOneArgumentWithoutACommandInterpreter(OsFamily os, string? launcher)
     {
-        var url = SafeUrlOpener.Validate("https://example.org/x?a=1;b=$(id)", out _)!;
-        var psi = SafeUrlOpener.StartInfoFor(url);
-        if (OperatingSystem.IsWindows()) Assert.Equal(url, psi.FileName);
+        var url = SafeUrlOpener.Validate("https://example.org/x?a=1;b=$(id)&c=%22|calc", out _)!;
+        var psi = SafeUrlOpener.StartInfoFor(os, url);
+        if (launcher == null)
+        {
+            // Windows's shell opens the address itself with the user's browser.
+            Assert.True(psi.UseShellExecute);
+            Assert.Equal(url, psi.FileName);
+            Assert.Empty(psi.Arguments);
+        }
         else
         {
             Assert.False(psi.UseShellExecute);
-            Assert.DoesNotContain("sh", psi.FileName);
+            Assert.Equal(launcher, psi.FileName);
             Assert.Equal([url], psi.ArgumentList);
+        }
+    }
+
+    [Theory]
+    [InlineData(@"C:\Windows\System32\calc.exe")]
+    [InlineData("file:///C:/Users/Public/setup.exe")]
+    [InlineData("calc")]
+    [InlineData("ms-settings:privacy")]
+    [InlineData("HTTPS://Example.org")] // not in the checked form
+    public void WindowsShellIsNeverHandedAProgramOrAnUncheckedAddress(string target)
+        => Assert.Throws<ArgumentException>(() => SafeUrlOpener.StartInfoFor(OsFamily.Windows, target));
+
+    [Fact]
+    public void TheShippedPageReachesEveryLauncherAsItsFileAddress()
+    {
+        var page = SafeUrlOpener.Validate(Gatewalk.Content.GameContent.ShippedPages[0], out var reason);
+        Assert.True(page != null, reason);
+        foreach (var os in Enum.GetValues<OsFamily>())
+        {
+            var psi = SafeUrlOpener.StartInfoFor(os, page);
+            Assert.Equal(page, psi.UseShellExecute ? psi.FileName : psi.ArgumentList.Single());
         }
     }
 
@@ -154,6 +184,9 @@ public sealed class HostPolicyTests
 
     [Theory]
     [InlineData("ru_RU.UTF-8", SystemLanguage.Russian)]
+    [InlineData("zh-Hant-CN", SystemLanguage.ChineseTraditional)]
+    [InlineData("zh-Hans-HK", SystemLanguage.ChineseSimplified)]
+    [InlineData("zh-Hant", SystemLanguage.ChineseTraditional)]
     [InlineData("zh_CN.UTF-8", SystemLanguage.ChineseSimplified)]
     [InlineData("zh_TW", SystemLanguage.ChineseTraditional)]
     [InlineData("ja", SystemLanguage.Japanese)]
@@ -164,6 +197,44 @@ public sealed class HostPolicyTests
     [InlineData("", SystemLanguage.Unknown)]
     public void LocaleNamesGiveTheDeviceLanguage(string code, SystemLanguage expected)
         => Assert.Equal(expected, SystemLanguageDetector.FromCode(code));
+
+    [Theory]
+    // Windows and macOS: the system's list, first known language first; LANG (which Wine and some shells pass on) is no answer.
+    [InlineData(OsFamily.Windows, "LANG=ru_RU.UTF-8", "de-DE,en-US", SystemLanguage.German)]
+    [InlineData(OsFamily.Windows, "LANG=ru_RU.UTF-8", "", SystemLanguage.English)]
+    [InlineData(OsFamily.Windows, "", "sv-SE,pt-BR", SystemLanguage.Portuguese)]
+    [InlineData(OsFamily.MacOS, "LANG=de_DE.UTF-8", "ja-JP,en-GB", SystemLanguage.Japanese)]
+    [InlineData(OsFamily.MacOS, "", "nb-NO,zh-Hant-TW", SystemLanguage.ChineseTraditional)]
+    // Linux: the locale variables in their order of precedence; its own list is never asked for.
+    [InlineData(OsFamily.Linux, "LANGUAGE=sv:ru", "de-DE", SystemLanguage.Russian)]
+    [InlineData(OsFamily.Linux, "LANG=C", "de-DE", SystemLanguage.English)]
+    public void EachSystemGivesTheLanguageFromItsOwnSettings(OsFamily os, string variable, string systemList, SystemLanguage expected)
+    {
+        string? Environment(string name) => variable.StartsWith(name + "=", StringComparison.Ordinal) ? variable[(name.Length + 1)..] : null;
+        IReadOnlyList<string> List(OsFamily asked)
+        {
+            Assert.Equal(os, asked);
+            return systemList.Split(',', StringSplitOptions.RemoveEmptyEntries);
+        }
+        Assert.Equal(expected, SystemLanguageDetector.Detect(os, Environment, List));
+    }
+
+    [Theory]
+    [InlineData(OsFamily.MacOS, true, true, true)]
+    [InlineData(OsFamily.MacOS, false, true, false)]
+    [InlineData(OsFamily.Windows, true, true, false)]
+    [InlineData(OsFamily.Linux, true, true, false)]
+    public void CommandQQuitsOnMacOSOnly(OsFamily os, bool command, bool q, bool quits)
+        => Assert.Equal(quits, DeviceInput.QuitChord(os, command, q));
+
+    [Fact]
+    public void VersionSwitchAsksForTheVersionOnly()
+    {
+        var o = HostOptions.Parse(["--version"]);
+        Assert.True(o.PrintVersion);
+        Assert.False(o.Scripted);
+        Assert.False(HostOptions.Parse([]).PrintVersion);
+    }
 
     [Fact]
     public void SmokeScriptTapsThenDragsBothWaysThenLetsGo()

@@ -223,6 +223,26 @@ public sealed class StoreTests : StoreFixture
         Assert.False(reopened.HasKey("b"));
     }
 
+    [Theory]
+    // Linux: an absolute XDG_DATA_HOME, else the home's .local/share (a relative value is invalid and ignored).
+    [InlineData(OsFamily.Linux, "XDG_DATA_HOME=/data/xdg", "UserProfile=/home/ann", "/data/xdg")]
+    [InlineData(OsFamily.Linux, "XDG_DATA_HOME=rel/dir", "UserProfile=/home/ann", "/home/ann/.local/share")]
+    [InlineData(OsFamily.Linux, "HOME=/home/bob", "", "/home/bob/.local/share")]
+    // Windows: the system's local application data folder, whatever a Unix variable says (as under Wine); the
+    // variable and the profile's layout only when the system gives none. Names in any script pass as they are.
+    [InlineData(OsFamily.Windows, "XDG_DATA_HOME=/data/xdg", @"LocalApplicationData=C:\Users\Jürgen Ø\AppData\Local", @"C:\Users\Jürgen Ø\AppData\Local")]
+    [InlineData(OsFamily.Windows, @"LOCALAPPDATA=D:\Профиль\Local", @"UserProfile=C:\Users\Юрий", @"D:\Профиль\Local")]
+    [InlineData(OsFamily.Windows, "", @"UserProfile=C:\Users\李", @"C:\Users\李\AppData\Local")]
+    // macOS: Application Support in the user's Library; XDG is no convention there.
+    [InlineData(OsFamily.MacOS, "XDG_DATA_HOME=/data/xdg", "UserProfile=/Users/ann", "/Users/ann/Library/Application Support")]
+    [InlineData(OsFamily.MacOS, "HOME=/Users/bob/", "", "/Users/bob/Library/Application Support")]
+    public void EachSystemKeepsTheDataFolderInItsUsualPlace(OsFamily os, string variable, string known, string expected)
+    {
+        string? Environment(string name) => variable.StartsWith(name + "=", StringComparison.Ordinal) ? variable[(name.Length + 1)..] : null;
+        string Known(Environment.SpecialFolder folder) => known.StartsWith(folder + "=", StringComparison.Ordinal) ? known[(folder.ToString().Length + 1)..] : "";
+        Assert.Equal(expected, DataDirectory.BaseFolder(os, Environment, Known));
+    }
+
     [Fact]
     public void TheDataFolderFollowsXdgDataHomeAndIsCreated()
     {

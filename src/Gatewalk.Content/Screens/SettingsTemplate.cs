@@ -22,6 +22,7 @@ public static class SettingsTemplate
     public const string CloseName = "Close Button";
     public const string PrivacyName = "Privacy Button";
     public const string OffName = "Off";
+    public const string VersionName = "Version";
 
     public static readonly Color SwitchOn = new(0.27f, 0.78f, 0.42f);
     public static readonly Color SwitchOff = new(0.72f, 0.71f, 0.78f);
@@ -68,6 +69,10 @@ public static class SettingsTemplate
         popup.music = Row(card, MusicName, "settings_music", InterfaceIcons.Note, new Color(0.62f, 0.42f, 0.9f), -490f);
         popup.vibrations = Row(card, VibrationName, "settings_vibration", InterfaceIcons.Vibration, new Color(0.2f, 0.68f, 0.86f), -690f);
         Privacy(card);
+        // The build's version, small under the privacy button, for a player who reports a problem.
+        var version = Label(card, VersionName, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(700f, 48f), 30, Ink with { A = 0.5f });
+        version.text = "v" + Application.ShortVersion;
+        version.raycastTarget = false;
 
         // Screens other than the main menu wait inactive until they are shown.
         root.SetActive(false);

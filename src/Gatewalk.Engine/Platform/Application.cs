@@ -12,6 +12,19 @@ public static class Application
     /// <summary>The build's version as the build stamped it (with the source revision when it knew one).</summary>
     public static string Version { get; } =
         typeof(Application).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
+
+    /// <summary>The version as a player is shown it: "1.2.0", with the first 7 digits of the source revision when there is one.</summary>
+    public static string ShortVersion { get; } = Shorten(Version);
+
+    /// <summary>"1.2.0+9e46281c5ca0..." → "1.2.0 (9e46281)"; a version without a revision stays as it is.</summary>
+    public static string Shorten(string version)
+    {
+        int plus = version.IndexOf('+');
+        if (plus < 0) return version;
+        var revision = version[(plus + 1)..];
+        if (revision.Length == 0) return version[..plus];
+        return $"{version[..plus]} ({(revision.Length > 7 ? revision[..7] : revision)})";
+    }
     public static bool IsFocused { get; set; } = true;
 
     /// <summary>Folder where the app keeps its files (the store, the event log, the game service's scores).</summary>
