@@ -8,6 +8,7 @@ namespace Gatewalk.Bench;
 /// <summary>
 /// Game-thread cost of one committed store write. Each iteration is a single write and outliers are kept,
 /// so Median is the typical write and Max the worst one over the run (a write must never cost a frame).
+/// A purchase writes three keys: as three commits, and as one batch that commits them together.
 /// </summary>
 [BenchmarkCategory("store")]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 100, iterationCount: 3000, invocationCount: 1)]
@@ -30,6 +31,7 @@ public class BenchStoreWrites
         _dir = Path.Combine(Path.GetTempPath(), "gatewalk-bench-store-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dir);
         _store = new SqliteKeyValueStore(Path.Combine(_dir, "store.db"));
+        KeyValueStore.Use(_store);
     }
 
     [GlobalCleanup]
@@ -50,4 +52,26 @@ public class BenchStoreWrites
 
     [Benchmark]
     public void SetManyKeys() => _store.SetInt(_keys[++_n & 1023], _n);
+
+    [Benchmark]
+    public void ThreeWrites()
+    {
+        _n++;
+        _store.SetFloat("coins", _n);
+        _store.SetString("unlocked_skins", _skins[_n & 1]);
+        _store.SetInt("current_skin", _n);
+    }
+
+    [Benchmark]
+    public void BatchOfThree()
+    {
+        _n++;
+        using var batch = KeyValueStore.Batch();
+        KeyValueStore.SetFloat("coins", _n);
+        KeyValueStore.SetString("unlocked_skins", _skins[_n & 1]);
+        KeyValueStore.SetInt("current_skin", _n);
+        batch.Commit();
+    }
+
+    private readonly string[] _skins = ["0_4_7", "0_4_7_9"];
 }

@@ -12,4 +12,7 @@ public sealed class MemoryKeyValueBackend : IKeyValueBackend
     public void SetFloat(string key, float value) => _table.SetFloat(key, value);
     public void SetString(string key, string value) => _table.SetString(key, value);
     public bool HasKey(string key) => _table.Has(key);
+    public void BeginBatch() => _table.BeginJournal();
+    public bool CommitBatch() { _table.Keep(); return true; }
+    public void UndoBatch() => _table.Undo();
 }

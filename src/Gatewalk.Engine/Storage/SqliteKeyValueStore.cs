@@ -6,7 +6,9 @@ namespace Gatewalk.Engine.Storage;
 
 /// <summary>
 /// The key-value store in one SQLite file. Reads come from a copy loaded at open; every write is committed
-/// before it returns (WAL journal, synchronous=NORMAL: a crash of the process loses nothing that returned).
+/// before it returns (WAL journal, synchronous=NORMAL: a crash of the process loses nothing that returned), and a
+/// batch's writes are one transaction, committed by <see cref="CommitBatch"/>. A write that the file does not take
+/// (an error, or no row changed) is reported as not saved, never passed for saved.
 /// Checkpoints that fold the WAL back into the file run on a background thread with its own connection,
 /// because one on the game thread costs a whole frame. At open, only a file that SQLite reports as damaged is moved
 /// aside (untouched, never deleted) for a fresh store; a file held by another process is waited for and then
@@ -24,6 +26,11 @@ public sealed class SqliteKeyValueStore : IKeyValueBackend, IDisposable
     // The write goes straight to SQLite's prepared statement: a command would box the value, encode the text and
     // make a reader on every write, and a coin pick-up writes the balance mid-level.
     private sqlite3_stmt? _upsert;
+    private sqlite3_stmt? _begin, _commit, _rollback;
+    // The open batch: whether one is open, and the first fault of its writes (it then cannot stand).
+    private bool _inBatch;
+    private string? _batchFault;
+    private int _batchWrites;
     private int _keyIndex, _typeIndex, _valueIndex;
     private SqliteConnection? _checkpointConnection;
     private Thread? _checkpointThread;
@@ -90,7 +97,7 @@ public sealed class SqliteKeyValueStore : IKeyValueBackend, IDisposable
         Persist(key, StoredType.String, 0, value);
     }
 
-    /// <summary>Commits one value: a number, or <paramref name="text"/> when that is not null.</summary>
+    /// <summary>Commits one value (or adds it to the open batch): a number, or <paramref name="text"/> when that is not null.</summary>
     private void Persist(string key, StoredType type, long number, string? text)
     {
         var upsert = _upsert;
@@ -99,6 +106,7 @@ public sealed class SqliteKeyValueStore : IKeyValueBackend, IDisposable
             if (_disposed) Log.Warning($"Store {FilePath} is closed; '{key}' is kept in memory only.");
             return;
         }
+        string? fault = null;
         try
         {
             Check(BindText(upsert, _keyIndex, key));
@@ -106,17 +114,90 @@ public sealed class SqliteKeyValueStore : IKeyValueBackend, IDisposable
             Check(text != null ? BindText(upsert, _valueIndex, text) : raw.sqlite3_bind_int64(upsert, _valueIndex, number));
             int rc = raw.sqlite3_step(upsert);
             if (rc != raw.SQLITE_DONE) Check(rc);
-            Interlocked.Increment(ref _uncheckpointedWrites);
+            // A trigger or a view in the file may swallow the write without an error: no row changed is no save.
+            if (raw.sqlite3_changes(_connection!.Handle) != 1) fault = "the file took the write but changed no row";
         }
         catch (SqliteException ex)
         {
-            // The value stays in memory for this run; the failure must not pass for a saved value.
-            Log.Error($"Store {FilePath} could not save '{key}': {ex.Message}");
+            fault = ex.Message;
         }
         finally
         {
             raw.sqlite3_reset(upsert);
         }
+        if (_inBatch)
+        {
+            // The batch reports its faults once, at its commit.
+            if (fault != null) _batchFault ??= $"'{key}': {fault}";
+            _batchWrites++;
+            return;
+        }
+        if (fault == null)
+        {
+            Interlocked.Increment(ref _uncheckpointedWrites);
+            return;
+        }
+        // The value stays in memory for this run; the failure must not pass for a saved value.
+        var message = $"Store {FilePath} could not save '{key}': {fault}";
+        Log.Error(message);
+        KeyValueStore.ReportSaveFailure(message);
+    }
+
+    public void BeginBatch()
+    {
+        _table.BeginJournal();
+        _inBatch = true;
+        _batchFault = null;
+        _batchWrites = 0;
+        if (_begin == null) return;
+        int rc = raw.sqlite3_step(_begin);
+        raw.sqlite3_reset(_begin);
+        if (rc != raw.SQLITE_DONE) _batchFault = "the transaction did not begin: " + raw.sqlite3_errmsg(_connection!.Handle).utf8_to_string();
+    }
+
+    public bool CommitBatch()
+    {
+        _inBatch = false;
+        if (_commit == null)
+        {
+            // No file: the values live in memory for this run, as single writes do.
+            _table.Keep();
+            return true;
+        }
+        string? fault = _batchFault;
+        if (fault == null)
+        {
+            int rc = raw.sqlite3_step(_commit);
+            raw.sqlite3_reset(_commit);
+            if (rc == raw.SQLITE_DONE)
+            {
+                _table.Keep();
+                if (_batchWrites > 0) Interlocked.Add(ref _uncheckpointedWrites, _batchWrites);
+                return true;
+            }
+            fault = "the commit failed: " + raw.sqlite3_errmsg(_connection!.Handle).utf8_to_string();
+        }
+        var keys = _table.JournalKeys();
+        RollBack();
+        var message = $"Store {FilePath} could not save {keys} together ({fault}); every one of them keeps its earlier value.";
+        Log.Error(message);
+        KeyValueStore.ReportSaveFailure(message);
+        return false;
+    }
+
+    public void UndoBatch()
+    {
+        _inBatch = false;
+        RollBack();
+    }
+
+    private void RollBack()
+    {
+        _table.Undo();
+        if (_rollback == null) return;
+        // After some faults (a full disk, an I/O error) SQLite has rolled the transaction back itself; then this says so, harmlessly.
+        raw.sqlite3_step(_rollback);
+        raw.sqlite3_reset(_rollback);
     }
 
     private static readonly byte[] EmptyText = [0];
@@ -249,6 +330,12 @@ public sealed class SqliteKeyValueStore : IKeyValueBackend, IDisposable
         _keyIndex = raw.sqlite3_bind_parameter_index(upsert, "$key");
         _typeIndex = raw.sqlite3_bind_parameter_index(upsert, "$type");
         _valueIndex = raw.sqlite3_bind_parameter_index(upsert, "$value");
+        Check(raw.sqlite3_prepare_v2(_connection.Handle, "BEGIN IMMEDIATE", out var begin));
+        _begin = begin;
+        Check(raw.sqlite3_prepare_v2(_connection.Handle, "COMMIT", out var commit));
+        _commit = commit;
+        Check(raw.sqlite3_prepare_v2(_connection.Handle, "ROLLBACK", out var rollback));
+        _rollback = rollback;
 
         _checkpointConnection = new SqliteConnection(ConnectionString(FilePath));
         _checkpointConnection.Open();
@@ -389,6 +476,10 @@ public sealed class SqliteKeyValueStore : IKeyValueBackend, IDisposable
         // Finalized before its connection closes, which would otherwise stay open behind it.
         _upsert?.Dispose();
         _upsert = null;
+        _begin?.Dispose();
+        _commit?.Dispose();
+        _rollback?.Dispose();
+        _begin = _commit = _rollback = null;
         _connection?.Dispose();
         _connection = null;
     }
