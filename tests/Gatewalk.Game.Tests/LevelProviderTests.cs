@@ -22,6 +22,7 @@ internal sealed class WornSkin(SkinType worn) : ISkinsService
     public void Unlock(SkinType skin) { }
     public void MoveToEnd() { }
     public bool IsAllPurchasedSkinsUnlocked() => true;
+    public void Reload() { }
 }
 
 public class LevelProviderTests

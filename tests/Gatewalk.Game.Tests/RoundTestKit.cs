@@ -61,4 +61,5 @@ internal sealed class FixedSkins : Services.Skins.ISkinsService
     public void Unlock(Skins.SkinType skin) { }
     public void MoveToEnd() { }
     public bool IsAllPurchasedSkinsUnlocked() => false;
+    public void Reload() { }
 }

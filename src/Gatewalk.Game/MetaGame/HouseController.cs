@@ -315,8 +315,7 @@ public class HouseController : Component, IBackKeyHandler
         {
             case UnlockType.Money:
                 if (!HouseRules.CanAfford(prop)) return;
-                MoneyData.AddMoney(-prop.price);
-                CompleteUnlock(id);
+                CompleteUnlock(id, prop.price);
                 break;
             case UnlockType.Reward:
                 var ads = AdmobRewardedAds.Instance;
@@ -338,14 +337,16 @@ public class HouseController : Component, IBackKeyHandler
         if (!IsOwned(id)) CompleteUnlock(id);
     }
 
-    private void CompleteUnlock(int id)
+    /// <summary>Obtains a prop for <paramref name="price"/> coins; the player sees it once it is saved.</summary>
+    private void CompleteUnlock(int id, int price = 0)
     {
-        if (UnreceivedGiftExist()) _analyticsService.SendCompleteMetaEvent(CurrentLevel);
+        bool giftTaken = UnreceivedGiftExist();
+        if (!_rules.Take(_currentPropType, id, price)) return;
+        if (giftTaken) _analyticsService.SendCompleteMetaEvent(CurrentLevel);
         unlockEffect.PlayParticles();
         unlockEffect.PlaySound();
         applyButton?.GameObject.SetActive(false);
         backButton?.GameObject.SetActive(false);
-        _rules.Take(_currentPropType, id);
         house?.ShowProp(_currentPropType, id);
         applyButton?.GameObject.SetActive(true);
         backButton?.GameObject.SetActive(true);

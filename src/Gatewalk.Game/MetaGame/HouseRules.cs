@@ -32,12 +32,14 @@ public sealed class HouseRules
 
     public static bool Completed => KeyValueStore.GetInt(GAME_ENDED_FLAG, 0) == 1;
 
-    /// <summary>Grants one gift: the meta level grows first, so a crash in between never leaves a gift without its level.</summary>
+    /// <summary>Grants one gift: the meta level and the waiting gift stand together.</summary>
     public static void AddGift()
     {
+        using var batch = KeyValueStore.Batch();
         int level = CurrentLevel;
         if (level < int.MaxValue) KeyValueStore.SetInt(META_LEVEL, level + 1);
         KeyValueStore.SetInt(UNRECEIVED_GIFT, 1);
+        batch.Commit();
     }
 
     public DataSaver Data { get; }
@@ -52,8 +54,10 @@ public sealed class HouseRules
         if (GiftWaiting && allOpened)
         {
             Log.Warning("House gift cleared: every room of the house is open already, so the gift has nothing to open.");
+            using var batch = KeyValueStore.Batch();
             KeyValueStore.SetInt(UNRECEIVED_GIFT, 0);
             if (!Completed) KeyValueStore.SetInt(GAME_ENDED_FLAG, 1);
+            batch.Commit();
         }
         return allOpened ? HousePropType.Hall : next;
     }
@@ -100,13 +104,23 @@ public sealed class HouseRules
     public void Place(HousePropType type, int id) => Data.SaveCurrentProp(type, id);
 
     /// <summary>
-    /// Records a prop obtained and places it: any gift waiting is taken by it, and a prop of the last room ends the
-    /// house game. The gift is cleared first, so a crash before the save costs the player the gift, never a second one.
+    /// Records a prop obtained for <paramref name="price"/> coins (0 for a free or video prop) and places it: any gift
+    /// waiting is taken by it, and a prop of the last room ends the house game. The price, the gift, the save and the
+    /// end stand together, so no coins go without the prop and no gift without its room. False when that could not be
+    /// saved: the house save and the balance are then again as stored, and the prop stays locked.
     /// </summary>
-    public void Take(HousePropType type, int id)
+    public bool Take(HousePropType type, int id, int price = 0)
     {
-        KeyValueStore.SetInt(UNRECEIVED_GIFT, 0);
-        Data.SaveUnlockedProp(type, id);
-        if (IsLastRoom(type)) KeyValueStore.SetInt(GAME_ENDED_FLAG, 1);
+        using (var batch = KeyValueStore.Batch())
+        {
+            if (price > 0) MoneyData.AddMoney(-price);
+            KeyValueStore.SetInt(UNRECEIVED_GIFT, 0);
+            Data.SaveUnlockedProp(type, id);
+            if (IsLastRoom(type)) KeyValueStore.SetInt(GAME_ENDED_FLAG, 1);
+            if (batch.Commit()) return true;
+        }
+        Data.Load();
+        MoneyData.Refresh();
+        return false;
     }
 }

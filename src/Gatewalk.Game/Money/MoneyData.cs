@@ -44,6 +44,13 @@ public static class MoneyData
         Notify();
     }
 
+    /// <summary>Tells the listeners the stored balance again: after a batch that changed it did not stand.</summary>
+    public static void Refresh()
+    {
+        _money = Money;
+        Notify();
+    }
+
     /// <summary>Whole coins between 0 and <see cref="MaxCoins"/>; anything else is a caller's fault, logged and bounded.</summary>
     private static float Checked(double value)
     {

@@ -22,14 +22,25 @@ public static class UnpaidReward
         if (Amount != 0f) KeyValueStore.SetFloat(GameKeys.UNPAID_REWARD, 0f);
     }
 
-    /// <summary>At start: pays a reward that a finish stored and no result screen paid. Returns what was paid.</summary>
+    /// <summary>
+    /// At start: pays a reward that a finish stored and no result screen paid, together with clearing it, so that it is
+    /// paid once whatever stops the game. Returns what was paid; nothing when the payment could not be saved (the reward
+    /// then stays for the next start).
+    /// </summary>
     public static float PayLeftover()
     {
         float amount = Amount;
         if (amount <= 0f) return 0f;
-        // Cleared first: a crash between the two writes may lose this reward, but can never pay it twice.
-        KeyValueStore.SetFloat(GameKeys.UNPAID_REWARD, 0f);
-        MoneyData.AddMoney(amount);
+        using (var batch = KeyValueStore.Batch())
+        {
+            KeyValueStore.SetFloat(GameKeys.UNPAID_REWARD, 0f);
+            MoneyData.AddMoney(amount);
+            if (!batch.Commit())
+            {
+                MoneyData.Refresh();
+                return 0f;
+            }
+        }
         Log.Info($"Paid the reward of the last level, {amount.ToString("0.##", CultureInfo.InvariantCulture)} coins, which the result screen had not paid when the game closed.");
         return amount;
     }

@@ -1,3 +1,4 @@
+using Gatewalk.Engine.Storage;
 using Animation;
 using CharacterPoints;
 using GameServices;
@@ -149,9 +150,13 @@ public class Player : Component, IRoundStartListener, IRoundCompleteTrigger, ICo
         var complete = Complete;
         // Dropped before raising, so a subscriber that reaches back here cannot raise it twice.
         Complete = null;
-        RaiseEach(complete);
-
-        if (_characterPointsCounter != null) ScoreData.AddScore(_characterPointsCounter.Counter);
+        // Everything the finish stores (reward, gift, level advance, score) stands together.
+        using (var batch = KeyValueStore.Batch())
+        {
+            RaiseEach(complete);
+            if (_characterPointsCounter != null) ScoreData.AddScore(_characterPointsCounter.Counter);
+            batch.Commit();
+        }
         GameServiceManager.Instance.ReportScore(LeaderboardNames.Main, (long)ScoreData.Score, GameServiceManager.LogReportResult);
 
         if (_navigation != null && _onLastWaypoint != null) _navigation.OnLastWaypointReached -= _onLastWaypoint;

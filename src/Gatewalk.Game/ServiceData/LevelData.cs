@@ -29,11 +29,14 @@ public static class LevelData
         return current == LastLevelId ? 1 : current + 1;
     }
 
+    /// <summary>Advances the number and the index together.</summary>
     public static void SetNextLevel()
     {
+        using var batch = KeyValueStore.Batch();
         // The number stops at the 32-bit limit rather than wrapping negative.
         int number = LevelsIterator;
         if (number < int.MaxValue) LevelsIterator = number + 1;
         CurrentLevelId = GetNextLevel();
+        batch.Commit();
     }
 }

@@ -68,9 +68,12 @@ public static class Settings
     public static void Save()
     {
         EnsureLoaded();
+        // The three stand together: the switches as the player last left them, never a mix of two moments.
+        using var batch = KeyValueStore.Batch();
         KeyValueStore.SetInt(GameKeys.SOUND_SETTINGS, _soundsEnabled ? 1 : 0);
         KeyValueStore.SetInt(GameKeys.MUSIC_SETTINGS, _musicEnabled ? 1 : 0);
         KeyValueStore.SetInt(GameKeys.VIBRATION, _vibrationEnabled ? 1 : 0);
+        batch.Commit();
     }
 
     private static void EnsureLoaded()

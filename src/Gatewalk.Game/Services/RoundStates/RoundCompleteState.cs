@@ -1,3 +1,4 @@
+using Gatewalk.Engine.Storage;
 using System.Collections;
 using GameServices;
 using Infrastructure;
@@ -45,7 +46,9 @@ public class RoundCompleteState : IState
     {
         // The routine only starts its wait here, so everything below is recorded before any screen changes.
         _coroutineRunner.StartCoroutine(ShowResultScreen());
-        // Stored before anything else, so that closing the game before the result screen pays does not lose it.
+        // The reward, the gift and the advance stand together: a level counted as done always has its reward stored
+        // for the result screen (or the next start) to pay, and a reward is never stored for a level played again.
+        using var batch = KeyValueStore.Batch();
         UnpaidReward.Record(AllServices.Container.Single<IMoneyCounter>()?.Counter ?? 0);
         // The board "main" keeps the best total score it received; the coin balance is no score.
         GameServiceManager.Instance.ReportScore(LeaderboardNames.Main, (long)ScoreData.Score, GameServiceManager.LogReportResult);
@@ -57,6 +60,7 @@ public class RoundCompleteState : IState
         _analyticsService.SendCompleteLevelEvent(LevelData.LevelsIterator);
         // Advanced now, so that leaving during the wait or on the result screen still counts the level as done.
         LevelData.SetNextLevel();
+        batch.Commit();
     }
 
     public void Exit() { }

@@ -17,4 +17,7 @@ public interface ISkinsService : IService
     void Unlock(SkinType skin);
     void MoveToEnd();
     bool IsAllPurchasedSkinsUnlocked();
+
+    /// <summary>Reads the unlocked skins, the order and the worn skin from the store again: after a batch that changed them did not stand.</summary>
+    void Reload();
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Ads;
+using Gatewalk.Engine.Storage;
 using Infrastructure;
 using KTools;
 using Money;
@@ -96,8 +97,7 @@ public class ShopController
         // Checked before spending: no coins go for a roulette that cannot run.
         if (_rouletteRunning || _skinsService.IsAllPurchasedSkinsUnlocked()) return;
         if (MoneyData.Money < _skinsConfig.Price) return;
-        MoneyData.AddMoney(-_skinsConfig.Price);
-        StartRoulette();
+        StartRoulette(_skinsConfig.Price);
     }
 
     public void TryUnlockByAd()
@@ -110,7 +110,7 @@ public class ShopController
     {
         // A second press may have queued a second video, or the shop may be gone by the time it ends.
         if (_rouletteRunning || _shopScreen == null || _shopScreen.IsDestroyed || _skinsService.IsAllPurchasedSkinsUnlocked()) return;
-        StartRoulette();
+        StartRoulette(0);
     }
 
     /// <summary>The money button, pressed while it is off: short of coins, the shop says by how many.</summary>
@@ -161,17 +161,13 @@ public class ShopController
         ShowOnPreview(skinType);
     }
 
-    private void StartRoulette()
+    /// <summary>
+    /// Draws the winner and stores it unlocked and worn, together with the <paramref name="price"/> spent, before the show:
+    /// the flashes then only decorate, and leaving or a crash during them loses nothing. When the store cannot save the
+    /// purchase nothing is spent, nothing won, and no roulette runs.
+    /// </summary>
+    private void StartRoulette(int price)
     {
-        _rouletteRunning = true;
-        _coroutineRunner.StartCoroutine(Roulette());
-    }
-
-    private IEnumerator Roulette()
-    {
-        var screen = _shopScreen!;
-        screen.LockAllButtons();
-
         _lockedPositions.Clear();
         for (int i = 0; i < _purchasedItems.Count; i++)
             if (!_skinsService.IsSkinUnlocked(_purchasedItems[i].Key)) _lockedPositions.Add(i);
@@ -185,8 +181,26 @@ public class ShopController
         }
 
         var winner = _lockedSkins[RandomSource.Range(0, _lockedSkins.Count)];
-        // Stored as unlocked and worn before the show, so leaving the scene during the flashes loses nothing.
-        _skinsService.Unlock(winner);
+        using (var batch = KeyValueStore.Batch())
+        {
+            if (price > 0) MoneyData.AddMoney(-price);
+            _skinsService.Unlock(winner);
+            if (!batch.Commit())
+            {
+                _skinsService.Reload();
+                MoneyData.Refresh();
+                _skinsService.ApplyCurrentSkin();
+                return;
+            }
+        }
+        _rouletteRunning = true;
+        _coroutineRunner.StartCoroutine(Roulette(winner));
+    }
+
+    private IEnumerator Roulette(SkinType winner)
+    {
+        var screen = _shopScreen!;
+        screen.LockAllButtons();
 
         if (_lockedPositions.Count >= 2)
         {

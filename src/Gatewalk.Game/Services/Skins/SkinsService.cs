@@ -36,6 +36,19 @@ public class SkinsService : ISkinsService
         _windowsService = windowsService;
         _coroutineRunner = coroutineRunner;
 
+        Read();
+
+        // The controller lives on through its subscriptions to the shop screen's events.
+        Shop = new ShopController(_config, _gameFactory, _windowsService, this, _coroutineRunner);
+    }
+
+    /// <summary>
+    /// Reads the three values from the store, writing them first on a first start and again where a stored list was
+    /// damaged; the writes stand together.
+    /// </summary>
+    private void Read()
+    {
+        using var batch = KeyValueStore.Batch();
         if (!KeyValueStore.HasKey(GameKeys.UNLOCKED_SKINS))
         {
             _unlockedSkins.Add(DefaultSkin);
@@ -68,9 +81,16 @@ public class SkinsService : ISkinsService
             SetCurrentSkin((SkinType)stored);
             ApplyCurrentSkin();
         }
+        batch.Commit();
+    }
 
-        // The controller lives on through its subscriptions to the shop screen's events.
-        Shop = new ShopController(_config, _gameFactory, _windowsService, this, _coroutineRunner);
+    /// <summary>The lists and the worn skin as the store holds them: after a batch that changed them did not stand.</summary>
+    public void Reload()
+    {
+        _unlockedSkins.Clear();
+        _skinsOrder.Clear();
+        _currentSkin = DefaultSkin;
+        Read();
     }
 
     /// <summary>The shop's controller made with this service, for tests that press what a tap cannot reach.</summary>
@@ -118,16 +138,26 @@ public class SkinsService : ISkinsService
         return null;
     }
 
+    /// <summary>The unlocked list, the order and the worn skin stand together (joined to the caller's batch when one is open).</summary>
     public void Unlock(SkinType skin)
     {
-        if (!_unlockedSkins.Contains(skin)) _unlockedSkins.Add(skin);
-        var stored = KeyValueStore.GetString(GameKeys.UNLOCKED_SKINS, ((int)DefaultSkin).ToString(CultureInfo.InvariantCulture));
-        var appended = (stored + Separator + ((int)skin).ToString(CultureInfo.InvariantCulture)).Trim(Separator);
-        KeyValueStore.SetString(GameKeys.UNLOCKED_SKINS, appended);
+        using (var batch = KeyValueStore.Batch())
+        {
+            if (!_unlockedSkins.Contains(skin)) _unlockedSkins.Add(skin);
+            var stored = KeyValueStore.GetString(GameKeys.UNLOCKED_SKINS, ((int)DefaultSkin).ToString(CultureInfo.InvariantCulture));
+            var appended = (stored + Separator + ((int)skin).ToString(CultureInfo.InvariantCulture)).Trim(Separator);
+            KeyValueStore.SetString(GameKeys.UNLOCKED_SKINS, appended);
 
-        if (_skinsOrder.Remove(skin)) SaveOrder();
+            if (_skinsOrder.Remove(skin)) SaveOrder();
 
-        SetCurrentSkin(skin);
+            SetCurrentSkin(skin);
+            // Inside a caller's batch the caller learns whether the whole stood, and reloads.
+            if (!batch.Commit() && !KeyValueStore.InBatch)
+            {
+                Reload();
+                return;
+            }
+        }
         ApplyCurrentSkin();
     }
 

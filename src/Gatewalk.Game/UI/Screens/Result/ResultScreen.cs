@@ -1,3 +1,4 @@
+using Gatewalk.Engine.Storage;
 using System.Collections;
 using System.Globalization;
 using System.Text;
@@ -113,9 +114,14 @@ public class ResultScreen : GuiScreen
         _originReward = counter?.Counter ?? 0;
         _currentReward = _originReward;
         if (money != null) money.text = FormatCoins(_originReward);
-        // The round's coins went into the balance one by one as they were collected; this pays them a second time.
-        MoneyData.AddMoney(_currentReward);
-        UnpaidReward.Clear();
+        // The round's coins went into the balance one by one as they were collected; this pays them a second time,
+        // together with clearing the stored reward, so that the next start neither pays it again nor loses it.
+        using (var batch = KeyValueStore.Batch())
+        {
+            MoneyData.AddMoney(_currentReward);
+            UnpaidReward.Clear();
+            if (!batch.Commit()) MoneyData.Refresh();
+        }
 
         for (int i = 0; i < _multipliedTexts.Length; i++) _multipliedTexts[i] = FormatCoins(_originReward * (i + 2));
         reward?.onClick.AddListener(OnRewardPressed);

@@ -187,8 +187,18 @@ public class UnlockSkinPopup : GuiScreen, IBackKeyHandler
     {
         // The video may end after a decline or after the scene went away.
         if (_answered || IsDestroyed || _skinsService == null) return;
-        _skinsService.Unlock(_skinForUnlock);
-        _skinsService.SetCurrentSkin(_skinForUnlock);
+        // Unlocked, out of the order and worn, all or nothing: a failed save leaves the offer open for another try.
+        using (var batch = KeyValueStore.Batch())
+        {
+            _skinsService.Unlock(_skinForUnlock);
+            _skinsService.SetCurrentSkin(_skinForUnlock);
+            if (!batch.Commit())
+            {
+                _skinsService.Reload();
+                _skinsService.ApplyCurrentSkin();
+                return;
+            }
+        }
         _skinUnlocked = true;
         Hide();
         Report(true);
