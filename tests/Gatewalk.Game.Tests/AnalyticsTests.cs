@@ -30,6 +30,7 @@ public class AnalyticsTests : IDisposable
     private List<(string Time, string Event)> Recorded()
     {
         var lines = new List<(string, string)>();
+        AnalyticsSink.Flush();
         if (!File.Exists(AnalyticsSink.EventLogPath)) return lines;
         foreach (var line in File.ReadAllLines(AnalyticsSink.EventLogPath))
         {
@@ -63,6 +64,7 @@ public class AnalyticsTests : IDisposable
     {
         AnalyticsSink.MaxBytes = 300;
         for (int i = 1; i <= 40; i++) AnalyticsSink.LogEvent("Complete_" + i);
+        AnalyticsSink.Flush();
 
         var previous = Path.Combine(_folder, AnalyticsSink.PreviousFileName);
         Assert.True(new FileInfo(AnalyticsSink.EventLogPath).Length <= 300);
@@ -91,6 +93,7 @@ public class AnalyticsTests : IDisposable
         AnalyticsSink.Folder = blocker;
 
         new AnalyticsService().SendStartLevelEvent(1);
+        AnalyticsSink.Flush();
         Assert.True(_logged.Contains(LogLevel.Warning, "event 'Start_1' not recorded"));
     }
 

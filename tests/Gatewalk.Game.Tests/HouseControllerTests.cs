@@ -67,6 +67,7 @@ public class HouseControllerTests : IDisposable
     private List<string> MetaEvents()
     {
         var names = new List<string>();
+        AnalyticsSink.Flush();
         if (!File.Exists(AnalyticsSink.EventLogPath)) return names;
         foreach (var line in File.ReadAllLines(AnalyticsSink.EventLogPath))
         {

@@ -65,6 +65,35 @@ public class SdkLocalGameServiceTests : GameServiceFixture
     }
 
     [Fact]
+    public void AReportIsWrittenOffTheFrameButAnsweredOnTheNextWithWhetherTheWriteLanded()
+    {
+        SignInNow();
+        var answers = new List<bool>();
+        LocalGameService.ReportScore(40, "board.a", ok =>
+        {
+            answers.Add(ok);
+            // A report made by an answer gets its own answer, on the frame after.
+            LocalGameService.ReportScore(50, "board.a", answers.Add);
+        });
+        Assert.Empty(answers);
+        Host.StepFrames(1);
+        Assert.Equal(new[] { true }, answers);
+        Host.StepFrames(1);
+        Assert.Equal(new[] { true, true }, answers);
+        Assert.Contains("50", File.ReadAllText(LocalGameService.DataPath));
+
+        // A file standing where the data folder should be: the write fails and the answer says so.
+        var blocker = Path.Combine(Folder, "blocked");
+        File.WriteAllText(blocker, "a file where the folder should be");
+        LocalGameService.Reset();
+        LocalGameService.Folder = blocker;
+        SignInNow();
+        LocalGameService.ReportScore(60, "board.a", answers.Add);
+        Host.StepFrames(1);
+        Assert.Equal(new[] { true, true, false }, answers);
+    }
+
+    [Fact]
     public void ReportsWhileSignedOutOrUnreachableAnswerFalseAndKeepNothing()
     {
         var answers = new List<bool>();

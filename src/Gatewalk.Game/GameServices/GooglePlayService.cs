@@ -47,7 +47,7 @@ public class GooglePlayService : IGameService
             yield return null;
             yield break;
         }
-        Log.Info("Try to report scores (" + scores.ToString(CultureInfo.InvariantCulture) + ") in game service with id=" + board.GooglePlayServiceId);
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Try to report scores ({scores}) in game service with id={board.GooglePlayServiceId}"));
         LocalGameService.ReportScore(scores, board.GooglePlayServiceId, onComplete);
         yield return null;
     }

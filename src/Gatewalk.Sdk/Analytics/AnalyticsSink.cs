@@ -15,8 +15,8 @@ public enum DependencyStatus
 
 /// <summary>
 /// The local analytics event sink: named events without parameters, appended as one JSON object a line
-/// (with a UTC timestamp) to events.jsonl in the data folder. The start-up check may run on a worker
-/// thread, so the file is written under a lock.
+/// (with a UTC timestamp) to events.jsonl in the data folder. Events are written in order by a thread of their own and
+/// the start-up check runs on a worker, so the file is written under a lock.
 /// </summary>
 public static class AnalyticsSink
 {
@@ -30,6 +30,8 @@ public static class AnalyticsSink
     public const string EventAppOpen = "app_open";
 
     private static readonly object Gate = new();
+    private static readonly Queue<PendingEvent> Pending = new();
+    private static readonly WriteBehind Writer = new("Analytics writer", WritePending);
     private static readonly bool Registered = ResetHooks.Register(Reset);
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = false };
 
@@ -45,29 +47,68 @@ public static class AnalyticsSink
     /// <summary>Size at which the event log starts afresh, the full one kept as <see cref="PreviousFileName"/>.</summary>
     public static long MaxBytes { get; set; } = DefaultMaxBytes;
 
-    public static string EventLogPath => Path.Combine(Folder ?? Application.PersistentDataPath, FileName);
+    public static string EventLogPath
+    {
+        get
+        {
+            // Made again only when the folder changes: every event names its file.
+            var folder = Folder ?? Application.PersistentDataPath;
+            var cached = _eventLogPath;
+            if (cached == null || !ReferenceEquals(cached.Item1, folder)) _eventLogPath = cached = Tuple.Create(folder, Path.Combine(folder, FileName));
+            return cached.Item2;
+        }
+    }
+
+    private static Tuple<string, string>? _eventLogPath;
 
     /// <summary>Checks, off the calling thread, that the event log can be written, creating its folder when needed.</summary>
     public static Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(CheckDependencies);
 
-    /// <summary>Appends one event. A failing write is logged and the event is lost; the game goes on.</summary>
+    /// <summary>
+    /// Appends one event, on the writer's thread: the call itself only queues the name with its time. A failing write
+    /// is logged and the event is lost; the game goes on.
+    /// </summary>
     public static void LogEvent(string name)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         if (!Enabled) return;
-        var line = FormatLine(name, Clock());
-        var path = EventLogPath;
+        lock (Pending) Pending.Enqueue(new PendingEvent(name, Clock(), EventLogPath));
+        Writer.Request();
+    }
+
+    /// <summary>Waits until every event logged so far is in the file (or its failure logged).</summary>
+    public static void Flush() => Writer.Flush();
+
+    private readonly record struct PendingEvent(string Name, DateTimeOffset Time, string Path);
+
+    private static void WritePending()
+    {
+        while (true)
+        {
+            PendingEvent e;
+            lock (Pending)
+            {
+                if (Pending.Count == 0) return;
+                e = Pending.Dequeue();
+            }
+            Append(e);
+        }
+    }
+
+    private static void Append(PendingEvent e)
+    {
+        var line = FormatLine(e.Name, e.Time);
         lock (Gate)
         {
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                Rotate(path, NoMark.GetByteCount(line));
-                File.AppendAllText(path, line, NoMark); // a byte-order mark would break the first JSON line
+                Directory.CreateDirectory(Path.GetDirectoryName(e.Path)!);
+                Rotate(e.Path, NoMark.GetByteCount(line));
+                File.AppendAllText(e.Path, line, NoMark); // a byte-order mark would break the first JSON line
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
             {
-                Log.Warning($"Analytics: event '{name}' not recorded in {path}: {e.Message}");
+                Log.Warning($"Analytics: event '{e.Name}' not recorded in {e.Path}: {error.Message}");
             }
         }
     }
@@ -80,9 +121,10 @@ public static class AnalyticsSink
         File.Move(path, Path.Combine(file.DirectoryName!, PreviousFileName), overwrite: true);
     }
 
-    /// <summary>Restores the defaults; runs with the engine reset.</summary>
+    /// <summary>Writes what is queued, then restores the defaults; runs with the engine reset.</summary>
     public static void Reset()
     {
+        Flush();
         Folder = null;
         MaxBytes = DefaultMaxBytes;
         Enabled = true;

@@ -82,23 +82,27 @@ public static class LocalGameService
     /// <summary>Reports a score of the local player; the board keeps each player's best. Answers false when signed out.</summary>
     public static void ReportScore(long score, string leaderboardId, Action<bool>? callback)
     {
-        Debug($"report {score} to '{leaderboardId}'");
+        if (DebugLogEnabled) Debug($"report {score} to '{leaderboardId}'");
         bool ok = LocalUser.authenticated && !ReportsFail && !string.IsNullOrEmpty(leaderboardId);
         if (ok)
         {
             var file = File();
-            if (!file.Boards.TryGetValue(leaderboardId, out var list))
-                file.Boards[leaderboardId] = list = new List<StoredScore>();
-            var mine = FindUser(list, LocalUser.id);
-            bool first = mine == null;
-            if (mine == null) list.Add(mine = new StoredScore { UserId = LocalUser.id });
-            mine.UserName = LocalUser.userName;
-            if (first || score > mine.Value)
+            lock (file)
             {
-                mine.Value = score;
-                mine.Time = Clock();
+                if (!file.Boards.TryGetValue(leaderboardId, out var list))
+                    file.Boards[leaderboardId] = list = new List<StoredScore>();
+                var mine = FindUser(list, LocalUser.id);
+                bool first = mine == null;
+                if (mine == null) list.Add(mine = new StoredScore { UserId = LocalUser.id });
+                mine.UserName = LocalUser.userName;
+                if (first || score > mine.Value)
+                {
+                    mine.Value = score;
+                    mine.Time = Clock();
+                }
             }
-            ok = file.Save();
+            SaveSoon(file, callback);
+            return;
         }
         if (callback != null) Post(() => callback(ok));
     }
@@ -150,15 +154,19 @@ public static class LocalGameService
     /// <summary>Reports an achievement's progress in percent (0 to 100); progress never goes back.</summary>
     public static void ReportProgress(string achievementId, double progress, Action<bool>? callback)
     {
-        Debug($"report progress {progress} of '{achievementId}'");
+        if (DebugLogEnabled) Debug($"report progress {progress} of '{achievementId}'");
         bool ok = LocalUser.authenticated && !ReportsFail && !string.IsNullOrEmpty(achievementId) && !double.IsNaN(progress);
         if (ok)
         {
             var file = File();
             double clamped = Math.Clamp(progress, 0d, 100d);
-            if (!file.Achievements.TryGetValue(achievementId, out var old) || clamped > old)
-                file.Achievements[achievementId] = clamped;
-            ok = file.Save();
+            lock (file)
+            {
+                if (!file.Achievements.TryGetValue(achievementId, out var old) || clamped > old)
+                    file.Achievements[achievementId] = clamped;
+            }
+            SaveSoon(file, callback);
+            return;
         }
         if (callback != null) Post(() => callback(ok));
     }
@@ -187,9 +195,14 @@ public static class LocalGameService
         ServiceScreen.ShowAchievements(rows);
     }
 
-    /// <summary>Back to a fresh start: signed out, default behaviour, no pending answers, file read again.</summary>
+    /// <summary>Waits until every report made so far is in the score file (or its failure logged).</summary>
+    public static void Flush() => Saver.Flush();
+
+    /// <summary>Back to a fresh start: reports written, signed out, default behaviour, no pending answers, file read again.</summary>
     public static void Reset()
     {
+        Flush();
+        Answers.Clear();
         _epoch++;
         ServiceScreen.Close();
         _localUser = null;
@@ -235,6 +248,75 @@ public static class LocalGameService
     }
 
     private static ScoreFile File() => _file ??= ScoreFile.Load(DataPath);
+
+    // The file is written on the saver's thread, so the frame that reports (the finish) pays for neither the
+    // serializer nor the disk. The answer still comes on the next frame, as every answer of this service does: it
+    // waits there for the write (long done by then, as a rule) and tells whether it landed.
+    private static readonly WriteBehind Saver = new("Game service writer", SavePending);
+    private static readonly object SaveGate = new();
+    private static readonly List<(ScoreFile File, long Ticket)> SaveQueue = new();
+    private static readonly List<(ScoreFile File, long Ticket)> Saving = new();
+    private static readonly HashSet<long> FailedSaves = new();
+    private static long _tickets;
+
+    private static void SaveSoon(ScoreFile file, Action<bool>? answer)
+    {
+        long ticket;
+        lock (SaveGate)
+        {
+            ticket = ++_tickets;
+            SaveQueue.Add((file, ticket));
+        }
+        Saver.Request();
+        if (answer == null) return;
+        Answers.Add((answer, ticket, _epoch));
+        if (Answers.Count == 1) MainThreadQueue.Post(AnswerSaves);
+    }
+
+    // The answers of one frame's reports, given together on the next frame by one queued call; a report made by an
+    // answer is answered on the frame after.
+    private static List<(Action<bool> Answer, long Ticket, int Epoch)> Answers = new();
+    private static List<(Action<bool> Answer, long Ticket, int Epoch)> Answering = new();
+    private static readonly Action AnswerSaves = static () =>
+    {
+        (Answering, Answers) = (Answers, Answering);
+        Saver.Flush();
+        for (int i = 0; i < Answering.Count; i++)
+        {
+            var (answer, ticket, epoch) = Answering[i];
+            bool ok;
+            lock (SaveGate) ok = !FailedSaves.Remove(ticket);
+            if (epoch != _epoch) continue;
+            try
+            {
+                answer(ok);
+            }
+            catch (Exception e)
+            {
+                Log.Error("Game service: an answer handler failed: " + e);
+            }
+        }
+        Answering.Clear();
+    };
+
+    private static void SavePending()
+    {
+        lock (SaveGate)
+        {
+            Saving.AddRange(SaveQueue);
+            SaveQueue.Clear();
+        }
+        for (int i = 0; i < Saving.Count; i++)
+        {
+            var file = Saving[i].File;
+            // Reports that queued up while a write went on share one write of the whole table.
+            if (i > 0 && ReferenceEquals(file, Saving[i - 1].File)) continue;
+            if (file.Save()) continue;
+            lock (SaveGate)
+                for (int k = i; k < Saving.Count && ReferenceEquals(Saving[k].File, file); k++) FailedSaves.Add(Saving[k].Ticket);
+        }
+        Saving.Clear();
+    }
 
     private static LocalPlayer MakeLocalUser()
     {

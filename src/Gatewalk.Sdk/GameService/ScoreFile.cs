@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 
@@ -53,17 +54,25 @@ internal sealed class ScoreFile
         return file;
     }
 
-    /// <summary>Writes the whole table; a failure is logged and reported as false, the memory copy stays.</summary>
+    /// <summary>
+    /// Writes the whole table; a failure is logged and reported as false, the memory copy stays. May run off the main
+    /// thread: the table is read under its own lock, which the service's changes take too, and written outside it.
+    /// </summary>
     public bool Save()
     {
         var temp = Path + ".tmp";
+        var buffer = new ArrayBufferWriter<byte>(1024);
+        lock (this)
+        {
+            using var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true });
+            Write(writer);
+        }
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                    Write(writer);
+                stream.Write(buffer.WrittenSpan);
                 stream.Flush(true);
             }
             File.Move(temp, Path, true);
