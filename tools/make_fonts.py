@@ -3,7 +3,8 @@
 
 The Latin/Cyrillic face keeps whole blocks (so new texts in those scripts need no re-run);
 the CJK face keeps exactly the ideographs, kana and full-width forms that Localization.xml uses,
-plus common CJK punctuation. Run tools/make-fonts.sh after the localization file grows.
+plus common CJK punctuation; a symbols face keeps the arrows and whatever else neither has.
+Run tools/make-fonts.sh after the localization file grows.
 """
 import os
 import shutil
@@ -23,6 +24,10 @@ LATIN_SOURCES = {
 }
 CJK_SOURCE = "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf"
 CJK_OUT = "GatewalkCjk-Regular.ttf"
+# Arrows and other symbols that neither face above has (the key caps' arrows), from the same Noto package.
+SYMBOLS_SOURCE = "/usr/share/fonts/truetype/noto/NotoSansMath-Regular.ttf"
+SYMBOLS_OUT = "GatewalkSymbols-Regular.ttf"
+SYMBOLS_ALWAYS = [(0x2190, 0x2193)]
 
 # Whole blocks kept in the Latin/Cyrillic face.
 LATIN_BLOCKS = [
@@ -76,7 +81,7 @@ def cut(source, target, codepoints):
 
 
 def main():
-    for src in list(LATIN_SOURCES.values()) + [CJK_SOURCE]:
+    for src in list(LATIN_SOURCES.values()) + [CJK_SOURCE, SYMBOLS_SOURCE]:
         if not os.path.exists(src):
             sys.exit(f"missing {src}: apt-get install -y fonts-noto-core fonts-droid-fallback")
     os.makedirs(OUT, exist_ok=True)
@@ -92,13 +97,18 @@ def main():
     cjk |= {cp for cp in used if cp not in latin}
     cjk &= cjk_have
 
-    missing = sorted(cp for cp in used if cp not in latin and cp not in cjk)
+    symbols = {cp for lo, hi in SYMBOLS_ALWAYS for cp in range(lo, hi + 1)}
+    symbols |= {cp for cp in used if cp not in latin and cp not in cjk}
+    symbols &= cmap_of(SYMBOLS_SOURCE)
+
+    missing = sorted(cp for cp in used if cp not in latin and cp not in cjk and cp not in symbols)
     if missing:
         sys.exit("no source font has: " + " ".join(f"U+{cp:04X}" for cp in missing))
 
     for name, src in LATIN_SOURCES.items():
         cut(src, os.path.join(OUT, name), latin)
     cut(CJK_SOURCE, os.path.join(OUT, CJK_OUT), cjk)
+    cut(SYMBOLS_SOURCE, os.path.join(OUT, SYMBOLS_OUT), symbols)
 
     shutil.copyfile("/usr/share/doc/fonts-noto-core/copyright", os.path.join(OUT, "GatewalkSans-LICENSE.txt"))
     with open(os.path.join(OUT, "GatewalkCjk-LICENSE.txt"), "w", encoding="utf-8") as f:
@@ -111,12 +121,13 @@ def main():
         f.write(
             "Font subsets made by tools/make-fonts.sh; do not edit by hand.\n\n"
             "GatewalkSans-Regular.ttf, GatewalkSans-Bold.ttf: subsets of Noto Sans (Debian package fonts-noto-core),\n"
+            "and GatewalkSymbols-Regular.ttf: a subset of Noto Sans Math (the same package),\n"
             "SIL Open Font License 1.1, see GatewalkSans-LICENSE.txt. Files renamed so that they\n"
             "are not taken for the full fonts.\n"
             "GatewalkCjk-Regular.ttf: subset of Droid Sans Fallback (Debian package fonts-droid-fallback),\n"
             "Apache License 2.0, see GatewalkCjk-LICENSE.txt.\n"
         )
-    print(f"latin/cyrillic glyphs: {len(latin)}, cjk glyphs: {len(cjk)}, localization chars: {len(used)}")
+    print(f"latin/cyrillic glyphs: {len(latin)}, cjk glyphs: {len(cjk)}, symbols: {len(symbols)}, localization chars: {len(used)}")
 
 
 if __name__ == "__main__":

@@ -35,7 +35,8 @@ public static class DeviceInput
             pressed &= ~Keys.Enter;
         }
         float stick = 0f;
-        if (Raylib.IsGamepadAvailable(0))
+        Input.GamepadConnected = Raylib.IsGamepadAvailable(0);
+        if (Input.GamepadConnected)
         {
             foreach (var (button, k) in PadMap)
             {

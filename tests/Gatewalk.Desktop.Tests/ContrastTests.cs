@@ -48,15 +48,16 @@ public sealed class ContrastTests : IDisposable
         var texts = new List<Text>();
         menu.GetComponentsInChildren(texts, true);
         int checkedTexts = 0;
-        foreach (var name in new[] { "Tap To Play", "Press To Play", "Swipe To Steer", "Keys To Steer" })
+        foreach (var text in texts)
         {
-            var text = texts.Single(t => t.Name == name);
+            if (!InHint(text.Transform) && text.Name is not ("Click To Play" or "Press To Play" or "Press Start To Play")) continue;
             var backing = text.outline ? text.outlineColor : BackingOf(text);
             float ratio = WorstRatio(text.color, backing);
-            Assert.True(ratio >= SmallText, $"{name}: {ratio:0.00}:1");
+            Assert.True(ratio >= SmallText, $"{text.Transform.Parent!.Name}/{text.Name}: {ratio:0.00}:1");
             checkedTexts++;
         }
-        Assert.Equal(4, checkedTexts);
+        // Three calls, the key caps' letters and the two steering lines.
+        Assert.Equal(9, checkedTexts);
     }
 
     [Fact]
@@ -75,13 +76,26 @@ public sealed class ContrastTests : IDisposable
         Assert.True(t >= SmallText, $"character title: {t:0.00}:1");
     }
 
-    /// <summary>The bar laid right under a label (the sibling drawn just before it).</summary>
+    private static bool InHint(Transform? t)
+    {
+        for (; t != null; t = t.Parent)
+            if (t.Name is MainMenuTemplate.KeysHintName or MainMenuTemplate.PadHintName) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// What is drawn right under a label: its parent's image (a key cap), or the nearest bar or card drawn before it
+    /// among its own or its parents' siblings.
+    /// </summary>
     private static EColor BackingOf(Text text)
     {
-        var parent = text.Transform.Parent!;
-        int index = text.Transform.GetSiblingIndex();
-        var bar = index > 0 ? parent.GetChild(index - 1).GameObject.GetComponent<Image>() : null;
-        Assert.True(bar != null && bar.Name.EndsWith("Backing", StringComparison.Ordinal), $"{text.Name} has no backing bar");
-        return bar!.color;
+        if (text.Transform.Parent!.GameObject.GetComponent<Image>() is { } cap) return cap.color;
+        for (var t = text.Transform; t.Parent != null; t = t.Parent)
+            for (int i = t.GetSiblingIndex() - 1; i >= 0; i--)
+                if (t.Parent.GetChild(i).GameObject.GetComponent<Image>() is { } bar
+                    && (bar.Name.EndsWith("Backing", StringComparison.Ordinal) || bar.Name == "Card"))
+                    return bar.color;
+        Assert.Fail($"{text.Name} has no backing bar");
+        return default;
     }
 }

@@ -3,6 +3,7 @@ using PlayerComponents;
 using Services.RoundStates;
 using UI.Screens.MainMenu;
 using UI.Screens.Pause;
+using Gatewalk.Content.Screens;
 
 namespace Gatewalk.Game.Tests;
 
@@ -98,19 +99,30 @@ public class DesktopControlsTests : IDisposable
     }
 
     [Fact]
-    public void The_hint_follows_the_device_last_used()
+    public void The_keys_and_the_mouse_are_shown_from_the_start_the_gamepad_while_connected_and_the_call_names_what_was_used()
     {
         using var s = new WalkSession(0);
         s.Host.StepSeconds(0.3f);
-        var menu = GameObject.FindObjectOfType<MainMenuScreen>()!;
-        var hints = menu.GetComponent<ControlsHint>()!;
-        Assert.True(hints.pointerHint!.ActiveSelf);
-        Assert.False(hints.keysHint!.ActiveSelf);
+        var hints = GameObject.FindObjectOfType<MainMenuScreen>()!.GetComponent<ControlsHint>()!;
+        void Shows(bool click, bool key, bool padCall, bool keys, bool pad, string when)
+        {
+            var seen = (hints.pointerCall!.ActiveInHierarchy, hints.keysCall!.ActiveInHierarchy, hints.padCall!.ActiveInHierarchy,
+                hints.keysHint!.ActiveInHierarchy, hints.padHint!.ActiveInHierarchy);
+            Assert.True(seen == (click, key, padCall, keys, pad), $"{when}: click, key, pad call, keys, pad hint = {seen}");
+        }
+        var mouse = GameObject.Find(MainMenuTemplate.TutorName)!;
+        Assert.True(mouse.ActiveInHierarchy);
+        Shows(true, false, false, true, false, "at the start");
         s.Host.Press(Keys.Left);
         s.Host.Step();
-        Assert.False(hints.pointerHint.ActiveSelf);
-        Assert.True(hints.keysHint.ActiveSelf);
-        Assert.True(hints.keysCall!.ActiveSelf);
+        Shows(false, true, false, true, false, "after a key");
+        Input.GamepadConnected = true;
+        s.Host.Step();
+        Shows(false, false, true, false, true, "with a gamepad plugged in");
+        s.Host.Script.Set(true, new System.Numerics.Vector2(500f, 200f));
+        s.Host.Step();
+        Shows(true, false, false, false, true, "after a press of the mouse");
+        Assert.True(mouse.ActiveInHierarchy);
     }
 
     /// <summary>A window pixel inside the widget's rectangle (0..1 from its bottom left).</summary>

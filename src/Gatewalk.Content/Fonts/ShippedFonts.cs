@@ -12,11 +12,13 @@ public static class ShippedFonts
     public const string SansRegular = "GatewalkSans-Regular.ttf";
     public const string SansBold = "GatewalkSans-Bold.ttf";
     public const string Cjk = "GatewalkCjk-Regular.ttf";
+    /// <summary>The arrows of the key caps and hints, which neither face above has.</summary>
+    public const string Symbols = "GatewalkSymbols-Regular.ttf";
 
     /// <summary>Faces for regular text, in look-up order.</summary>
-    public static readonly string[] RegularChain = [SansRegular, Cjk];
-    /// <summary>Faces for bold text, in look-up order (the CJK face has no bold cut; the host thickens it).</summary>
-    public static readonly string[] BoldChain = [SansBold, Cjk];
+    public static readonly string[] RegularChain = [SansRegular, Cjk, Symbols];
+    /// <summary>Faces for bold text, in look-up order (only the first has a bold cut; the host thickens the others).</summary>
+    public static readonly string[] BoldChain = [SansBold, Cjk, Symbols];
 
     /// <summary>The fonts folder next to the running assembly.</summary>
     public static string Folder => Path.Combine(AppContext.BaseDirectory, FolderName);

@@ -10,7 +10,7 @@ namespace Gatewalk.Content.Screens;
 
 /// <summary>
 /// The main menu over the level: the whole screen is the start area, with the side buttons on top of it, the call to
-/// play and the swipe hint in the lower half, where the finger already is.
+/// play and the steering hint in the lower half.
 /// </summary>
 public static class MainMenuTemplate
 {
@@ -20,8 +20,9 @@ public static class MainMenuTemplate
     public const string SettingsName = "Settings Button";
     public const string LeaderboardName = "Leaderboard Button";
     public const string SignInName = "Sign In Button";
-    public const string TutorName = "Swipe Hint";
+    public const string TutorName = "Steering Hint";
     public const string KeysHintName = "Keys Hint";
+    public const string PadHintName = "Pad Hint";
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 TopLeft = new(0f, 1f);
@@ -64,29 +65,23 @@ public static class MainMenuTemplate
         Adapt(money, RectPlacement.At(new Vector2(0.5f, 1f), new Vector2(0f, -262f), new Vector2(320f, 96f)),
             RectPlacement.At(new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(320f, 96f)));
 
-        var call = Caption(root, "Tap To Play", "menu_start", Bottom, new Vector2(0f, 560f), new Vector2(900f, 130f), 92, Color.White, bold: true);
-        LowerOnWide(call.GameObject, WideCallHeight);
-        call.outline = true;
-        call.outlineColor = new Color(0.18f, 0.12f, 0.36f, 0.75f);
-        call.outlineWidth = 5f;
-        var keyCall = Caption(root, "Press To Play", "menu_start_key", Bottom, new Vector2(0f, 560f), new Vector2(900f, 130f), 92, Color.White, bold: true);
-        LowerOnWide(keyCall.GameObject, WideCallHeight);
-        keyCall.outline = true;
-        keyCall.outlineColor = call.outlineColor;
-        keyCall.outlineWidth = 5f;
+        var call = CallToPlay(root, "Click To Play", "menu_start");
+        var keyCall = CallToPlay(root, "Press To Play", "menu_start_key");
+        var padCall = CallToPlay(root, "Press Start To Play", "menu_start_pad");
 
         var hints = root.AddComponent<ControlsHint>();
-        hints.pointerCall = call.GameObject;
-        hints.keysCall = keyCall.GameObject;
-        hints.pointerHint = BuildTutor(root);
-        hints.keysHint = BuildKeysHint(root);
-        keyCall.GameObject.SetActive(false);
-        hints.keysHint.SetActive(false);
+        hints.pointerCall = call;
+        hints.keysCall = keyCall;
+        hints.padCall = padCall;
+        (hints.keysHint, hints.padHint) = BuildSteeringHint(root);
+        keyCall.SetActive(false);
+        padCall.SetActive(false);
+        hints.padHint.SetActive(false);
         return root;
     }
 
     /// <summary>Heights over the bottom edge of the call to play and of the hints on a landscape window, which is short.</summary>
-    private const float WideCallHeight = 340f, WideHintHeight = 180f;
+    private const float WideCallHeight = 365f, WideHintHeight = 170f;
 
     /// <summary>Keeps a bottom-anchored element where it is on a portrait window and at <paramref name="height"/> on a landscape one.</summary>
     private static void LowerOnWide(GameObject go, float height)
@@ -96,43 +91,65 @@ public static class MainMenuTemplate
         Adapt(go, tall, tall with { position = new Vector2(rt.anchoredPosition.X, height) });
     }
 
-    /// <summary>Two key caps either side of the line that names the steering keys.</summary>
-    private static GameObject BuildKeysHint(GameObject root)
+    private static GameObject CallToPlay(GameObject root, string name, string key)
     {
-        var hint = root.CreateChild(KeysHintName);
-        Place(hint, Bottom, new Vector2(0f, 330f), new Vector2(860f, 200f));
-        LowerOnWide(hint, WideHintHeight);
-        KeyCap(hint, "Left Key", "A", new Vector2(-330f, 30f));
-        KeyCap(hint, "Right Key", "D", new Vector2(330f, 30f));
-        var label = Caption(hint, "Keys To Steer", "menu_keys_hint", Centre, new Vector2(0f, -70f), new Vector2(860f, 70f), 44, Color.White, bold: true);
-        Backing(label);
-        return hint;
+        var call = Caption(root, name, key, Bottom, new Vector2(0f, 560f), new Vector2(900f, 130f), 92, Color.White, bold: true);
+        LowerOnWide(call.GameObject, WideCallHeight);
+        call.outline = true;
+        call.outlineColor = new Color(0.18f, 0.12f, 0.36f, 0.75f);
+        call.outlineWidth = 5f;
+        return call.GameObject;
     }
+
+    /// <summary>
+    /// The steering hint on a dark card, so that it reads over any road: the mouse sweeping along its track between
+    /// the arrow keys and A D, with the line that names them; while a gamepad is connected, the stick and the d-pad
+    /// with a line of their own in place of the keys.
+    /// </summary>
+    private static (GameObject keys, GameObject pad) BuildSteeringHint(GameObject root)
+    {
+        var hint = root.CreateChild(TutorName);
+        Place(hint, Bottom, new Vector2(0f, 320f), new Vector2(980f, 250f));
+        LowerOnWide(hint, WideHintHeight);
+        Panel(hint, "Card", Centre, Vector2.Zero, new Vector2(980f, 250f), HintBacking, 48f);
+
+        Panel(hint, "Track", Centre, new Vector2(0f, 42f), new Vector2(380f, 24f), TrackColor, 12f);
+        Panel(hint, "Left Arrow", Centre, new Vector2(-206f, 42f), new Vector2(28f, 28f), TrackColor, 14f);
+        Panel(hint, "Right Arrow", Centre, new Vector2(206f, 42f), new Vector2(28f, 28f), TrackColor, 14f);
+        // The mouse: a white body with its two buttons drawn apart, sweeping from one end of the track to the other.
+        var mouse = Panel(hint, "Mouse", Centre, new Vector2(-150f, 42f), new Vector2(72f, 104f), Color.White, 36f);
+        Panel(mouse.GameObject, "Button Split", Centre, new Vector2(0f, 26f), new Vector2(6f, 36f), Ink, 3f);
+        Panel(mouse.GameObject, "Wheel", Centre, new Vector2(0f, 30f), new Vector2(14f, 22f), Calm, 7f);
+        hint.AddComponent<MainMenuTutor>().pointer = mouse.Transform;
+
+        var keys = hint.CreateChild(KeysHintName);
+        Place(keys, Centre, Vector2.Zero, new Vector2(980f, 250f));
+        KeyCap(keys, "Left Key", "←", new Vector2(-390f, 42f));
+        KeyCap(keys, "Right Key", "→", new Vector2(-290f, 42f));
+        KeyCap(keys, "A Key", "A", new Vector2(290f, 42f));
+        KeyCap(keys, "D Key", "D", new Vector2(390f, 42f));
+        Caption(keys, "Steer Line", "menu_tutorial", Centre, new Vector2(0f, -76f), new Vector2(940f, 70f), 44, Color.White, bold: true);
+
+        var pad = hint.CreateChild(PadHintName);
+        Place(pad, Centre, Vector2.Zero, new Vector2(980f, 250f));
+        // The left stick: a ring around a knob; the d-pad: a cross.
+        var stick = Panel(pad, "Stick", Centre, new Vector2(-340f, 42f), new Vector2(96f, 96f), KeyCapColor, 48f);
+        Panel(stick.GameObject, "Knob", Centre, Vector2.Zero, new Vector2(52f, 52f), Ink, 26f);
+        Panel(pad, "Pad Across", Centre, new Vector2(340f, 42f), new Vector2(96f, 32f), KeyCapColor, 8f);
+        Panel(pad, "Pad Down", Centre, new Vector2(340f, 42f), new Vector2(32f, 96f), KeyCapColor, 8f);
+        Caption(pad, "Steer Line", "menu_keys_hint", Centre, new Vector2(0f, -76f), new Vector2(940f, 70f), 44, Color.White, bold: true);
+        return (keys, pad);
+    }
+
+    /// <summary>The track's colour: light on the hint's dark card.</summary>
+    public static readonly Color TrackColor = new(1f, 1f, 1f, 0.7f);
+    private static readonly Color KeyCapColor = new(1f, 1f, 1f, 0.95f);
 
     private static void KeyCap(GameObject parent, string name, string letter, Vector2 position)
     {
-        var cap = Panel(parent, name, Centre, position, new Vector2(110f, 110f), new Color(1f, 1f, 1f, 0.95f), 22f);
-        Label(cap.GameObject, "Letter", Centre, Vector2.Zero, new Vector2(100f, 100f), 64, Ink, bold: true).text = letter;
-    }
-
-    private static GameObject BuildTutor(GameObject root)
-    {
-        var hint = root.CreateChild(TutorName);
-        Place(hint, Bottom, new Vector2(0f, 330f), new Vector2(760f, 200f));
-        LowerOnWide(hint, WideHintHeight);
-        var track = Panel(hint, "Track", Centre, new Vector2(0f, 20f), new Vector2(700f, 36f), new Color(1f, 1f, 1f, 0.45f), 18f);
-        _ = track;
-        Panel(hint, "Left Arrow", Centre, new Vector2(-372f, 20f), new Vector2(40f, 40f), new Color(1f, 1f, 1f, 0.8f), 20f);
-        Panel(hint, "Right Arrow", Centre, new Vector2(372f, 20f), new Vector2(40f, 40f), new Color(1f, 1f, 1f, 0.8f), 20f);
-
-        // The finger: a ring with a dot, starting at the left end and sweeping to the right end and back.
-        var finger = Panel(hint, "Finger", Centre, new Vector2(-300f, 20f), new Vector2(110f, 110f), new Color(1f, 1f, 1f, 0.95f), 55f);
-        Panel(finger.GameObject, "Tip", Centre, Vector2.Zero, new Vector2(58f, 58f), Calm, 29f);
-
-        var label = Caption(hint, "Swipe To Steer", "menu_tutorial", Centre, new Vector2(0f, -70f), new Vector2(760f, 70f), 46, Color.White, bold: true);
-        Backing(label);
-
-        hint.AddComponent<MainMenuTutor>().pointer = finger.Transform;
-        return hint;
+        var cap = Panel(parent, name, Centre, position, new Vector2(84f, 84f), KeyCapColor, 18f);
+        // The arrows are thin glyphs: drawn larger than the letters, they look as heavy.
+        int size = char.IsLetter(letter[0]) ? 50 : 64;
+        Label(cap.GameObject, "Letter", Centre, Vector2.Zero, new Vector2(80f, 80f), size, Ink, bold: true).text = letter;
     }
 }

@@ -31,6 +31,9 @@ public static class Input
 
     public static bool MultiTouchEnabled { get; set; } = true;
 
+    /// <summary>A gamepad is plugged in, as the host last saw it; hints name its controls then.</summary>
+    public static bool GamepadConnected { get; set; }
+
     /// <summary>What the player used last: the pointer, or keys and the gamepad.</summary>
     public static InputDevice LastDevice { get; private set; }
 
@@ -172,6 +175,7 @@ public static class Input
         _backTaken = _swallowBackRelease = false;
         _sample = default;
         LastDevice = InputDevice.Pointer;
+        GamepadConnected = false;
         MultiTouchEnabled = true;
     }
 }

@@ -1,28 +1,33 @@
 namespace UI.Screens.MainMenu;
 
 /// <summary>
-/// Shows the hint for what the player uses: the swipe hint and the tap call for the mouse, the keys hint and the
-/// key call once a key or the gamepad was used; it switches back when the mouse is pressed again.
+/// Shows what a desktop player has to hand. The steering hint shows the mouse with the keys from the start, or with
+/// the gamepad's stick while one is connected; the call to play names the click, and once a key or the gamepad was
+/// used, that key; it switches back when the mouse is pressed again.
 /// </summary>
 public class ControlsHint : Component
 {
-    public GameObject? pointerHint;
     public GameObject? pointerCall;
-    public GameObject? keysHint;
     public GameObject? keysCall;
+    public GameObject? padCall;
+    public GameObject? keysHint;
+    public GameObject? padHint;
 
-    private bool _keys;
+    private bool _keys, _pad;
     private bool _applied;
 
     protected override void Update()
     {
         bool keys = Input.LastDevice == InputDevice.Keys;
-        if (_applied && keys == _keys) return;
+        bool pad = Input.GamepadConnected;
+        if (_applied && keys == _keys && pad == _pad) return;
         _applied = true;
         _keys = keys;
-        pointerHint?.SetActive(!keys);
+        _pad = pad;
         pointerCall?.SetActive(!keys);
-        keysHint?.SetActive(keys);
-        keysCall?.SetActive(keys);
+        keysCall?.SetActive(keys && !pad);
+        padCall?.SetActive(keys && pad);
+        keysHint?.SetActive(!pad);
+        padHint?.SetActive(pad);
     }
 }
