@@ -41,6 +41,13 @@ public sealed class ConfigFileTableTests : IDisposable
         { "levels.json", "gatePairs[0].evil.points", "-1e12", "outside the range" },
         { "levels.json", "levelProperties[0].skinRanges[0].range", "[-1e30, 5]", "outside the range" },
         { "levels.json", "levelProperties[0].prefab", "null", "is null" },
+        { "themes.json", "themes[3].lighting.fogStart", "1e9", "outside the range 0 to 1000" },
+        { "themes.json", "themes[3].lighting.sunIntensity", "\"bright\"", "must be a number" },
+        { "themes.json", "themes[3].props[0].weight", "-1", "outside the range 0 to 1000" },
+        { "themes.json", "themes[3].props[0].scale", "[1, 1e9]", "outside the range 0.1 to 10" },
+        { "themes.json", "propTemplates[0].parts[0].size", "[1e9, 1, 1]", "outside the range 0 to 60" },
+        { "themes.json", "propTemplates[0].parts[0].repeat", "1000000", "outside the range 1 to 50" },
+        { "themes.json", "themes[3].palette.ground", "\"sand\"", "is not a colour" },
         { "house.json", "firstMetaGameLevel", "0", "outside the range 1 to 100000" },
         { "house.json", "firstMetaGameLevel", "1e12", "outside the range" },
         { "house.json", "everyXLevel", "-2", "outside the range 0 to 100000" },
@@ -79,6 +86,7 @@ public sealed class ConfigFileTableTests : IDisposable
     private static object Load(string file, string json) => file switch
     {
         LevelsConfigLoader.FileName => LevelsConfigLoader.Parse(json),
+        ThemeTableLoader.FileName => ThemeTableLoader.Parse(json),
         HousePropsConfigLoader.FileName => HousePropsConfigLoader.Parse(json),
         SkinsConfigLoader.FileName => SkinsConfigLoader.Build(ConfigReader.Parse(file, json), CharacterTemplate.Build()),
         _ => throw new ArgumentException(file),

@@ -23,21 +23,42 @@ public class KeysTests
         Assert.False(KeyValueStore.HasKey(GameKeys.CURRENT_LEVEL_ID));
     }
 
-    [Fact]
-    public void ProgressRunsThroughTenLevelsAndWrapsToIndexOne()
+    [Theory]
+    [InlineData(10)]
+    [InlineData(30)]
+    [InlineData(2)]
+    public void ProgressRunsThroughTheConfiguredLevelsAndWrapsToIndexOne(int levels)
     {
+        LevelData.LevelCount = levels;
         var indices = new List<int>();
         var numbers = new List<int>();
-        for (int i = 0; i < 13; i++)
+        int plays = levels + 3;
+        for (int i = 0; i < plays; i++)
         {
             indices.Add(LevelData.CurrentLevelId);
             numbers.Add(LevelData.LevelsIterator);
             LevelData.SetNextLevel();
         }
-        Assert.Equal(new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 1, 2, 3 }, indices);
-        Assert.Equal(Enumerable.Range(1, 13), numbers);
-        Assert.Equal(4, KeyValueStore.GetInt("current_level_id"));
-        Assert.Equal(14, KeyValueStore.GetInt("levels_iterator"));
+        var expected = Enumerable.Range(0, levels).Concat(Enumerable.Range(0, 3).Select(k => 1 + k % (levels - 1)));
+        Assert.Equal(expected, indices);
+        Assert.Equal(Enumerable.Range(1, plays), numbers);
+        Assert.Equal(plays + 1, KeyValueStore.GetInt("levels_iterator"));
+    }
+
+    [Fact]
+    public void BeforeTheLevelCountIsKnownNoProgressIsRepairedAwayNorAdvanced()
+    {
+        // A save of a longer build than the one running, read before any levels configuration: kept as it is.
+        KeyValueStore.SetInt("current_level_id", 25);
+        KeyValueStore.SetInt("levels_iterator", 40);
+        Assert.Equal(25, LevelData.CurrentLevelId);
+        Assert.Throws<InvalidOperationException>(LevelData.SetNextLevel);
+        Assert.Equal(25, KeyValueStore.GetInt("current_level_id"));
+        Assert.Equal(40, KeyValueStore.GetInt("levels_iterator"));
+
+        // With the count known, the same index past the last level is repaired to index 1.
+        LevelData.LevelCount = 10;
+        Assert.Equal(1, LevelData.CurrentLevelId);
     }
 
     [Fact]

@@ -22,6 +22,7 @@ public class LevelContentTests
     private static readonly HashSet<SkinType> AngelForms = [SkinType.Student, SkinType.Police, SkinType.Family, SkinType.Knight, SkinType.Monk, SkinType.Scientist, SkinType.Judge, SkinType.Sage, SkinType.Super, SkinType.Oldman, SkinType.RichWhiteSuite];
     private static readonly HashSet<SkinType> DevilForms = [SkinType.Thief, SkinType.Mafia, SkinType.Punk, SkinType.Zombie, SkinType.Spy, SkinType.Boss, SkinType.MonsterBag, SkinType.Dollar, SkinType.Naked, SkinType.RichBlackSuiteBag];
 
+    private const int ShippedLevels = 10;
     private readonly LevelsConfig _config;
 
     public LevelContentTests()
@@ -33,11 +34,11 @@ public class LevelContentTests
     }
 
     [Fact]
-    public void EachOfTheTenLevelsBuildsHeadlessWithAWalkableRouteGatesAndCollectables()
+    public void EveryShippedLevelBuildsHeadlessWithAWalkableRouteGatesAndCollectables()
     {
         var provider = new LevelsProvider(_config, new WornSkin(SkinType.Casual));
-        Assert.Equal(10, _config.levelProperties.Length);
-        for (int i = 0; i < 10; i++)
+        Assert.Equal(ShippedLevels, _config.levelProperties.Length);
+        for (int i = 0; i < ShippedLevels; i++)
         {
             var level = provider.GetLevelPrefab(i)!;
             Assert.True(level.GameObject.ActiveInHierarchy);
@@ -138,24 +139,25 @@ public class LevelContentTests
     }
 
     [Fact]
-    public void ProgressionPlaysTheTenLevelsThenWrapsToTheSecond()
+    public void ProgressionPlaysEveryLevelOfTheFileThenWrapsToTheSecond()
     {
         var played = new List<LevelObject>();
-        for (int i = 0; i < 12; i++)
+        for (int i = 0; i < ShippedLevels + 2; i++)
         {
             played.Add(new LevelsProvider(_config, new WornSkin(SkinType.Casual)).GetCurrentLevelProperty().prefab!);
             LevelData.SetNextLevel();
         }
-        for (int i = 0; i < 10; i++) Assert.Same(_config.levelProperties[i].prefab, played[i]);
-        Assert.Same(_config.levelProperties[1].prefab, played[10]);
-        Assert.Same(_config.levelProperties[2].prefab, played[11]);
-        Assert.Equal(10, played.Take(10).Distinct().Count());
+        for (int i = 0; i < ShippedLevels; i++) Assert.Same(_config.levelProperties[i].prefab, played[i]);
+        Assert.Same(_config.levelProperties[1].prefab, played[ShippedLevels]);
+        Assert.Same(_config.levelProperties[2].prefab, played[ShippedLevels + 1]);
+        Assert.Equal(ShippedLevels, played.Take(ShippedLevels).Distinct().Count());
+        Assert.Equal(ShippedLevels - 1, LevelData.LastLevelId);
     }
 
     [Fact]
     public void PoolsHoldEveryLevelAndGatePairAndTheForbiddenPairsComeFromThePool()
     {
-        Assert.Equal(10, _config.allLevelsPrefabs.Distinct().Count());
+        Assert.Equal(ShippedLevels, _config.allLevelsPrefabs.Distinct().Count());
         Assert.True(_config.allGatesPairs.Length >= 40);
         Assert.All(_config.allGatesPairs, p => Assert.True(p.GameObject.IsTemplate));
         Assert.NotEmpty(_config.forbiddenPairs);
@@ -178,7 +180,7 @@ public class LevelContentTests
         { "$.levelProperties[0].skinRanges[0].skinSetup.skinType", "is not one of" },
         { "$.levelProperties[0].skinRanges[1].range", "lower bound" },
         { "$.gatePairs[0].good.points", "more than 0" },
-        { "$.levelProperties", "the levels 0 to 9" },
+        { "$.levelProperties", "at least 2 levels" },
         { "$.levelProperties[4].localizationProperty.baseTitleKey", "missing" },
         { "$.forbiddenPairs[0].pair2", "names no gate pair" },
         { "$.levelTemplates[3].route[1]", "either" },
@@ -198,7 +200,7 @@ public class LevelContentTests
             case "$.levelProperties[0].skinRanges[0].skinSetup.skinType": root["levelProperties"]![0]!["skinRanges"]![0]!["skinSetup"]!["skinType"] = "Pirate"; break;
             case "$.levelProperties[0].skinRanges[1].range": root["levelProperties"]![0]!["skinRanges"]![1]!["range"] = new JsonArray(50, 10); break;
             case "$.gatePairs[0].good.points": root["gatePairs"]![0]!["good"]!["points"] = -3; break;
-            case "$.levelProperties": ((JsonArray)root["levelProperties"]!).RemoveAt(9); break;
+            case "$.levelProperties": while (((JsonArray)root["levelProperties"]!).Count > 1) ((JsonArray)root["levelProperties"]!).RemoveAt(1); break;
             case "$.levelProperties[4].localizationProperty.baseTitleKey": ((JsonObject)root["levelProperties"]![4]!["localizationProperty"]!).Remove("baseTitleKey"); break;
             case "$.forbiddenPairs[0].pair2": root["forbiddenPairs"]![0]!["pair2"] = "city_nothing"; break;
             case "$.levelTemplates[3].route[1]": root["levelTemplates"]![3]!["route"]![1]!["walk"] = 10; break;

@@ -19,6 +19,8 @@ public class RoundStateTests : IDisposable
     {
         SceneManager.CreateEmptyScene();
         Log.AddSink(_log);
+        // As many levels as the levels service of a game scene would have set.
+        LevelData.LevelCount = 30;
     }
 
     public void Dispose() => _host.Dispose();
@@ -177,11 +179,11 @@ public class RoundStateTests : IDisposable
     [Fact]
     public void ProgressWrapsFromTheLastLevelToIndexOne()
     {
-        LevelData.LevelsIterator = 10;
+        LevelData.LevelsIterator = 30;
         LevelData.CurrentLevelId = LevelData.LastLevelId;
         var (state, _, _) = CompleteState(first: 2, every: 0);
         state.Enter();
-        Assert.Equal(11, LevelData.LevelsIterator);
+        Assert.Equal(31, LevelData.LevelsIterator);
         Assert.Equal(1, LevelData.CurrentLevelId);
     }
 }

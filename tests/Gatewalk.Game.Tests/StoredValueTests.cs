@@ -22,6 +22,7 @@ public sealed class StoredValueTests : IDisposable
         SceneManager.CreateEmptyScene();
         KeyValueStore.Use(new MemoryKeyValueBackend());
         Log.AddSink(_log);
+        LevelData.LevelCount = 30;
     }
 
     public void Dispose() => Log.RemoveSink(_log);
@@ -47,11 +48,11 @@ public sealed class StoredValueTests : IDisposable
     private static readonly Dictionary<string, Case> Cases = new()
     {
         ["level index absent: a new player's first level"] = new(() => { }, LevelId, 0, false),
-        ["level index 9 stays"] = new(Int(GameKeys.CURRENT_LEVEL_ID, 9), LevelId, 9, false),
+        ["level index 29 stays"] = new(Int(GameKeys.CURRENT_LEVEL_ID, 29), LevelId, 29, false),
         ["level index -5 on level 6"] = new(Both(Int(GameKeys.CURRENT_LEVEL_ID, -5), Int(GameKeys.LEVELS_ITERATOR, 6)), LevelId, 1, true,
             () => KeyValueStore.GetInt(GameKeys.CURRENT_LEVEL_ID, -99)),
         ["level index -5 of a new player"] = new(Int(GameKeys.CURRENT_LEVEL_ID, -5), LevelId, 0, true),
-        ["level index 10"] = new(Both(Int(GameKeys.CURRENT_LEVEL_ID, 10), Int(GameKeys.LEVELS_ITERATOR, 11)), LevelId, 1, true),
+        ["level index 30"] = new(Both(Int(GameKeys.CURRENT_LEVEL_ID, 30), Int(GameKeys.LEVELS_ITERATOR, 31)), LevelId, 1, true),
         ["level index at the 32-bit limit"] = new(Both(Int(GameKeys.CURRENT_LEVEL_ID, int.MaxValue), Int(GameKeys.LEVELS_ITERATOR, 3)), LevelId, 1, true),
         ["level index as the text \"3\""] = new(Both(Text(GameKeys.CURRENT_LEVEL_ID, "3"), Int(GameKeys.LEVELS_ITERATOR, 4)), LevelId, 3, true,
             () => KeyValueStore.GetInt(GameKeys.CURRENT_LEVEL_ID, -99)),

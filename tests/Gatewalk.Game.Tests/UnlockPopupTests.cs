@@ -26,6 +26,7 @@ public class UnlockPopupTests : IDisposable
     /// <summary>Completes level <paramref name="level"/> through the round's completion and waits until the popup has faded in.</summary>
     private void Complete(int level)
     {
+        LevelData.LevelCount = 30;
         LevelData.LevelsIterator = level;
         var state = new RoundCompleteState(_f.Windows, _f.Runner, _f.Service, new RecordingAnalytics(),
             new HousePropsConfig { firstMetaGameLevel = 1000, everyXLevel = 0 });

@@ -15,11 +15,10 @@ public static class FinishBuilder
     private const float ArchAt = 4.5f;
     private static readonly Color Dark = Scenery.Hex("#2B2D33");
     private static readonly Color Light = Scenery.Hex("#FAFAFA");
-    private static readonly Color Bark = Scenery.Hex("#8B5E3C");
 
     public static GameObject Build(GameObject level, LevelTheme theme, RoadPath path, float roadWidth)
     {
-        var palette = Scenery.PaletteOf(theme);
+        var palette = theme.Palette;
         var end = path.Points[^1];
         var dir = path.Directions[^1];
         var right = new Vector3(dir.Z, 0, -dir.X);
@@ -70,7 +69,7 @@ public static class FinishBuilder
         return (halfWidth, length);
     }
 
-    private static void Plaza(GameObject root, Scenery.Palette c, float roadWidth, float halfWidth, float length)
+    private static void Plaza(GameObject root, Palette c, float roadWidth, float halfWidth, float length)
     {
         var stone = Color.Lerp(c.Road, c.Edge, 0.35f);
         float start = -LineDepth * 0.5f;
@@ -96,7 +95,7 @@ public static class FinishBuilder
         }
     }
 
-    private static void Arch(GameObject root, Scenery.Palette c, float roadWidth)
+    private static void Arch(GameObject root, Palette c, float roadWidth)
     {
         var arch = root.CreateChild("Arch");
         arch.Transform.LocalPosition = new Vector3(0, 0, ArchAt);
@@ -121,7 +120,7 @@ public static class FinishBuilder
         Shapes.Box(arch, "StripeBack", new Vector3(0, ArchHeight + 0.35f, 0.11f), new Vector3(width, 0.14f, 0.02f), c.Edge);
     }
 
-    private static void Flags(GameObject root, Scenery.Palette c, float halfWidth, float length)
+    private static void Flags(GameObject root, Palette c, float halfWidth, float length)
     {
         var flags = root.CreateChild("Flags");
         var colors = new[] { c.A, c.B, c.C };
@@ -135,7 +134,7 @@ public static class FinishBuilder
         }
     }
 
-    private static void Place(GameObject props, LevelTheme theme, Scenery.Palette c, RoadPath path, Vector3 end, Vector3 dir, Vector3 right,
+    private static void Place(GameObject props, LevelTheme theme, Palette c, RoadPath path, Vector3 end, Vector3 dir, Vector3 right,
         float roadWidth, Vector3 local, float yaw, int index)
     {
         var world = end + right * local.X + dir * local.Z;
@@ -143,91 +142,8 @@ public static class FinishBuilder
         var at = props.CreateChild("Prop");
         at.Transform.LocalPosition = local;
         at.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
-        Prop(at, theme, c, index);
-    }
-
-    private static void Prop(GameObject at, LevelTheme theme, Scenery.Palette c, int index)
-    {
-        bool alt = index % 3 == 1;
-        var tint = (index % 3) switch { 0 => c.A, 1 => c.B, _ => c.C };
-        switch (theme)
-        {
-            case LevelTheme.CityStreet:
-                Scenery.Building(at, 6f + (index % 4) * 2f, tint, c.Edge);
-                break;
-            case LevelTheme.School:
-                if (alt) Scenery.Tree(at, c.C, Bark, 1.1f); else Scenery.Building(at, 4.5f, c.A, c.Edge);
-                break;
-            case LevelTheme.Forest:
-                if (index % 4 == 3) Shapes.Ball(at, "Bush", new Vector3(0, 0.6f, 0), 1.6f, c.B);
-                else Scenery.Pine(at, alt ? c.B : c.A, c.C, 1.3f + (index % 3) * 0.3f, null);
-                break;
-            case LevelTheme.Beach:
-                if (alt) Parasol(at, c.B); else Scenery.Palm(at, c.C, Scenery.Hex("#A77B4F"));
-                break;
-            case LevelTheme.Office:
-                Scenery.Building(at, 10f + (index % 3) * 4f, alt ? c.B : c.A, c.Edge);
-                break;
-            case LevelTheme.Hospital:
-                if (alt) Scenery.Tree(at, c.C, Bark, 0.9f);
-                else
-                {
-                    Scenery.Building(at, 6f, c.A, c.C);
-                    Shapes.Box(at, "CrossV", new Vector3(0, 6.9f, 0), new Vector3(0.4f, 1.2f, 0.2f), c.B);
-                    Shapes.Box(at, "CrossH", new Vector3(0, 6.9f, 0), new Vector3(1.2f, 0.4f, 0.2f), c.B);
-                }
-                break;
-            case LevelTheme.Market:
-                Shapes.Box(at, "Counter", new Vector3(0, 0.5f, 0), new Vector3(2.5f, 1f, 1.2f), c.Edge);
-                Shapes.Box(at, "Awning", new Vector3(0, 2.2f, 0), new Vector3(2.8f, 0.15f, 1.6f), tint);
-                Shapes.Ball(at, "Goods", new Vector3(-0.6f, 1.2f, 0), 0.5f, c.B);
-                Shapes.Ball(at, "Goods", new Vector3(0.6f, 1.2f, 0), 0.5f, c.A);
-                break;
-            case LevelTheme.SnowyVillage:
-                if (index % 3 == 2) Snowman(at, c.C);
-                else if (alt) Scenery.Pine(at, c.B, Scenery.Hex("#6B4A33"), 1.4f, c.C);
-                else
-                {
-                    Shapes.Box(at, "Cabin", new Vector3(0, 1.2f, 0), new Vector3(3f, 2.4f, 3f), c.A);
-                    Shapes.Box(at, "Roof", new Vector3(0, 2.7f, 0), new Vector3(3.4f, 0.6f, 3.4f), c.C);
-                }
-                break;
-            case LevelTheme.SpaceStation:
-                if (alt) Shapes.Ball(at, "Dome", new Vector3(0, 0.9f, 0), 2.6f, c.C);
-                else
-                {
-                    // A small rocket on its pad.
-                    Shapes.Pole(at, "Pad", Vector3.Zero, 2.2f, 0.3f, c.Edge);
-                    Shapes.Pole(at, "Body", new Vector3(0, 0.3f, 0), 0.9f, 3.6f, c.A);
-                    Shapes.Ball(at, "Nose", new Vector3(0, 3.9f, 0), 0.9f, c.B);
-                    Shapes.Box(at, "Fins", new Vector3(0, 0.8f, 0), new Vector3(1.8f, 0.8f, 0.12f), c.B);
-                }
-                break;
-            case LevelTheme.Castle:
-                if (alt) Shapes.Box(at, "Wall", new Vector3(0, 1.4f, 0), new Vector3(4.5f, 2.8f, 0.9f), c.A);
-                else
-                {
-                    Shapes.Pole(at, "Tower", Vector3.Zero, 2.2f, 7f, c.A);
-                    Shapes.Box(at, "Roof", new Vector3(0, 7.5f, 0), new Vector3(2f, 1f, 2f), c.B, yaw: 45f);
-                    Shapes.Pole(at, "Mast", new Vector3(0, 8f, 0), 0.08f, 1.2f, c.Edge);
-                    Shapes.Box(at, "Pennant", new Vector3(0.35f, 8.9f, 0), new Vector3(0.7f, 0.4f, 0.04f), c.C);
-                }
-                break;
-        }
-    }
-
-    private static void Parasol(GameObject at, Color top)
-    {
-        Shapes.Pole(at, "Pole", Vector3.Zero, 0.1f, 2.2f, Light);
-        Shapes.Add(at, "Shade", ShapeKind.Cylinder, new Vector3(0, 2.2f, 0), new Vector3(2.4f, 0.15f, 2.4f), top);
-        Shapes.Box(at, "Towel", new Vector3(0, 0.03f, 1.2f), new Vector3(0.9f, 0.04f, 1.8f), Light);
-    }
-
-    private static void Snowman(GameObject at, Color snow)
-    {
-        Shapes.Ball(at, "Base", new Vector3(0, 0.6f, 0), 1.3f, snow);
-        Shapes.Ball(at, "Middle", new Vector3(0, 1.5f, 0), 0.95f, snow);
-        Shapes.Ball(at, "Head", new Vector3(0, 2.2f, 0), 0.65f, snow);
-        Shapes.Box(at, "Nose", new Vector3(0, 2.2f, -0.4f), new Vector3(0.1f, 0.1f, 0.3f), Scenery.Hex("#F28C3C"));
+        // The theme's finish props in turn, each painted with the next of its three colours where it picks one.
+        var placement = theme.FinishProps[index % theme.FinishProps.Count];
+        Scenery.Place(at, placement, c, index, (placement.ScaleMin + placement.ScaleMax) * 0.5f);
     }
 }

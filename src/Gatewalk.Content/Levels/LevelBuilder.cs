@@ -35,6 +35,10 @@ public static class LevelBuilder
     {
         var root = GameObject.CreateTemplate("Level_" + name);
         var level = root.AddComponent<LevelObject>();
+        var look = root.AddComponent<ThemeLook>();
+        look.theme = theme.Name;
+        look.palette = theme.Palette;
+        look.lighting = theme.Lighting;
         var route = root.CreateChild("Route");
         var gatesRoot = root.CreateChild("Gates");
         var itemsRoot = root.CreateChild("Collectables");

@@ -14,8 +14,8 @@ namespace Gatewalk.Content.Levels;
 public static class LevelsConfigLoader
 {
     public const string FileName = "levels.json";
-    /// <summary>Index 9 is the last level before play wraps to index 1, so indices 0 to 9 must all exist.</summary>
-    public const int RequiredLevels = 10;
+    /// <summary>Play wraps from the last level to index 1, so a first level and one to go on at must exist.</summary>
+    public const int RequiredLevels = 2;
 
     // The ranges of the file's numbers: wide enough for any level a designer makes, narrow enough that no value can
     // make the builders run away (a walk step is built into road, rails and scenery by its length).
@@ -23,11 +23,14 @@ public static class LevelsConfigLoader
     public const float MaxWalk = 500f;
     public const float MaxRangeBound = 1_000_000f;
 
-    public static LevelsConfig Load(string fileName = FileName) => Build(ConfigReader.Load(fileName));
+    /// <summary>The levels file with the theme table its levels are built in.</summary>
+    public static LevelsConfig Load(string fileName = FileName) => Build(ConfigReader.Load(fileName), ThemeTableLoader.Load());
 
-    public static LevelsConfig Parse(string json, string fileName = FileName) => Build(ConfigReader.Parse(fileName, json));
+    /// <summary>A levels file's text, built in <paramref name="themes"/>, or in the shipped theme table when none is given.</summary>
+    public static LevelsConfig Parse(string json, string fileName = FileName, IReadOnlyDictionary<string, LevelTheme>? themes = null)
+        => Build(ConfigReader.Parse(fileName, json), themes ?? ThemeTableLoader.Load());
 
-    private static LevelsConfig Build(ConfigNode root)
+    private static LevelsConfig Build(ConfigNode root, IReadOnlyDictionary<string, LevelTheme> themes)
     {
         var collectables = new Dictionary<string, CollectableDefinition>(StringComparer.Ordinal);
         foreach (var node in root.Array("collectables"))
@@ -52,7 +55,7 @@ public static class LevelsConfigLoader
             if (levels.ContainsKey(name)) throw node.Get("name").Fail($"the level template '{name}' is defined twice");
             var routeNode = node.Get("route");
             var steps = Steps(routeNode, pairDefs, collectables);
-            var level = LevelBuilder.Build(name, node.Enum<LevelTheme>("theme"), steps);
+            var level = LevelBuilder.Build(name, Named(node.Get("theme"), themes, "theme"), steps);
             var problems = RouteRules.Check(level.waypoints);
             if (problems.Count > 0) throw routeNode.Fail(string.Join("; ", problems));
             levels[name] = level;
@@ -61,7 +64,7 @@ public static class LevelsConfigLoader
         var config = new LevelsConfig();
         var properties = root.Array("levelProperties");
         if (properties.Count < RequiredLevels)
-            throw root.Get("levelProperties").Fail($"must list the levels 0 to {RequiredLevels - 1}, it lists {properties.Count}");
+            throw root.Get("levelProperties").Fail($"must list at least {RequiredLevels} levels (the first, and one that play goes on at after the last), it lists {properties.Count}");
         config.levelProperties = new LevelProperty[properties.Count];
         for (int i = 0; i < properties.Count; i++) config.levelProperties[i] = Property(properties[i], levels);
 
@@ -178,7 +181,7 @@ public static class LevelsConfigLoader
         return node.AsFloat(min, max);
     }
 
-    private static T Named<T>(ConfigNode node, Dictionary<string, T> known, string what)
+    private static T Named<T>(ConfigNode node, IReadOnlyDictionary<string, T> known, string what)
     {
         var name = node.AsString();
         return known.TryGetValue(name, out var found) ? found : throw node.Fail($"names no {what} '{name}'");

@@ -7,7 +7,7 @@ public static class RoadMesh
 {
     public const float Thickness = 0.02f;
 
-    public static GameObject Build(GameObject parent, RoadPath path, float width, Scenery.Palette palette)
+    public static GameObject Build(GameObject parent, RoadPath path, float width, Palette palette)
     {
         var road = parent.CreateChild("Road");
         var (vertices, triangles) = path.Strip(width, Thickness);

@@ -77,6 +77,9 @@ public static class PlayerTemplates
             new RectPlacement(Vector2.Zero, Vector2.One, Centre, Vector2.Zero, new Vector2(8f, 8f)));
 
         var level = UiBuilder.Label(root, "Level", top, new Vector2(0f, -30f), new Vector2(820f, 60f), 48, ScreenKit.Ink, bold: true);
+        // It stands on the open sky, which themes paint from day blue to night: a light rim keeps it readable on both.
+        level.outline = true;
+        level.outlineColor = new Color(1f, 1f, 1f, 0.85f);
         WithWindow(level.GameObject, RectPlacement.At(top, new Vector2(0f, -30f), new Vector2(820f, 60f)),
             new RectPlacement(left, left, left, new Vector2(16f, 0f), new Vector2(WideLevelWidth, 56f)));
         // The track runs over the rest of the row.

@@ -29,6 +29,8 @@ public class LevelsProvider : ILevelsProvider
     {
         _levelsConfig = levelsConfig ?? throw new ArgumentNullException(nameof(levelsConfig));
         _skinsService = skinsService ?? throw new ArgumentNullException(nameof(skinsService));
+        // The progress wraps after the last configured level.
+        if (levelsConfig.levelProperties.Length > 0) LevelData.LevelCount = levelsConfig.levelProperties.Length;
     }
 
     public int GetCurrentLevelIndex()
