@@ -25,12 +25,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshCache _meshes = new();
     private readonly int _locMvp, _locModel, _locNormal, _locColor;
 
-    /// <summary>A renderer or a static batch found in view this frame, with its GPU mesh and the matrix it is drawn with.</summary>
-    private readonly record struct DrawEntry(RMesh Mesh, Matrix4x4 World, EColor Color, float Emission, bool Cull);
+    /// <summary>A renderer or a static batch found in view this frame, with its GPU mesh and the matrix it is drawn with; an outline shows its inward faces.</summary>
+    private readonly record struct DrawEntry(RMesh Mesh, Matrix4x4 World, EColor Color, float Emission, bool Cull, bool Outline = false);
 
     /// <summary>rlgl's name for culling the counter-clockwise faces, and for its default (the clockwise ones).</summary>
     private const int CullCounterClockwise = 0, CullClockwise = 1;
     private bool _culling;
+    private int _cullFace;
 
     // Sorted in place by their keys every frame; they grow when a scene has more and never shrink.
     private DrawEntry[] _opaque = new DrawEntry[512], _transparent = new DrawEntry[64];
@@ -201,7 +202,13 @@ public sealed unsafe class SceneRenderer : IDisposable
                 _transparentKeys[_transparentCount] = -distance;
                 _transparent[_transparentCount++] = item;
             }
-            else AddOpaque(item, centre, radius, eye, forward);
+            else
+            {
+                AddOpaque(item, centre, radius, eye, forward);
+                // The outline: the mesh grown and drawn unlit from the inside, so it shows only around the mesh.
+                if (cull && r.outlineWidth > 0f)
+                    AddOpaque(item with { World = r.OutlineMatrix(world), Color = r.outlineColor, Emission = 1f, Outline = true }, centre, radius, eye, forward);
+            }
         }
         Array.Sort(_opaqueKeys, _opaque, 0, _opaqueCount);
         Array.Sort(_transparentKeys, _transparent, 0, _transparentCount);
@@ -275,6 +282,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _lastEmission = float.NaN;
         _lastColor = new Vector4(float.NaN);
         Rlgl.SetCullFace(CullCounterClockwise);
+        _cullFace = CullCounterClockwise;
         Rlgl.DisableBackfaceCulling();
         _culling = false;
     }
@@ -285,6 +293,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableShader();
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetCullFace(CullClockwise);
+    }
+
+    private void SetCullFace(int face)
+    {
+        if (face == _cullFace) return;
+        _cullFace = face;
+        Rlgl.SetCullFace(face);
     }
 
     private void SetCulling(bool on)
@@ -300,6 +315,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawItem(in DrawEntry item, in Matrix4x4 viewProjection)
     {
         SetCulling(item.Cull);
+        SetCullFace(item.Outline ? CullClockwise : CullCounterClockwise);
         DrawMesh(item.Mesh, item.World, viewProjection, item.Color, item.Emission);
     }
 

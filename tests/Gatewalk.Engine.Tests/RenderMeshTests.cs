@@ -137,3 +137,33 @@ public sealed class RenderMeshTests : EngineTestBase
         Assert.Equal(1f, b.Emission);
     }
 }
+
+public sealed class OutlineMatrixTests : EngineTestBase
+{
+    [Theory]
+    [InlineData(1f, 1f, 1f, 0f)]
+    [InlineData(2f, 0.5f, 0.3f, 35f)]    // stretched and turned: the outline is as wide on every side
+    [InlineData(0.01f, 1f, 1f, 0f)]      // thinner than the outline: it grows at most three times its size there
+    public void The_outline_reaches_its_width_beyond_the_mesh_along_each_of_its_axes(float sx, float sy, float sz, float yaw)
+    {
+        var go = new GameObject("Part");
+        go.Transform.Position = new Vector3(3f, 1f, -2f);
+        go.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+        go.Transform.LocalScale = new Vector3(sx, sy, sz);
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = Mesh.Cube;
+        r.outlineWidth = 0.03f;
+        var world = r.WorldMatrix;
+        var hull = r.OutlineMatrix(world);
+        var centre = Vector3.Transform(Vector3.Zero, world);
+        Assert.True(Vector3.Distance(centre, Vector3.Transform(Vector3.Zero, hull)) < 1e-5f, "the outline is not centred on the mesh");
+        foreach (var (axis, size) in new[] { (Vector3.UnitX, sx), (Vector3.UnitY, sy), (Vector3.UnitZ, sz) })
+        {
+            // The face centre of the unit cube along the axis, on the mesh and on its outline.
+            float mesh = Vector3.Distance(centre, Vector3.Transform(axis * 0.5f, world));
+            float outline = Vector3.Distance(centre, Vector3.Transform(axis * 0.5f, hull));
+            float expected = MathF.Min(0.03f, 1.5f * size);
+            Assert.Equal(expected, outline - mesh, 4);
+        }
+    }
+}

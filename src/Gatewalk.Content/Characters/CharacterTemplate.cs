@@ -41,6 +41,8 @@ public static class CharacterTemplate
 
         CharacterAnimations.AddAnimator(body);
         BuildEffect(root, rig);
+        // Dark until a level fits it to its road.
+        root.AddComponent<CharacterOutline>().FitTo(Color.White);
         return root;
     }
 

@@ -105,6 +105,7 @@ public static class LevelBuilder
         level.waypoints = waypoints.ToArray();
         level.pairs = pairs.ToArray();
         Scenery.Build(root, theme, path, RoadWidth, StableSeed(name));
+        level.roadColor = theme.Palette.Road;
         FinishBuilder.Build(root, theme, path, RoadWidth);
         return level;
     }

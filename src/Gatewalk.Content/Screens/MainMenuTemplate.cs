@@ -81,7 +81,7 @@ public static class MainMenuTemplate
     }
 
     /// <summary>Heights over the bottom edge of the call to play and of the hints on a landscape window, which is short.</summary>
-    private const float WideCallHeight = 365f, WideHintHeight = 170f;
+    private const float WideCallHeight = 330f, WideHintHeight = 150f;
 
     /// <summary>Keeps a bottom-anchored element where it is on a portrait window and at <paramref name="height"/> on a landscape one.</summary>
     private static void LowerOnWide(GameObject go, float height)
@@ -109,35 +109,35 @@ public static class MainMenuTemplate
     private static (GameObject keys, GameObject pad) BuildSteeringHint(GameObject root)
     {
         var hint = root.CreateChild(TutorName);
-        Place(hint, Bottom, new Vector2(0f, 320f), new Vector2(980f, 250f));
+        Place(hint, Bottom, new Vector2(0f, 320f), new Vector2(980f, 230f));
         LowerOnWide(hint, WideHintHeight);
-        Panel(hint, "Card", Centre, Vector2.Zero, new Vector2(980f, 250f), HintBacking, 48f);
+        Panel(hint, "Card", Centre, Vector2.Zero, new Vector2(980f, 230f), HintBacking, 48f);
 
-        Panel(hint, "Track", Centre, new Vector2(0f, 42f), new Vector2(380f, 24f), TrackColor, 12f);
-        Panel(hint, "Left Arrow", Centre, new Vector2(-206f, 42f), new Vector2(28f, 28f), TrackColor, 14f);
-        Panel(hint, "Right Arrow", Centre, new Vector2(206f, 42f), new Vector2(28f, 28f), TrackColor, 14f);
+        Panel(hint, "Track", Centre, new Vector2(0f, 36f), new Vector2(380f, 24f), TrackColor, 12f);
+        Panel(hint, "Left Arrow", Centre, new Vector2(-206f, 36f), new Vector2(28f, 28f), TrackColor, 14f);
+        Panel(hint, "Right Arrow", Centre, new Vector2(206f, 36f), new Vector2(28f, 28f), TrackColor, 14f);
         // The mouse: a white body with its two buttons drawn apart, sweeping from one end of the track to the other.
-        var mouse = Panel(hint, "Mouse", Centre, new Vector2(-150f, 42f), new Vector2(72f, 104f), Color.White, 36f);
+        var mouse = Panel(hint, "Mouse", Centre, new Vector2(-150f, 36f), new Vector2(72f, 104f), Color.White, 36f);
         Panel(mouse.GameObject, "Button Split", Centre, new Vector2(0f, 26f), new Vector2(6f, 36f), Ink, 3f);
         Panel(mouse.GameObject, "Wheel", Centre, new Vector2(0f, 30f), new Vector2(14f, 22f), Calm, 7f);
         hint.AddComponent<MainMenuTutor>().pointer = mouse.Transform;
 
         var keys = hint.CreateChild(KeysHintName);
-        Place(keys, Centre, Vector2.Zero, new Vector2(980f, 250f));
-        KeyCap(keys, "Left Key", "←", new Vector2(-390f, 42f));
-        KeyCap(keys, "Right Key", "→", new Vector2(-290f, 42f));
-        KeyCap(keys, "A Key", "A", new Vector2(290f, 42f));
-        KeyCap(keys, "D Key", "D", new Vector2(390f, 42f));
-        Caption(keys, "Steer Line", "menu_tutorial", Centre, new Vector2(0f, -76f), new Vector2(940f, 70f), 44, Color.White, bold: true);
+        Place(keys, Centre, Vector2.Zero, new Vector2(980f, 230f));
+        KeyCap(keys, "Left Key", "←", new Vector2(-390f, 36f));
+        KeyCap(keys, "Right Key", "→", new Vector2(-290f, 36f));
+        KeyCap(keys, "A Key", "A", new Vector2(290f, 36f));
+        KeyCap(keys, "D Key", "D", new Vector2(390f, 36f));
+        Caption(keys, "Steer Line", "menu_tutorial", Centre, new Vector2(0f, -66f), new Vector2(940f, 70f), 44, Color.White, bold: true);
 
         var pad = hint.CreateChild(PadHintName);
-        Place(pad, Centre, Vector2.Zero, new Vector2(980f, 250f));
+        Place(pad, Centre, Vector2.Zero, new Vector2(980f, 230f));
         // The left stick: a ring around a knob; the d-pad: a cross.
-        var stick = Panel(pad, "Stick", Centre, new Vector2(-340f, 42f), new Vector2(96f, 96f), KeyCapColor, 48f);
+        var stick = Panel(pad, "Stick", Centre, new Vector2(-340f, 36f), new Vector2(96f, 96f), KeyCapColor, 48f);
         Panel(stick.GameObject, "Knob", Centre, Vector2.Zero, new Vector2(52f, 52f), Ink, 26f);
-        Panel(pad, "Pad Across", Centre, new Vector2(340f, 42f), new Vector2(96f, 32f), KeyCapColor, 8f);
-        Panel(pad, "Pad Down", Centre, new Vector2(340f, 42f), new Vector2(32f, 96f), KeyCapColor, 8f);
-        Caption(pad, "Steer Line", "menu_keys_hint", Centre, new Vector2(0f, -76f), new Vector2(940f, 70f), 44, Color.White, bold: true);
+        Panel(pad, "Pad Across", Centre, new Vector2(340f, 36f), new Vector2(96f, 32f), KeyCapColor, 8f);
+        Panel(pad, "Pad Down", Centre, new Vector2(340f, 36f), new Vector2(32f, 96f), KeyCapColor, 8f);
+        Caption(pad, "Steer Line", "menu_keys_hint", Centre, new Vector2(0f, -66f), new Vector2(940f, 70f), 44, Color.White, bold: true);
         return (keys, pad);
     }
 

@@ -7,6 +7,8 @@ public class LevelObject : Component
 {
     public Waypoint[] waypoints = [];
     public GatePair[] pairs = [];
+    /// <summary>The colour of the road, which the character's outline has to stand out from.</summary>
+    public Color roadColor = Color.Gray;
 
     public Waypoint[] Waypoints => waypoints;
     public GatePair[] Pairs => pairs;

@@ -92,6 +92,7 @@ public class LoadLevelState : IState
         if (waypoints.Length < 2) throw new InvalidOperationException($"The route of '{level.Name}' has {waypoints.Length} waypoints; it needs at least two.");
 
         var player = CreatePlayer(waypoints, startSetup);
+        _player!.GetComponent<CharacterOutline>()?.FitTo(level.roadColor);
         CreatePointsIndicator();
         HookUpCamera(player);
         HookUpFinishEffect(player);
