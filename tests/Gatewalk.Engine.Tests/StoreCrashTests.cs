@@ -1,5 +1,4 @@
-using System.Diagnostics;
-using System.Runtime.CompilerServices;
+using Gatewalk.Tests;
 using Gatewalk.Engine.Storage;
 using Microsoft.Data.Sqlite;
 
@@ -40,11 +39,7 @@ public sealed class StoreCrashTests : StoreFixture
     public void ASecondCopyCannotTakeASaveThatARunningOneHolds()
     {
         var child = LocateChild();
-        var psi = new ProcessStartInfo(child.File) { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in child.Prefix) psi.ArgumentList.Add(a);
-        psi.ArgumentList.Add("lock");
-        psi.ArgumentList.Add(StorePath);
-        using var p = Process.Start(psi)!;
+        using var p = child.Start("lock", StorePath);
         try
         {
             Assert.Equal("locked", p.StandardOutput.ReadLine());
@@ -64,67 +59,17 @@ public sealed class StoreCrashTests : StoreFixture
         Assert.True(sameProcess);
     }
 
-    private static List<int> RunAndKill((string File, string[] Prefix) child, string storePath, int killAfter)
+    private static List<int> RunAndKill(CrashChild child, string storePath, int killAfter)
     {
-        var psi = new ProcessStartInfo(child.File)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in child.Prefix) psi.ArgumentList.Add(a);
-        psi.ArgumentList.Add(storePath);
-        psi.ArgumentList.Add(Burst.ToString());
-
-        using var p = Process.Start(psi)!;
         var returned = new List<int>();
-        var timeout = DateTime.UtcNow.AddSeconds(60);
-        bool killed = false;
-        string? line;
-        while ((line = p.StandardOutput.ReadLine()) != null)
+        var (_, killed, errors) = child.RunAndKill(line =>
         {
             if (int.TryParse(line, out var i)) returned.Add(i);
-            if (!killed && (returned.Count >= killAfter || line == "done" || DateTime.UtcNow > timeout))
-            {
-                p.Kill(); // SIGKILL on Unix: no handlers, no flushing, no disposal
-                killed = true;
-            }
-        }
-        p.WaitForExit();
-        Assert.True(killed, "child ended before it was killed: " + p.StandardError.ReadToEnd());
+            return returned.Count >= killAfter || line == "done";
+        }, 60, storePath, Burst.ToString());
+        Assert.True(killed, "child ended before it was killed: " + errors);
         return returned;
     }
 
-    /// <summary>The built crash child next to this test's output, else built on demand into a temp folder.</summary>
-    private static (string File, string[] Prefix) LocateChild([CallerFilePath] string thisFile = "")
-    {
-        const string Me = "Gatewalk.Engine.Tests", Child = "Gatewalk.StoreCrashChild";
-        var sep = Path.DirectorySeparatorChar;
-        var sibling = AppContext.BaseDirectory.Replace(sep + Me + sep, sep + Child + sep);
-        var dll = Path.Combine(sibling, Child + ".dll");
-        if (!File.Exists(dll))
-        {
-            var project = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(thisFile)!, "..", Child, Child + ".csproj"));
-            var output = Path.Combine(Path.GetTempPath(), "gatewalk-crashchild-build");
-            var build = Process.Start(new ProcessStartInfo(DotnetHost(), ["build", project, "--artifacts-path", output])
-            {
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            })!;
-            var log = build.StandardOutput.ReadToEnd();
-            build.WaitForExit();
-            Assert.True(build.ExitCode == 0, "crash child did not build:\n" + log);
-            dll = Directory.GetFiles(Path.Combine(output, "bin", Child), Child + ".dll", SearchOption.AllDirectories).First();
-        }
-        return (DotnetHost(), ["exec", dll]);
-    }
-
-    private static string DotnetHost()
-    {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
-        var self = Environment.ProcessPath;
-        if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return "dotnet";
-    }
+    private static CrashChild LocateChild() => CrashChild.Locate("Gatewalk.StoreCrashChild");
 }

@@ -1,6 +1,5 @@
-using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.CompilerServices;
+using Gatewalk.Tests;
 using Gatewalk.Content;
 using Gatewalk.Content.Scenes;
 using Gatewalk.Engine.Storage;
@@ -62,22 +61,13 @@ public sealed class FinishKillTests : IDisposable
         }
     }
 
-    private static (float Balance, int LevelCoins) RunAndKill((string File, string[] Prefix) child, string storePath, int killAt)
+    private static (float Balance, int LevelCoins) RunAndKill(CrashChild child, string storePath, int killAt)
     {
-        var psi = new ProcessStartInfo(child.File) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in child.Prefix) psi.ArgumentList.Add(a);
-        psi.ArgumentList.Add(storePath);
-        // The child stops stepping at the kill frame and waits there: killed on reading a line, it could have run
-        // on past the result screen's payment while this process was busy.
-        psi.ArgumentList.Add(killAt.ToString(CultureInfo.InvariantCulture));
-
-        using var p = Process.Start(psi)!;
         float balance = float.NaN;
         int coins = -1;
-        bool killed = false;
-        var timeout = DateTime.UtcNow.AddSeconds(120);
-        string? line;
-        while ((line = p.StandardOutput.ReadLine()) != null)
+        // The child stops stepping at the kill frame and waits there: killed on reading a line, it could have run
+        // on past the result screen's payment while this process was busy.
+        var (_, killed, errors) = child.RunAndKill(line =>
         {
             var parts = line.Split(' ');
             if (parts[0] == "finish")
@@ -85,47 +75,11 @@ public sealed class FinishKillTests : IDisposable
                 balance = float.Parse(parts[1], CultureInfo.InvariantCulture);
                 coins = int.Parse(parts[2], CultureInfo.InvariantCulture);
             }
-            bool due = parts[0] == "frame" && int.Parse(parts[1], CultureInfo.InvariantCulture) >= killAt;
-            if (!killed && (due || line == "done" || DateTime.UtcNow > timeout))
-            {
-                p.Kill(); // SIGKILL on Unix: no handlers, no flushing, no disposal
-                killed = true;
-            }
-        }
-        p.WaitForExit();
-        Assert.True(killed && coins >= 0, "the child did not reach the finish: " + p.StandardError.ReadToEnd());
+            return (parts[0] == "frame" && int.Parse(parts[1], CultureInfo.InvariantCulture) >= killAt) || line == "done";
+        }, 120, storePath, killAt.ToString(CultureInfo.InvariantCulture));
+        Assert.True(killed && coins >= 0, "the child did not reach the finish: " + errors);
         return (balance, coins);
     }
 
-    /// <summary>The built child next to this test's output, else built on demand into a temp folder.</summary>
-    private static (string File, string[] Prefix) LocateChild([CallerFilePath] string thisFile = "")
-    {
-        const string Me = "Gatewalk.Game.Tests", Child = "Gatewalk.GameCrashChild";
-        var sep = Path.DirectorySeparatorChar;
-        var dll = Path.Combine(AppContext.BaseDirectory.Replace(sep + Me + sep, sep + Child + sep), Child + ".dll");
-        if (!File.Exists(dll))
-        {
-            var project = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(thisFile)!, "..", Child, Child + ".csproj"));
-            var output = Path.Combine(Path.GetTempPath(), "gatewalk-gamecrashchild-build");
-            var build = Process.Start(new ProcessStartInfo(DotnetHost(), ["build", project, "--artifacts-path", output])
-            {
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            })!;
-            var log = build.StandardOutput.ReadToEnd();
-            build.WaitForExit();
-            Assert.True(build.ExitCode == 0, "crash child did not build:\n" + log);
-            dll = Directory.GetFiles(Path.Combine(output, "bin", Child), Child + ".dll", SearchOption.AllDirectories).First();
-        }
-        return (DotnetHost(), ["exec", dll]);
-    }
-
-    private static string DotnetHost()
-    {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
-        var self = Environment.ProcessPath;
-        if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return "dotnet";
-    }
+    private static CrashChild LocateChild() => CrashChild.Locate("Gatewalk.GameCrashChild");
 }
