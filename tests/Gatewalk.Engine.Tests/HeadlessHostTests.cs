@@ -158,4 +158,24 @@ public sealed class HeadlessHostTests : IDisposable
         }
         Assert.Equal(First(), First());
     }
+
+    [Fact]
+    public void ARunLongerThanTheRecordedFramesKeepsNoneAndSaysSo()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { BuildList = [("Menu", BuildMenu)], RecordFrames = 100 });
+        host.Start();
+        host.StepFrames(100);
+        Assert.Equal(100, host.Recording.FrameCount);
+        host.Step();
+        // A replay needs every frame from the start, so a run past the bound lets all of them go.
+        var e = Assert.Throws<InvalidOperationException>(() => host.Recording);
+        Assert.Contains("101 frames", e.Message);
+        var timeout = Assert.Throws<TimeoutException>(() => host.RunUntil(() => false, 0.05f, "nothing"));
+        Assert.Contains("not kept", timeout.Message);
+
+        host.Relaunch();
+        host.Start();
+        host.StepFrames(3);
+        Assert.Equal(3, host.Recording.FrameCount);
+    }
 }

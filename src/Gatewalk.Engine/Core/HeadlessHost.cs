@@ -20,6 +20,8 @@ public sealed class HeadlessHost : IDisposable
     private SqliteKeyValueStore? _file;
     private bool _disposed;
     private InputRecording _recording = null!;
+    // The run went past the frames the options keep: its recording was let go, since a replay needs every frame from the start.
+    private bool _recordingDropped;
 
     public HeadlessHost(HeadlessHostOptions options)
     {
@@ -37,8 +39,14 @@ public sealed class HeadlessHost : IDisposable
 
     public float Delta => _options.Delta;
 
-    /// <summary>Every frame's input since the start (or the last <see cref="Relaunch"/>), to save or to play again.</summary>
-    public InputRecording Recording => _recording;
+    /// <summary>
+    /// Every frame's input since the start (or the last <see cref="Relaunch"/>), to save or to play again; kept for runs of
+    /// up to <see cref="HeadlessHostOptions.RecordFrames"/> frames.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The run is longer than the frames the host keeps.</exception>
+    public InputRecording Recording => _recordingDropped
+        ? throw new InvalidOperationException($"The run's {Frames} frames are more than the {_options.RecordFrames} whose input the host keeps (HeadlessHostOptions.RecordFrames).")
+        : _recording;
 
     /// <summary>Frames stepped since the start (or the last <see cref="Relaunch"/>).</summary>
     public int Frames { get; private set; }
@@ -69,8 +77,20 @@ public sealed class HeadlessHost : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         Script.Feed();
         EngineLoop.Step(seconds);
-        _recording.Add(Input.FrameSample, seconds);
+        Record(seconds);
+    }
+
+    private void Record(float seconds)
+    {
         Frames++;
+        if (_recordingDropped) return;
+        if (Frames > _options.RecordFrames)
+        {
+            _recordingDropped = true;
+            _recording = new InputRecording(Application.Version, _options.Seed, _options.Width, _options.Height, _options.Language);
+            return;
+        }
+        _recording.Add(Input.FrameSample, seconds);
     }
 
     /// <summary>Plays a recording frame by frame, each with its recorded input and step, in place of the script.</summary>
@@ -83,8 +103,7 @@ public sealed class HeadlessHost : IDisposable
             var (sample, seconds) = recording[i];
             Input.Feed(sample);
             EngineLoop.Step(seconds);
-            _recording.Add(Input.FrameSample, seconds);
-            Frames++;
+            Record(seconds);
         }
     }
 
@@ -110,6 +129,7 @@ public sealed class HeadlessHost : IDisposable
 
     private string SaveFailureRecording(string what)
     {
+        if (_recordingDropped) return $"(not kept: the run's {Frames} frames are more than the {_options.RecordFrames} the host records)";
         var name = new string(what.Select(ch => char.IsLetterOrDigit(ch) ? ch : '-').ToArray()).Trim('-');
         if (name.Length > 60) name = name[..60];
         try
@@ -124,7 +144,7 @@ public sealed class HeadlessHost : IDisposable
     public string SaveRecording(string path)
     {
         var full = Path.GetFullPath(path);
-        _recording.Save(full);
+        Recording.Save(full);
         return full;
     }
 
@@ -247,6 +267,7 @@ public sealed class HeadlessHost : IDisposable
         var store = _store;
         EngineLoop.Reset();
         Frames = 0;
+        _recordingDropped = false;
         _recording = new InputRecording(Application.Version, _options.Seed, _options.Width, _options.Height, _options.Language);
         Screen.Width = _options.Width;
         Screen.Height = _options.Height;

@@ -21,6 +21,12 @@ public sealed class HeadlessHostOptions
     public int Seed { get; init; } = 1;
     public SystemLanguage Language { get; init; } = SystemLanguage.English;
 
+    /// <summary>
+    /// The most frames whose input the host keeps for a replay (see <see cref="HeadlessHost.Recording"/>): about 32 bytes
+    /// a frame, so the default, an hour at 60 frames a second, holds 7 MB. A longer run keeps none past it; 0 keeps none.
+    /// </summary>
+    public int RecordFrames { get; init; } = 216_000;
+
     /// <summary>Seconds of game time in every step.</summary>
     public float Delta { get; init; } = 1f / 60f;
 }
