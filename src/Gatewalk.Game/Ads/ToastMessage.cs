@@ -7,19 +7,21 @@ public static class ToastMessage
     private static CustomToast? _toast;
     private static readonly bool Registered = ResetHooks.Register(static () => _toast = null);
 
-    public static void ShowCustom(string text) => ShowCustom(text, float.NaN);
+    /// <summary>Shows <paramref name="text"/>; false when the scene has no toast to show it on.</summary>
+    public static bool ShowCustom(string text) => ShowCustom(text, float.NaN);
 
     /// <summary>As <see cref="ShowCustom(string)"/>, held <paramref name="holdSeconds"/> (NaN: the toast's own time).</summary>
-    public static void ShowCustom(string text, float holdSeconds)
+    public static bool ShowCustom(string text, float holdSeconds)
     {
         // The kept toast goes with its scene; the next scene's one is looked up then.
         if (_toast == null || _toast.IsDestroyed) _toast = GameObject.FindObjectOfType<CustomToast>();
         if (_toast == null)
         {
             Log.Info("No toast in the scene for: " + text);
-            return;
+            return false;
         }
         if (float.IsNaN(holdSeconds)) _toast.Show(text);
         else _toast.Show(text, holdSeconds);
+        return true;
     }
 }

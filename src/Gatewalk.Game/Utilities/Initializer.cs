@@ -2,7 +2,10 @@ using ServiceData;
 
 namespace Utilities;
 
-/// <summary>Applies the stored settings and the screen and input options once per run of the app, on its first frame.</summary>
+/// <summary>
+/// Applies the stored settings and the screen and input options once per run of the app, on its first frame, and from
+/// then on tells the player when progress cannot be saved.
+/// </summary>
 public class Initializer : Component
 {
     private static bool _initialized;
@@ -13,6 +16,7 @@ public class Initializer : Component
         if (_initialized) return;
         Settings.Load();
         Settings.InitializeSettings();
+        SaveNotice.Watch();
         Screen.SleepTimeout = Screen.NeverSleep;
         Input.MultiTouchEnabled = false;
         _initialized = true;
