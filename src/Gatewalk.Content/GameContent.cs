@@ -26,8 +26,12 @@ public static class GameContent
     /// <summary>Pages shipped in the game's folder that the browser may be sent to, by their path there.</summary>
     public static readonly string[] ShippedPages = ["Data/privacy-policy.html"];
 
-    /// <summary>Registers the content's resources (the texts); the build list is the caller's to set.</summary>
-    public static void Register() => LocalizationResource.Register();
+    /// <summary>Registers the content's resources (the texts, the buttons' click); the build list is the caller's to set.</summary>
+    public static void Register()
+    {
+        LocalizationResource.Register();
+        Gatewalk.Engine.UI.Button.ClickSound = Audio.GameSounds.Click;
+    }
 
     /// <summary>
     /// Registers the resources and scenes and reads every configuration file now, so that a broken file stops the

@@ -1,135 +1,219 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Gatewalk.Desktop;
 
-/// <summary>
-/// Plays the engine's audio sources on raylib's device. Each clip becomes one sound; each source plays through its
-/// own alias of it, so one clip can sound several times at once. Volumes follow the engine's effective volume every
-/// frame. Without a device (a machine with no sound card, a virtual display in CI) everything is silent.
-/// </summary>
-public sealed unsafe class AudioOutput : IDisposable
+/// <summary>What the output plays on: raylib's device in the game, a fake in tests.</summary>
+public interface IAudioDevice
 {
-    private sealed class Voice
+    /// <summary>Opens the device and has it pull from <paramref name="mixer"/>; false when there is none.</summary>
+    bool Open(AudioMixer mixer);
+
+    /// <summary>Lets the device go. May hang on a device that died; the output calls it off the main thread.</summary>
+    void Close();
+}
+
+/// <summary>
+/// Plays the engine's audio through one mixer on the sound device. The device pulls the mix on its own thread, so the
+/// frame loop never waits on it: it only tells the mixer what plays. A device that stops asking for samples (a sound
+/// server that went away, a headset unplugged) costs only the sound: one line in the log, the game goes on silent, and
+/// the device is tried again now and then and whenever the window comes back to the front. Closing never waits long
+/// for a device that hangs, so the game quits at once.
+/// Without a device at the start (a machine with no sound card, a virtual display in CI) it is silent too, and looks
+/// again now and then in case one is plugged in.
+/// </summary>
+public sealed class AudioOutput : IDisposable
+{
+    public const int SampleRate = 44100;
+    /// <summary>A device that asked for nothing for this long while playing is taken for lost.</summary>
+    public const double StallSeconds = 1.0;
+    public const double RetrySeconds = 5.0;
+    /// <summary>How long quitting waits for the device to close before it leaves it behind.</summary>
+    public const int CloseWaitMilliseconds = 300;
+
+    private enum State { Silent, Opening, Playing, Closing }
+
+    private readonly IAudioDevice _device;
+    private readonly Func<string?> _whyNone;
+    private readonly AudioMixer _mixer = new(SampleRate);
+    private State _state = State.Silent;
+    private Task<bool>? _opening;
+    private Task? _closing;
+    private double _nextTry, _lastProgress = double.NaN;
+    private long _lastRendered;
+    private bool _paused, _everPlayed, _disposed;
+
+    /// <param name="now">The wall clock in seconds, as <see cref="Update"/> gets it.</param>
+    public AudioOutput(double now) : this(new RaylibAudioDevice(), static () => AudioDeviceProbe.WhyNone(new AudioDeviceProbe.RealSystem()), now) { }
+
+    /// <param name="whyNone">Asked before each try: why there cannot be a device, or null to try it.</param>
+    public AudioOutput(IAudioDevice device, Func<string?> whyNone, double now = 0)
     {
-        public Sound Alias;
-        public AudioClip Clip = null!;
-        public int Generation;
-        public int SeenFrame;
-    }
-
-    private readonly bool _ready;
-    private readonly Dictionary<AudioClip, Sound> _sounds = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
-    private readonly List<AudioSource> _gone = new();
-    private int _frame;
-    private bool _paused;
-
-    public AudioOutput() : this(new AudioDeviceProbe.RealSystem()) { }
-
-    public AudioOutput(AudioDeviceProbe.ISystemView system)
-    {
-        var none = AudioDeviceProbe.WhyNone(system);
+        _device = device;
+        _whyNone = whyNone;
+        var none = whyNone();
         if (none != null)
         {
             Log.Info($"No audio device ({none}): the game runs silent.");
+            _nextTry = now + RetrySeconds;
             return;
         }
-        Raylib.InitAudioDevice();
-        _ready = Raylib.IsAudioDeviceReady();
-        if (!_ready) Log.Info("No audio device: the game runs silent.");
+        // The first opening is waited for: the game's first sounds should not be lost to it.
+        if (TryOpen(now)) return;
+        Log.Info("No audio device: the game runs silent.");
     }
 
-    public bool IsReady => _ready;
+    public bool IsReady => _state == State.Playing;
 
-    /// <summary>Call once a frame after the engine step.</summary>
-    public void Update()
+    /// <summary>The mix, for tests that listen to what the output would play.</summary>
+    public AudioMixer Mixer => _mixer;
+
+    /// <summary>Call once a frame, paused or not, with the wall clock in seconds.</summary>
+    public void Update(double now)
     {
-        if (!_ready || _paused) return;
-        _frame++;
-        var sources = AudioManager.AllSources;
-        for (int i = 0; i < sources.Count; i++)
+        if (_disposed) return;
+        _mixer.Sync();
+        switch (_state)
         {
-            var src = sources[i];
-            var clip = src.clip;
-            _voices.TryGetValue(src, out var voice);
-            if (voice != null) voice.SeenFrame = _frame;
-            if (!src.IsPlaying || clip == null || clip.Samples.Length == 0)
-            {
-                if (voice != null && Raylib.IsSoundPlaying(voice.Alias)) Raylib.StopSound(voice.Alias);
-                continue;
-            }
-            if (voice == null || voice.Clip != clip)
-            {
-                if (voice != null) { Raylib.StopSound(voice.Alias); Raylib.UnloadSoundAlias(voice.Alias); }
-                voice ??= new Voice();
-                voice.Alias = Raylib.LoadSoundAlias(SoundOf(clip));
-                voice.Clip = clip;
-                voice.Generation = src.PlayGeneration - 1;
-                voice.SeenFrame = _frame;
-                _voices[src] = voice;
-            }
-            Raylib.SetSoundVolume(voice.Alias, AudioManager.EffectiveVolume(src));
-            if (voice.Generation != src.PlayGeneration)
-            {
-                voice.Generation = src.PlayGeneration;
-                Raylib.PlaySound(voice.Alias);
-            }
-            else if (src.loop && !Raylib.IsSoundPlaying(voice.Alias)) Raylib.PlaySound(voice.Alias);
+            case State.Playing: Watch(now); break;
+            case State.Opening: FinishOpening(now); break;
+            case State.Closing: if (_closing!.IsCompleted) { _closing = null; _state = State.Silent; } break;
+            case State.Silent: if (now >= _nextTry) Retry(now); break;
         }
-        // Sources that were disabled or destroyed fall silent.
-        foreach (var (src, voice) in _voices)
-            if (voice.SeenFrame != _frame) _gone.Add(src);
-        for (int i = 0; i < _gone.Count; i++)
-        {
-            var voice = _voices[_gone[i]];
-            Raylib.StopSound(voice.Alias);
-            Raylib.UnloadSoundAlias(voice.Alias);
-            _voices.Remove(_gone[i]);
-        }
-        _gone.Clear();
     }
 
-    /// <summary>While the game is paused (window minimized or in the background) its sounds hold.</summary>
-    public void SetPaused(bool paused)
+    /// <summary>While the game is paused (window minimized or in the background) its sounds fade out and hold.</summary>
+    public void SetPaused(bool paused, double now)
     {
-        if (!_ready || paused == _paused) return;
+        if (paused == _paused) return;
         _paused = paused;
-        foreach (var voice in _voices.Values)
-        {
-            if (paused) Raylib.PauseSound(voice.Alias);
-            else Raylib.ResumeSound(voice.Alias);
-        }
+        _mixer.Hold(paused);
+        // A device lost while the window was away is tried again as soon as it is back.
+        if (!paused && _state == State.Silent) _nextTry = now;
+        _lastProgress = now;
     }
 
-    private Sound SoundOf(AudioClip clip)
+    private void Watch(double now)
     {
-        if (_sounds.TryGetValue(clip, out var sound)) return sound;
-        var samples = clip.Samples;
-        var data = (short*)NativeMemory.Alloc((nuint)samples.Length, sizeof(short));
-        try
+        long rendered = _mixer.RenderedFrames;
+        if (rendered != _lastRendered || double.IsNaN(_lastProgress))
         {
-            for (int i = 0; i < samples.Length; i++)
-            {
-                float s = samples[i];
-                if (float.IsNaN(s)) s = 0f;
-                data[i] = (short)(Math.Clamp(s, -1f, 1f) * short.MaxValue);
-            }
-            var wave = new Wave { SampleCount = (uint)samples.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = data };
-            sound = Raylib.LoadSoundFromWave(wave);
+            _lastRendered = rendered;
+            _lastProgress = now;
+            return;
         }
-        finally { NativeMemory.Free(data); }
-        _sounds[clip] = sound;
-        return sound;
+        if (now - _lastProgress < StallSeconds) return;
+        Log.Warning($"The sound device stopped taking sound for {now - _lastProgress:0.0} s: the game goes on silent and tries it again every {RetrySeconds:0} s.");
+        _state = State.Closing;
+        _closing = Task.Run(_device.Close);
+        _nextTry = now + RetrySeconds;
     }
 
+    private void Retry(double now)
+    {
+        _nextTry = now + RetrySeconds;
+        if (_whyNone() != null) return;
+        _state = State.Opening;
+        _opening = Task.Run(() => _device.Open(_mixer));
+    }
+
+    private bool TryOpen(double now)
+    {
+        bool opened;
+        try { opened = _device.Open(_mixer); }
+        catch (Exception e) when (e is not OutOfMemoryException) { Log.Warning($"The sound device failed to open: {e.Message}"); opened = false; }
+        if (opened) Opened(now);
+        else _nextTry = now + RetrySeconds;
+        return opened;
+    }
+
+    private void FinishOpening(double now)
+    {
+        if (!_opening!.IsCompleted) return;
+        bool opened = _opening.Status == TaskStatus.RanToCompletion && _opening.Result;
+        _opening = null;
+        if (!opened) { _state = State.Silent; return; }
+        Opened(now);
+        Log.Info(_everPlayed ? "The sound device is back: sound plays again." : "A sound device turned up: sound plays.");
+    }
+
+    private void Opened(double now)
+    {
+        _state = State.Playing;
+        _everPlayed = true;
+        _lastRendered = _mixer.RenderedFrames;
+        _lastProgress = now;
+    }
+
+    /// <summary>Lets the device go, waiting at most <see cref="CloseWaitMilliseconds"/> for one that hangs.</summary>
     public void Dispose()
     {
-        if (!_ready) return;
-        foreach (var v in _voices.Values) { Raylib.StopSound(v.Alias); Raylib.UnloadSoundAlias(v.Alias); }
-        _voices.Clear();
-        foreach (var s in _sounds.Values) Raylib.UnloadSound(s);
-        _sounds.Clear();
+        if (_disposed) return;
+        _disposed = true;
+        _mixer.Hold(true);
+        Task? closing = _state switch
+        {
+            State.Playing => Task.Run(_device.Close),
+            State.Opening => _opening!.ContinueWith(t => { if (t.Status == TaskStatus.RanToCompletion && t.Result) _device.Close(); }, TaskScheduler.Default),
+            State.Closing => _closing,
+            _ => null,
+        };
+        if (closing != null && !closing.Wait(CloseWaitMilliseconds))
+            Log.Warning("The sound device did not close in time; the game leaves without waiting for it.");
+    }
+}
+
+/// <summary>raylib's device with one mono stream of 32-bit floats that the mixer fills from the device's thread.</summary>
+public sealed unsafe class RaylibAudioDevice : IAudioDevice
+{
+    // The callback is a plain function: it finds the mixer here.
+    private static volatile AudioMixer? _mixer;
+    private AudioStream _stream;
+    private bool _open;
+
+    public bool Open(AudioMixer mixer)
+    {
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady()) return false;
+        // About 23 ms a buffer: short enough that a start is heard with the press, long enough not to starve.
+        Raylib.SetAudioStreamBufferSizeDefault(1024);
+        _stream = Raylib.LoadAudioStream((uint)mixer.SampleRate, 32, 1);
+        if (!Raylib.IsAudioStreamValid(_stream))
+        {
+            Raylib.CloseAudioDevice();
+            return false;
+        }
+        _mixer = mixer;
+        Raylib.SetAudioStreamCallback(_stream, &Fill);
+        Raylib.PlayAudioStream(_stream);
+        _open = true;
+        return true;
+    }
+
+    public void Close()
+    {
+        if (!_open) return;
+        _open = false;
+        _mixer = null;
+        Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
+    {
+        var output = new Span<float>(buffer, (int)frames);
+        try
+        {
+            var mixer = _mixer;
+            if (mixer != null) mixer.Render(output);
+            else output.Clear();
+        }
+        catch (Exception)
+        {
+            // Nothing may be thrown into the device's thread: a failing mix is heard as silence.
+            output.Clear();
+        }
     }
 }

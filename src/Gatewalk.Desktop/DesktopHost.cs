@@ -52,7 +52,7 @@ public sealed class DesktopHost
             using var renderer = new FrameRenderer();
             StartTimeline.Mark("renderers");
             TextMeasurer.Current = renderer.Fonts;
-            using var audio = new AudioOutput();
+            using var audio = new AudioOutput(WallClock());
             StartTimeline.Mark("audio");
 
             Application.QuitHandler = () => _quit = true;
@@ -149,8 +149,9 @@ public sealed class DesktopHost
                 EngineLoop.Step(dt);
                 if (!_firstFrameShown) StartTimeline.Mark("first step");
                 _run.Stepped(dt);
-                audio.Update();
             }
+            // Paused or not: a paused game's sound fades out and a lost device is tried again.
+            audio.Update(WallClock());
             if (still.Rest(_run.MayRest && !_paused && _firstFrameShown, pacer.RefreshRate))
             {
                 frameStart = Stopwatch.GetTimestamp();
@@ -181,12 +182,16 @@ public sealed class DesktopHost
 
     private static float Seconds(long ticks) => (float)(ticks / (double)Stopwatch.Frequency);
 
+    /// <summary>Seconds on the monotonic clock, as the audio output watches its device by.</summary>
+    private static double WallClock() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
+
     private void UpdatePause(AudioOutput audio)
     {
         bool background = _run.MayPause && (Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
-        if (!_background.Update(background, Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency)) return;
+        double now = WallClock();
+        if (!_background.Update(background, now)) return;
         _paused = _background.Paused;
-        audio.SetPaused(_paused);
+        audio.SetPaused(_paused, now);
         Log.Info(_paused ? "Paused: the window is in the background." : "Resumed.");
     }
 

@@ -54,16 +54,22 @@ public sealed class AudioTests : EngineTestBase
     }
 
     [Fact]
-    public void VolumesMultiplyAndStayWithinZeroAndOne()
+    public void VolumesMultiplyStayWithinZeroAndOneAndAreHeardAfterAShortGlide()
     {
-        var s = AudioManager.Play(Coin, AudioGroup.Music, 0.5f)!;
+        var s = AudioManager.Play(Music, AudioGroup.Music, 0.5f)!;
         AudioManager.MusicVolume = 0.5f;
         AudioManager.MasterVolume = 2f;
         Assert.Equal(1f, AudioManager.MasterVolume);
+        // Set at once, heard over FadeSeconds from full to nothing: 1 to 0.5 takes half of it.
+        Assert.Equal(0.5f, AudioManager.EffectiveVolume(s), 5);
+        Frames(1, AudioManager.FadeSeconds / 4f);
+        Assert.Equal(0.375f, AudioManager.EffectiveVolume(s), 4);
+        Frames(1, AudioManager.FadeSeconds / 4f);
         Assert.Equal(0.25f, AudioManager.EffectiveVolume(s), 5);
         AudioManager.SoundVolume = float.NaN;
         Assert.Equal(0f, AudioManager.SoundVolume);
         s.group = AudioGroup.Sound;
+        Frames(1, AudioManager.FadeSeconds);
         Assert.Equal(0f, AudioManager.EffectiveVolume(s));
         AudioManager.InterfaceVolume = -1f;
         Assert.Equal(0f, AudioManager.InterfaceVolume);

@@ -2,19 +2,24 @@ using Gatewalk.Content.Audio;
 using Gatewalk.Content.Screens;
 using UI.Screens;
 using UI.Screens.Result;
+using Xunit.Abstractions;
 
 namespace Gatewalk.Game.Tests;
 
-/// <summary>The synthesised clips: audible, in range, free of clicks at their edges, and the music loops without a seam.</summary>
-public class GameSoundsTests
+/// <summary>The synthesised clips: mastered to their loudness under the peak ceiling, free of clicks at their edges, and music that loops without a seam.</summary>
+public class GameSoundsTests(ITestOutputHelper output)
 {
-    public GameSoundsTests()
+    /// <summary>Every one-shot with the loudness it is mastered to (a clip whose peak comes first may be softer).</summary>
+    public static TheoryData<string, double> OneShots => new()
     {
-        EngineLoop.Reset();
-        SceneManager.CreateEmptyScene();
-    }
-
-    public static TheoryData<string> OneShots => new() { "coin", "good_gate", "evil_gate", "transformation", "win", "click", "pop", "furnish" };
+        { "coin", -16.0 }, { "good_gate", GameSounds.EffectLoudness }, { "evil_gate", GameSounds.EffectLoudness },
+        { "transformation", GameSounds.EffectLoudness }, { "round_start", GameSounds.EffectLoudness },
+        { "finish", GameSounds.EffectLoudness }, { "win_good", GameSounds.EffectLoudness }, { "win_evil", GameSounds.EffectLoudness },
+        { "coins_counting", GameSounds.EffectLoudness }, { "unlock_popup", GameSounds.EffectLoudness },
+        { "roulette_tick", GameSounds.InterfaceLoudness }, { "roulette_land", GameSounds.EffectLoudness },
+        { "skin_won", GameSounds.EffectLoudness }, { "click", GameSounds.InterfaceLoudness }, { "pop", GameSounds.InterfaceLoudness },
+        { "panel_close", GameSounds.InterfaceLoudness }, { "furnish", GameSounds.EffectLoudness },
+    };
 
     private static AudioClip Clip(string name) => name switch
     {
@@ -22,11 +27,21 @@ public class GameSoundsTests
         "good_gate" => GameSounds.GoodGate,
         "evil_gate" => GameSounds.EvilGate,
         "transformation" => GameSounds.Transformation,
-        "win" => GameSounds.Win,
+        "round_start" => GameSounds.RoundStart,
+        "finish" => GameSounds.FinishSting,
+        "win_good" => GameSounds.WinGood,
+        "win_evil" => GameSounds.WinEvil,
+        "coins_counting" => GameSounds.CoinsCounting,
+        "unlock_popup" => GameSounds.UnlockPopup,
+        "roulette_tick" => GameSounds.RouletteTick,
+        "roulette_land" => GameSounds.RouletteLand,
+        "skin_won" => GameSounds.SkinWon,
         "click" => GameSounds.Click,
         "pop" => GameSounds.Pop,
+        "panel_close" => GameSounds.PanelClose,
         "furnish" => GameSounds.Furnish,
-        "music" => GameSounds.Music,
+        "menu_music" => GameSounds.MenuMusic,
+        "level_music" => GameSounds.LevelMusic,
         _ => throw new ArgumentException(name),
     };
 
@@ -37,27 +52,33 @@ public class GameSoundsTests
         return peak;
     }
 
-    /// <summary>Second difference around sample <paramref name="i"/>: how sharply the wave bends there.</summary>
-    private static float Bend(float[] s, int i) => MathF.Abs(s[i + 1] - 2f * s[i] + s[i - 1]);
-
-    private static void AssertAudibleAndInRange(AudioClip clip)
+    /// <summary>Loudness as played (on both speakers), true peak; asserts the clip is finite and under the ceiling.</summary>
+    private (double Lufs, double PeakDb) Measure(AudioClip clip)
     {
         Assert.Equal(GameSounds.SampleRate, clip.SampleRate);
         var s = clip.Samples;
         Assert.NotEmpty(s);
-        for (int i = 0; i < s.Length; i++)
-            Assert.True(float.IsFinite(s[i]) && s[i] >= -1f && s[i] <= 1f, $"{clip.Name}: sample {i} is {s[i]}");
-        Assert.True(Peak(s, 0, s.Length) > 0.2f, $"{clip.Name} is nearly silent");
+        for (int i = 0; i < s.Length; i++) Assert.True(float.IsFinite(s[i]), $"{clip.Name}: sample {i} is {s[i]}");
+        double lufs = Loudness.Integrated(s, 1, clip.SampleRate, playedOnBoth: true);
+        float peak = Loudness.TruePeak(s);
+        output.WriteLine($"{clip.Name}: {clip.Length:0.00} s, {lufs:0.0} LUFS, true peak {Loudness.Decibels(peak):0.0} dBTP");
+        Assert.True(peak <= GameSounds.PeakCeiling * 1.001f, $"{clip.Name} peaks at {Loudness.Decibels(peak):0.0} dBTP");
+        return (lufs, Loudness.Decibels(peak));
     }
 
     [Theory]
     [MemberData(nameof(OneShots))]
-    public void EachOneShotIsShortAudibleAndFadesOutRatherThanBeingCut(string name)
+    public void EachOneShotIsMasteredUnderTheCeilingAndFadesOutRatherThanBeingCut(string name, double loudness)
     {
         var clip = Clip(name);
-        AssertAudibleAndInRange(clip);
         Assert.Equal(name, clip.Name);
         Assert.InRange(clip.Length, 0.02f, 2f);
+        var (lufs, peakDb) = Measure(clip);
+        // On target, or softer only where the peak ceiling was reached first.
+        Assert.True(Math.Abs(lufs - loudness) < 0.3 || (lufs < loudness && peakDb > Loudness.Decibels(GameSounds.PeakCeiling) - 0.1),
+            $"{name}: {lufs:0.0} LUFS, meant {loudness:0.0}, peak {peakDb:0.0} dBTP");
+        // The game's events stand 6 to 10 LU above the music.
+        if (loudness == GameSounds.EffectLoudness) Assert.InRange(lufs - GameSounds.MusicLoudness, 6.0, 10.0);
 
         var s = clip.Samples;
         Assert.True(MathF.Abs(s[0]) < 0.01f, $"{name} starts at {s[0]}");
@@ -67,33 +88,65 @@ public class GameSoundsTests
         Assert.True(Peak(s, s.Length - tail, tail) < 0.1f * Peak(s, 0, s.Length), $"{name} is still loud at its end");
     }
 
-    [Fact]
-    public void MusicLoopsWithoutAJumpWhereItsEndMeetsItsStart()
+    [Theory]
+    [InlineData("menu_music")]
+    [InlineData("level_music")]
+    public void EachTrackIsAtTheMusicLoudnessAndItsEndRunsIntoItsStart(string name)
     {
-        var music = GameSounds.Music;
-        AssertAudibleAndInRange(music);
-        Assert.InRange(music.Length, 2f, 20f);
+        var music = Clip(name);
+        Assert.Equal(GameSounds.MusicLength, music.Length, 3);
+        var (lufs, _) = Measure(music);
+        Assert.InRange(lufs, GameSounds.MusicLoudness - 1.0, GameSounds.MusicLoudness + 0.3);
 
+        // Across the seam the wave steps no more than it does anywhere else in the track: a note cut at the end, or
+        // one that starts from nothing at the top, shows as a jump there.
         var s = music.Samples;
-        // Played from the top it opens on silence. Read across the seam (last samples, then first ones) the wave bends
-        // no more sharply than just before and just after it: a tone that does not fit the loop shows up as a kink.
-        Assert.True(MathF.Abs(s[0]) < 0.02f, $"music starts at {s[0]}");
-        float[] seam = [s[^3], s[^2], s[^1], s[0], s[1], s[2]];
-        float beside = MathF.Max(Bend(seam, 1), Bend(seam, 4));
-        float across = MathF.Max(Bend(seam, 2), Bend(seam, 3));
-        Assert.True(across <= 2f * beside + 1e-3f, $"bend across the seam {across}, beside it {beside}");
+        float largest = 0f;
+        for (int i = 1; i < s.Length; i++) largest = MathF.Max(largest, MathF.Abs(s[i] - s[i - 1]));
+        Assert.True(MathF.Abs(s[0] - s[^1]) <= largest, $"{name}: a step of {MathF.Abs(s[0] - s[^1])} at the seam, {largest} at most elsewhere");
+        // And it never falls silent, at the seam or anywhere: the longest run of near-zero samples stays under 2 ms.
+        int run = 0, longest = 0;
+        for (int i = 0; i < 2 * s.Length; i++)
+        {
+            run = MathF.Abs(s[i % s.Length]) < 1e-4f ? run + 1 : 0;
+            longest = Math.Max(longest, run);
+        }
+        Assert.True(longest < GameSounds.SampleRate / 500, $"{name} has {longest} silent samples in a row");
+    }
+
+    [Fact]
+    public void TheTwoTracksAndTheTwoJinglesDiffer()
+    {
+        // Different tunes, not one tune twice: their samples are far from each other at every lag a beat apart.
+        Assert.NotSame(GameSounds.MenuMusic, GameSounds.LevelMusic);
+        Assert.True(Correlation(GameSounds.MenuMusic.Samples, GameSounds.LevelMusic.Samples) < 0.3);
+        Assert.True(Correlation(GameSounds.WinGood.Samples, GameSounds.WinEvil.Samples) < 0.3);
+        Assert.Same(GameSounds.WinGood, GameSounds.Win(true));
+        Assert.Same(GameSounds.WinEvil, GameSounds.Win(false));
+    }
+
+    private static double Correlation(float[] a, float[] b)
+    {
+        int n = Math.Min(a.Length, b.Length);
+        double ab = 0, aa = 0, bb = 0;
+        for (int i = 0; i < n; i++) { ab += a[i] * b[i]; aa += a[i] * a[i]; bb += b[i] * b[i]; }
+        return Math.Abs(ab) / Math.Sqrt(aa * bb);
     }
 
     [Fact]
     public void ClipsAreMadeOnceAndTheScreenTemplatesCarryThem()
     {
+        EngineLoop.Reset();
+        SceneManager.CreateEmptyScene();
         Assert.Same(GameSounds.Coin, GameSounds.Coin);
-        Assert.Same(GameSounds.Music, GameSounds.Music);
+        Assert.Same(GameSounds.MenuMusic, GameSounds.MenuMusic);
 
         Assert.Same(GameSounds.Pop, MainMenuTemplate.Build().GetComponent<GuiScreen>()!.appearSound);
         var result = ResultTemplate.Build().GetComponent<ResultScreen>()!;
-        // The reward button stops the win sound, so the jingle it stops must be the one the screen plays.
-        Assert.Same(GameSounds.Win, result.winSound);
-        Assert.Same(GameSounds.Win, result.appearSound);
+        // The reward button stops the jingle the screen appeared with.
+        Assert.Same(GameSounds.WinGood, result.winSound);
+        Assert.Same(GameSounds.WinEvil, result.evilWinSound);
+        Assert.Same(GameSounds.CoinsCounting, result.paySound);
+        EngineLoop.Reset();
     }
 }

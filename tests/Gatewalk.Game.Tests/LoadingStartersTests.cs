@@ -42,7 +42,7 @@ public class LoadingStartersTests : IDisposable
         Assert.Single(GameObject.FindObjectsOfType<FBAnalytics>());
         var playing = new List<AudioSource>();
         AudioManager.GetPlaying(playing);
-        var music = playing.FindAll(s => s.clip == GameSounds.Music);
+        var music = playing.FindAll(s => s.clip == GameSounds.MenuMusic);
         Assert.Single(music);
         Assert.True(music[0].loop);
         Assert.Equal(AudioGroup.Music, music[0].group);

@@ -41,7 +41,7 @@ public sealed class NewPlayerStartTests : IDisposable
     {
         var playing = new List<AudioSource>();
         AudioManager.GetPlaying(playing);
-        var music = playing.Find(s => s.clip == GameSounds.Music);
+        var music = playing.Find(s => s.clip == GameSounds.MenuMusic);
         return music != null && AudioManager.EffectiveVolume(music) == 0f;
     }
 
@@ -85,6 +85,7 @@ public sealed class NewPlayerStartTests : IDisposable
         _host.Tap(SettingsTemplate.MusicName);
         _host.Tap(SettingsTemplate.SoundsName);
         Assert.Equal((0f, 0f, 0f), (AudioManager.MusicVolume, AudioManager.SoundVolume, AudioManager.InterfaceVolume));
+        _host.StepSeconds(AudioManager.FadeSeconds); // heard after the glide
         Assert.True(PlayingMusicIsSilent());
         _host.Tap(SettingsTemplate.CloseName);
         _host.RunUntil(() => !popup.GameObject.ActiveSelf, 2f, "the pop-up to close");

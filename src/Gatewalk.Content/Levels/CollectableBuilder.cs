@@ -1,3 +1,4 @@
+using Gatewalk.Content.Audio;
 using System.Numerics;
 using Level.CollectableObjects;
 
@@ -20,6 +21,7 @@ public static class CollectableBuilder
         go.Transform.LocalPosition = localPosition;
         var collectable = go.AddComponent<CollectableObject>();
         collectable.characterPoints = definition.Points;
+        collectable.collectSound = GameSounds.Coin;
 
         var volume = go.AddComponent<SphereCollider>();
         volume.isTrigger = true;

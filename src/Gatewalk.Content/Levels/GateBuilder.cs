@@ -1,3 +1,4 @@
+using Gatewalk.Content.Audio;
 using System.Numerics;
 using Gatewalk.Engine.UI;
 using Gates;
@@ -72,6 +73,7 @@ public static class GateBuilder
 
         var gate = go.AddComponent<Gate>();
         gate.effectType = side;
+        gate.passSound = good ? GameSounds.GoodGate : GameSounds.EvilGate;
         gate.characterPoints = values.Points;
 
         var trigger = go.AddComponent<BoxCollider>();

@@ -1,3 +1,4 @@
+using Gatewalk.Content.Audio;
 using System.Numerics;
 using CharacterPoints;
 using Gatewalk.Content.Characters;
@@ -30,6 +31,9 @@ public static class PlayerTemplates
         player.animator = body.GetComponent<Animator>();
         player.playerConfig = config;
         player.changingSkinEffect = root.GetComponent<SkinsChangingEffect>();
+        player.startSound = GameSounds.RoundStart;
+        player.roundMusic = GameSounds.LevelMusic;
+        player.changeViewSound = GameSounds.Transformation;
         return root;
     }
 
@@ -141,6 +145,7 @@ public static class PlayerTemplates
     {
         var root = GameObject.CreateTemplate("CompleteEffect");
         var celebration = root.AddComponent<Level.FinishCelebration>();
+        celebration.finishSound = GameSounds.FinishSting;
         celebration.goodColors = [GoodColor, Color.White, new Color(1f, 0.93f, 0.55f), new Color(0.62f, 0.84f, 1f)];
         celebration.evilColors = [EvilColor, new Color(0.16f, 0.1f, 0.2f), new Color(0.55f, 0.12f, 0.5f), new Color(1f, 0.48f, 0.2f)];
         var bursts = new ParticleSystem[4];

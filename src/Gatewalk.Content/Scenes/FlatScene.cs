@@ -70,6 +70,7 @@ public static class FlatScene
     public static void Build(Scene scene)
     {
         _ = scene;
+        AudioManager.PlayMusic(GameSounds.MenuMusic);
         var config = GameScene.Assets.House;
         BuildLook();
         var houseObject = BuildHouse(config);
@@ -422,7 +423,6 @@ public static class FlatScene
         foreach (var image in button.GameObject.GetComponentsInChildren<Image>()) image.cornerRadius = 34f;
         var widget = holder.AddComponent<SelectPropButton>();
         widget.button = button;
-        widget.clickSound = GameSounds.Click;
         var icon = Panel(button.Transform.Find("Face")!.GameObject, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(164f, 164f), Color.White, 0f);
         icon.preserveAspect = true;
         widget.icon = icon;

@@ -1,3 +1,4 @@
+using Gatewalk.Content.Audio;
 using System.Numerics;
 using AssetManagement;
 using Gatewalk.Content.Ads;
@@ -55,6 +56,8 @@ public static class GameScene
     public static void Build(Scene scene)
     {
         var assets = Assets;
+        // The menu's track again over the level before its round starts: a round's music gives way to it here.
+        AudioManager.PlayMusic(GameSounds.MenuMusic);
         BuildLook();
         BuildCamera();
         var (canvas, canvasRoot, screensRoot) = BuildCanvas();

@@ -136,9 +136,9 @@ public static class LoadingScene
         gameServices.AddComponent<ManagersCreator>().achievementConfig = Achievements.Value;
         gameServices.SetActive(true);
 
-        // The music loop starts with the first scene and plays on across every later load (its source is kept by the
-        // audio manager); the music switch of the settings sets its volume.
-        if (AudioManager.FindPlaying(GameSounds.Music) == null) AudioManager.Play(GameSounds.Music, AudioGroup.Music, 1f, loop: true);
+        // The menu's music starts with the first scene and plays on across later loads (its source is kept by the audio
+        // manager) until a round's music takes over; the music switch of the settings sets its volume.
+        AudioManager.PlayMusic(GameSounds.MenuMusic);
     }
 
     private static readonly Lazy<AchievementConfig> Achievements =

@@ -40,6 +40,7 @@ public static class PauseTemplate
         screen.canvasGroup = group;
         screen.animDuration = 0.15f;
         screen.appearSound = GameSounds.Pop;
+        screen.disappearSound = GameSounds.PanelClose;
 
         var backdropObject = root.CreateChild(BackdropName);
         Stretch(backdropObject);

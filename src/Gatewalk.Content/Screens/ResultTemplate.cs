@@ -37,7 +37,10 @@ public static class ResultTemplate
         screen.canvasGroup = group;
         screen.animDuration = 0.2f;
         // The jingle greets the result and is the sound that the reward button cuts short.
-        screen.appearSound = screen.winSound = GameSounds.Win;
+        // The screen appears with the winning side's jingle; the good one until it knows.
+        screen.appearSound = screen.winSound = GameSounds.WinGood;
+        screen.evilWinSound = GameSounds.WinEvil;
+        screen.paySound = GameSounds.CoinsCounting;
         screen.positiveColor = Good;
         screen.negativeColor = Evil;
         group.alpha = 0f;

@@ -47,6 +47,7 @@ public static class SettingsTemplate
         popup.canvasGroup = group;
         popup.animDuration = 0.2f;
         popup.appearSound = GameSounds.Pop;
+        popup.disappearSound = GameSounds.PanelClose;
         group.alpha = 0f;
 
         // The shade takes every tap, so the start area of the menu behind never sees one.
@@ -137,7 +138,6 @@ public static class SettingsTemplate
         var toggle = row.AddComponent<SettingToggle>();
         toggle.off = off;
         toggle.button = button;
-        toggle.clickSound = GameSounds.Click;
         return toggle;
     }
 

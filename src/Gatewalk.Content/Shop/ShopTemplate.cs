@@ -46,6 +46,10 @@ public static class ShopTemplate
         screen.canvasGroup = group;
         screen.animDuration = 0.2f;
         screen.appearSound = GameSounds.Pop;
+        screen.disappearSound = GameSounds.PanelClose;
+        screen.rouletteTickSound = GameSounds.RouletteTick;
+        screen.rouletteLandSound = GameSounds.RouletteLand;
+        screen.skinWonSound = GameSounds.SkinWon;
         group.alpha = 0f;
 
         var shade = root.CreateChild("Shade");

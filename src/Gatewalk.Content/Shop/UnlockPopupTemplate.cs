@@ -31,7 +31,8 @@ public static class UnlockPopupTemplate
         var popup = root.AddComponent<UnlockSkinPopup>();
         popup.canvasGroup = group;
         popup.animDuration = 0.25f;
-        popup.appearSound = GameSounds.Pop;
+        popup.appearSound = GameSounds.UnlockPopup;
+        popup.disappearSound = GameSounds.PanelClose;
         popup.config = config;
         popup.delayBeforeClosing = 1.2f;
         popup.levelForUnlock = 3f;

@@ -39,6 +39,7 @@ public static class EngineLoop
             }
             RoutineScheduler.Resume(RoutinePhase.Frame);
             Tweening.TweenManager.Step(Time.DeltaTime, Time.UnscaledDeltaTime);
+            AudioManager.Advance(Time.UnscaledDeltaTime);
             for (int i = 0; i < LateUpdaters.Count; i++)
             {
                 var c = LateUpdaters[i];

@@ -4,6 +4,7 @@ namespace Gatewalk.Engine.UI;
 /// A pressable widget: pointer-down fires at once, a click needs down and up on the same button.
 /// It reacts only while interactable, enabled and not under a group that turned input off (a click on it while it is
 /// merely set not interactable is reported as refused); its target graphic is tinted with the state's colour.
+/// Every click that is taken sounds <see cref="ClickSound"/>, so no screen's buttons are silent.
 /// </summary>
 public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
@@ -11,6 +12,9 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     /// <summary>Forgets every live one; part of the engine reset, after the scenes are gone.</summary>
     internal static void ClearLive() => Live.Clear();
+
+    /// <summary>The one click of every button, set by the content with its sounds; it stays through engine resets.</summary>
+    public static AudioClip? ClickSound { get; set; }
 
     public bool interactable = true;
     public Graphic? targetGraphic;
@@ -62,7 +66,11 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     public void OnPointerClick(PointerEventData eventData)
     {
-        if (IsInteractable()) onClick.Invoke();
+        if (IsInteractable())
+        {
+            if (ClickSound != null) AudioManager.Play(ClickSound, AudioGroup.Interface);
+            onClick.Invoke();
+        }
         else if (!interactable && IsActiveAndEnabled && CanvasGroup.Resolve(Transform).Interactable) onRefusedClick.Invoke();
     }
 

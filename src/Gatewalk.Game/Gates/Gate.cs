@@ -13,6 +13,8 @@ public class Gate : Component, ICharacterPointsChanger
     public Image? icon;
     /// <summary>The title text; its localization component holds the title's key.</summary>
     public Text? title;
+    /// <summary>Heard when the character walks through: bright for a good gate, mischievous for an evil one.</summary>
+    public AudioClip? passSound;
 
     public event Action? OnGatePassed;
 
@@ -26,7 +28,11 @@ public class Gate : Component, ICharacterPointsChanger
 
     public int GetPoints() => characterPoints;
 
-    public void GatePassed() => OnGatePassed?.Invoke();
+    public void GatePassed()
+    {
+        if (passSound != null) AudioManager.Play(passSound);
+        OnGatePassed?.Invoke();
+    }
 
     public void Deactivate()
     {

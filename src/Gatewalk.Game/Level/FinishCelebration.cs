@@ -19,6 +19,8 @@ public class FinishCelebration : Component
     public float titleScale = 1.3f;
     public float titleStartScale = 0.5f;
     public float growDuration = 0.7f;
+    /// <summary>The sting heard at the line, as the celebration fires.</summary>
+    public AudioClip? finishSound;
 
     /// <summary>Whether the good side won, as the celebration showed it.</summary>
     public bool GoodWon { get; private set; }
@@ -30,6 +32,7 @@ public class FinishCelebration : Component
         if (player != null) Transform.Position = player.Transform.Position;
         var points = AllServices.Container.Single<ICharacterPointsCounter>();
         GoodWon = points == null || points.GetResult();
+        if (finishSound != null) AudioManager.Play(finishSound);
         var palette = GoodWon ? goodColors : evilColors;
         for (int i = 0; i < bursts.Length; i++)
         {

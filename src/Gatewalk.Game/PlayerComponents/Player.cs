@@ -32,6 +32,10 @@ public class Player : Component, IRoundStartListener, IRoundCompleteTrigger, ICo
     public Animator? animator;
     public PlayerConfig? playerConfig;
     public SkinsChangingEffect? changingSkinEffect;
+    /// <summary>Heard when the round starts, and the music of the round that takes over from the menu's.</summary>
+    public AudioClip? startSound, roundMusic;
+    /// <summary>Heard with each change of the character's look.</summary>
+    public AudioClip? changeViewSound;
 
     private float _lastGatesInteractionTime = float.NegativeInfinity;
     private IStateMachine? _stateMachine;
@@ -89,13 +93,19 @@ public class Player : Component, IRoundStartListener, IRoundCompleteTrigger, ICo
         _navigation.OnLastWaypointReached += _onLastWaypoint;
     }
 
-    public void OnStartLevel() => _stateMachine?.Enter<MoveState>();
+    public void OnStartLevel()
+    {
+        _stateMachine?.Enter<MoveState>();
+        if (startSound != null) AudioManager.Play(startSound);
+        if (roundMusic != null) AudioManager.PlayMusic(roundMusic);
+    }
 
     /// <summary>A new look from the points counter: the transformation plays and the new skin and title show at once.</summary>
     public void ChangeView(SkinType skinType, string title)
     {
         _animationChanger?.PlayTurn();
         skinChanger?.ChangeView(skinType, title, true);
+        if (changeViewSound != null) AudioManager.Play(changeViewSound);
     }
 
     protected override void OnTriggerEnter(Collider other)

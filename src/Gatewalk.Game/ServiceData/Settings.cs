@@ -36,6 +36,8 @@ public static class Settings
         SetSound(_soundsEnabled);
         SetMusic(_musicEnabled);
         SetVibrations(_vibrationEnabled);
+        // The stored switches hold from the first sound of the run: music left off must not fade out at the start.
+        AudioManager.ApplyVolumesNow();
         _initialized = true;
     }
 

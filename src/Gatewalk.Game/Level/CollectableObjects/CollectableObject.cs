@@ -9,6 +9,9 @@ public class CollectableObject : Component, ICharacterPointsChanger
     public int characterPoints = 1;
     /// <summary>Inactive inside the collectable until the pick-up.</summary>
     public GameObject? pickUpEffect;
+    /// <summary>Heard on the pick-up, a little higher or lower each time so a row of them stays pleasant.</summary>
+    public AudioClip? collectSound;
+    public const float PitchSpread = 1.5f;
 
     public int GetPoints() => characterPoints;
 
@@ -36,6 +39,7 @@ public class CollectableObject : Component, ICharacterPointsChanger
 
     public void Collect()
     {
+        if (collectSound != null) AudioManager.PlayVaried(collectSound, PitchSpread);
         if (pickUpEffect != null)
         {
             pickUpEffect.SetActive(true);

@@ -214,6 +214,7 @@ public class ShopController
                 previous = drawn;
                 UnselectAll();
                 _purchasedItems[_lockedPositions[drawn]].Value.SetSelectedState(true);
+                if (screen.rouletteTickSound != null) AudioManager.Play(screen.rouletteTickSound, AudioGroup.Interface);
                 Flashed?.Invoke(drawn);
             }
         }
@@ -227,6 +228,8 @@ public class ShopController
             item.Unlock();
         }
         ShowOnPreview(winner);
+        if (screen.rouletteLandSound != null) AudioManager.Play(screen.rouletteLandSound);
+        if (screen.skinWonSound != null) AudioManager.Play(screen.skinWonSound);
         SetUnlockButtons();
         SetInteractable(screen.UnlockingSkinsTab, true);
         SetInteractable(screen.PurchasedSkinsTab, true);

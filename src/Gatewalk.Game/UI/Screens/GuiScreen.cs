@@ -14,6 +14,8 @@ public class GuiScreen : Component
     public float animDuration = DefaultAnimDuration;
     public CanvasGroup? canvasGroup;
     public AudioClip? appearSound;
+    /// <summary>Heard as a shown screen starts to go; a screen hidden already goes without a sound.</summary>
+    public AudioClip? disappearSound;
 
     // Made once per screen, so that fades build no delegates.
     private Func<float>? _getAlpha;
@@ -37,6 +39,8 @@ public class GuiScreen : Component
     /// <summary>Fades out; a screen that fades out keeps taking taps until it is gone.</summary>
     public void Hide()
     {
+        if (disappearSound != null && GameObject.ActiveInHierarchy && (canvasGroup == null || canvasGroup.alpha > 0f))
+            AudioManager.Play(disappearSound, AudioGroup.Interface);
         if (!HasGroup())
         {
             OnHide();

@@ -31,7 +31,10 @@ public class ResultScreen : GuiScreen
     public Text? evilPoints;
     public Text? title;
     public RewardMultiplierIndicator? indicator;
-    public AudioClip? winSound;
+    /// <summary>The jingles of the good and the evil side's win; the screen appears with the winner's.</summary>
+    public AudioClip? winSound, evilWinSound;
+    /// <summary>Heard as the round's coins are paid in.</summary>
+    public AudioClip? paySound;
     public Color negativeColor = new(0.85f, 0.16f, 0.2f);
     public Color positiveColor = new(0.98f, 0.74f, 0.12f);
 
@@ -122,6 +125,7 @@ public class ResultScreen : GuiScreen
             UnpaidReward.Clear();
             if (!batch.Commit()) MoneyData.Refresh();
         }
+        if (paySound != null && _currentReward > 0f) AudioManager.Play(paySound);
 
         for (int i = 0; i < _multipliedTexts.Length; i++) _multipliedTexts[i] = FormatCoins(_originReward * (i + 2));
         reward?.onClick.AddListener(OnRewardPressed);
@@ -133,6 +137,7 @@ public class ResultScreen : GuiScreen
         if (goodPoints != null) goodPoints.text = Percent(points?.GetGoodPoints() ?? 0);
         if (evilPoints != null) evilPoints.text = Percent(points?.GetEvilPoints() ?? 0);
         if (title != null) title.text = BuildTitle(points?.GetResult() ?? true);
+        appearSound = (points?.GetResult() ?? true) || evilWinSound == null ? winSound : evilWinSound;
     }
 
     private static string Percent(int value) => value.ToString(CultureInfo.InvariantCulture) + "%";
@@ -203,7 +208,7 @@ public class ResultScreen : GuiScreen
         AdmobRewardedAds.Instance?.ShowRewardedVideo(onSuccess: _onRewardSuccess ??= OnRewardSuccess);
         // The next game scene opens without its start ad: the player has just been offered one.
         StartAdLauncher.SkipAd = true;
-        if (winSound != null && AudioManager.FindPlaying(winSound) != null) AudioManager.Stop(winSound);
+        if (appearSound != null && AudioManager.FindPlaying(appearSound) != null) AudioManager.Stop(appearSound);
         ReportScore();
     }
 
@@ -222,6 +227,7 @@ public class ResultScreen : GuiScreen
         _currentReward *= multiplier;
         // This screen's payments add up to the round's coins times the multiplier.
         MoneyData.AddMoney(_currentReward - _originReward);
+        if (paySound != null && _currentReward > _originReward) AudioManager.Play(paySound);
         if (IsDestroyed) return;
         if (reward != null) reward.interactable = false;
         if (skip != null) skip.interactable = false;

@@ -35,6 +35,8 @@ public class ShopScreen : GuiScreen, IBackKeyHandler
     public Button? unlockByAdButton;
     public Button? close;
     public Text? price;
+    /// <summary>The roulette's tick at each flash, its landing, and the fanfare of the skin won.</summary>
+    public AudioClip? rouletteTickSound, rouletteLandSound, skinWonSound;
     /// <summary>Marks on the tabs that show which page is open.</summary>
     public GameObject? unlockingTabMark;
     public GameObject? purchasedTabMark;
