@@ -134,8 +134,8 @@ public sealed class AudioOutput : IDisposable
         bool opened = _opening.Status == TaskStatus.RanToCompletion && _opening.Result;
         _opening = null;
         if (!opened) { _state = State.Silent; return; }
-        Opened(now);
         Log.Info(_everPlayed ? "The sound device is back: sound plays again." : "A sound device turned up: sound plays.");
+        Opened(now);
     }
 
     private void Opened(double now)
