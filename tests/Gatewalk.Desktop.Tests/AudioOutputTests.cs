@@ -78,7 +78,7 @@ public sealed class AudioOutputTests : IDisposable
         Assert.True(frames.Elapsed < TimeSpan.FromSeconds(5), $"the frames took {frames.Elapsed}");
         Assert.False(output.IsReady);
         Assert.Equal(1, Lines("stopped taking sound"));
-        Assert.Equal(1, _device.Closes);
+        Settle(output, () => Volatile.Read(ref _device.Closes) == 1); // on a worker, which may start late on a busy machine
         // While the close hangs nothing is opened over it.
         Assert.Equal(1, _device.Opens);
 
