@@ -9,6 +9,8 @@ using Gatewalk.Engine.UI;
 using Gates;
 using KTools;
 using PlayerComponents;
+using Gatewalk.LevelCheck;
+using Level;
 using ServiceData;
 using UI.Screens;
 using UI.Screens.MainMenu;
@@ -20,27 +22,20 @@ namespace Gatewalk.Game.Tests;
 public class LandscapeLayoutTests
 {
     private const float Dt = 1f / 60f;
-    /// <summary>The approach of a pair: from this many seconds of walking ahead (in a straight line)...</summary>
-    private const float SeenFromSeconds = 3f;
-    /// <summary>...until this close, when the choice of side has been made.</summary>
-    private const float SeenUntilSeconds = 1f;
-    /// <summary>
-    /// Of its approach, a pair is drawn whole in the window at least this long, even round a turn. The first pair of a
-    /// level is the shortest: it comes in sight as the camera ends its swing from the menu's shot (about 1 s; later
-    /// pairs 1.3 s and more).
-    /// </summary>
-    private const float MinSeenSeconds = 0.9f;
-
     /// <summary>The least letter size of a menu button's caption on a 1280 × 720 window, in pixels.</summary>
     private const float MinCaptionPixels = 24f;
 
+    /// <summary>
+    /// The level validator watches the portrait and the 1280 × 720 window; other window shapes keep the same view:
+    /// every pair whole and clear of the interface before the character reaches it, the route ahead in sight, and the
+    /// character's title inside the window.
+    /// </summary>
     [Theory]
-    [InlineData(1280, 720, 0)]
-    [InlineData(1280, 720, 2)]   // forest: two turns in a row
-    [InlineData(1280, 720, 8)]   // space station
     [InlineData(1920, 1080, 5)]
     [InlineData(1024, 768, 3)]
-    public void TheNextGatePairIsSeenWholeAndUncoveredByThePointsBar(int width, int height, int level)
+    [InlineData(1024, 768, 2)]   // forest: two turns in a row
+    [InlineData(720, 1280, 8)]
+    public void OtherWindowShapesKeepTheNextPairAndTheRoadAheadInView(int width, int height, int level)
     {
         using var host = new HeadlessHost(new HeadlessHostOptions
         {
@@ -54,44 +49,22 @@ public class LandscapeLayoutTests
         LevelData.LevelsIterator = level + 1;
         host.Start();
         host.Step();
-        host.Hold(GameObject.FindObjectOfType<StartRoundButton>()!);
-
         var player = GameObject.FindObjectOfType<Player>()!;
+        var probe = new ViewProbe(GameObject.FindObjectOfType<LevelObject>()!, player, width, height, Dt);
         bool complete = false;
         player.Complete += () => complete = true;
-        var pairs = GameObject.FindObjectsOfType<GatePair>();
-        Assert.NotEmpty(pairs);
-        float speed = player.playerConfig!.moveSpeed;
-        var seenFrames = new Dictionary<GatePair, int>();
-        var window = new Rect(0f, 0f, width, height);
+        host.Hold(GameObject.FindObjectOfType<StartRoundButton>()!);
 
-        for (int frame = 0; frame < 60 * 60 && !complete; frame++)
+        for (int frame = 1; frame < 60 * 60 && !complete; frame++)
         {
             host.Step();
-            // From the round's start, while the camera swings round from the menu's shot to behind the character.
-            var bar = GameObject.FindObjectOfType<CharacterPointsIndicator>();
-            if (bar == null || !bar.GameObject.ActiveInHierarchy) continue;
-            var barRect = DrawnArea(bar.GameObject);
-            var camera = Camera.Main!;
+            probe.Look(frame);
             AssertTitleInside(width, height, level, frame);
-            var at = player.Transform.Position;
-            var ahead = player.Root.Forward;
-            foreach (var pair in pairs)
-            {
-                float distance = Vector3.Dot(pair.Transform.Position - at, ahead);
-                if (distance < speed * SeenUntilSeconds || distance > speed * SeenFromSeconds) continue;
-                // During the camera's swing from the menu's shot a pair may still be behind it.
-                if (!TryScreenBox(camera, pair, out var box)) continue;
-                // Round a turn a pair may still be off to the side; wherever it is drawn, the bar leaves it clear.
-                Assert.False(Overlap(box, barRect),
-                    $"{width}x{height}, level {level}, frame {frame}: the points bar at {barRect} covers the pair {distance:0.0} units ahead at {box}");
-                if (Inside(box, window)) seenFrames[pair] = seenFrames.GetValueOrDefault(pair) + 1;
-            }
         }
         Assert.True(complete, "the level did not finish");
-        foreach (var pair in pairs)
-            Assert.True(seenFrames.GetValueOrDefault(pair) * Dt >= MinSeenSeconds,
-                $"{width}x{height}, level {level}: {pair.Name} was in sight, whole, for {seenFrames.GetValueOrDefault(pair) * Dt:0.00} s of its approach");
+        var view = probe.Result();
+        Assert.True(view.Problems.Count == 0, string.Join("\n", view.Problems));
+        Assert.InRange(view.LeastSeenSeconds, ViewProbe.SeenSeconds, 60f);
     }
 
     [Theory]
@@ -211,45 +184,4 @@ public class LandscapeLayoutTests
         Assert.True(centre - half >= -0.5f && centre + half <= width + 0.5f && box.Y >= -0.5f && box.YMax <= height + 0.5f,
             $"{width}x{height}, level {level}, frame {frame}: the title \"{title.text.text}\" runs from {centre - half:0} to {centre + half:0} px, {box.Y:0} to {box.YMax:0} high");
     }
-
-    /// <summary>The screen box of a pair's gates: posts, beam and the icons over them.</summary>
-    private static bool TryScreenBox(Camera camera, GatePair pair, out Rect box)
-    {
-        box = default;
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        float top = GateBuilder.GateHeight + 1.25f;
-        foreach (var gate in pair.Gates)
-            for (int corner = 0; corner < 4; corner++)
-            {
-                float half = ((BoxCollider)gate.trigger!).size.X * 0.5f;
-                var local = new Vector3((corner & 1) == 0 ? -half : half, (corner & 2) == 0 ? 0f : top, 0f);
-                var p = camera.WorldToScreenPoint(gate.Transform.TransformPoint(local));
-                if (p.Z <= camera.nearClipPlane) return false;
-                min = Vector2.Min(min, new Vector2(p.X, p.Y));
-                max = Vector2.Max(max, new Vector2(p.X, p.Y));
-            }
-        box = Rect.FromMinMax(min.X, min.Y, max.X, max.Y);
-        return true;
-    }
-
-    /// <summary>Everything the bar draws: its track, its level and the plate behind them.</summary>
-    private static Rect DrawnArea(GameObject bar)
-    {
-        var area = bar.GetComponent<RectTransform>()!.GetScreenRect();
-        var images = new List<Image>();
-        bar.GetComponentsInChildren(images);
-        foreach (var image in images)
-        {
-            var r = image.RectTransform.GetScreenRect();
-            if (r.Width <= 0f || r.Height <= 0f) continue;
-            area = Rect.FromMinMax(MathF.Min(area.X, r.X), MathF.Min(area.Y, r.Y), MathF.Max(area.XMax, r.XMax), MathF.Max(area.YMax, r.YMax));
-        }
-        return area;
-    }
-
-    private static bool Overlap(in Rect a, in Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
-
-    private static bool Inside(in Rect box, in Rect window) =>
-        box.X >= window.X && box.Y >= window.Y && box.XMax <= window.XMax && box.YMax <= window.YMax;
 }

@@ -8,7 +8,7 @@ public sealed record ReportColumn(string Header, Func<LevelReport, string> Cell,
 
 /// <summary>Every check of one level: its plays and what the level's layout shows without playing.</summary>
 public sealed record LevelReport(int Index, string Name, string GoodSides, IReadOnlyList<float> Seams, RunResult Passive,
-    RunResult AllGood, RunResult AllEvil, IReadOnlyList<string> Problems)
+    RunResult AllGood, RunResult AllEvil, IReadOnlyList<ViewResult> Views, IReadOnlyList<string> Problems)
 {
     public bool Passed => Problems.Count == 0;
 
@@ -27,10 +27,29 @@ public sealed record LevelReport(int Index, string Name, string GoodSides, IRead
         new("Wins", r => r.Passive.Winner == 'G' ? "good" : "evil"),
         new("All good", r => $"{r.AllGood.Balance} %"),
         new("All evil", r => $"{r.AllEvil.Balance} %"),
+        new("Seen s 540x960", r => Seen(r, 540, 960)),
+        new("Seen s 1280x720", r => Seen(r, 1280, 720)),
+        new("Ahead missed", r => AheadMissed(r)),
         new("Time s", r => r.AllGood.Seconds.ToString("0.0", C)),
         new("Slowest turn s", r => MathF.Max(r.AllGood.SlowestTurnSeconds, r.AllEvil.SlowestTurnSeconds).ToString("0.00", C)),
         new("Result", r => r.Passed ? "ok" : "FAILED", LeftAligned: true),
     ];
+
+    /// <summary>The shortest time a pair was whole in view before the character reached it, in a window of that size.</summary>
+    private static string Seen(LevelReport r, int width, int height)
+    {
+        foreach (var v in r.Views)
+            if (v.Width == width && v.Height == height) return v.LeastSeenSeconds.ToString("0.00", C);
+        return "-";
+    }
+
+    /// <summary>Frames, at every size watched, on which the route ahead was out of view.</summary>
+    private static string AheadMissed(LevelReport r)
+    {
+        int frames = 0;
+        foreach (var v in r.Views) frames += v.AheadMissedFrames;
+        return frames.ToString(C);
+    }
 
     /// <summary>The seam nearest to the walking line, as a distance from it.</summary>
     public static float LeastSeam(IReadOnlyList<float> seams)

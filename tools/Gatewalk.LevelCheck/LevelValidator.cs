@@ -28,7 +28,8 @@ public static class LevelValidator
     public const float Dt = 1f / 60f;
     public const int PassiveLow = 20, PassiveHigh = 80;
     public const int AllGoodBalance = 100, AllEvilHighest = 5;
-    public const int ScreenWidth = 540, ScreenHeight = 960;
+    /// <summary>The window sizes a hands-off play is watched at: the portrait window and a landscape one.</summary>
+    public static readonly (int Width, int Height)[] Screens = [(540, 960), (1280, 720)];
     /// <summary>Longest play before a level counts as not finishable.</summary>
     public const float TimeLimit = 90f;
     /// <summary>Least distance, beyond the body's own radius, from the walking line to a seam.</summary>
@@ -68,16 +69,22 @@ public static class LevelValidator
     public static LevelReport Validate(int index)
     {
         var problems = new List<string>();
-        var passive = Play(index, LevelRun.Passive, problems, out string name, out string sides, out var seams);
-        var good = Play(index, LevelRun.AllGood, null, out _, out _, out _);
-        var evil = Play(index, LevelRun.AllEvil, null, out _, out _, out _);
+        var views = new List<ViewResult>();
+        var passive = Play(index, LevelRun.Passive, Screens[0], problems, views, out string name, out string sides, out var seams);
+        var runs = new List<RunResult> { passive };
+        for (int i = 1; i < Screens.Length; i++) runs.Add(Play(index, LevelRun.Passive, Screens[i], null, views, out _, out _, out _));
+        var good = Play(index, LevelRun.AllGood, Screens[0], null, null, out _, out _, out _);
+        var evil = Play(index, LevelRun.AllEvil, Screens[0], null, null, out _, out _, out _);
+        runs.Add(good);
+        runs.Add(evil);
         EngineLoop.Reset();
 
-        foreach (var run in new[] { passive, good, evil })
+        foreach (var run in runs)
         {
             if (!run.Finished) problems.Add($"the {Describe(run.Run)} play did not reach the finish in {TimeLimit:0} s");
             problems.AddRange(run.Problems);
         }
+        foreach (var view in views) problems.AddRange(view.Problems);
         if (passive.PairsMet != passive.Pairs)
             problems.Add($"walking straight on passes a gate of {passive.PairsMet} of {passive.Pairs} pairs ({passive.Met}; '-' passes none)");
         if (passive.Balance < PassiveLow || passive.Balance > PassiveHigh)
@@ -92,7 +99,7 @@ public static class LevelValidator
             problems.Add($"the good side follows a fixed pattern from pair to pair ({sides})");
         if (passive.Met.Length >= 3 && (IsConstant(passive.Met) || IsAlternating(passive.Met)))
             problems.Add($"the side a hands-off walk meets follows a fixed pattern from pair to pair ({passive.Met})");
-        return new LevelReport(index, name, sides, seams, passive, good, evil, problems);
+        return new LevelReport(index, name, sides, seams, passive, good, evil, views, problems);
     }
 
     private static string Describe(LevelRun run) => run switch
@@ -115,11 +122,12 @@ public static class LevelValidator
     }
 
     /// <summary>One play of the level; the layout checks run once, on the play that passes <paramref name="layoutProblems"/>.</summary>
-    private static RunResult Play(int index, LevelRun run, List<string>? layoutProblems, out string name, out string sides, out float[] seams)
+    private static RunResult Play(int index, LevelRun run, (int Width, int Height) screen, List<string>? layoutProblems, List<ViewResult>? views,
+        out string name, out string sides, out float[] seams)
     {
         EngineLoop.Reset();
-        Screen.Width = ScreenWidth;
-        Screen.Height = ScreenHeight;
+        Screen.Width = screen.Width;
+        Screen.Height = screen.Height;
         LocalizationResource.Register();
         LevelData.CurrentLevelId = index;
         LevelData.LevelsIterator = 1;
@@ -164,24 +172,27 @@ public static class LevelValidator
             turnStarted = -1f;
         };
 
+        var probe = views != null ? new ViewProbe(level, player, screen.Width, screen.Height, Dt) : null;
         Feed(Keys.None, Keys.Space);
         EngineLoop.Step(Dt);
         var root = player.Root;
         var body = player.Transform;
-        while (!finished && seconds < TimeLimit)
+        for (int frame = 1; !finished && seconds < TimeLimit; frame++)
         {
             var held = run == LevelRun.Passive ? Keys.None : SteerKeys(level.Pairs, root, body, run == LevelRun.AllGood ? EffectType.Good : EffectType.Evil, config.WidthClamp * 0.5f);
             Feed(held, Keys.None);
             EngineLoop.Step(Dt);
             seconds += Dt;
+            probe?.Look(frame);
         }
+        if (probe != null) views!.Add(probe.Result());
         if (slowestTurn > turn.journeyTime + TurnSlack)
             problems.Add($"the {Describe(run)} play took {slowestTurn:0.00} s for a turn that lasts {turn.journeyTime:0.00} s at {config.MoveSpeed:0.#} units a second");
         return new RunResult(run, finished, seconds, points.GetGoodPoints(), new string(met), slowestTurn, problems);
     }
 
     private static void Feed(Keys held, Keys pressed) =>
-        Input.Feed(new InputSample(false, new Vector2(ScreenWidth * 0.5f, ScreenHeight * 0.6f), held, pressed, 0f));
+        Input.Feed(new InputSample(false, new Vector2(Screen.Width * 0.5f, Screen.Height * 0.6f), held, pressed, 0f));
 
     /// <summary>
     /// The key that brings the body toward the chosen gate of the nearest open pair ahead: into that gate on the lane

@@ -20,8 +20,12 @@ public sealed record GatePairDefinition(string Name, GateSide Good, GateSide Evi
 /// </summary>
 public static class GateBuilder
 {
-    /// <summary>Half the width both gates span together: the road's, wider than any body the corridor lets through.</summary>
-    public const float SpanHalf = LevelBuilder.RoadWidth * 0.5f;
+    /// <summary>
+    /// Half the width both gates span together: as far as the body reaches, its middle kept within the corridor of
+    /// ±2.3 (player.json) and its radius 0.3 beyond (the validator proves the span against both). No wider, so the
+    /// walking camera still shows the whole pair as the character steps into it.
+    /// </summary>
+    public const float SpanHalf = 2.6f;
     /// <summary>
     /// Farthest a seam may stand from the road's middle: the narrower gate keeps 1.6 units, room for its title and,
     /// inside the corridor, for the body's middle.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Infrastructure;
+using Level;
 using PlayerComponents;
 using Services.GameFactory;
 
@@ -7,23 +8,47 @@ namespace GameCamera;
 
 /// <summary>
 /// The camera's stand: it stays on the character's root (not the body, so sideways steering keeps the track still on
-/// screen) and turns with it. The camera and its orientation markers are its children, so the orientations are
-/// placed relative to the walking character. Until a target is set it takes the character the game factory made.
-/// <see cref="viewFrame"/>, a child of the stand that holds the view marker, slides sideways with the steered body, so
-/// the finish, which hands the camera over to the view's parent, frames the character wherever it stopped.
+/// screen). Until it is given the route it turns with the root; given the route (<see cref="FollowRoute"/>), it faces
+/// the point of the route <see cref="lookAhead"/> ahead of the character instead, easing towards it, so that through a
+/// turn the camera, which stands behind the character, looks round the corner at the road ahead rather than along the
+/// character's facing at whatever stands beyond the corner. The camera and its orientation markers are its children, so
+/// the orientations are placed relative to the walking character. Until a target is set it takes the character the game
+/// factory made. <see cref="viewFrame"/>, a child of the stand that holds the view marker, slides sideways with the
+/// steered body, so the finish, which hands the camera over to the view's parent, frames the character wherever it
+/// stopped.
 /// </summary>
 public class CameraRig : Component
 {
     public Transform? target;
     /// <summary>The child that carries the view marker and follows the body's sideways place; none leaves it be.</summary>
     public Transform? viewFrame;
+    /// <summary>How far ahead of the character, along the route, the stand looks.</summary>
+    public float lookAhead = 10f;
+    /// <summary>Seconds in which the heading covers about two thirds of a change: the ease of a turn.</summary>
+    public float turnEase = 0.2f;
 
     private Transform? _body;
     private Transform? _bodyOf;
+    private RouteLine? _route;
+    private int _segment;
+    private float _yaw;
+    private bool _hasYaw;
+
+    /// <summary>The route the stand rides; none before the level is built.</summary>
+    public RouteLine? Route => _route;
 
     protected override void Start() => Follow();
 
     protected override void LateUpdate() => Follow();
+
+    /// <summary>From now on the stand rides <paramref name="route"/>, which the target walks from its start.</summary>
+    public void FollowRoute(RouteLine route)
+    {
+        _route = route;
+        _segment = 0;
+        _hasYaw = false;
+        Follow();
+    }
 
     /// <summary>Puts the rig on its target now.</summary>
     public void Follow()
@@ -35,11 +60,31 @@ public class CameraRig : Component
             if (target == null) return;
         }
         var t = Transform;
-        var position = target.Position;
-        var rotation = target.Rotation;
+        Vector3 position;
+        Quaternion rotation;
+        if (_route != null) RideRoute(_route, target.Position, out position, out rotation);
+        else (position, rotation) = (target.Position, target.Rotation);
         if (t.Position != position) t.Position = position;
         if (t.Rotation != rotation) t.Rotation = rotation;
         FollowBody();
+    }
+
+    private void RideRoute(RouteLine route, Vector3 at, out Vector3 position, out Quaternion rotation)
+    {
+        var ahead = route.PointAt(route.Progress(at, ref _segment) + lookAhead) - at;
+        float goal = ahead.X * ahead.X + ahead.Z * ahead.Z > 1e-8f ? MathF.Atan2(ahead.X, ahead.Z) : _yaw;
+        if (!_hasYaw || turnEase <= 0f)
+        {
+            _yaw = goal;
+            _hasYaw = true;
+        }
+        else
+        {
+            float delta = MathF.IEEERemainder(goal - _yaw, 2f * MathF.PI);
+            _yaw += delta * (1f - MathF.Exp(-Time.DeltaTime / turnEase));
+        }
+        position = at;
+        rotation = Mathf.LookRotation(new Vector3(MathF.Sin(_yaw), 0f, MathF.Cos(_yaw)));
     }
 
     private void FollowBody()

@@ -94,7 +94,7 @@ public class LoadLevelState : IState
         var player = CreatePlayer(waypoints, startSetup);
         _player!.GetComponent<CharacterOutline>()?.FitTo(level.roadColor);
         CreatePointsIndicator();
-        HookUpCamera(player);
+        HookUpCamera(player, waypoints);
         HookUpFinishEffect(player);
         CreatePlayerTitle();
         CreateTitlesPanel();
@@ -123,7 +123,7 @@ public class LoadLevelState : IState
         _characterPointsCounter.SetView(view);
     }
 
-    private void HookUpCamera(Player player)
+    private void HookUpCamera(Player player, Waypoint[] waypoints)
     {
         var cameraFollow = Camera.Main?.GetComponent<CameraFollow>();
         if (cameraFollow == null)
@@ -131,6 +131,7 @@ public class LoadLevelState : IState
             Log.Error("The main camera has no CameraFollow: the camera keeps its place for the whole level.");
             return;
         }
+        cameraFollow.Transform.Parent?.GameObject.GetComponent<CameraRig>()?.FollowRoute(new RouteLine(waypoints));
         _roundStartEventSender.AddListener(cameraFollow);
         player.Complete += () =>
         {

@@ -1,0 +1,108 @@
+using System.Numerics;
+using GameCamera;
+using Level;
+using static Level.Waypoint.WaypointType;
+
+namespace Gatewalk.Game.Tests;
+
+/// <summary>The route's line by distance, and the camera's stand that looks along it rather than along the character's facing.</summary>
+public class RouteCameraTests : IDisposable
+{
+    private const float Dt = 1f / 60f;
+    private const float Radius = 2.5f;
+    private static readonly float Arc = MathF.PI * 0.5f * Radius;
+
+    private readonly HeadlessHost _host = new(new HeadlessHostOptions { Width = 540, Height = 960, Delta = Dt });
+
+    public RouteCameraTests() => SceneManager.CreateEmptyScene();
+
+    public void Dispose() => _host.Dispose();
+
+    /// <summary>Ten units north, a right turn on a quarter arc, then east; or, with <paramref name="back"/>, a second right turn straight after, back south beside the first leg.</summary>
+    private static Waypoint[] Route(bool back = false)
+    {
+        var root = new GameObject("Route");
+        var points = back
+            ? new (float X, float Z, Waypoint.WaypointType Type)[] { (0, 0, Simple), (0, 10, Right), (Radius, 10 + Radius, Right), (2 * Radius, 10, Simple), (2 * Radius, 0, Simple) }
+            : [(0, 0, Simple), (0, 10, Right), (Radius, 10 + Radius, Simple), (20, 10 + Radius, Simple)];
+        var route = new Waypoint[points.Length];
+        for (int i = 0; i < points.Length; i++)
+        {
+            route[i] = root.CreateChild("Waypoint" + i).AddComponent<Waypoint>();
+            route[i].type = points[i].Type;
+            route[i].Transform.Position = new Vector3(points[i].X, 0f, points[i].Z);
+        }
+        return route;
+    }
+
+    [Fact]
+    public void TheLineRunsTheLegsAndTheTurnsArcAndGoesStraightOnPastBothEnds()
+    {
+        var line = new RouteLine(Route());
+        // The arc is drawn in short chords: a hair shorter than the true quarter circle.
+        Assert.InRange(line.Length, 10f + Arc + 20f - Radius - 0.01f, 10f + Arc + 20f - Radius);
+
+        // Half way round the turn: on the arc about its centre, heading half way between north and east.
+        var middle = line.PointAt(10f + Arc * 0.5f);
+        Assert.Equal(Radius, Vector3.Distance(middle, new Vector3(Radius, 0f, 10f)), 2);
+        var heading = line.DirectionAt(10f + Arc * 0.5f);
+        Assert.InRange(MathF.Atan2(heading.X, heading.Z) * Mathf.Rad2Deg, 40f, 50f); // one chord's turn either way
+
+        Assert.Equal(new Vector3(0f, 0f, -3f), line.PointAt(-3f), new Vec3Tolerance(1e-4f));
+        Assert.Equal(new Vector3(25f, 0f, 10f + Radius), line.PointAt(line.Length + 5f), new Vec3Tolerance(1e-3f));
+        Assert.Equal(Vector3.UnitX, line.DirectionAt(line.Length + 5f), new Vec3Tolerance(1e-4f));
+    }
+
+    [Fact]
+    public void AWalkerIsFollowedStretchByStretchEvenWhereTheRouteComesBackBesideItself()
+    {
+        var line = new RouteLine(Route(back: true));
+        int segment = 0;
+        for (float d = 0f; d <= line.Length; d += 0.25f)
+        {
+            // A little off the line, as a walker round a turn is.
+            var at = line.PointAt(d) + new Vector3(0.05f, 0f, 0f);
+            Assert.InRange(line.Progress(at, ref segment), d - 0.06f, d + 0.06f);
+        }
+        // From a fresh start the whole line is searched: the return leg's point is found on the return leg.
+        Assert.Equal(line.Length - 2f, line.Nearest(new Vector3(2 * Radius, 0f, 2f)), 2);
+    }
+
+    [Fact]
+    public void TheStandLooksRoundTheCornerAtTheRouteAheadBeforeTheCharacterTurnsAndEasesThere()
+    {
+        var route = Route();
+        var line = new RouteLine(route);
+        var character = new GameObject("Character").Transform;
+        var rigObject = new GameObject("CameraRig");
+        var rig = rigObject.AddComponent<CameraRig>();
+        rig.target = character;
+        rig.FollowRoute(line);
+        _host.Step();
+
+        float previousYaw = 0f, largestStep = 0f, speed = 7.5f;
+        for (float d = 0f; d < line.Length; d += speed * Dt)
+        {
+            // The character still faces north until its turn begins; the stand does not wait for that.
+            character.Position = line.PointAt(d);
+            _host.Step();
+            var forward = rigObject.Transform.Forward;
+            float yaw = MathF.Atan2(forward.X, forward.Z) * Mathf.Rad2Deg;
+            largestStep = MathF.Max(largestStep, MathF.Abs(yaw - previousYaw));
+            previousYaw = yaw;
+            Assert.Equal(character.Position, rigObject.Transform.Position);
+            if (d is > 4f and < 6f) Assert.True(yaw > 5f, $"{d:0.0} units along, 4 to 6 before the corner, the stand still looks {yaw:0.0}° off north");
+        }
+        Assert.True(largestStep < 3f, $"the stand turned {largestStep:0.0}° in one frame");
+        // On the last leg it has come round to it.
+        Assert.Equal(90f, previousYaw, 0);
+
+        // Without easing, it looks exactly at the point ahead.
+        rig.turnEase = 0f;
+        character.Position = line.PointAt(9f);
+        rig.FollowRoute(line);
+        _host.Step();
+        var toAhead = Vector3.Normalize(line.PointAt(9f + rig.lookAhead) - character.Position);
+        Assert.Equal(toAhead, rigObject.Transform.Forward, new Vec3Tolerance(1e-4f));
+    }
+}
