@@ -22,6 +22,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length == 1 && args[0] == Window.StartupLoop.BareWindowArgument) return Window.StartupLoop.BareWindow();
+        if (args.Length == 1 && args[0] == Window.IdleLoop.BareLoopArgument) return Window.IdleLoop.BareLoop();
         var assembly = typeof(Program).Assembly;
         var loops = assembly.GetTypes()
             .Where(t => typeof(IMeasuredLoop).IsAssignableFrom(t) && t is { IsClass: true, IsAbstract: false })

@@ -142,7 +142,12 @@ public sealed class DesktopHost
             if (!_paused)
             {
                 frame++;
-                if (!_run.FeedInput(frame)) Input.Feed(DeviceInput.Read());
+                if (!_run.FeedInput(frame))
+                {
+                    var sample = DeviceInput.Read();
+                    still.Observe(sample);
+                    Input.Feed(sample);
+                }
                 long stepAt = Stopwatch.GetTimestamp();
                 float dt = _run.Delta(MathF.Min(Seconds(stepAt - lastStep), MaxFrameDelta));
                 lastStep = stepAt;

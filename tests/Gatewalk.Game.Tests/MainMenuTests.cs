@@ -42,6 +42,31 @@ public class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void TheMenuSaysOnlyIdleLoopsMoveWhileItWaitsOnTopAndNotOnceCoveredOrStarted()
+    {
+        var menu = Menu();
+        _host.StepSeconds(1f);
+        Assert.True(Application.OnlyIdleLoopsMove);
+
+        // An overlay over the start area: what moves is no longer the menu's.
+        var cover = new GameObject("Cover");
+        cover.Transform.SetParent(menu.Transform.Parent, false);
+        cover.AddComponent<RectTransform>().StretchToParent();
+        cover.AddComponent<Image>().raycastTarget = true;
+        _host.Step();
+        Assert.False(Application.OnlyIdleLoopsMove);
+        GameObject.DestroyImmediate(cover);
+        _host.Step();
+        Assert.True(Application.OnlyIdleLoopsMove);
+
+        _host.HoldAt(new Vector2(540f, 1200f));
+        Assert.False(Application.OnlyIdleLoopsMove);
+        _host.Release();
+        _host.Step();
+        Assert.False(Application.OnlyIdleLoopsMove);
+    }
+
+    [Fact]
     public void ButtonsLieAboveTheStartArea()
     {
         var menu = Menu();

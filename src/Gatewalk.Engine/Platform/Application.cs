@@ -27,6 +27,12 @@ public static class Application
     }
     public static bool IsFocused { get; set; } = true;
 
+    /// <summary>
+    /// Set by the game while nothing on screen moves but idle loops (a menu waiting for its player): the host may then
+    /// draw less often once no input has come for a while, and draws every frame again as soon as one does.
+    /// </summary>
+    public static bool OnlyIdleLoopsMove { get; set; }
+
     /// <summary>Folder where the app keeps its files (the store, the event log, the game service's scores).</summary>
     public static string PersistentDataPath { get; set; } = DefaultDataPath;
 
@@ -46,6 +52,7 @@ public static class Application
     {
         SystemLanguage = SystemLanguage.English;
         IsFocused = true;
+        OnlyIdleLoopsMove = false;
         PersistentDataPath = DefaultDataPath;
         UrlOpener = null;
         QuitHandler = null;

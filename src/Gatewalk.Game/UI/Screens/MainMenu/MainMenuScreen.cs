@@ -51,7 +51,16 @@ public class MainMenuScreen : GuiScreen
 
     protected override void Update()
     {
-        if (!_started && Input.GetKeyDown(StartKeys) && StartAreaOnTop()) StartRound();
+        bool waiting = !_started && StartAreaOnTop();
+        if (waiting && Input.GetKeyDown(StartKeys)) StartRound();
+        // The menu on top, faded in and waiting: the character's idle and the hint are all that moves.
+        Application.OnlyIdleLoopsMove = waiting && canvasGroup is not { alpha: < 1f } && !_started;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        Application.OnlyIdleLoopsMove = false;
     }
 
     /// <summary>A key starts the round only where a touch would: while no open overlay covers the start area.</summary>
