@@ -69,12 +69,14 @@ public class LoadLevelTests : IDisposable
         var sender = AllServices.Container.Single<IRoundStartEventSender>()!;
         var field = sender.GetType().GetField("_listeners", BindingFlags.NonPublic | BindingFlags.Instance)!;
         var listeners = (List<IRoundStartListener>)field.GetValue(sender)!;
-        Assert.Equal(4, listeners.Count);
+        Assert.Equal(5, listeners.Count);
         Assert.Same(s.Points, listeners[0]);
         Assert.Same(s.Player, listeners[1]);
         Assert.Same(s.CameraFollow, listeners[2]);
         // The title over the character waits hidden behind the main menu until then.
         Assert.Same(GameObject.FindObjectOfType<UI.Titles.PlayerTitle>(), listeners[3]);
+        // On a new save's first level, the steering lesson last.
+        Assert.Same(GameObject.FindObjectOfType<UI.Tutor.FirstGateLesson>(), listeners[4]);
     }
 
     [Fact]

@@ -88,6 +88,7 @@ public static class GameScene
         screensProvider.root = screensRoot.Transform;
         screensProvider.guiScreens = assets.Screens;
         PauseTemplate.Build();
+        LessonTemplate.Build();
 
         // Built inactive so that its references are in place before its creation step runs.
         var bootObject = new GameObject("GameBootstrapper");

@@ -18,5 +18,8 @@ public static class GameKeys
     /// <summary>Float: the finished level's reward until the result screen pays it (0 when none is owed).</summary>
     public const string UNPAID_REWARD = "unpaid_reward";
 
+    /// <summary>Flag: a gate was passed after steering, so the first-gate lesson shows no more.</summary>
+    public const string STEER_LESSON_PASSED = "steer_lesson_passed";
+
     public const string TARGET_KEY = "result_title";
 }
