@@ -51,10 +51,11 @@ public class FlowTests : IDisposable
     }
 
     [Fact]
-    public void TenLevelsInARowFromTheLoadingScreen()
+    public void EveryLevelInARowFromTheLoadingScreenAndOnIntoTheLoop()
     {
         _host.Start();
         var house = GameScene.Assets.House;
+        int levels = GameScene.Assets.Levels.levelProperties.Length;
         var expectedEvents = new List<string>();
         float expectedCoins = 0f, expectedScore = 0f;
         int expectedMeta = 0;
@@ -64,7 +65,7 @@ public class FlowTests : IDisposable
         _host.Step(); // the game scene's first frame, on which the menu sets itself up
         Assert.InRange(opened, LoadingScene.FirstLoadAppTime - 0.1f, LoadingScene.FirstLoadAppTime + 0.2f);
 
-        for (int played = 0; played < 10; played++)
+        for (int played = 0; played < levels; played++)
         {
             int number = played + 1;
             Assert.Equal(played, LevelData.CurrentLevelId);
@@ -147,11 +148,13 @@ public class FlowTests : IDisposable
             AdsTestKit.CloseInterstitial(_host);
         }
 
-        // The eleventh level is on screen and prepared.
-        expectedEvents.Add("Start_11");
-        Assert.Equal(11, LevelData.LevelsIterator);
-        // Index 9 is followed by index 1: index 0 is only a new player's first level.
+        // The level after the last is on screen and prepared: the loop goes on at index 1, as index 0 is only a new
+        // player's first level.
+        expectedEvents.Add($"Start_{levels + 1}");
+        Assert.Equal(levels + 1, LevelData.LevelsIterator);
         Assert.Equal(1, LevelData.CurrentLevelId);
+        Assert.Equal(GameScene.Assets.Levels.levelProperties[1].prefab!.GetComponent<Gatewalk.Content.Levels.ThemeLook>()!.theme,
+            GameObject.FindObjectOfType<Gatewalk.Content.Levels.ThemeLook>()!.theme);
         Assert.Equal(expectedMeta, HouseController.CurrentLevel);
         Assert.True(expectedMeta > 0);
         Assert.True(expectedCoins > 0, "no level paid any coin");

@@ -15,14 +15,14 @@ namespace Gatewalk.Game.Tests;
 
 public class LevelContentTests
 {
-    private const float WalkSpeed = 6f;
+    private static readonly float WalkSpeed = Gatewalk.Content.Player.PlayerConfigLoader.Load().MoveSpeed;
     /// <summary>The farthest lane from the road's middle that the content lays collectables on.</summary>
     private const float ItemLanes = 1.45f;
     private static readonly string[] Languages = ["EN", "RU", "CN", "JP", "DE", "PT"];
     private static readonly HashSet<SkinType> AngelForms = [SkinType.Student, SkinType.Police, SkinType.Family, SkinType.Knight, SkinType.Monk, SkinType.Scientist, SkinType.Judge, SkinType.Sage, SkinType.Super, SkinType.Oldman, SkinType.RichWhiteSuite];
     private static readonly HashSet<SkinType> DevilForms = [SkinType.Thief, SkinType.Mafia, SkinType.Punk, SkinType.Zombie, SkinType.Spy, SkinType.Boss, SkinType.MonsterBag, SkinType.Dollar, SkinType.Naked, SkinType.RichBlackSuiteBag];
 
-    private const int ShippedLevels = 10;
+    private const int ShippedLevels = 20;
     private readonly LevelsConfig _config;
 
     public LevelContentTests()

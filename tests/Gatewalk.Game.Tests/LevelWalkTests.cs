@@ -15,7 +15,8 @@ namespace Gatewalk.Game.Tests;
 /// <summary>Walks every level's route with the character's own movers, as the round does, without steering.</summary>
 public class LevelWalkTests
 {
-    private const float Speed = 6f;
+    /// <summary>The walking speed of the shipped player tuning, which the 20 to 40 s of a level are counted in.</summary>
+    private static readonly float Speed = Gatewalk.Content.Player.PlayerConfigLoader.Load().MoveSpeed;
     private const float Frame = 1f / 60f;
 
     private sealed class Runner : Component, ICoroutineRunner { }
