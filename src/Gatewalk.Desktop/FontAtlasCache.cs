@@ -23,8 +23,9 @@ public static unsafe class FontAtlasCache
     /// </summary>
     public static Pending Read(string path, int size, int[] codepoints, string? folder)
     {
-        var pending = new Pending(path, size, codepoints, Key(File.ReadAllBytes(path), size, codepoints),
-            folder == null ? null : Path.Combine(folder, $"{Path.GetFileNameWithoutExtension(path)}-{size}.atlas"));
+        var bytes = File.ReadAllBytes(path);
+        var pending = new Pending(path, size, codepoints, Key(bytes, size, codepoints),
+            folder == null ? null : Path.Combine(folder, $"{Path.GetFileNameWithoutExtension(path)}-{size}.atlas")) { FontBytes = bytes };
         if (pending.File == null || !File.Exists(pending.File)) return pending;
         try
         {
@@ -83,7 +84,9 @@ public static unsafe class FontAtlasCache
     /// </summary>
     private static Font Rasterise(Pending pending)
     {
-        var font = Raylib.LoadFontEx(pending.Path, pending.Size, pending.Codepoints, pending.Codepoints.Length);
+        // From the bytes read here: raylib opens a path with the C library, which on Windows reads it in the ANSI code
+        // page, so a game folder under a name such as C:\Users\Jürgen Ø would not be found.
+        var font = Raylib.LoadFontFromMemory(System.IO.Path.GetExtension(pending.Path), pending.FontBytes, pending.Size, pending.Codepoints, pending.Codepoints.Length);
         if (font.GlyphCount == 0 || font.Texture.Id == 0) return font;
         var image = Raylib.LoadImageFromTexture(font.Texture);
         if (image.Data == null) return font;
@@ -115,6 +118,8 @@ public static unsafe class FontAtlasCache
         public int[] Codepoints { get; } = codepoints;
         public byte[] Key { get; } = key;
         public string? File { get; } = file;
+        /// <summary>The font file's contents, which raylib rasterises when no cached atlas serves.</summary>
+        internal byte[] FontBytes { get; init; } = [];
         internal CachedAtlas? Cached { get; set; }
         /// <summary>Whether a current atlas was read, so the font needs no rasterising.</summary>
         public bool FoundAtlas => Cached != null;

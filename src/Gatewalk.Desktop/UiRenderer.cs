@@ -325,7 +325,8 @@ public sealed unsafe class UiRenderer : IDisposable
             fixed (byte* p = sprite.Rgba)
                 img = Raylib.ImageCopy(new Raylib_cs.Image { Data = p, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
         }
-        else if (sprite.FilePath != null && File.Exists(sprite.FilePath)) img = Raylib.LoadImage(sprite.FilePath);
+        // Read here rather than by raylib, whose C library reads a path in Windows's ANSI code page (see FontAtlasCache).
+        else if (sprite.FilePath != null && File.Exists(sprite.FilePath)) img = Raylib.LoadImageFromMemory(Path.GetExtension(sprite.FilePath), File.ReadAllBytes(sprite.FilePath));
         if (img.Data == null) return default;
         try
         {
