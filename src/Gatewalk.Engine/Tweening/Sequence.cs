@@ -5,7 +5,7 @@ namespace Gatewalk.Engine.Tweening;
 /// Children are placed when they are added, so set their options (delay, loops, ease) before adding them.
 /// Each child reads its start value when the timeline first reaches it. Callbacks fire when the timeline
 /// passes their time going forward. Incremental loops replay the timeline like restart loops.
-/// The children are recycled with the sequence, so their handles go stale when it does (see <see cref="Tween"/>).
+/// The children are recycled with the sequence, so that their handles go stale when it does (see <see cref="Tween"/>).
 /// </summary>
 public readonly struct Sequence : IEquatable<Sequence>
 {
@@ -19,48 +19,17 @@ public readonly struct Sequence : IEquatable<Sequence>
     private TweenNode? Node => _handle.Node;
 
     /// <summary>Adds a tween at the current end of the timeline.</summary>
-    public Sequence Append(Tween tween)
-    {
-        var n = Node;
-        var child = tween.Node;
-        if (n != null && child != null) n.Adopt(child, false, n.LoopDuration);
-        return this;
-    }
+    public Sequence Append(Tween tween) { var n = Node; n?.Adopt(tween.Node, false, n.LoopDuration); return this; }
 
-    /// <summary>Adds a tween at the start of the previously added one, so they play together.</summary>
-    public Sequence Join(Tween tween)
-    {
-        var child = tween.Node;
-        if (child != null) Node?.Adopt(child, true, 0f);
-        return this;
-    }
+    /// <summary>Adds a tween at the start of the previously added one, so that they play together.</summary>
+    public Sequence Join(Tween tween) { Node?.Adopt(tween.Node, true, 0f); return this; }
 
     /// <summary>Adds a tween at <paramref name="atTime"/> seconds into the timeline.</summary>
-    public Sequence Insert(float atTime, Tween tween)
-    {
-        var child = tween.Node;
-        if (child != null) Node?.Adopt(child, false, atTime > 0f ? atTime : 0f);
-        return this;
-    }
+    public Sequence Insert(float atTime, Tween tween) { Node?.Adopt(tween.Node, false, atTime > 0f ? atTime : 0f); return this; }
 
-    public Sequence AppendInterval(float seconds)
-    {
-        Node?.AppendInterval(seconds);
-        return this;
-    }
-
-    public Sequence AppendCallback(Action callback)
-    {
-        var n = Node;
-        if (n != null) n.InsertCallback(n.LoopDuration, callback);
-        return this;
-    }
-
-    public Sequence InsertCallback(float atTime, Action callback)
-    {
-        Node?.InsertCallback(atTime, callback);
-        return this;
-    }
+    public Sequence AppendInterval(float seconds) { Node?.AppendInterval(seconds); return this; }
+    public Sequence AppendCallback(Action callback) { var n = Node; n?.InsertCallback(n.LoopDuration, callback); return this; }
+    public Sequence InsertCallback(float atTime, Action callback) { Node?.InsertCallback(atTime, callback); return this; }
 
     public bool IsActive => _handle.IsActive;
     public bool IsPlaying => _handle.IsPlaying;

@@ -5,7 +5,7 @@ namespace Gatewalk.Engine.Tweening;
 /// tween step of the frame loop, waits its delay, reads its start value and then plays its loops.
 /// The animation behind a handle is pooled: once it has completed or been killed it is recycled for a later
 /// tween, and the handle, which remembers the generation it was issued at, goes stale. Every call on a stale
-/// handle (or on <c>default</c>) does nothing and reads as inactive, so an old handle cannot touch a newer animation.
+/// handle (or on <c>default</c>) does nothing and reads as inactive, so that an old handle cannot touch a newer animation.
 /// </summary>
 public readonly struct Tween : IEquatable<Tween>
 {
@@ -35,12 +35,7 @@ public readonly struct Tween : IEquatable<Tween>
 
     public object? Target => Node?.TargetObject;
 
-    public Tween SetEase(Ease ease)
-    {
-        var n = Node;
-        if (n != null) n.EaseKind = ease;
-        return this;
-    }
+    public Tween SetEase(Ease ease) => With(static (n, e) => n.EaseKind = e, ease);
 
     /// <summary>Number of plays (-1 = endless). Values of 0 play once.</summary>
     public Tween SetLoops(int loops, LoopType type = LoopType.Restart)
@@ -50,48 +45,34 @@ public readonly struct Tween : IEquatable<Tween>
     }
 
     /// <summary>With <paramref name="realTime"/> the tween advances by real time and ignores the time scale.</summary>
-    public Tween SetUpdate(bool realTime)
-    {
-        var n = Node;
-        if (n != null) n.RealTime = realTime;
-        return this;
-    }
+    public Tween SetUpdate(bool realTime) => With(static (n, r) => n.RealTime = r, realTime);
 
     /// <summary>Seconds to wait before the start value is read; no effect once started.</summary>
-    public Tween SetDelay(float seconds)
-    {
-        Node?.SetDelay(seconds);
-        return this;
-    }
+    public Tween SetDelay(float seconds) => With(static (n, s) => n.SetDelay(s), seconds);
 
     /// <summary>Object that <see cref="Tweens.Kill"/> finds this tween by; a destroyed engine object kills it.</summary>
-    public Tween SetTarget(object? target)
-    {
-        Node?.SetTarget(target);
-        return this;
-    }
+    public Tween SetTarget(object? target) => With(static (n, t) => n.SetTarget(t), target);
 
-    public Tween OnComplete(Action? callback) { Node?.SetOnComplete(callback); return this; }
-    public Tween OnUpdate(Action? callback) { Node?.SetOnUpdate(callback); return this; }
-    public Tween OnKill(Action? callback) { Node?.SetOnKill(callback); return this; }
+    public Tween OnComplete(Action? callback) => With(static (n, c) => n.OnComplete = c, callback);
+    public Tween OnUpdate(Action? callback) => With(static (n, c) => n.OnUpdate = c, callback);
+    public Tween OnKill(Action? callback) => With(static (n, c) => n.OnKill = c, callback);
 
-    public void Pause()
-    {
-        var n = Node;
-        if (n is { Killed: false }) n.Paused = true;
-    }
-
-    public void Play()
-    {
-        var n = Node;
-        if (n is { Killed: false }) n.Paused = false;
-    }
+    public void Pause() { if (Node is { Killed: false } n) n.Paused = true; }
+    public void Play() { if (Node is { Killed: false } n) n.Paused = false; }
 
     /// <summary>Stops the tween. With <paramref name="complete"/> it first jumps to its end value and fires its completion.</summary>
     public void Kill(bool complete = false) => Node?.Kill(complete);
 
     /// <summary>Jumps to the end value (the end of the current loop when loops are endless), fires the completion and ends.</summary>
     public void Complete() => Node?.Complete();
+
+    /// <summary>Sets an option on the live animation; a stale handle sets nothing.</summary>
+    private Tween With<T>(Action<TweenNode, T> set, T value)
+    {
+        var n = Node;
+        if (n != null) set(n, value);
+        return this;
+    }
 
     public bool Equals(Tween other) => ReferenceEquals(_node, other._node) && _generation == other._generation;
     public override bool Equals(object? obj) => obj is Tween other && Equals(other);

@@ -8,155 +8,90 @@ internal enum TweenKind : byte { Wait, Transform, Float, Vector3, Color, Sequenc
 internal enum TransformMode : byte { LocalMove, LocalMoveX, LocalMoveY, LocalMoveZ, Move, LocalRotate, Rotate, Scale }
 
 /// <summary>
-/// The pooled state behind a <see cref="Tween"/> or <see cref="Sequence"/> handle. One sealed class for every kind,
-/// so that the step dispatches on a field instead of a virtual call. <see cref="Generation"/> changes when the node
-/// is retired: handles issued before that no longer match it and touch nothing.
+/// The pooled state behind a <see cref="Tween"/> or <see cref="Sequence"/> handle, one class for every kind.
+/// <see cref="Generation"/> changes when the node is retired: handles issued before that no longer match it.
 /// </summary>
 internal sealed class TweenNode
 {
     /// <summary>Progress within a loop that counts as its end, so that summed frame times of 0.1 s reach 1 s.</summary>
     internal const float EndTolerance = 1e-5f;
 
-    // What the common step reads lives in TweenState rows that the manager walks densely; the node keeps the rest.
-    private Action? _onComplete, _onKill;
+    // The runtime lays out the references first, in this order, and the values after them: what the common step
+    // reads stands at the end of the references and the start of the values, so that it spans few cache lines.
+    internal Action? OnComplete, OnKill;
     internal object? TargetObject;
-    // Value accessors: delegates that take their state, so static lambdas over a target allocate nothing.
-    private Delegate? _getter, _setter;
-    private object? _getState, _setState;
-
-    // Sequence timeline (lists kept with the node through the pool).
-    private List<TweenNode>? _children;
-    private List<TimedCallback>? _callbacks;
-    private float _lastPlaced;
-    /// <summary>Timeline position last driven to; -1 before anything was reached, so callbacks at 0 fire.</summary>
-    private float _time;
-
-    internal int Generation = 1;
-    internal float DelaySeconds;
-    internal float DelayElapsed;
-    internal int Loops;
-
+    private Extras? _extras;
+    internal TweenNode? Parent;
+    internal Action? OnUpdate;
+    private Transform? _transform;
+    // Values: a float in X, a vector in XYZ, a colour or a rotation in XYZW.
+    private Vector4 _start, _end;
+    /// <summary>Length of one loop, and the seconds played within the current one.</summary>
+    internal float LoopDuration, LoopTime;
+    internal int CompletedLoops;
+    internal Ease EaseKind;
+    internal LoopType LoopKind;
+    internal TweenKind Kind;
+    private TransformMode _mode;
+    internal bool Killed, Paused, Started, RealTime;
+    internal int Generation = 1, Loops;
+    internal float DelaySeconds, DelayElapsed;
     /// <summary>In the manager's pending or active list (a node is in at most one of them, once).</summary>
     internal bool Queued;
     /// <summary>Done for good: back in the pool once no list holds it.</summary>
     internal bool Retired;
 
-    // Placement inside a sequence (set by the sequence).
-    internal float SequenceStart;
-    internal float SequenceLocal;
-    internal bool SequenceCompleteFired;
-
-    // What decides that the target is gone, resolved once when the target is set.
-    private Component? _targetComponent;
-    private GameObject? _targetGameObject;
-    private TweenNode? _parent;
-    private Action? _onUpdate;
-
-    /// <summary>This node's row in the manager's dense state, kept for the node's life (it goes back to the pool with it).</summary>
-    internal readonly int Slot;
-
-    internal TweenNode() { Slot = TweenManager.AddSlot(this); }
-
-    /// <summary>The state the step reads, kept in one array for all nodes. Callbacks may grow it: take no ref across one.</summary>
-    internal ref TweenState State
+    /// <summary>
+    /// What only value tweens and sequences use, apart from the node so that the common step reads fewer cache lines;
+    /// made once for a node that needs it and kept with it through the pool.
+    /// </summary>
+    private sealed class Extras
     {
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        get
+        // Accessors that take their state, so that static lambdas over a target allocate nothing.
+        internal Delegate? Getter, Setter;
+        internal object? GetState, SetState;
+        // A sequence's timeline, and a child's place on its parent's.
+        internal readonly List<TweenNode> Children = new();
+        internal readonly List<(float Time, Action Callback)> Callbacks = new();
+        internal float LastPlaced, SequenceStart, SequenceLocal;
+        /// <summary>Timeline position last driven to; -1 before anything was reached, so that callbacks at 0 fire.</summary>
+        internal float Time;
+        internal bool SequenceCompleteFired;
+
+        internal T Get<T>() => Unsafe.As<Func<object?, T>>(Getter!)(GetState);
+        internal void Set<T>(T value) => Unsafe.As<Action<object?, T>>(Setter!)(SetState, value);
+
+        internal void Clear()
         {
-            // A row on a shared clock takes its own time back first: whatever the node does then is its own.
-            ref var s = ref TweenManager.States[Slot];
-            if (s.Clock != 0) TweenManager.LeaveClock(ref s, Slot);
-            return ref s;
+            (Getter, GetState, Setter, SetState) = (null, null, null, null);
+            Children.Clear();
+            Callbacks.Clear();
+            LastPlaced = SequenceStart = 0f;
+            SequenceLocal = Time = -1f;
+            SequenceCompleteFired = false;
         }
     }
 
-    /// <summary>The row as it stands, for reading what a shared clock never changes (flags, kind).</summary>
-    private ref TweenState Row => ref TweenManager.States[Slot];
+    private Extras X => _extras ??= NewExtras();
 
-    internal TweenNode? Parent
+    private static Extras NewExtras()
     {
-        get => _parent;
-        set { _parent = value; State.Set(TweenFlags.InSequence, value != null); }
-    }
-
-    private ref Transform? _transform => ref State.Transform;
-    private ref Vector4 _start => ref State.Start;
-    private ref Vector4 _end => ref State.End;
-    internal ref float LoopDuration => ref State.LoopDuration;
-    /// <summary>Seconds played within the current loop.</summary>
-    internal ref float LoopTime => ref State.LoopTime;
-    /// <summary>Loops played to their end so far; the loop now playing has this index.</summary>
-    internal ref int CompletedLoops => ref State.CompletedLoops;
-    internal ref Ease EaseKind => ref State.Ease;
-
-    internal TweenKind Kind
-    {
-        get => Row.Kind;
-        set { ref var s = ref State; s.Kind = value; s.RefreshSpecial(); }
-    }
-
-    private TransformMode _mode
-    {
-        get => Row.Mode;
-        set { ref var s = ref State; s.Mode = value; s.RefreshSpecial(); }
-    }
-
-    internal LoopType LoopKind
-    {
-        get => (LoopType)Row.LoopKind;
-        set { ref var s = ref State; s.LoopKind = (byte)value; s.RefreshSpecial(); }
-    }
-
-    internal bool Killed
-    {
-        get => Row.Has(TweenFlags.Killed);
-        set => State.Set(TweenFlags.Killed, value);
-    }
-
-    internal bool Paused
-    {
-        get => Row.Has(TweenFlags.Paused);
-        set => State.Set(TweenFlags.Paused, value);
-    }
-
-    internal bool Started
-    {
-        get => !Row.Has(TweenFlags.Waiting);
-        set => State.Set(TweenFlags.Waiting, !value);
-    }
-
-    internal bool RealTime
-    {
-        get => Row.Has(TweenFlags.RealTime);
-        set => State.Set(TweenFlags.RealTime, value);
-    }
-
-    private readonly struct TimedCallback(float time, Action callback)
-    {
-        public readonly float Time = time;
-        public readonly Action Callback = callback;
+        var x = new Extras();
+        x.Clear();
+        return x;
     }
 
     internal void Init(TweenKind kind, float duration, Ease ease)
     {
         Kind = kind;
-        SetDuration(duration > 0f && !float.IsNaN(duration) ? duration : 0f);
+        LoopDuration = duration > 0f && !float.IsNaN(duration) ? duration : 0f;
         EaseKind = ease;
         Loops = 1;
-        State.Set(TweenFlags.Endless, false);
         LoopKind = LoopType.Restart;
-        DelaySeconds = DelayElapsed = 0f;
-        RealTime = Killed = Paused = Started = Retired = false;
         CompletedLoops = 0;
-        LoopTime = 0f;
-        SequenceStart = 0f;
-        SequenceLocal = -1f;
-        SequenceCompleteFired = false;
-        _lastPlaced = 0f;
-        _time = -1f;
+        LoopTime = DelaySeconds = DelayElapsed = 0f;
+        RealTime = Killed = Paused = Started = Retired = false;
     }
-
-    private void SetDuration(float seconds) => LoopDuration = seconds;
 
     internal void InitTransform(Transform t, TransformMode mode, Vector3 end, Quaternion endQ)
     {
@@ -168,47 +103,36 @@ internal sealed class TweenNode
 
     internal void InitValue(Delegate getter, object? getState, Delegate setter, object? setState, Vector4 end)
     {
-        _getter = getter;
-        _setter = setter;
-        _getState = getState;
-        _setState = setState;
+        var x = X;
+        (x.Getter, x.GetState, x.Setter, x.SetState) = (getter, getState, setter, setState);
         _end = end;
     }
 
-    /// <summary>Drops every reference, so a pooled node keeps nothing alive; handles issued so far go stale.</summary>
+    /// <summary>Drops every reference, so that a pooled node keeps nothing alive; handles issued so far go stale.</summary>
     internal void Retire()
     {
-        if (Retired) return;
-        Retired = true;
-        Killed = true;
+        Retired = Killed = true;
         Generation++;
-        if (_children != null)
+        if (_extras != null)
         {
-            for (int i = 0; i < _children.Count; i++) TweenManager.Retire(_children[i]);
-            _children.Clear();
+            var children = _extras.Children;
+            for (int i = 0; i < children.Count; i++) TweenManager.Retire(children[i]);
         }
-        _callbacks?.Clear();
-        _onComplete = _onUpdate = _onKill = null;
-        State.Set(TweenFlags.HasUpdate, false);
-        Unwatch();
-        TargetObject = null;
-        _targetComponent = null;
-        _targetGameObject = null;
+        _extras?.Clear();
+        SetTarget(null);
+        OnComplete = OnUpdate = OnKill = null;
         Parent = null;
         _transform = null;
-        _getter = _setter = null;
-        _getState = _setState = null;
     }
 
     internal float Elapsed => CompletedLoops * LoopDuration + LoopTime;
 
     /// <summary>Length inside a parent sequence: delay plus all loops (endless loops count once there).</summary>
-    internal float Span => DelaySeconds + LoopDuration * (Loops < 0 ? 1 : Loops);
+    private float Span => DelaySeconds + LoopDuration * (Loops < 0 ? 1 : Loops);
 
     internal void SetLoops(int loops, LoopType type)
     {
         Loops = loops < 0 ? -1 : loops == 0 ? 1 : loops;
-        State.Set(TweenFlags.Endless, Loops < 0);
         LoopKind = type;
     }
 
@@ -219,47 +143,29 @@ internal sealed class TweenNode
 
     internal void SetTarget(object? target)
     {
-        Unwatch();
+        // The object's destruction kills the tween (see TweenManager.KillDeadTargets), so that the step never asks.
+        if (Watched(TargetObject) is { } before) before.TweensTargeting--;
         TargetObject = target;
-        _targetComponent = target as Component;
-        _targetGameObject = target switch
-        {
-            GameObject g => g,
-            Transform t => t.GameObject,
-            _ => null,
-        };
-        // The object's destruction kills the tween (see TweenManager.KillDeadTargets), so the step never asks.
-        var watched = _targetGameObject ?? _targetComponent?.GameObject;
-        if (watched != null) watched.TweensTargeting++;
+        if (Watched(target) is { } now) now.TweensTargeting++;
     }
 
-    private void Unwatch()
-    {
-        var watched = _targetGameObject ?? _targetComponent?.GameObject;
-        if (watched != null) watched.TweensTargeting--;
-    }
+    private static GameObject? Watched(object? target) => target switch { GameObject g => g, Transform t => t.GameObject, Component c => c.GameObject, _ => null };
 
-    internal void SetOnComplete(Action? callback) => _onComplete = callback;
-    internal void SetOnUpdate(Action? callback)
+    /// <summary>A destroyed object or component as the target, or the destroyed object of a transform.</summary>
+    internal bool TargetIsDead => TargetObject switch
     {
-        _onUpdate = callback;
-        State.Set(TweenFlags.HasUpdate, callback != null);
-    }
-    internal void SetOnKill(Action? callback) => _onKill = callback;
-
-    internal bool TargetIsDead
-    {
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        get => (_targetComponent != null && _targetComponent.IsDestroyed) || (_targetGameObject != null && _targetGameObject.IsDestroyed);
-    }
+        GameObject g => g.IsDestroyed,
+        Transform t => t.GameObject.IsDestroyed,
+        Component c => c.IsDestroyed,
+        _ => false,
+    };
 
     internal void Kill(bool complete)
     {
         if (Killed) return;
         if (complete) { Complete(); return; }
-        Killed = true;
-        OnKilled();
-        Fire(_onKill, "kill");
+        KillSilently();
+        Fire(OnKill, "kill");
     }
 
     internal void Complete()
@@ -273,143 +179,70 @@ internal sealed class TweenNode
         Finish();
     }
 
+    private void Finish()
+    {
+        if (Killed) return;
+        Fire(OnComplete, "completion");
+        if (Killed) return;
+        KillSilently();
+        Fire(OnKill, "kill");
+    }
+
+    /// <summary>Ends without any callback: the target is gone or the tween failed.</summary>
+    internal void KillSilently()
+    {
+        if (Killed) return;
+        Killed = true;
+        if (_extras != null)
+            for (int i = 0; i < _extras.Children.Count; i++) _extras.Children[i].KillSilently();
+    }
+
     // ---- playback ----
-
-    /// <summary>Reads the start values; called once, when the delay has passed.</summary>
-    private void Startup()
-    {
-        switch (Kind)
-        {
-            case TweenKind.Transform:
-                var t = _transform!;
-                switch (_mode)
-                {
-                    case TransformMode.Move: _start = new Vector4(t.Position, 0f); break;
-                    case TransformMode.LocalRotate: _start = ToVector(t.LocalRotation); break;
-                    case TransformMode.Rotate: _start = ToVector(t.Rotation); break;
-                    case TransformMode.Scale: _start = new Vector4(t.LocalScale, 0f); break;
-                    default: _start = new Vector4(t.LocalPosition, 0f); break;
-                }
-                break;
-            case TweenKind.Float:
-                _start = new Vector4(Unsafe.As<Func<object?, float>>(_getter!)(_getState), 0f, 0f, 0f);
-                break;
-            case TweenKind.Vector3:
-                _start = new Vector4(Unsafe.As<Func<object?, Vector3>>(_getter!)(_getState), 0f);
-                break;
-            case TweenKind.Color:
-                var c = Unsafe.As<Func<object?, Color>>(_getter!)(_getState);
-                _start = new Vector4(c.R, c.G, c.B, c.A);
-                break;
-        }
-    }
-
-    /// <summary>Writes the value for eased progress <paramref name="eased"/> of loop number <paramref name="increments"/> (0 unless incremental).</summary>
-    private void Apply(float eased, int increments)
-    {
-        float k = eased + increments;
-        switch (Kind)
-        {
-            case TweenKind.Transform: ApplyTransform(k); break;
-            case TweenKind.Float:
-                Unsafe.As<Action<object?, float>>(_setter!)(_setState, _start.X + (_end.X - _start.X) * k);
-                break;
-            case TweenKind.Vector3:
-            {
-                var v = _start + (_end - _start) * k;
-                Unsafe.As<Action<object?, Vector3>>(_setter!)(_setState, new Vector3(v.X, v.Y, v.Z));
-                break;
-            }
-            case TweenKind.Color:
-            {
-                var v = _start + (_end - _start) * k;
-                Unsafe.As<Action<object?, Color>>(_setter!)(_setState, new Color(v.X, v.Y, v.Z, v.W));
-                break;
-            }
-            case TweenKind.Sequence: Drive(eased * LoopDuration); break;
-        }
-    }
-
-    private void ApplyTransform(float k)
-    {
-        var t = _transform!;
-        switch (_mode)
-        {
-            case TransformMode.LocalMove: t.LocalPosition = Lerp3(k); break;
-            case TransformMode.LocalMoveX: { var p = t.LocalPosition; p.X = _start.X + (_end.X - _start.X) * k; t.LocalPosition = p; break; }
-            case TransformMode.LocalMoveY: { var p = t.LocalPosition; p.Y = _start.Y + (_end.Y - _start.Y) * k; t.LocalPosition = p; break; }
-            case TransformMode.LocalMoveZ: { var p = t.LocalPosition; p.Z = _start.Z + (_end.Z - _start.Z) * k; t.LocalPosition = p; break; }
-            case TransformMode.Move: t.Position = Lerp3(k); break;
-            case TransformMode.LocalRotate: t.LocalRotation = Slerp(ToQuaternion(_start), ToQuaternion(_end), k); break;
-            case TransformMode.Rotate: t.Rotation = Slerp(ToQuaternion(_start), ToQuaternion(_end), k); break;
-            case TransformMode.Scale: t.LocalScale = Lerp3(k); break;
-        }
-    }
-
-    private static Vector4 ToVector(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
-    private static Quaternion ToQuaternion(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private Vector3 Lerp3(float k)
-    {
-        var v = _start + (_end - _start) * k;
-        return new Vector3(v.X, v.Y, v.Z);
-    }
-
-    /// <summary>
-    /// Spherical interpolation the shortest way that also extrapolates (overshooting curves, incremental loops
-    /// keep turning at the same rate).
-    /// </summary>
-    internal static Quaternion Slerp(Quaternion a, Quaternion b, float t)
-    {
-        float dot = Quaternion.Dot(a, b);
-        if (dot < 0f) { b = -b; dot = -dot; }
-        if (dot > 0.99995f) return Quaternion.Normalize(a + (b - a) * t);
-        float omega = MathF.Acos(MathF.Min(dot, 1f));
-        float sin = MathF.Sin(omega);
-        float wa = MathF.Sin((1f - t) * omega) / sin;
-        float wb = MathF.Sin(t * omega) / sin;
-        return Quaternion.Normalize(a * wa + b * wb);
-    }
-
-    private void OnKilled()
-    {
-        if (_children == null) return;
-        for (int i = 0; i < _children.Count; i++) _children[i].KillSilently();
-    }
 
     private void EnsureStarted()
     {
         if (Started) return;
         Started = true;
         DelayElapsed = DelaySeconds;
-        Startup();
+        var t = _transform;
+        _start = Kind switch
+        {
+            TweenKind.Transform => _mode switch
+            {
+                TransformMode.Move => new Vector4(t!.Position, 0f),
+                TransformMode.LocalRotate => ToVector(t!.LocalRotation),
+                TransformMode.Rotate => ToVector(t!.Rotation),
+                TransformMode.Scale => new Vector4(t!.LocalScale, 0f),
+                _ => new Vector4(t!.LocalPosition, 0f),
+            },
+            TweenKind.Float => new Vector4(_extras!.Get<float>(), 0f, 0f, 0f),
+            TweenKind.Vector3 => new Vector4(_extras!.Get<Vector3>(), 0f),
+            TweenKind.Color => ToVector(_extras!.Get<Color>()),
+            _ => default,
+        };
     }
 
     /// <summary>
-    /// Root tweens: advances by <paramref name="dt"/> seconds of their own clock. The common step, a started tween
-    /// that stays inside its loop, is written out here so that the manager's walk inlines it.
+    /// A root tween's step by <paramref name="dt"/> seconds of its own clock. The common step, a started local move
+    /// that stays inside its loop, is written out first so that it inlines into the manager's walk.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void Advance(float dt)
     {
         float time = LoopTime + dt;
-        if (Started && time < LoopDuration - EndTolerance)
+        if (Started && time < LoopDuration - EndTolerance && _mode == TransformMode.LocalMove && Kind == TweenKind.Transform
+            && LoopKind != LoopType.Incremental && OnUpdate == null)
         {
             LoopTime = time;
             float t = time / LoopDuration;
             if (LoopKind == LoopType.Yoyo && (CompletedLoops & 1) == 1) t = 1f - t;
-            float eased = Eased(EaseKind, t);
-            if (Kind == TweenKind.Transform && _mode == TransformMode.LocalMove && LoopKind != LoopType.Incremental)
-                _transform!.LocalPosition = Lerp3(eased); // the most common tween, without a dispatch
-            else Apply(eased, LoopKind == LoopType.Incremental ? CompletedLoops : 0);
-            if (_onUpdate != null && !Killed) Fire(_onUpdate, "update");
+            _transform!.LocalPosition = Lerp3(Eased(EaseKind, t));
             return;
         }
         AdvanceAcrossEdges(dt);
     }
 
-    /// <summary>The rest of <see cref="Advance"/>: the delay, the start, loop ends and the finish.</summary>
+    /// <summary>Every other step: the delay, the start, loop ends, the finish and the update callback.</summary>
     private void AdvanceAcrossEdges(float dt)
     {
         if (!Started)
@@ -423,8 +256,8 @@ internal sealed class TweenNode
         bool done = StepLoops(dt);
         ApplyCurrent();
         if (Killed) return;
-        if (_onUpdate != null) Fire(_onUpdate, "update");
-        if (done && !Killed) Finish();
+        Fire(OnUpdate, "update");
+        if (done) Finish();
     }
 
     /// <summary>Moves the loop clock; true when the last loop has reached its end.</summary>
@@ -447,12 +280,13 @@ internal sealed class TweenNode
                 LoopTime = LoopDuration;
                 return true;
             }
-            // Finish the loop that ended before the next one begins, so a sequence fires what lies in between.
+            // Finish the loop that ended before the next one begins, so that a sequence fires what lies in between.
             float rest = LoopTime - LoopDuration;
             LoopTime = LoopDuration;
             if (Kind == TweenKind.Sequence)
             {
-                OnLoopWrapped();
+                ApplyCurrent(); // the loop's end, in the direction it played
+                if (LoopKind != LoopType.Yoyo) Rewind();
                 if (Killed) return false;
             }
             CompletedLoops++;
@@ -461,61 +295,144 @@ internal sealed class TweenNode
         return false;
     }
 
-    /// <summary>Progress of the current loop, reversed on the backward loops of a yoyo.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private float CurrentProgress()
+    /// <summary>Writes the value of the current loop's progress, reversed on the backward loops of a yoyo.</summary>
+    private void ApplyCurrent()
     {
         float t = LoopDuration > EndTolerance ? LoopTime / LoopDuration : 1f;
         if (LoopKind == LoopType.Yoyo && (CompletedLoops & 1) == 1) t = 1f - t;
-        return t;
+        float eased = Eased(EaseKind, t);
+        // An incremental loop goes on from where the one before it ended.
+        float k = eased + (LoopKind == LoopType.Incremental ? CompletedLoops : 0);
+        switch (Kind)
+        {
+            case TweenKind.Transform: ApplyTransform(k); break;
+            case TweenKind.Float: _extras!.Set(_start.X + (_end.X - _start.X) * k); break;
+            case TweenKind.Vector3: _extras!.Set(Lerp3(k)); break;
+            case TweenKind.Color:
+                var c = _start + (_end - _start) * k;
+                _extras!.Set(new Color(c.X, c.Y, c.Z, c.W));
+                break;
+            case TweenKind.Sequence: Drive(eased * LoopDuration); break;
+        }
+    }
+
+    private void ApplyTransform(float k)
+    {
+        var t = _transform!;
+        switch (_mode)
+        {
+            case TransformMode.LocalMove: t.LocalPosition = Lerp3(k); break;
+            case TransformMode.LocalMoveX: { var p = t.LocalPosition; p.X = _start.X + (_end.X - _start.X) * k; t.LocalPosition = p; break; }
+            case TransformMode.LocalMoveY: { var p = t.LocalPosition; p.Y = _start.Y + (_end.Y - _start.Y) * k; t.LocalPosition = p; break; }
+            case TransformMode.LocalMoveZ: { var p = t.LocalPosition; p.Z = _start.Z + (_end.Z - _start.Z) * k; t.LocalPosition = p; break; }
+            case TransformMode.Move: t.Position = Lerp3(k); break;
+            case TransformMode.LocalRotate: t.LocalRotation = Slerp(ToQuaternion(_start), ToQuaternion(_end), k); break;
+            case TransformMode.Rotate: t.Rotation = Slerp(ToQuaternion(_start), ToQuaternion(_end), k); break;
+            case TransformMode.Scale: t.LocalScale = Lerp3(k); break;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private Vector3 Lerp3(float k)
+    {
+        var v = _start + (_end - _start) * k;
+        return new Vector3(v.X, v.Y, v.Z);
+    }
+
+    private static Vector4 ToVector(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
+    private static Vector4 ToVector(Color c) => new(c.R, c.G, c.B, c.A);
+    private static Quaternion ToQuaternion(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
+
+    /// <summary>
+    /// Spherical interpolation the shortest way that also extrapolates (overshooting curves, incremental loops
+    /// keep turning at the same rate).
+    /// </summary>
+    internal static Quaternion Slerp(Quaternion a, Quaternion b, float t)
+    {
+        float dot = Quaternion.Dot(a, b);
+        if (dot < 0f) { b = -b; dot = -dot; }
+        if (dot > 0.99995f) return Quaternion.Normalize(a + (b - a) * t);
+        float omega = MathF.Acos(MathF.Min(dot, 1f));
+        float sin = MathF.Sin(omega);
+        return Quaternion.Normalize(a * (MathF.Sin((1f - t) * omega) / sin) + b * (MathF.Sin(t * omega) / sin));
     }
 
     // The last curve point worked out: tweens started together share their progress, and a crowd of them then
-    // evaluates its curve once per step instead of once per tween.
+    // works out its curve once per step instead of once per tween.
     private static Ease _lastEase;
-    private static float _lastProgress = float.NaN;
-    private static float _lastEased;
+    private static float _lastProgress = float.NaN, _lastEased;
 
-    /// <summary>The curve's value at <paramref name="t"/>, from the last point worked out when it is the same.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static float Eased(Ease ease, float t) => ease == _lastEase && t == _lastProgress ? _lastEased : Ease(ease, t);
-
-    private void ApplyCurrent()
+    private static float Eased(Ease ease, float t)
     {
-        float t = CurrentProgress();
-        float eased = Eased(EaseKind, t);
-        Apply(eased, LoopKind == LoopType.Incremental ? CompletedLoops : 0);
+        if (ease == _lastEase && t == _lastProgress) return _lastEased;
+        (_lastEase, _lastProgress) = (ease, t);
+        return _lastEased = Easing.Evaluate(ease, t);
     }
 
-    /// <summary>The curve's value, kept as the last point worked out.</summary>
-    private static float Ease(Ease ease, float t)
+    // ---- sequences ----
+
+    internal void Adopt(TweenNode? tween, bool join, float atTime)
     {
-        float eased = Easing.Evaluate(ease, t);
-        _lastEase = ease;
-        _lastProgress = t;
-        _lastEased = eased;
-        return eased;
+        if (tween == null) return;
+        CheckOpen();
+        if (tween.Parent != null) throw new InvalidOperationException("The tween already belongs to a sequence.");
+        if (tween.Started || tween.Killed) throw new InvalidOperationException("Only a tween that has not started can join a sequence.");
+        for (TweenNode? p = this; p != null; p = p.Parent)
+            if (ReferenceEquals(p, tween)) throw new InvalidOperationException("A sequence cannot contain itself.");
+        var x = X;
+        float at = join ? x.LastPlaced : atTime;
+        tween.Parent = this; // the manager drops it from its own list: the sequence drives it from now on
+        tween.X.SequenceStart = x.LastPlaced = at;
+        x.Children.Add(tween);
+        LoopDuration = MathF.Max(LoopDuration, at + tween.Span);
     }
 
-    private void Finish()
+    internal void AppendInterval(float seconds)
     {
-        if (Killed) return;
-        Fire(_onComplete, "completion");
-        if (Killed) return;
-        Killed = true;
-        OnKilled();
-        Fire(_onKill, "kill");
+        CheckOpen();
+        if (seconds > 0f) LoopDuration += seconds;
     }
 
-    /// <summary>Ends without any callback: the target is gone or the tween failed.</summary>
-    internal void KillSilently()
+    internal void InsertCallback(float atTime, Action callback)
     {
-        if (Killed) return;
-        Killed = true;
-        OnKilled();
+        ArgumentNullException.ThrowIfNull(callback);
+        CheckOpen();
+        if (!(atTime > 0f)) atTime = 0f;
+        X.Callbacks.Add((atTime, callback));
+        LoopDuration = MathF.Max(LoopDuration, atTime);
     }
 
-    // ---- inside a sequence ----
+    private void CheckOpen()
+    {
+        if (Started || Killed) throw new InvalidOperationException("A sequence cannot change once it has started or ended.");
+    }
+
+    /// <summary>Back to the start of the timeline, latest child first so that the earliest start value wins.</summary>
+    private void Rewind()
+    {
+        var x = X;
+        for (int i = x.Children.Count - 1; i >= 0 && !Killed; i--) x.Children[i].SetSequenceTime(-1f);
+        x.Time = -1f;
+    }
+
+    /// <summary>Puts the timeline at <paramref name="time"/>: forward, children in order and the callbacks passed; backward, children last first.</summary>
+    private void Drive(float time)
+    {
+        var x = X;
+        float from = x.Time;
+        x.Time = time;
+        var children = x.Children;
+        if (time >= from)
+        {
+            for (int i = 0; i < children.Count && !Killed; i++) children[i].SetSequenceTime(time - children[i].X.SequenceStart);
+            var callbacks = x.Callbacks;
+            for (int i = 0; i < callbacks.Count && !Killed; i++)
+                if (callbacks[i].Time > from && callbacks[i].Time <= time) Fire(callbacks[i].Callback, "sequence");
+        }
+        else
+            for (int i = children.Count - 1; i >= 0 && !Killed; i--) children[i].SetSequenceTime(time - children[i].X.SequenceStart);
+    }
 
     /// <summary>
     /// Places this child at <paramref name="relative"/> seconds after its start in the parent sequence
@@ -526,29 +443,25 @@ internal sealed class TweenNode
         if (Killed) return;
         if (TargetIsDead) { KillSilently(); return; }
         float span = Span;
-        float local = relative < 0f ? 0f : relative > span ? span : relative;
+        float local = Math.Clamp(relative, 0f, span);
         if (!Started)
         {
             // A child begins once the sequence is past its delay (or at once when it takes no time).
-            bool reached = relative > DelaySeconds || (relative >= span && relative >= 0f);
-            if (!reached) return;
+            if (!(relative > DelaySeconds || (relative >= span && relative >= 0f))) return;
             EnsureStarted();
             if (Killed) return;
         }
-        else if (local == SequenceLocal) return;
-        SequenceLocal = local;
-        float play = local - DelaySeconds;
-        if (play < 0f) play = 0f;
+        else if (local == X.SequenceLocal) return;
+        X.SequenceLocal = local;
+        float play = MathF.Max(local - DelaySeconds, 0f);
         int loops = Loops < 0 ? 1 : Loops;
         if (LoopDuration > 0f)
         {
-            int index = (int)(play / LoopDuration);
-            if (index >= loops) index = loops - 1;
+            int index = Math.Min((int)(play / LoopDuration), loops - 1);
             int before = CompletedLoops;
             CompletedLoops = index;
-            LoopTime = play - index * LoopDuration;
-            if (LoopTime > LoopDuration) LoopTime = LoopDuration;
-            if (index != before && Kind == TweenKind.Sequence) OnSequenceLoopJump(before);
+            LoopTime = MathF.Min(play - index * LoopDuration, LoopDuration);
+            if (index > before && Kind == TweenKind.Sequence) FinishLoopsBefore(index, before);
         }
         else
         {
@@ -557,112 +470,25 @@ internal sealed class TweenNode
         }
         ApplyCurrent();
         if (Killed) return;
-        Fire(_onUpdate, "update");
-        if (local >= span)
+        Fire(OnUpdate, "update");
+        if (local < span) X.SequenceCompleteFired = false;
+        else if (!X.SequenceCompleteFired)
         {
-            if (!SequenceCompleteFired)
-            {
-                SequenceCompleteFired = true;
-                Fire(_onComplete, "completion");
-            }
+            X.SequenceCompleteFired = true;
+            Fire(OnComplete, "completion");
         }
-        else SequenceCompleteFired = false;
     }
 
-    // ---- sequence timeline ----
-
-    internal void CheckOpen()
+    /// <summary>A nested sequence that jumped past a loop's end plays that end first, then rewinds for the new loop.</summary>
+    private void FinishLoopsBefore(int index, int before)
     {
-        if (Started || Killed) throw new InvalidOperationException("A sequence cannot change once it has started or ended.");
-    }
-
-    internal void Adopt(TweenNode tween, bool join, float atTime)
-    {
-        CheckOpen();
-        if (tween.Parent != null) throw new InvalidOperationException("The tween already belongs to a sequence.");
-        if (tween.Started || tween.Killed) throw new InvalidOperationException("Only a tween that has not started can join a sequence.");
-        for (TweenNode? p = this; p != null; p = p.Parent)
-            if (ReferenceEquals(p, tween)) throw new InvalidOperationException("A sequence cannot contain itself.");
-        float at = join ? _lastPlaced : atTime;
-        tween.Parent = this; // the manager drops it from its own list: the sequence drives it from now on
-        tween.SequenceStart = at;
-        (_children ??= new List<TweenNode>()).Add(tween);
-        _lastPlaced = at;
-        float end = at + tween.Span;
-        if (end > LoopDuration) SetDuration(end);
-    }
-
-    internal void AppendInterval(float seconds)
-    {
-        CheckOpen();
-        if (seconds > 0f) SetDuration(LoopDuration + seconds);
-    }
-
-    internal void InsertCallback(float atTime, Action callback)
-    {
-        ArgumentNullException.ThrowIfNull(callback);
-        CheckOpen();
-        if (!(atTime > 0f)) atTime = 0f;
-        (_callbacks ??= new List<TimedCallback>()).Add(new TimedCallback(atTime, callback));
-        if (atTime > LoopDuration) SetDuration(atTime);
-    }
-
-    private void OnLoopWrapped()
-    {
-        ApplyCurrent(); // the loop's end, in the direction it played
-        if (LoopKind != LoopType.Yoyo) Rewind();
-    }
-
-    private void OnSequenceLoopJump(int previousLoop)
-    {
-        if (CompletedLoops <= previousLoop) return;
-        int target = CompletedLoops;
         float keep = LoopTime;
-        CompletedLoops = previousLoop;
+        CompletedLoops = before;
         LoopTime = LoopDuration;
         ApplyCurrent();
         if (LoopKind != LoopType.Yoyo) Rewind();
-        CompletedLoops = target;
+        CompletedLoops = index;
         LoopTime = keep;
-    }
-
-    /// <summary>Back to the start of the timeline, latest child first so the earliest start value wins.</summary>
-    private void Rewind()
-    {
-        if (_children != null)
-            for (int i = _children.Count - 1; i >= 0 && !Killed; i--) _children[i].SetSequenceTime(-1f);
-        _time = -1f;
-    }
-
-    private void Drive(float time)
-    {
-        float from = _time;
-        _time = time;
-        var children = _children;
-        if (time >= from)
-        {
-            if (children != null)
-                for (int i = 0; i < children.Count && !Killed; i++)
-                {
-                    var c = children[i];
-                    c.SetSequenceTime(time - c.SequenceStart);
-                }
-            var callbacks = _callbacks;
-            if (callbacks != null)
-                for (int i = 0; i < callbacks.Count && !Killed; i++)
-                {
-                    var cb = callbacks[i];
-                    if (cb.Time > from && cb.Time <= time) Fire(cb.Callback, "sequence");
-                }
-        }
-        else if (children != null)
-        {
-            for (int i = children.Count - 1; i >= 0 && !Killed; i--)
-            {
-                var c = children[i];
-                c.SetSequenceTime(time - c.SequenceStart);
-            }
-        }
     }
 
     internal static void Fire(Action? callback, string what)

@@ -14,55 +14,28 @@ public static class Tweens
     private static readonly Action<object?, Color> CallColorSetter = static (s, v) => ((Action<Color>)s!)(v);
 
     public static Tween To(Func<float> getter, Action<float> setter, float endValue, float duration)
-    {
-        ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
-        return Value(TweenKind.Float, CallFloatGetter, getter, CallFloatSetter, setter, new Vector4(endValue, 0f, 0f, 0f), duration, null);
-    }
+        => Value(TweenKind.Float, CallFloatGetter, getter, CallFloatSetter, setter, new Vector4(endValue, 0f, 0f, 0f), duration, null);
 
     /// <summary>
     /// Tweens a value of <paramref name="target"/> (also the tween's target) through accessors that take the target,
     /// so that static lambdas allocate nothing per tween.
     /// </summary>
     public static Tween To(object target, Func<object, float> getter, Action<object, float> setter, float endValue, float duration)
-    {
-        ArgumentNullException.ThrowIfNull(target);
-        ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
-        return Value(TweenKind.Float, getter, target, setter, target, new Vector4(endValue, 0f, 0f, 0f), duration, target);
-    }
+        => Value(TweenKind.Float, getter, target, setter, target, new Vector4(endValue, 0f, 0f, 0f), duration, target);
 
     public static Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration)
-    {
-        ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
-        return Value(TweenKind.Vector3, CallVectorGetter, getter, CallVectorSetter, setter, new Vector4(endValue, 0f), duration, null);
-    }
+        => Value(TweenKind.Vector3, CallVectorGetter, getter, CallVectorSetter, setter, new Vector4(endValue, 0f), duration, null);
 
     /// <inheritdoc cref="To(object, Func{object, float}, Action{object, float}, float, float)"/>
     public static Tween To(object target, Func<object, Vector3> getter, Action<object, Vector3> setter, Vector3 endValue, float duration)
-    {
-        ArgumentNullException.ThrowIfNull(target);
-        ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
-        return Value(TweenKind.Vector3, getter, target, setter, target, new Vector4(endValue, 0f), duration, target);
-    }
+        => Value(TweenKind.Vector3, getter, target, setter, target, new Vector4(endValue, 0f), duration, target);
 
     public static Tween ToColor(Func<Color> getter, Action<Color> setter, Color endValue, float duration)
-    {
-        ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
-        return Value(TweenKind.Color, CallColorGetter, getter, CallColorSetter, setter, ToVector(endValue), duration, null);
-    }
+        => Value(TweenKind.Color, CallColorGetter, getter, CallColorSetter, setter, ToVector(endValue), duration, null);
 
     /// <inheritdoc cref="To(object, Func{object, float}, Action{object, float}, float, float)"/>
     public static Tween ToColor(object target, Func<object, Color> getter, Action<object, Color> setter, Color endValue, float duration)
-    {
-        ArgumentNullException.ThrowIfNull(target);
-        ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
-        return Value(TweenKind.Color, getter, target, setter, target, ToVector(endValue), duration, target);
-    }
+        => Value(TweenKind.Color, getter, target, setter, target, ToVector(endValue), duration, target);
 
     /// <summary>Calls <paramref name="callback"/> once after <paramref name="delay"/> seconds of game time (or real time).</summary>
     public static Tween DelayedCall(float delay, Action callback, bool realTime = false)
@@ -74,15 +47,15 @@ public static class Tweens
     public static Sequence Sequence() => new(TweenManager.Rent(TweenKind.Sequence, 0f, Ease.Linear));
 
     /// <summary>Kills every tween whose target is <paramref name="target"/>; answers how many.</summary>
-    public static int Kill(object target, bool complete = false) => TweenManager.KillTarget(target, complete);
+    public static int Kill(object target, bool complete = false) => target == null ? 0 : TweenManager.Kill(target, complete);
 
-    public static int KillAll(bool complete = false) => TweenManager.KillAll(complete);
+    public static int KillAll(bool complete = false) => TweenManager.Kill(null, complete);
 
     /// <summary>Whether an active tween (playing or paused) has this target.</summary>
-    public static bool IsTweening(object target) => TweenManager.HasTarget(target);
+    public static bool IsTweening(object target) => target != null && TweenManager.Count(target) > 0;
 
     /// <summary>Active tweens that are not part of a sequence.</summary>
-    public static int ActiveCount => TweenManager.CountActive();
+    public static int ActiveCount => TweenManager.Count(null);
 
     internal static Tween Transform(Transform t, TransformMode mode, Vector3 end, Quaternion endQ, float duration)
     {
@@ -95,6 +68,10 @@ public static class Tweens
     private static Tween Value(TweenKind kind, Delegate getter, object getState, Delegate setter, object setState,
         Vector4 end, float duration, object? target)
     {
+        ArgumentNullException.ThrowIfNull(getState, target != null ? nameof(target) : nameof(getter));
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setState, nameof(setter));
+        ArgumentNullException.ThrowIfNull(setter);
         var node = TweenManager.Rent(kind, duration, Ease.OutQuad);
         node.InitValue(getter, getState, setter, setState, end);
         node.SetTarget(target);
