@@ -46,11 +46,9 @@ public static class DeviceInput
             stick = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
         }
         bool pointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
-        // A lift and a new press between two polls leave the button down in both: the gesture reader, which hears every
-        // press as it comes, still says tap in the poll of the press (it turns into a hold in the next one).
-        var gesture = Raylib.GetGestureDetected();
-        bool pointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left)
-            || (pointerHeld && (gesture == Gesture.Tap || gesture == Gesture.DoubleTap));
+        // raylib keeps one button state a poll, so a lift and a new press between two polls look like a button held
+        // through; only a press that follows a poll without the button down is seen.
+        bool pointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         return new InputSample(pointerHeld, Raylib.GetMousePosition(), held, pressed, stick, pointerPressed, !Raylib.IsCursorOnScreen());
     }
 

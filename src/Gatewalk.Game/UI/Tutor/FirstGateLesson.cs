@@ -36,7 +36,7 @@ public class FirstGateLesson : Component, IRoundStartListener
     private Player? _player;
     private GatePair? _pair;
     private GatePair[] _pairs = [];
-    private bool _steered, _pairPassed;
+    private bool _steered, _pairPassed, _learned;
     private Vector3 _arrowAt;
     private Action? _onGatePassed;
 
@@ -130,9 +130,10 @@ public class FirstGateLesson : Component, IRoundStartListener
     private void OnGatePassed()
     {
         _pairPassed = true;
-        if (!_steered || GlobalData.SteerLessonPassed) return;
+        // Still subscribed afterwards: taking a handler off an event mid-level would allocate in the frame of a gate.
+        if (!_steered || _learned) return;
+        _learned = true;
         GlobalData.SteerLessonPassed = true;
-        Unsubscribe();
     }
 
     private void Unsubscribe()
