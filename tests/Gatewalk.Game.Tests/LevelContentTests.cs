@@ -22,7 +22,7 @@ public class LevelContentTests
     private static readonly HashSet<SkinType> AngelForms = [SkinType.Student, SkinType.Police, SkinType.Family, SkinType.Knight, SkinType.Monk, SkinType.Scientist, SkinType.Judge, SkinType.Sage, SkinType.Super, SkinType.Oldman, SkinType.RichWhiteSuite];
     private static readonly HashSet<SkinType> DevilForms = [SkinType.Thief, SkinType.Mafia, SkinType.Punk, SkinType.Zombie, SkinType.Spy, SkinType.Boss, SkinType.MonsterBag, SkinType.Dollar, SkinType.Naked, SkinType.RichBlackSuiteBag];
 
-    private const int ShippedLevels = 20;
+    private const int ShippedLevels = 30;
     private readonly LevelsConfig _config;
 
     public LevelContentTests()

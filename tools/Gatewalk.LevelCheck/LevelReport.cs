@@ -12,6 +12,13 @@ public sealed record LevelReport(int Index, string Name, string GoodSides, IRead
 {
     public bool Passed => Problems.Count == 0;
 
+    /// <summary>The theme the level is built in.</summary>
+    public string Theme { get; init; } = "";
+    /// <summary>Turns on the route, the last waypoint not counted.</summary>
+    public int Turns { get; init; }
+    /// <summary>Text keys the level shows, each found in every language.</summary>
+    public int TextKeys { get; init; }
+
     private static readonly CultureInfo C = CultureInfo.InvariantCulture;
 
     /// <summary>The table's columns, left to right; a new check adds its figure here.</summary>
@@ -19,6 +26,8 @@ public sealed record LevelReport(int Index, string Name, string GoodSides, IRead
     [
         new("Level", r => r.Index.ToString(C), LeftAligned: true),
         new("Name", r => r.Name, LeftAligned: true),
+        new("Theme", r => r.Theme, LeftAligned: true),
+        new("Turns", r => r.Turns.ToString(C)),
         new("Good sides", r => r.GoodSides, LeftAligned: true),
         new("Least seam", r => LeastSeam(r.Seams).ToString("0.00", C)),
         new("Passive meets", r => r.Passive.Met, LeftAligned: true),
@@ -32,6 +41,7 @@ public sealed record LevelReport(int Index, string Name, string GoodSides, IRead
         new("Ahead missed", r => AheadMissed(r)),
         new("Time s", r => r.AllGood.Seconds.ToString("0.0", C)),
         new("Slowest turn s", r => MathF.Max(r.AllGood.SlowestTurnSeconds, r.AllEvil.SlowestTurnSeconds).ToString("0.00", C)),
+        new("Texts", r => $"{r.TextKeys} x {LevelContent.Languages.Length}"),
         new("Result", r => r.Passed ? "ok" : "FAILED", LeftAligned: true),
     ];
 

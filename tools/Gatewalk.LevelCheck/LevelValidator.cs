@@ -20,8 +20,9 @@ namespace Gatewalk.LevelCheck;
 /// of a body walking the middle, the two gates of every pair close the corridor without a gap, steering for good ends at
 /// 100 % and steering for evil at 5 % or less with every gate on their side, every gate and collectable lies within
 /// the corridor the character can steer in, none stands in the menu shot between the camera and the character, and
-/// every turn is walked at the level's speed in the time a turn takes. Across the levels the hands-off play is won by
-/// either side.
+/// every turn is walked at the level's speed in the time a turn takes, the walk lasts 20 to 40 s, and every text the
+/// level shows is written in all six languages. Across the levels the hands-off play is won by either side, and no
+/// theme follows itself, also where play loops back to the second level.
 /// </summary>
 public static class LevelValidator
 {
@@ -63,6 +64,7 @@ public static class LevelValidator
         foreach (var r in reports) if (r.Passive.Winner == 'G') good++;
         if (reports.Count > 1 && (good == 0 || good == reports.Count))
             problems.Add($"the hands-off play is won by the {(good == 0 ? "evil" : "good")} side in every level");
+        problems.AddRange(LevelContent.ThemeRepeats(reports));
         return problems;
     }
 
@@ -99,7 +101,11 @@ public static class LevelValidator
             problems.Add($"the good side follows a fixed pattern from pair to pair ({sides})");
         if (passive.Met.Length >= 3 && (IsConstant(passive.Met) || IsAlternating(passive.Met)))
             problems.Add($"the side a hands-off walk meets follows a fixed pattern from pair to pair ({passive.Met})");
-        return new LevelReport(index, name, sides, seams, passive, good, evil, views, problems);
+        // Timed on a steered play: a hands-off one on a new save walks slowed by the first level's lesson.
+        if (good.Finished && (good.Seconds < LevelContent.ShortestSeconds || good.Seconds > LevelContent.LongestSeconds))
+            problems.Add($"the walk lasts {good.Seconds:0.0} s, outside {LevelContent.ShortestSeconds:0}..{LevelContent.LongestSeconds:0} s");
+        var (theme, turns, keys) = LevelContent.Read(index, problems);
+        return new LevelReport(index, name, sides, seams, passive, good, evil, views, problems) { Theme = theme, Turns = turns, TextKeys = keys };
     }
 
     private static string Describe(LevelRun run) => run switch
