@@ -77,5 +77,48 @@ public class MoneyViewTests
         Assert.Equal(MoneyData.MaxCoins.ToString(System.Globalization.CultureInfo.CurrentCulture), view.text);
     }
 
+    [Fact]
+    public void A_counting_view_counts_a_rise_up_coin_by_coin_leaves_withheld_coins_out_and_shows_a_fall_at_once()
+    {
+        var (template, _) = ViewTemplate();
+        var pop = template.CreateChild("Face").Transform;
+        var view = template.GetComponent<MoneyView>()!;
+        view.countUpSeconds = 0.5f;
+        view.pop = pop;
+        var shown = GameObject.Instantiate(template).GetComponent<MoneyView>()!;
+        MoneyData.SetMoney(10);
+        for (int i = 0; i < 40; i++) EngineLoop.Step(0.016f);
+        Assert.Equal(10f, shown.Shown);
+
+        // A payment whose coins are still on their way: the number waits for them, then counts up as they land.
+        shown.Withhold(30);
+        MoneyData.AddMoney(30);
+        EngineLoop.Step(0.016f);
+        Assert.Equal(10f, shown.Shown);
+        Assert.Equal(10f, shown.Target);
+        shown.Release(12);
+        var seen = new List<float>();
+        bool swelled = false;
+        for (int i = 0; i < 60; i++)
+        {
+            EngineLoop.Step(0.016f);
+            seen.Add(shown.Shown);
+            swelled |= shown.GameObject.Transform.Find("Face")!.LocalScale.X > 1.01f;
+        }
+        Assert.Equal(22f, shown.Shown);
+        Assert.True(seen.Distinct().Count() > 5, "the number jumped instead of counting");
+        Assert.True(swelled, "the badge did not pop as it counted");
+        Assert.Equal(seen.OrderBy(v => v), seen);
+        shown.ReleaseAll();
+        for (int i = 0; i < 40; i++) EngineLoop.Step(0.016f);
+        Assert.Equal(MoneyData.Money, shown.Shown);
+        Assert.Equal("40", shown.text!.text);
+
+        // A purchase is seen at once.
+        MoneyData.AddMoney(-25);
+        Assert.Equal(15f, shown.Shown);
+        Assert.Equal("15", shown.text.text);
+    }
+
     private static Text Object(GameObject template) => GameObject.Instantiate(template).GetComponent<Text>()!;
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using CharacterPoints;
 using Gatewalk.Content.Characters;
 using Gatewalk.Content.Screens;
+using Gatewalk.Content.Shop;
 using Gatewalk.Engine.UI;
 using PlayerComponents;
 using Skins;
@@ -86,16 +87,16 @@ public static class PlayerTemplates
         level.outlineColor = new Color(1f, 1f, 1f, 0.85f);
         WithWindow(level.GameObject, RectPlacement.At(top, new Vector2(0f, -30f), new Vector2(820f, 60f)),
             new RectPlacement(left, left, left, new Vector2(16f, 0f), new Vector2(WideLevelWidth, 56f)));
-        // The track runs over the rest of the row.
-        float trackStart = 16f + WideLevelWidth + 8f, trackEnd = PointsBarWideWidth - 16f;
+        // The track runs between the level and the coins, over the route's thin line.
+        float trackStart = 16f + WideLevelWidth + 8f, trackEnd = PointsBarWideWidth - 16f - WideCoinsWidth - 12f;
         float trackX = (trackStart + trackEnd - PointsBarWideWidth) * 0.5f;
         float trackWidth = PointsBarWideWidth - (trackEnd - trackStart);
         var frame = UiBuilder.Panel(root, "Frame", bottom, new Vector2(0f, 38f), new Vector2(820f, 64f), Color.White, 32f);
         WithWindow(frame.GameObject, RectPlacement.At(bottom, new Vector2(0f, 38f), new Vector2(820f, 64f)),
-            new RectPlacement(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), Centre, new Vector2(trackX, 0f), new Vector2(-trackWidth, 48f)));
+            new RectPlacement(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), Centre, new Vector2(trackX, 7f), new Vector2(-trackWidth, 34f)));
         var good = UiBuilder.Panel(root, "Good", bottom, new Vector2(0f, 38f), new Vector2(800f, 48f), GoodColor, 24f);
         WithWindow(good.GameObject, RectPlacement.At(bottom, new Vector2(0f, 38f), new Vector2(800f, 48f)),
-            new RectPlacement(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), Centre, new Vector2(trackX, 0f), new Vector2(-trackWidth - 16f, 34f)));
+            new RectPlacement(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), Centre, new Vector2(trackX, 7f), new Vector2(-trackWidth - 12f, 22f)));
         var evil = UiBuilder.Panel(good.GameObject, "Evil", Centre, Vector2.Zero, Vector2.Zero, EvilColor, 24f);
         UiBuilder.Stretch(evil.GameObject);
         evil.type = Image.Type.Filled;
@@ -106,9 +107,65 @@ public static class PlayerTemplates
         var indicator = root.AddComponent<CharacterPointsIndicator>();
         indicator.fillerEvil = evil;
         indicator.level = level;
+        indicator.pulse = good.Transform;
+
+        // The coins and the route: a row of their own over the sky above the level in a portrait window; in a landscape
+        // one's single row, whose corner is all the sky the road's next gates leave free, the coins end the row and the
+        // route runs as a thin line under the balance.
+        var coins = MoneyBadge.Build(root, top, new Vector2(HudCoinsX, HudRowY), HudCoinsWidth, HudRowHeight).GameObject;
+        WithWindow(coins, RectPlacement.At(top, new Vector2(HudCoinsX, HudRowY), new Vector2(HudCoinsWidth, HudRowHeight)),
+            RectPlacement.At(new Vector2(1f, 0.5f), new Vector2(-16f - WideCoinsWidth * 0.5f, 0f), new Vector2(WideCoinsWidth, PointsBarWideHeight - 12f)));
+        RouteBar(root, top, new RectPlacement(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), Centre, new Vector2(trackX, -20f), new Vector2(-trackWidth - 12f, WideRouteHeight)));
+        GatePoints(root);
         // Hidden until the round starts; the level number is written at the first showing.
         root.SetActive(false);
         return root;
+    }
+
+    /// <summary>Where the HUD's row of coins and route stands: above the bar's root in a portrait window.</summary>
+    public const float HudRowY = 70f, HudRowHeight = 72f, HudCoinsWidth = 230f, HudCoinsX = 295f;
+    public const float RouteWidth = 540f, RouteX = -130f, RouteHeight = 30f, WideRouteHeight = 12f, WideCoinsWidth = 172f;
+
+    /// <summary>The route from start to finish, filling as the character walks, with its marker and a finish cap.</summary>
+    private static void RouteBar(GameObject root, Vector2 top, RectPlacement wide)
+    {
+        var holder = root.CreateChild("Route");
+        UiBuilder.Place(holder, top, new Vector2(RouteX, HudRowY), new Vector2(RouteWidth, RouteHeight));
+        WithWindow(holder, RectPlacement.At(top, new Vector2(RouteX, HudRowY), new Vector2(RouteWidth, RouteHeight)), wide);
+        // The parts stretch with the line, which is thinner in the landscape row.
+        UiBuilder.Fill(holder, new Color(0.16f, 0.13f, 0.3f, 0.82f), RouteHeight * 0.5f);
+        var fillGo = holder.CreateChild("Fill");
+        UiBuilder.Rect(fillGo, Vector2.Zero, Vector2.One, Centre, Vector2.Zero, new Vector2(-6f, -6f));
+        var fill = UiBuilder.Fill(fillGo, new Color(0.55f, 0.9f, 0.62f), RouteHeight * 0.5f);
+        fill.type = Image.Type.Filled;
+        fill.fillMethod = Image.FillMethod.Horizontal;
+        fill.fillOrigin = Image.OriginLeft;
+        fill.fillAmount = 0f;
+        var marker = UiBuilder.Element(holder, "Marker", new Vector2(0f, 0f), new Vector2(0f, 1f), Centre, Vector2.Zero, new Vector2(22f, 12f));
+        UiBuilder.Fill(marker.GameObject, Color.White, 11f);
+        var dot = UiBuilder.Element(marker.GameObject, "Dot", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, new Vector2(-8f, -8f));
+        UiBuilder.Fill(dot.GameObject, ScreenKit.Calm, 7f);
+        var bar = holder.AddComponent<UI.Hud.RouteProgressBar>();
+        bar.fill = fill;
+        bar.marker = marker;
+    }
+
+    /// <summary>Pooled labels for the points rising from passed gates; placed on the screen where each gate stood.</summary>
+    private static void GatePoints(GameObject root)
+    {
+        var holder = root.CreateChild("Gate Points");
+        var popups = holder.AddComponent<UI.Hud.GatePointsPopups>();
+        var labels = new Text[4];
+        for (int i = 0; i < labels.Length; i++)
+        {
+            var label = UiBuilder.Label(holder, "Points " + i, Centre, Vector2.Zero, new Vector2(420f, 170f), 130, Color.White, bold: true);
+            label.outline = true;
+            label.outlineWidth = 5f;
+            labels[i] = label;
+        }
+        popups.labels = labels;
+        popups.goodColor = GoodColor;
+        popups.evilColor = EvilColor;
     }
 
     /// <summary>Size and corner margin of the balance bar on a landscape window, and the width of its level, in canvas units.</summary>

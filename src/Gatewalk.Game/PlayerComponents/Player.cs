@@ -52,6 +52,8 @@ public class Player : Component, IRoundStartListener, IRoundCompleteTrigger, ICo
 
     public event Action? Complete;
     public event Action<int>? OnPointsCollected;
+    /// <summary>A gate the character passed, after its points counted: where the points are shown rising from it.</summary>
+    public event Action<Gate>? GatePassed;
 
     /// <summary>The character's state machine; null before <see cref="Construct"/>.</summary>
     public IStateMachine? StateMachine => _stateMachine;
@@ -131,6 +133,7 @@ public class Player : Component, IRoundStartListener, IRoundCompleteTrigger, ICo
         {
             changingSkinEffect?.ShowEffect(points > 0 ? EffectType.Good : EffectType.Evil);
             gate.GatePassed();
+            GatePassed?.Invoke(gate);
         }
     }
 

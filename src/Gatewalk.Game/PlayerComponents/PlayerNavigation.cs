@@ -15,6 +15,9 @@ public class PlayerNavigation : IUpdatable
 
     private readonly Transform _transform;
     private readonly List<Waypoint> _waypoints;
+    // The route's length from each waypoint ahead (in route order, the start left out) to the last, and from the start.
+    private readonly float[] _lengthAfter;
+    private readonly float _length;
 
     public event Action? OnLastWaypointReached;
     public event Action? OnAnyWaypointReached;
@@ -26,8 +29,24 @@ public class PlayerNavigation : IUpdatable
         ArgumentNullException.ThrowIfNull(waypoints);
         _waypoints = new List<Waypoint>(waypoints.Count);
         for (int i = 0; i < waypoints.Count; i++) _waypoints.Add(waypoints[i]);
+        _lengthAfter = new float[Math.Max(waypoints.Count - 1, 0)];
+        for (int i = _lengthAfter.Length - 2; i >= 0; i--)
+            _lengthAfter[i] = _lengthAfter[i + 1] + Vector3.Distance(waypoints[i + 1].Position, waypoints[i + 2].Position);
+        _length = _lengthAfter.Length > 0 ? _lengthAfter[0] + Vector3.Distance(waypoints[0].Position, waypoints[1].Position) : 0f;
         // The first entry is the start point, where the character already stands.
         if (_waypoints.Count > 0) _waypoints.RemoveAt(0);
+    }
+
+    /// <summary>How much of the route lies behind the character, from 0 at the start to 1 on the last waypoint.</summary>
+    public float Progress
+    {
+        get
+        {
+            if (_length <= 0f || _waypoints.Count == 0) return 1f;
+            int ahead = _lengthAfter.Length - _waypoints.Count;
+            float left = Vector3.Distance(_transform.Position, _waypoints[0].Position) + _lengthAfter[ahead];
+            return Math.Clamp(1f - left / _length, 0f, 1f);
+        }
     }
 
     /// <summary>The waypoints still ahead, in route order.</summary>
