@@ -24,7 +24,7 @@ public class HudGainsTests : IDisposable
         using var s = new WalkSession(0);
         s.PressStart();
         var hud = GameObject.FindObjectOfType<CharacterPointsIndicator>()!;
-        var popups = hud.GetComponentInChildren<GatePointsPopups>()!;
+        var popups = GameObject.FindObjectOfType<GatePointsPopups>()!;
         var coins = hud.GetComponentInChildren<MoneyView>()!;
         var route = hud.GetComponentInChildren<RouteProgressBar>()!;
         var labels = popups.labels;

@@ -33,6 +33,9 @@ public class GameFactory : IGameFactory
         indicator.Transform.SetParent(canvas.Transform, false);
         indicator.Transform.LocalScale = Vector3.One;
         indicator.Transform.SetAsFirstSibling();
+        // The points that rise from passed gates float over the world with the character's title, not on the HUD.
+        var popups = indicator.GetComponentInChildren<UI.Hud.GatePointsPopups>(true);
+        if (popups != null) popups.Transform.SetParent(RequireSceneObject(AssetType.CanvasRoot).Transform, false);
         return indicator;
     }
 

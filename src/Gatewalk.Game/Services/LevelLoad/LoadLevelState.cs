@@ -17,6 +17,7 @@ using Services.Skins;
 using Services.Updater;
 using Services.WindowsService;
 using Skins;
+using UI.Hud;
 using StateMachine;
 using UI.Screens.MainMenu;
 using UI.Screens.Result;
@@ -93,7 +94,7 @@ public class LoadLevelState : IState
 
         var player = CreatePlayer(waypoints, startSetup);
         _player!.GetComponent<CharacterOutline>()?.FitTo(level.roadColor);
-        CreatePointsIndicator();
+        CreatePointsIndicator(player);
         HookUpCamera(player, waypoints);
         HookUpFinishEffect(player);
         CreatePlayerTitle();
@@ -115,12 +116,15 @@ public class LoadLevelState : IState
 
     private void OnPlayerComplete() => _stateMachine.Enter<RoundCompleteState>();
 
-    private void CreatePointsIndicator()
+    private void CreatePointsIndicator(Player player)
     {
         var indicator = _gameFactory.CreateCharacterPointsIndicator();
         var view = indicator.GetComponentInChildren<CharacterPointsIndicator>(true)
             ?? throw new InvalidOperationException($"The points indicator template '{indicator.Name}' carries no CharacterPointsIndicator.");
         _characterPointsCounter.SetView(view);
+        // The HUD's route and the points rising from the gates follow this character.
+        indicator.GetComponentInChildren<RouteProgressBar>(true)?.Follow(player.Navigation);
+        GameObject.FindObjectOfType<GatePointsPopups>()?.Attach(player);
     }
 
     private void HookUpCamera(Player player, Waypoint[] waypoints)

@@ -51,11 +51,9 @@ public class GatePointsPopups : Component
         }
     }
 
-    // The HUD shows at the round's start, when the character is there to be followed.
-    protected override void OnEnable() => Attach(GameObject.FindObjectOfType<Player>());
-
     protected override void OnDestroy() => Attach(null);
 
+    /// <summary>Follows the passes of this character (none when null).</summary>
     public void Attach(Player? player)
     {
         if (_player != null && _onGate != null) _player.GatePassed -= _onGate;

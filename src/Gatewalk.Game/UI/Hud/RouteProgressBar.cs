@@ -16,8 +16,7 @@ public class RouteProgressBar : Component
 
     public float Shown => fill?.fillAmount ?? 0f;
 
-    protected override void OnEnable() => _navigation ??= GameObject.FindObjectOfType<Player>()?.Navigation;
-
+    /// <summary>Shows the progress of this character's route (nothing when null).</summary>
     public void Follow(PlayerNavigation? navigation) => _navigation = navigation;
 
     protected override void LateUpdate()
