@@ -9,7 +9,7 @@ namespace Gatewalk.Bench;
 
 /// <summary>
 /// The frame that crosses the finish line in the whole app, as a player meets it: the consent accepted, the services
-/// of the game scene running on a store file in a data folder, the level walked to its end. Prints what that frame
+/// of the game scene running on a store file in a data folder, the host's log sinks writing, the level walked to its end. Prints what that frame
 /// allocated on the main thread, for the first two levels (the second finish shows what a warm process pays).
 /// </summary>
 public sealed class FinishFrameLoop : IMeasuredLoop
@@ -20,8 +20,11 @@ public sealed class FinishFrameLoop : IMeasuredLoop
     {
         string folder = Path.Combine(Path.GetTempPath(), "gatewalk-bench-finish-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        var quiet = new MemoryLogSink();
-        Log.AddSink(quiet);
+        // The host's own sinks: the log file and the console (here a writer that drops what it gets).
+        var file = Gatewalk.Desktop.FileLogSink.Open(folder);
+        var console = new TextLogSink(TextWriter.Null);
+        if (file != null) Log.AddSink(file);
+        Log.AddSink(console);
         try
         {
             using var host = new HeadlessHost(new HeadlessHostOptions
@@ -60,7 +63,12 @@ public sealed class FinishFrameLoop : IMeasuredLoop
         finally
         {
             EngineLoop.Reset();
-            Log.RemoveSink(quiet);
+            Log.RemoveSink(console);
+            if (file != null)
+            {
+                Log.RemoveSink(file);
+                file.Dispose();
+            }
             SqliteConnection.ClearAllPools();
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }

@@ -1,11 +1,10 @@
-using System.Globalization;
-
 namespace Gatewalk.Desktop;
 
 /// <summary>Writes the log to gatewalk.log in the data folder; the previous run's log is kept as gatewalk.previous.log.</summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly StreamWriter _writer;
+    private readonly LogLineBuffer _line = new();
 
     private FileLogSink(StreamWriter writer, string path) { _writer = writer; FilePath = path; }
 
@@ -32,7 +31,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         try
         {
-            _writer.WriteLine($"{DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture)} [{level}] {message}");
+            _writer.WriteLine(_line.Clear().AppendStamp(DateTime.UtcNow).Append(" ").Append(level).Append(" ").Append(message).Line);
         }
         catch (IOException) { } // a full disk must not stop the game; the console still has the line
     }

@@ -1,7 +1,9 @@
 namespace Gatewalk.Engine.Diagnostics;
 
-/// <summary>Writes log lines to a text writer (the console in the desktop host).</summary>
+/// <summary>Writes log lines to a text writer (the console in the desktop host), each as "[Level] message".</summary>
 public sealed class TextLogSink(TextWriter writer) : ILogSink
 {
-    public void Write(LogLevel level, string message) => writer.WriteLine($"[{level}] {message}");
+    private readonly LogLineBuffer _line = new();
+
+    public void Write(LogLevel level, string message) => writer.WriteLine(_line.Clear().Append(level).Append(" ").Append(message).Line);
 }
