@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Plays a built package as a player would, on a virtual display: a new installation shows the consent window, a tap
-# accepts it and level 1 is played to the result screen, then a second start finds the save with its coins.
+# accepts it and level 1 is played to the result screen, then a second start finds the save with its coins; on
+# Windows a player's start refuses a second copy in a message box and quits on Alt+F4.
 # Every stage leaves a screenshot, which the game itself checks is not blank (it exits non-zero on a blank frame).
 #   tools/package-smoke.sh windows gatewalk-V-win-x64.zip OUT   under Wine, as a user whose name is not ASCII
 #   tools/package-smoke.sh linux gatewalk_V_amd64.deb OUT       installed by dpkg into an empty root
@@ -109,6 +110,45 @@ play 3-second-start --frames 150 --screenshot "$(shot second-start)"
 # The game's own log (UTF-8, unlike a Windows console) names the save by its full path, the user's name in it as it is.
 grep -qF "Saves: $(if [ "$KIND" = windows ]; then winepath -w "$DATA/store.db"; else echo "$DATA/store.db"; fi)" "$DATA/gatewalk.log" ||
   fail "the second start's log does not name the save $DATA/store.db"
+
+if [ "$KIND" = windows ]; then
+  # A player's start, no test switches. A second copy started beside it is refused in the system's message box
+  # (Enter closes it and the copy leaves with 4), then Alt+F4 (what the close button sends too) quits the first cleanly.
+  command -v xdotool >/dev/null || fail "xdotool is missing (apt-get install -y xdotool)"
+  say "4-player-start"
+  wineserver -w
+  cat > "$OUT/player-start.sh" <<'EOS'
+set -u
+windows() { xdotool search --name '^Gatewalk$' 2>/dev/null; }
+wait_for_window() { # a window other than $1
+  for _ in $(seq 1 150); do
+    for w in $(windows); do [ "$w" != "$1" ] && { echo "$w"; return 0; }; done
+    sleep 0.2
+  done
+  return 1
+}
+wait_for_end() { for _ in $(seq 1 100); do kill -0 "$1" 2>/dev/null || return 0; sleep 0.2; done; return 1; }
+wine "$1" >"$2/4-player-start.log" 2>&1 &
+game=$!
+window="$(wait_for_window none)" || { echo "the game opened no window" >&2; kill "$game"; exit 1; }
+sleep 2
+wine "$1" >"$2/4-second-copy.log" 2>&1 &
+copy=$!
+box="$(wait_for_window "$window")" || { echo "the second copy showed no message" >&2; kill "$copy" "$game"; exit 1; }
+sleep 1
+xdotool windowfocus --sync "$box" key --clearmodifiers Return
+wait_for_end "$copy" || { echo "the message box did not close on Enter" >&2; kill "$copy" "$game"; exit 1; }
+wait "$copy"; code=$?
+[ "$code" -eq 4 ] || { echo "the second copy left with $code, not 4" >&2; kill "$game"; exit 1; }
+xdotool windowfocus --sync "$window" key --clearmodifiers alt+F4
+wait_for_end "$game" || { echo "Alt+F4 did not close the game" >&2; kill "$game"; exit 1; }
+wait "$game"
+EOS
+  timeout 300 xvfb-run -a -s "-screen 0 1280x1024x24" bash "$OUT/player-start.sh" "$EXE" "$OUT/logs" || fail "4-player-start: see the message above"
+  grep -aq "Gatewalk leaving with code 0" "$OUT/logs/4-player-start.log" || fail "4-player-start: the game did not leave as it should on Alt+F4"
+  grep -aq "already running" "$OUT/logs/4-second-copy.log" || fail "4-player-start: the second copy did not say why it stopped"
+  [ "$(stored coins)" = "$coins" ] || fail "4-player-start: the coins changed ($coins, now $(stored coins))"
+fi
 
 for f in consent level result second-start; do [ -s "$OUT/shots/$f.png" ] || fail "the screenshot $f.png was not written"; done
 first_frame() { grep -ao 'First frame on screen [0-9]* ms' "$OUT/logs/$1.log" | grep -o '[0-9]*' | head -n 1; }
