@@ -132,6 +132,31 @@ public sealed class StoreBatchTests : StoreFixture
     }
 
     [Fact]
+    public void WritesAfterAFaultThatEndedTheTransactionAreNotCommittedAlone()
+    {
+        // A full disk makes SQLite roll the whole transaction back itself; a trigger's RAISE(ROLLBACK) does the same.
+        using (var store = new SqliteKeyValueStore(StorePath))
+        {
+            KeyValueStore.Use(store);
+            Seed();
+        }
+        AddTrigger("CREATE TRIGGER full BEFORE INSERT ON kv WHEN NEW.key = 'skin' BEGIN SELECT RAISE(ROLLBACK, 'database or disk is full'); END");
+
+        var backend = new SqliteKeyValueStore(StorePath);
+        KeyValueStore.Use(backend);
+        using (var batch = KeyValueStore.Batch())
+        {
+            KeyValueStore.SetFloat("coins", 200f);
+            KeyValueStore.SetInt("skin", 7);
+            KeyValueStore.SetInt("gift", 0);
+            KeyValueStore.SetString("skins", "0_7");
+            Assert.False(batch.Commit());
+        }
+        Assert.Equal("coins=500 skins=0 skin=-1 gift=-1", Values(backend, "sqlite"));
+        Assert.Equal(1, LogSink.Count(LogLevel.Error));
+    }
+
+    [Fact]
     public void AWriteTheFileDropsIsReportedAsNotSavedAloneAndInABatch()
     {
         using (var store = new SqliteKeyValueStore(StorePath))

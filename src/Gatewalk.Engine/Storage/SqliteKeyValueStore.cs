@@ -106,6 +106,12 @@ public sealed class SqliteKeyValueStore : IKeyValueBackend, IDisposable
             if (_disposed) Log.Warning($"Store {FilePath} is closed; '{key}' is kept in memory only.");
             return;
         }
+        if (_inBatch && _batchFault != null)
+        {
+            // The batch cannot stand, and after some faults SQLite has ended its transaction: a write now would commit alone.
+            _batchWrites++;
+            return;
+        }
         string? fault = null;
         try
         {
