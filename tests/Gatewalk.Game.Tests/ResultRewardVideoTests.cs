@@ -58,6 +58,9 @@ public class ResultRewardVideoTests : AdsFixture
         // 10 on the way, 10 by the screen, 20 for the video at x3.
         Assert.Equal(40f, MoneyData.Money);
         Assert.False(screen.reward.interactable);
+        // The game goes on once the multiplied coins have landed on the balance.
+        Frames(180);
+        Assert.Equal(40f, screen.balance!.Shown);
         Assert.Equal("Game", SceneLoader.RequestedScene);
     }
 

@@ -145,12 +145,28 @@ public class ResultScreenTests : IDisposable
         _host.Step();
         Assert.Equal("30", screen.multipliedText!.text);
 
+        // The round's coins have flown to the balance by now, and it shows what is stored.
+        _host.StepSeconds(2f);
+        Assert.Equal(20f, MoneyData.Money);
+        Assert.Equal(20f, screen.balance!.Shown);
+
         screen.OnRewardSuccess();
-        // 10 collected, 10 on the first show, 20 for the video: the screen paid 10 × 3 in all.
+        // 10 collected, 10 on the first show, 20 for the video: the screen paid 10 × 3 in all, stored at once.
         Assert.Equal(40f, MoneyData.Money);
         Assert.False(screen.reward!.interactable);
         Assert.False(screen.skip!.interactable);
+        Assert.Equal("30", screen.multipliedText.text);
+        // The multiplied coins are seen landing and counted before the next scene is asked for.
+        var shown = new List<float>();
+        for (int i = 0; i < 240 && SceneLoader.RequestedScene == null; i++)
+        {
+            _host.Step();
+            shown.Add(screen.balance.Shown);
+        }
         Assert.Equal("Game", SceneLoader.RequestedScene);
+        Assert.Equal(40f, shown[^1]);
+        Assert.Contains(shown, v => v > 20f && v < 40f);
+        Assert.Equal(shown.OrderBy(v => v), shown);
         _host.Step();
         Assert.Equal("Loading", SceneManager.ActiveScene.Name);
     }

@@ -52,7 +52,10 @@ public static class ResultTemplate
 
         // The balance over the card follows both payments as they are made.
         // A landscape window keeps it in the top right corner, clear of the card's top and of the level's bar.
-        var money = MoneyBadge.Build(root, Top, new Vector2(0f, -76f), 320f).GameObject;
+        var balance = MoneyBadge.Build(root, Top, new Vector2(0f, -76f), 320f);
+        var money = balance.GameObject;
+        screen.balance = balance;
+        screen.balanceCoin = balance.Transform.Find("Face")?.Find(MoneyBadge.CoinName);
         Adapt(money, RectPlacement.At(Top, new Vector2(0f, -76f), new Vector2(320f, 96f)),
             RectPlacement.At(new Vector2(1f, 1f), new Vector2(-220f, -80f), new Vector2(320f, 96f)));
 
@@ -72,9 +75,12 @@ public static class ResultTemplate
 
         var reward = Button(card, RewardName, null, Top, new Vector2(0f, -1150f), new Vector2(700f, 170f), Go);
         var face = reward.targetGraphic!.GameObject;
-        Caption(face, "Caption", "result_multiply", Centre, new Vector2(-120f, 0f), new Vector2(400f, 120f), 60, Color.White, bold: true).shadow = true;
-        Panel(face, "Coin", Centre, new Vector2(150f, 0f), new Vector2(70f, 70f), Good, 35f);
-        var multiplied = Label(face, "Multiplied", Centre, new Vector2(250f, 0f), new Vector2(160f, 120f), 64, Color.White, bold: true);
+        // It plays a video, and says so with the same mark as every other video button.
+        var video = Panel(face, "Video", Centre, new Vector2(-280f, 0f), new Vector2(92f, 92f), Color.White, 0f);
+        video.sprite = ShopIcons.Video;
+        Caption(face, "Caption", "result_multiply", Centre, new Vector2(-70f, 0f), new Vector2(320f, 120f), 60, Color.White, bold: true).shadow = true;
+        Panel(face, "Coin", Centre, new Vector2(140f, 0f), new Vector2(70f, 70f), Good, 35f);
+        var multiplied = Label(face, "Multiplied", Centre, new Vector2(250f, 0f), new Vector2(150f, 120f), 64, Color.White, bold: true);
         multiplied.shadow = true;
         screen.reward = reward;
         screen.multipliedText = multiplied;
@@ -87,6 +93,20 @@ public static class ResultTemplate
 
         // Screens other than the main menu wait inactive: the result's set-up pays the coins on its first activation.
         root.SetActive(false);
+        // The coins of a payment, over everything, flying from the card to the balance.
+        var flight = root.CreateChild("Coin Flight");
+        var flightCoins = new Image[12];
+        for (int c = 0; c < flightCoins.Length; c++)
+        {
+            var coin = Panel(flight, "Coin " + c, Centre, Vector2.Zero, new Vector2(96f, 96f), Color.White, 0f);
+            coin.sprite = ShopIcons.Coin;
+            coin.preserveAspect = true;
+            coin.GameObject.SetActive(false);
+            flightCoins[c] = coin;
+        }
+        var coinFlight = flight.AddComponent<CoinFlight>();
+        coinFlight.coins = flightCoins;
+        screen.coinFlight = coinFlight;
         return root;
     }
 

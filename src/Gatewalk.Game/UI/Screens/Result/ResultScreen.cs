@@ -31,6 +31,13 @@ public class ResultScreen : GuiScreen
     public Text? evilPoints;
     public Text? title;
     public RewardMultiplierIndicator? indicator;
+    /// <summary>The balance over the card, which counts each payment up as its coins land.</summary>
+    public MoneyView? balance;
+    /// <summary>Where the coins land on the balance.</summary>
+    public Transform? balanceCoin;
+    public CoinFlight? coinFlight;
+    /// <summary>Seconds after the screen shows before the round's coins fly: the card has come in by then.</summary>
+    public float payDelay = 0.45f;
     /// <summary>The jingles of the good and the evil side's win; the screen appears with the winner's.</summary>
     public AudioClip? winSound, evilWinSound;
     /// <summary>Heard as the round's coins are paid in.</summary>
@@ -71,11 +78,16 @@ public class ResultScreen : GuiScreen
         {
             _initialized = true;
             Initialize();
+            StartCoroutine(PayLater());
         }
         // Looked up at each show: the HUD is the one of the scene the screen shows in.
-        _hudLevel = GameObject.FindObjectOfType<CharacterPointsIndicator>()?.level;
+        var hud = GameObject.FindObjectOfType<CharacterPointsIndicator>();
+        _hudLevel = hud?.level;
         _hudLevelPlace = _hudLevel?.GetComponent<AdaptiveRect>();
         HideHudLevel();
+        // The card's balance takes the payments: the HUD's coins and route make way for it.
+        _hudRow = hud == null ? null : HudRow(hud);
+        SetHudRow(false);
         if (skip != null)
         {
             skip.GameObject.SetActive(false);
@@ -89,6 +101,21 @@ public class ResultScreen : GuiScreen
     protected override void OnDisable()
     {
         if (_hudLevel != null && !_hudLevel.IsDestroyed) _hudLevel.Enabled = true;
+        SetHudRow(true);
+        // A payment still flying is shown whole if the screen goes.
+        coinFlight?.FinishNow();
+    }
+
+    private GameObject?[]? _hudRow;
+
+    private static GameObject?[] HudRow(CharacterPointsIndicator hud) =>
+        [hud.GetComponentInChildren<MoneyView>(true)?.GameObject, hud.GetComponentInChildren<UI.Hud.RouteProgressBar>(true)?.GameObject];
+
+    private void SetHudRow(bool shown)
+    {
+        if (_hudRow == null) return;
+        foreach (var part in _hudRow)
+            if (part != null && !part.IsDestroyed) part.SetActive(shown);
     }
 
     /// <summary>
@@ -98,6 +125,25 @@ public class ResultScreen : GuiScreen
     private void HideHudLevel()
     {
         if (_hudLevel != null && !_hudLevel.IsDestroyed) _hudLevel.Enabled = _hudLevelPlace is { IsWide: true };
+    }
+
+    /// <summary>The round's coins fly from the reward to the balance once the card is in.</summary>
+    private IEnumerator PayLater()
+    {
+        yield return new WaitForSeconds(payDelay);
+        FlyCoins(money, _originReward, null);
+    }
+
+    /// <summary>Flies a payment (withheld by the balance) from a text of the card to the balance; without them it shows at once.</summary>
+    private void FlyCoins(Text? from, float amount, Action? landed)
+    {
+        if (coinFlight != null && balance != null && from != null && balanceCoin != null)
+        {
+            coinFlight.Fly(from.Transform, balanceCoin, balance, amount, landed);
+            return;
+        }
+        balance?.Release(amount);
+        landed?.Invoke();
     }
 
     private IEnumerator ShowSkipLater()
@@ -119,6 +165,8 @@ public class ResultScreen : GuiScreen
         if (money != null) money.text = FormatCoins(_originReward);
         // The round's coins went into the balance one by one as they were collected; this pays them a second time,
         // together with clearing the stored reward, so that the next start neither pays it again nor loses it.
+        // The balance shows the payment as its coins land, not before.
+        balance?.Withhold(_currentReward);
         using (var batch = KeyValueStore.Batch())
         {
             MoneyData.AddMoney(_currentReward);
@@ -225,14 +273,22 @@ public class ResultScreen : GuiScreen
         if (alive) indicator!.StopMove();
         float multiplier = alive ? indicator!.GetResult() : float.IsNaN(_lastMultiplier) ? 1f : _lastMultiplier;
         _currentReward *= multiplier;
+        float extra = _currentReward - _originReward;
+        if (alive && balance != null && !balance.IsDestroyed) balance.Withhold(extra);
         // This screen's payments add up to the round's coins times the multiplier.
-        MoneyData.AddMoney(_currentReward - _originReward);
+        MoneyData.AddMoney(extra);
         if (paySound != null && _currentReward > _originReward) AudioManager.Play(paySound);
         if (IsDestroyed) return;
         if (reward != null) reward.interactable = false;
         if (skip != null) skip.interactable = false;
-        SceneLoader.LoadScene(SceneLoader.DefaultSceneName);
+        // The multiplied sum flies to the balance from the button that showed it; the next scene loads once it is counted.
+        if (multipliedText != null) multipliedText.text = FormatCoins(_currentReward);
+        FlyCoins(multipliedText, extra, _loadNext ??= LoadNextScene);
     }
+
+    private Action? _loadNext;
+
+    private void LoadNextScene() => SceneLoader.LoadScene(SceneLoader.DefaultSceneName);
 
     private static void ReportScore()
     {
