@@ -59,6 +59,24 @@ internal sealed class GameSceneWalk
             throw new InvalidOperationException("The main menu is still shown over the walk.");
     }
 
+    /// <summary>
+    /// The level with the most mesh renderers (scenery, gates, collectables, finish), with its count and the first
+    /// level's: the one whose frame a larger level makes dearest.
+    /// </summary>
+    public static int LargestLevel(out int renderers, out int firstRenderers)
+    {
+        var levels = GameScene.Assets.Levels.levelProperties;
+        int best = 0;
+        renderers = firstRenderers = 0;
+        for (int i = 0; i < levels.Length; i++)
+        {
+            int count = levels[i].prefab!.GetComponentsInChildren<Gatewalk.Engine.Rendering.MeshRenderer>(true).Length;
+            if (i == 0) firstRenderers = count;
+            if (count > renderers) { renderers = count; best = i; }
+        }
+        return best;
+    }
+
     /// <summary>The main menu fades in for this long before it takes the start.</summary>
     private const int MenuFadeFrames = 90;
 
@@ -87,7 +105,9 @@ public sealed class GameSceneLoop : IMeasuredLoop
         // Walks for a few seconds first: the runtime recompiles hot code in the background only after a while.
         var warm = Stopwatch.StartNew();
         while (warm.Elapsed.TotalSeconds < 4) walk.Start(1, 1200);
-        for (int level = 0; level < 10; level += 3)
+        // The first level, one of each later ten, and the largest, whose frame is set against the first's at the end.
+        int largest = GameSceneWalk.LargestLevel(out int largestRenderers, out int firstRenderers);
+        foreach (int level in (int[])[0, 9, 19, largest])
         {
             walk.Start(level, warmup);
             var times = new double[measured];
@@ -141,8 +161,31 @@ public sealed class GameSceneLoop : IMeasuredLoop
             output.WriteLine($"  whole level: {levelBytes} bytes over {levelFrames} frames with {levelContacts} contacts = {levelBytes / (double)Math.Max(1, levelFrames):F2} bytes per frame; "
                              + $"the finish frame {finishBytes} bytes, {allocatingFrames} other frames allocated ({(levelBytes - finishBytes) / (double)Math.Max(1, levelFrames - 1):F2} bytes per frame without the finish)");
         }
+        // Side by side: short stretches of the two walks taking turns, so a busy machine slows both alike.
+        var first = new List<double>();
+        var big = new List<double>();
+        for (int k = 0; k < 10; k++)
+        {
+            Stretch(walk, 0, warmup + k * 100, 100, first);
+            Stretch(walk, largest, warmup + k * 100, 100, big);
+        }
+        first.Sort();
+        big.Sort();
+        output.WriteLine($"side by side, 10 stretches of 100 frames each in turn: level 0 ({firstRenderers} mesh renderers) median {first[first.Count / 2]:F1} us, "
+                         + $"level {largest} ({largestRenderers} mesh renderers) median {big[big.Count / 2]:F1} us: {big[big.Count / 2] / first[first.Count / 2]:F2}x");
         EngineLoop.Reset();
         Log.RemoveSink(quiet);
+    }
+
+    private static void Stretch(GameSceneWalk walk, int level, int from, int frames, List<double> times)
+    {
+        walk.Start(level, from);
+        for (int i = 0; i < frames && !walk.Completed; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            walk.Frame();
+            times.Add((Stopwatch.GetTimestamp() - start) / (double)Stopwatch.Frequency * 1e6);
+        }
     }
 
     private sealed class QuietLog : ILogSink

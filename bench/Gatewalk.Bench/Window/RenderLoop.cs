@@ -10,12 +10,12 @@ namespace Gatewalk.Bench.Window;
 
 /// <summary>
 /// The game's renderer against a bare raylib loop, in one window of one process, frame by frame on the same walk:
-/// (a) the host's own frame (world, signs, interface) of the real "Game" scene walking its first level; (b) a bare loop
+/// (a) the host's own frame (world, signs, interface) of the real "Game" scene walking its first level and then its largest; (b) a bare loop
 /// that draws every mesh renderer and particle of the same frame with raylib's default shader, uncut and unsorted;
 /// (c) the present floor, a clear and a swap. The three take turns in a rotating order on every step of the walk, so a
 /// noisy machine slows them alike; each frame is timed from its start to the GL having drawn it. A fourth, untimed
 /// turn draws the game frame pass by pass to show where its time goes. Needs a display (run it under xvfb-run).
-/// Prints median, p95 and max of each, the ratios and the passes' medians.
+/// Prints median, p95 and max of each, the ratios and the passes' medians, and the largest level's game frame against the first's.
 /// Arguments: `--msaa auto|on|off` as the host takes it (default auto: off on a software rasteriser).
 /// </summary>
 public sealed class RenderLoop : IMeasuredLoop
@@ -23,6 +23,8 @@ public sealed class RenderLoop : IMeasuredLoop
     public string Group => "render";
 
     private const int Warmup = 120, Measured = 600;
+    /// <summary>The side-by-side comparison's stretches: each level walks this many frames at a time, this many times.</summary>
+    private const int BlockFrames = 60, Blocks = 10;
 
     public void Run(TextWriter output)
     {
@@ -56,60 +58,26 @@ public sealed class RenderLoop : IMeasuredLoop
             using var renderer = new FrameRenderer();
             var bare = new BareLoop();
             var walk = new GameSceneWalk();
-            walk.Start(0, 0);
             TextMeasurer.Current = renderer.Fonts;
-            for (int i = 0; i < Warmup; i++)
+            // The first level and the largest, walked one after the other in this window: their ratio is the cost of size.
+            int largest = GameSceneWalk.LargestLevel(out int largestRenderers, out int firstRenderers);
+            Walk(0, walk, renderer, bare, output);
+            Walk(largest, walk, renderer, bare, output);
+            // Side by side: short stretches of the two walks taking turns, so a busy machine slows both alike.
+            var firstTimes = new List<double>(Measured);
+            var largestTimes = new List<double>(Measured);
+            for (int k = 0; k < Blocks; k++)
             {
-                walk.Frame();
-                GameFrame(renderer);
-                bare.Frame();
-                FloorFrame();
+                GameFrames(0, Warmup + k * BlockFrames, walk, renderer, firstTimes);
+                GameFrames(largest, Warmup + k * BlockFrames, walk, renderer, largestTimes);
             }
-
-            var game = new List<double>(Measured);
-            var bareTimes = new List<double>(Measured);
-            var floor = new List<double>(Measured);
-            var passes = new List<double>[FrameRenderer.PassCount + 1];
-            for (int k = 0; k < passes.Length; k++) passes[k] = new List<double>(Measured);
-            long draws = 0, triangles = 0, bareDraws = 0, bareTriangles = 0, signs = 0, signRenders = 0, uiTextRenders = 0;
-            for (int i = 0; i < Measured && !walk.Completed; i++)
-            {
-                walk.Frame();
-                for (int k = 0; k < 3; k++)
-                {
-                    switch ((i + k) % 3)
-                    {
-                        case 0: game.Add(Timed(() => GameFrame(renderer))); break;
-                        case 1: bareTimes.Add(Timed(bare.Frame)); break;
-                        default: floor.Add(Timed(FloorFrame)); break;
-                    }
-                }
-                BrokenDownFrame(renderer, passes);
-                draws += renderer.Scene.LastDrawCount;
-                signs += renderer.Signs.LastSignCount;
-                signRenders += renderer.Signs.LastRenderedCount;
-                uiTextRenders += renderer.Ui.LastRenderedTextCount;
-                triangles += renderer.Scene.LastTriangleCount;
-                bareDraws += bare.LastDrawCount;
-                bareTriangles += bare.LastTriangleCount;
-            }
-            int n = game.Count;
-            var g = FrameStats.Of(game);
-            var b = FrameStats.Of(bareTimes);
-            var f = FrameStats.Of(floor);
-            output.WriteLine($"{n} frames of level 1's walk, each drawn three ways:");
-            output.WriteLine($"  game renderer      {g}   {draws / (double)n,6:F0} draws, {triangles / (double)n,7:F0} triangles a frame");
-            output.WriteLine($"  world signs in view {signs / (double)n:F1} a frame, {signRenders / (double)n:F2} of them drawn into their textures again");
-            output.WriteLine($"  outlined interface texts drawn into their textures again: {uiTextRenders / (double)n:F2} a frame");
-            output.WriteLine($"  bare raylib loop   {b}   {bareDraws / (double)n,6:F0} draws, {bareTriangles / (double)n,7:F0} triangles a frame");
-            output.WriteLine($"  present floor      {f}");
-            output.WriteLine($"  game / bare: median {g.Median / b.Median:F2}x  p95 {g.P95 / b.P95:F2}x     game / floor: median {g.Median / f.Median:F2}x  p95 {g.P95 / f.P95:F2}x");
-            output.WriteLine("  the game frame pass by pass (median ms, each pass finished before the next):");
-            for (int k = 0; k < FrameRenderer.PassCount; k++)
-                output.WriteLine($"    {(FramePass)k,-16} {FrameStats.Of(passes[k]).Median,6:F2}");
-            output.WriteLine($"    {"clear and swap",-16} {FrameStats.Of(passes[^1]).Median,6:F2}");
-            TextMeasurer.Current = null!;
+            var first = FrameStats.Of(firstTimes);
+            var big = FrameStats.Of(largestTimes);
+            output.WriteLine($"side by side, {Blocks} stretches of {BlockFrames} frames each in turn: level 0 ({firstRenderers} mesh renderers) {first}");
+            output.WriteLine($"                                                 level {largest} ({largestRenderers} mesh renderers) {big}");
+            output.WriteLine($"largest level {largest} against level 0: game frame median {big.Median / first.Median:F2}x  p95 {big.P95 / first.P95:F2}x");
             bare.Dispose();
+            TextMeasurer.Current = null!;
         }
         finally
         {
@@ -117,6 +85,75 @@ public sealed class RenderLoop : IMeasuredLoop
             Log.RemoveSink(quiet);
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>The game frame alone over <see cref="BlockFrames"/> frames of level <paramref name="level"/>'s walk, from frame <paramref name="from"/>.</summary>
+    private static void GameFrames(int level, int from, GameSceneWalk walk, FrameRenderer renderer, List<double> times)
+    {
+        walk.Start(level, from);
+        // A frame or two first, so the textures of what came into view are made outside the timing.
+        for (int i = 0; i < 2; i++) { walk.Frame(); GameFrame(renderer); }
+        for (int i = 0; i < BlockFrames && !walk.Completed; i++)
+        {
+            walk.Frame();
+            times.Add(Timed(() => GameFrame(renderer)));
+        }
+    }
+
+    /// <summary>Walks level <paramref name="level"/>, drawing each frame three ways, and prints its figures.</summary>
+    private static void Walk(int level, GameSceneWalk walk, FrameRenderer renderer, BareLoop bare, TextWriter output)
+    {
+        walk.Start(level, 0);
+        for (int i = 0; i < Warmup; i++)
+        {
+            walk.Frame();
+            GameFrame(renderer);
+            bare.Frame();
+            FloorFrame();
+        }
+
+        var game = new List<double>(Measured);
+        var bareTimes = new List<double>(Measured);
+        var floor = new List<double>(Measured);
+        var passes = new List<double>[FrameRenderer.PassCount + 1];
+        for (int k = 0; k < passes.Length; k++) passes[k] = new List<double>(Measured);
+        long draws = 0, triangles = 0, bareDraws = 0, bareTriangles = 0, signs = 0, signRenders = 0, uiTextRenders = 0;
+        for (int i = 0; i < Measured && !walk.Completed; i++)
+        {
+            walk.Frame();
+            for (int k = 0; k < 3; k++)
+            {
+                switch ((i + k) % 3)
+                {
+                    case 0: game.Add(Timed(() => GameFrame(renderer))); break;
+                    case 1: bareTimes.Add(Timed(bare.Frame)); break;
+                    default: floor.Add(Timed(FloorFrame)); break;
+                }
+            }
+            BrokenDownFrame(renderer, passes);
+            draws += renderer.Scene.LastDrawCount;
+            signs += renderer.Signs.LastSignCount;
+            signRenders += renderer.Signs.LastRenderedCount;
+            uiTextRenders += renderer.Ui.LastRenderedTextCount;
+            triangles += renderer.Scene.LastTriangleCount;
+            bareDraws += bare.LastDrawCount;
+            bareTriangles += bare.LastTriangleCount;
+        }
+        int n = game.Count;
+        var g = FrameStats.Of(game);
+        var b = FrameStats.Of(bareTimes);
+        var f = FrameStats.Of(floor);
+        output.WriteLine($"{n} frames of the walk of level {level}, each drawn three ways:");
+        output.WriteLine($"  game renderer      {g}   {draws / (double)n,6:F0} draws, {triangles / (double)n,7:F0} triangles a frame");
+        output.WriteLine($"  world signs in view {signs / (double)n:F1} a frame, {signRenders / (double)n:F2} of them drawn into their textures again");
+        output.WriteLine($"  outlined interface texts drawn into their textures again: {uiTextRenders / (double)n:F2} a frame");
+        output.WriteLine($"  bare raylib loop   {b}   {bareDraws / (double)n,6:F0} draws, {bareTriangles / (double)n,7:F0} triangles a frame");
+        output.WriteLine($"  present floor      {f}");
+        output.WriteLine($"  game / bare: median {g.Median / b.Median:F2}x  p95 {g.P95 / b.P95:F2}x     game / floor: median {g.Median / f.Median:F2}x  p95 {g.P95 / f.P95:F2}x");
+        output.WriteLine("  the game frame pass by pass (median ms, each pass finished before the next):");
+        for (int k = 0; k < FrameRenderer.PassCount; k++)
+            output.WriteLine($"    {(FramePass)k,-16} {FrameStats.Of(passes[k]).Median,6:F2}");
+        output.WriteLine($"    {"clear and swap",-16} {FrameStats.Of(passes[^1]).Median,6:F2}");
     }
 
     private static MsaaMode AskedMsaa()
