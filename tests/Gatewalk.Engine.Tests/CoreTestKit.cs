@@ -1,6 +1,24 @@
 using System.Collections;
+using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Gatewalk.Engine.Tests;
+
+/// <summary>The engine's tests are an app of their own to it: a name for their files and a portrait phone's screen.</summary>
+public static class TestApp
+{
+    public const string Name = "engine-tests";
+    public static readonly Vector2 ReferenceScreen = new(1080f, 1920f);
+
+#pragma warning disable CA2255 // a module initializer in a library: this one is the tests' app
+    [ModuleInitializer]
+    internal static void Describe()
+    {
+        AppProfile.Name = Name;
+        AppProfile.ReferenceScreen = ReferenceScreen;
+    }
+#pragma warning restore CA2255
+}
 
 /// <summary>Shared journal of engine calls, in the order they happened.</summary>
 public static class Journal

@@ -251,15 +251,15 @@ public sealed class StoreTests : StoreFixture
         {
             var xdg = Path.Combine(Dir, "xdg");
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
-            Assert.Equal(Path.Combine(xdg, "gatewalk"), DataDirectory.Resolve());
-            Assert.True(Directory.Exists(Path.Combine(xdg, "gatewalk")));
-            Assert.Equal(Path.Combine(xdg, "gatewalk", "store.db"), DataDirectory.StorePath());
+            Assert.Equal(Path.Combine(xdg, TestApp.Name), DataDirectory.Resolve());
+            Assert.True(Directory.Exists(Path.Combine(xdg, TestApp.Name)));
+            Assert.Equal(Path.Combine(xdg, TestApp.Name, "store.db"), DataDirectory.StorePath());
 
             // A relative value is not a valid data home and is ignored.
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", "relative/dir");
             var fallback = DataDirectory.Resolve();
             Assert.True(Path.IsPathRooted(fallback));
-            Assert.EndsWith(Path.DirectorySeparatorChar + "gatewalk", fallback);
+            Assert.EndsWith(Path.DirectorySeparatorChar + TestApp.Name, fallback);
             Assert.DoesNotContain("relative", fallback);
         }
         finally { Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved); }

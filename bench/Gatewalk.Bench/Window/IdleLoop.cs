@@ -32,7 +32,7 @@ public sealed class IdleLoop : IMeasuredLoop
     /// <summary>A new installation's save once the policy was accepted: the first start shows no start advertisement.</summary>
     private static void AcceptedConsent(string dataHome)
     {
-        var folder = Path.Combine(dataHome, DataDirectory.AppFolderName);
+        var folder = Path.Combine(dataHome, Gatewalk.Content.AppDescription.Name);
         Directory.CreateDirectory(folder);
         using var store = new SqliteKeyValueStore(Path.Combine(folder, DataDirectory.StoreFileName));
         store.SetInt("PrivacyPolicyAccepted", 1);

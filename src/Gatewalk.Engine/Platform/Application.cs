@@ -36,7 +36,7 @@ public static class Application
     /// <summary>Folder where the app keeps its files (the store, the event log, the game service's scores).</summary>
     public static string PersistentDataPath { get; set; } = DefaultDataPath;
 
-    private static string DefaultDataPath => Path.Combine(Path.GetTempPath(), "gatewalk-data");
+    private static string DefaultDataPath => Path.Combine(Path.GetTempPath(), AppProfile.Name + "-data");
 
     /// <summary>
     /// Set by the host: hands an address to the system browser. When no browser takes it, the host calls the action

@@ -9,7 +9,7 @@ namespace Gatewalk.Engine.Platform;
 /// </summary>
 public static class Input
 {
-    /// <summary>Axis units per pixel of pointer movement on a 1080-wide reference screen.</summary>
+    /// <summary>Axis units per pixel of pointer movement on the app's reference screen (<see cref="AppProfile.ReferenceScreen"/>), or per window pixel without one.</summary>
     public const float AxisUnitsPerReferencePixel = 0.05f;
     /// <summary>Stick deflection below this reads as 0: resting sticks are rarely exactly centred.</summary>
     public const float StickDeadZone = 0.2f;
@@ -138,7 +138,8 @@ public static class Input
     /// </summary>
     public static float GetAxis(string name)
     {
-        float scale = Screen.Width > 0 ? 1080f / Screen.Width * AxisUnitsPerReferencePixel : AxisUnitsPerReferencePixel;
+        float reference = AppProfile.ReferenceScreen.X;
+        float scale = reference > 0f && Screen.Width > 0 ? reference / Screen.Width * AxisUnitsPerReferencePixel : AxisUnitsPerReferencePixel;
         return name switch
         {
             "Mouse X" => _dragDelta.X * scale,

@@ -11,7 +11,10 @@ namespace Gatewalk.Engine.Platform;
 /// </summary>
 public sealed class InputRecording
 {
-    public const string Magic = "gatewalk-input";
+    /// <summary>The first word of a recording: the app's name and this suffix. A recording of any app's name is read.</summary>
+    public const string MagicSuffix = "-input";
+
+    public static string Magic => AppProfile.Name + MagicSuffix;
     public const int FormatVersion = 2;
 
     private readonly List<(InputSample Sample, float Seconds)> _frames = new();
@@ -69,7 +72,8 @@ public sealed class InputRecording
         var c = CultureInfo.InvariantCulture;
         var header = reader.ReadLine() ?? throw new InvalidDataException($"{source} is empty.");
         var parts = header.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        if (parts.Length < 2 || parts[0] != Magic) throw new InvalidDataException($"{source} is not an input recording (line 1 must begin with '{Magic}').");
+        if (parts.Length < 2 || !parts[0].EndsWith(MagicSuffix, StringComparison.Ordinal) || parts[0].Length == MagicSuffix.Length)
+            throw new InvalidDataException($"{source} is not an input recording (line 1 must begin with '{Magic}').");
         if (parts[1] != FormatVersion.ToString(c)) throw new InvalidDataException($"{source} has format {parts[1]}; this build reads format {FormatVersion}.");
         var fields = new Dictionary<string, string>(StringComparer.Ordinal);
         for (int i = 2; i < parts.Length; i++)

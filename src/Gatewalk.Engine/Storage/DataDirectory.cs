@@ -1,12 +1,12 @@
 namespace Gatewalk.Engine.Storage;
 
 /// <summary>
-/// The user's data folder for the game, "gatewalk" in each system's usual place: on Linux $XDG_DATA_HOME, else
-/// ~/.local/share; on Windows the local application data folder (%LOCALAPPDATA%); on macOS ~/Library/Application Support.
+/// The user's data folder for the app, named <see cref="AppProfile.Name"/> in each system's usual place: on Linux
+/// $XDG_DATA_HOME, else ~/.local/share; on Windows the local application data folder (%LOCALAPPDATA%); on macOS
+/// ~/Library/Application Support.
 /// </summary>
 public static class DataDirectory
 {
-    public const string AppFolderName = "gatewalk";
     public const string StoreFileName = "store.db";
 
     /// <summary>Returns the folder, creating it when it does not exist yet.</summary>
@@ -19,13 +19,13 @@ public static class DataDirectory
     }
 
     /// <summary>Where the folder is, without creating it.</summary>
-    public static string FolderPath() => Path.Combine(BaseFolder(HostOs.Current, Environment.GetEnvironmentVariable, FolderOf), AppFolderName);
+    public static string FolderPath() => Path.Combine(BaseFolder(HostOs.Current, Environment.GetEnvironmentVariable, FolderOf), AppProfile.Name);
 
     /// <summary>The store file inside <see cref="Resolve"/>.</summary>
     public static string StorePath() => Path.Combine(Resolve(), StoreFileName);
 
     /// <summary>
-    /// The folder that holds the game's folder on <paramref name="os"/>, from the process's environment and the system's
+    /// The folder that holds the app's folder on <paramref name="os"/>, from the process's environment and the system's
     /// known folders (<see cref="Environment.GetFolderPath(Environment.SpecialFolder)"/>, "" when unknown).
     /// </summary>
     public static string BaseFolder(OsFamily os, Func<string, string?> environment, Func<Environment.SpecialFolder, string> knownFolder)

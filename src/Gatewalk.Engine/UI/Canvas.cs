@@ -24,7 +24,8 @@ public sealed class Canvas : Component
         _order = 0;
     }
 
-    public Vector2 referenceResolution = new(1080f, 1920f);
+    /// <summary>The screen the canvas is laid out on; without one (zero) a canvas unit is a pixel.</summary>
+    public Vector2 referenceResolution = AppProfile.ReferenceScreen;
     /// <summary>The reference while the window is wide; zero keeps <see cref="referenceResolution"/> for every shape.</summary>
     public Vector2 wideReferenceResolution;
     /// <summary>Window width over height from which <see cref="wideReferenceResolution"/> is used.</summary>
@@ -41,9 +42,7 @@ public sealed class Canvas : Component
         get
         {
             var reference = IsWide ? wideReferenceResolution : referenceResolution;
-            float rw = reference.X > 0f ? reference.X : 1080f;
-            float rh = reference.Y > 0f ? reference.Y : 1920f;
-            float s = MathF.Min(Screen.Width / rw, Screen.Height / rh);
+            float s = reference.X > 0f && reference.Y > 0f ? MathF.Min(Screen.Width / reference.X, Screen.Height / reference.Y) : 1f;
             return s > 1e-4f ? s : 1e-4f;
         }
     }

@@ -12,9 +12,9 @@ public static class UiBuilder
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
     /// <summary>
     /// The reference of a canvas laid out for landscape windows too (<see cref="Canvas.wideReferenceResolution"/>): the
-    /// portrait reference turned, so a landscape window scales it from its short side as a portrait one does.
+    /// app's reference screen turned, so a landscape window scales it from its short side as a portrait one does.
     /// </summary>
-    public static readonly Vector2 WideReference = new(1920f, 1080f);
+    public static Vector2 WideReference => AppProfile.WideReferenceScreen;
 
     /// <summary>A rectangle with its anchors, pivot, offset from the anchor point and size.</summary>
     public static RectTransform Rect(GameObject go, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
@@ -119,7 +119,7 @@ public static class UiBuilder
         int fontSize = 56, Color? textColor = null)
         => TextButton(parent, name, caption, anchor, position, size, color, out _, fontSize, textColor);
 
-    /// <summary>A root canvas on a new object, on the 1080 × 1920 reference, drawn in <paramref name="sortingOrder"/>.</summary>
+    /// <summary>A root canvas on a new object, on the app's reference screen, drawn in <paramref name="sortingOrder"/>.</summary>
     public static Canvas RootCanvas(string name, int sortingOrder)
     {
         var go = new GameObject(name);
