@@ -13,9 +13,10 @@ public static class SaveNotice
     public const string TextKey = "save_failed";
     public const float HoldSeconds = 6f;
 
-    private static bool _told;
+    private static bool _told, _waiting;
     private static readonly Action<string> OnSaveFailed = Tell;
-    private static readonly bool Registered = ResetHooks.Register(static () => _told = false);
+    private static readonly Action TryAgain = Show;
+    private static readonly bool Registered = ResetHooks.Register(static () => _told = _waiting = false);
 
     /// <summary>From now on a failed save is told; the store's reset drops the watch with the rest of a run's state.</summary>
     public static void Watch()
@@ -29,8 +30,20 @@ public static class SaveNotice
 
     private static void Tell(string failure)
     {
-        // A scene without a toast (between two loads) tells nothing: the next failed save tries again.
+        if (!_told && !_waiting) Show();
+    }
+
+    // A scene without a toast (the loading screen, a scene still being built) tells nothing: the next frame tries again.
+    private static void Show()
+    {
+        _waiting = false;
         if (_told) return;
-        _told = ToastMessage.ShowCustom(KLocalizationManager.Instance.GetLocalText(TextKey), HoldSeconds);
+        if (ToastMessage.Available)
+        {
+            _told = ToastMessage.ShowCustom(KLocalizationManager.Instance.GetLocalText(TextKey), HoldSeconds);
+            return;
+        }
+        _waiting = true;
+        MainThreadQueue.Post(TryAgain);
     }
 }
