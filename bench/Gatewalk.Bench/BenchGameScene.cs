@@ -22,6 +22,10 @@ internal sealed class GameSceneWalk
     private Vector2 _pointer;
     private int _frame;
 
+    /// <summary>The window's size the walk lays its interface out for.</summary>
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+
     public Player Player { get; private set; } = null!;
     public bool Completed { get; private set; }
 
@@ -29,8 +33,8 @@ internal sealed class GameSceneWalk
     public void Start(int levelIndex, int warmupFrames)
     {
         EngineLoop.Reset();
-        Screen.Width = 540;
-        Screen.Height = 960;
+        Screen.Width = Width;
+        Screen.Height = Height;
         KeyValueStore.Use(new MemoryKeyValueBackend());
         LocalizationResource.Register();
         LevelData.CurrentLevelId = levelIndex;
@@ -42,7 +46,7 @@ internal sealed class GameSceneWalk
         _frame = 0;
         // The round starts as a player starts it, with a press on the menu's start area once the menu has faded in:
         // that also puts the menu away, which starting the round directly would leave drawn over the whole walk.
-        _pointer = new Vector2(270f, 700f);
+        _pointer = new Vector2(Width / 2f, Height * 0.73f);
         Input.Feed(false, _pointer);
         for (int i = 0; i < MenuFadeFrames; i++) EngineLoop.Step(Dt);
         var start = GameObject.FindObjectOfType<StartRoundButton>()?.GetComponent<RectTransform>()
@@ -84,7 +88,7 @@ internal sealed class GameSceneWalk
     public void Frame()
     {
         _frame++;
-        _pointer.X = 270f + 120f * MathF.Sin(_frame * (MathF.PI / 60f));
+        _pointer.X = Width / 2f + Width * (120f / 540f) * MathF.Sin(_frame * (MathF.PI / 60f));
         Input.Feed(true, _pointer);
         EngineLoop.Step(Dt);
     }

@@ -38,7 +38,8 @@ public static class Program
         bool quick = own.Contains("--quick");
         if (!own.Contains("--outOfProcess") && !passOn.Contains("--inProcess")) passOn = [.. passOn, "--inProcess"];
         // Values of the window benchmarks' own switches are not group names.
-        var groups = own.Where((a, i) => !a.StartsWith("--", StringComparison.Ordinal) && (i == 0 || own[i - 1] != "--msaa")).ToList();
+        string[] valued = ["--msaa", "--size"];
+        var groups = own.Where((a, i) => !a.StartsWith("--", StringComparison.Ordinal) && (i == 0 || !valued.Contains(own[i - 1]))).ToList();
 
         if (groups.Count == 0 || groups.Contains("list"))
         {

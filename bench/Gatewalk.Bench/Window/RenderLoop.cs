@@ -16,7 +16,8 @@ namespace Gatewalk.Bench.Window;
 /// noisy machine slows them alike; each frame is timed from its start to the GL having drawn it. A fourth, untimed
 /// turn draws the game frame pass by pass to show where its time goes. Needs a display (run it under xvfb-run).
 /// Prints median, p95 and max of each, the ratios and the passes' medians, and the largest level's game frame against the first's.
-/// Arguments: `--msaa auto|on|off` as the host takes it (default auto: off on a software rasteriser).
+/// Arguments: `--msaa auto|on|off` as the host takes it (default auto: off on a software rasteriser), `--size WxH`
+/// (default 540x960; the walk lays its interface out for that window).
 /// </summary>
 public sealed class RenderLoop : IMeasuredLoop
 {
@@ -33,7 +34,8 @@ public sealed class RenderLoop : IMeasuredLoop
         var flags = ConfigFlags.ResizableWindow;
         if (mode == MsaaMode.On) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(540, 960, "Gatewalk render benchmark");
+        var (width, height) = AskedSize();
+        Raylib.InitWindow(width, height, "Gatewalk render benchmark");
         // As the host does: its automatic choice is known only once the renderer can be asked, and a window is
         // opened again only to gain multisampling (raylib's window flags are never taken back).
         var gl = Raylib.IsWindowReady() ? GlRenderer.Describe() : null;
@@ -42,7 +44,7 @@ public sealed class RenderLoop : IMeasuredLoop
             Raylib.CloseWindow();
             flags |= ConfigFlags.Msaa4xHint;
             Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(540, 960, "Gatewalk render benchmark");
+            Raylib.InitWindow(width, height, "Gatewalk render benchmark");
         }
         if (!Raylib.IsWindowReady())
         {
@@ -54,10 +56,10 @@ public sealed class RenderLoop : IMeasuredLoop
         try
         {
             Rlgl.DisableBackfaceCulling();
-            output.WriteLine($"window 540 x 960, anti-aliasing {((flags & ConfigFlags.Msaa4xHint) != 0 ? "4x" : "off")} ({GlRenderer.Samples()?.ToString() ?? "unknown"} samples a pixel), GL renderer: {GlRenderer.Describe() ?? "unknown"}");
+            output.WriteLine($"window {width} x {height}, anti-aliasing {((flags & ConfigFlags.Msaa4xHint) != 0 ? "4x" : "off")} ({GlRenderer.Samples()?.ToString() ?? "unknown"} samples a pixel), GL renderer: {GlRenderer.Describe() ?? "unknown"}");
             using var renderer = new FrameRenderer();
             var bare = new BareLoop();
-            var walk = new GameSceneWalk();
+            var walk = new GameSceneWalk { Width = width, Height = height };
             TextMeasurer.Current = renderer.Fonts;
             // The first level and the largest, walked one after the other in this window: their ratio is the cost of size.
             int largest = GameSceneWalk.LargestLevel(out int largestRenderers, out int firstRenderers);
@@ -161,6 +163,15 @@ public sealed class RenderLoop : IMeasuredLoop
         var args = Environment.GetCommandLineArgs();
         int i = Array.IndexOf(args, "--msaa");
         return i >= 0 && i + 1 < args.Length && AntiAliasing.TryParse(args[i + 1], out var mode) ? mode : MsaaMode.Auto;
+    }
+
+    private static (int Width, int Height) AskedSize()
+    {
+        var args = Environment.GetCommandLineArgs();
+        int i = Array.IndexOf(args, "--size");
+        if (i < 0 || i + 1 >= args.Length) return (540, 960);
+        var parts = args[i + 1].Split('x');
+        return parts.Length == 2 && int.TryParse(parts[0], out int w) && int.TryParse(parts[1], out int h) && w >= 160 && h >= 160 ? (w, h) : (540, 960);
     }
 
     private static double Timed(Action frame)
