@@ -1,6 +1,12 @@
 using System.Numerics;
 using GameCamera;
+using Gatewalk.Content;
+using Gatewalk.Content.Levels;
+using Gatewalk.Content.Scenes;
+using Gatewalk.LevelCheck;
 using Level;
+using PlayerComponents;
+using ServiceData;
 using static Level.Waypoint.WaypointType;
 
 namespace Gatewalk.Game.Tests;
@@ -104,5 +110,82 @@ public class RouteCameraTests : IDisposable
         _host.Step();
         var toAhead = Vector3.Normalize(line.PointAt(9f + rig.lookAhead) - character.Position);
         Assert.Equal(toAhead, rigObject.Transform.Forward, new Vec3Tolerance(1e-4f));
+    }
+
+    [Fact]
+    public void PropsWhereTheWalkingCameraSwingsOutRoundATurnAreTakenOutAndTheOthersStay()
+    {
+        var level = GameObject.CreateTemplate("Level");
+        var props = level.CreateChild("Props");
+        // The route turns right after ten units: the camera swings out to the left of the corner.
+        var swing = Shapes.Box(props, "OuterCorner", new Vector3(-5.5f, 1.5f, 10f), new Vector3(3f, 3f, 3f), Color.White);
+        var between = Shapes.Box(props, "InnerVerge", new Vector3(-3.2f, 1.5f, 6f), new Vector3(1f, 3f, 1f), Color.White);
+        var far = Shapes.Box(props, "FarAway", new Vector3(-12f, 1.5f, 10f), new Vector3(3f, 3f, 3f), Color.White);
+        var beside = Shapes.Box(props, "BesideTheLastLeg", new Vector3(14f, 1.5f, 19f), new Vector3(3f, 3f, 3f), Color.White);
+        var routeRoot = level.CreateChild("Route");
+        var points = new (float X, float Z, Waypoint.WaypointType Type)[] { (0, 0, Simple), (0, 10, Right), (Radius, 10 + Radius, Simple), (30, 10 + Radius, Simple) };
+        var route = new Waypoint[points.Length];
+        for (int i = 0; i < points.Length; i++)
+        {
+            route[i] = routeRoot.CreateChild("Waypoint" + i).AddComponent<Waypoint>();
+            route[i].type = points[i].Type;
+            route[i].Transform.LocalPosition = new Vector3(points[i].X, 0f, points[i].Z);
+        }
+
+        CameraClearance.Clear(props, route);
+
+        Assert.True(swing.IsDestroyed, "the prop the camera would stand in is still there");
+        Assert.True(between.IsDestroyed, "the prop between the camera and the body's lane is still there");
+        Assert.False(far.IsDestroyed);
+        Assert.False(beside.IsDestroyed);
+    }
+}
+
+
+/// <summary>The walking camera in the real scene with the body kept on an edge of the corridor.</summary>
+public class EdgeSteeringViewTests
+{
+    private const float Dt = 1f / 60f;
+
+    /// <summary>
+    /// A player who keeps the body on the corridor's edge, outside of every turn and inside of it, still sees the body
+    /// whole and unhidden on every frame of the portrait window, and every pair in time. (On the outer edge the camera
+    /// gives up some of its look round the corner for it: a narrow window cannot hold both.)
+    /// </summary>
+    [Theory]
+    [InlineData(0, Keys.Right)]
+    [InlineData(0, Keys.Left)]
+    [InlineData(2, Keys.Right)]   // forest: two turns in a row
+    [InlineData(2, Keys.Left)]
+    public void ABodyHeldOnTheCorridorsEdgeStaysInViewThroughEveryTurn(int level, Keys held)
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions
+        {
+            BuildList = [(GameScene.Name, GameScene.Build)],
+            Setup = GameContent.Register,
+            Width = 540,
+            Height = 960,
+            Delta = Dt,
+        });
+        LevelData.CurrentLevelId = level;
+        LevelData.LevelsIterator = level + 1;
+        host.Start();
+        host.Step();
+        var player = GameObject.FindObjectOfType<Player>()!;
+        var probe = new ViewProbe(GameObject.FindObjectOfType<LevelObject>()!, player, 540, 960, Dt);
+        bool complete = false;
+        player.Complete += () => complete = true;
+        host.Press(Keys.Space);
+        host.Script.KeysHeld = held;
+        for (int frame = 1; frame < 60 * 60 && !complete; frame++)
+        {
+            host.Step();
+            probe.Look(frame);
+        }
+        Assert.True(complete, "the level did not finish");
+        Assert.Equal(player.playerConfig!.widthClamp * 0.5f, MathF.Abs(player.Transform.LocalPosition.X), 3);
+        var view = probe.Result();
+        Assert.True(view.BodyMissedFrames == 0 && view.BodyHiddenFrames == 0 && view.LeastSeenSeconds >= ViewProbe.SeenSeconds,
+            string.Join("\n", view.Problems));
     }
 }

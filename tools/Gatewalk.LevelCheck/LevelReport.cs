@@ -39,18 +39,20 @@ public sealed record LevelReport(int Index, string Name, string GoodSides, IRead
         new("Seen s 540x960", r => Seen(r, 540, 960)),
         new("Seen s 1280x720", r => Seen(r, 1280, 720)),
         new("Ahead missed", r => AheadMissed(r)),
+        new("Body hidden", r => BodyMissed(r)),
         new("Time s", r => r.AllGood.Seconds.ToString("0.0", C)),
         new("Slowest turn s", r => MathF.Max(r.AllGood.SlowestTurnSeconds, r.AllEvil.SlowestTurnSeconds).ToString("0.00", C)),
         new("Texts", r => $"{r.TextKeys} x {LevelContent.Languages.Length}"),
         new("Result", r => r.Passed ? "ok" : "FAILED", LeftAligned: true),
     ];
 
-    /// <summary>The shortest time a pair was whole in view before the character reached it, in a window of that size.</summary>
+    /// <summary>The shortest time a pair was whole in view before the character reached it, in any play watched in a window of that size.</summary>
     private static string Seen(LevelReport r, int width, int height)
     {
+        float least = float.PositiveInfinity;
         foreach (var v in r.Views)
-            if (v.Width == width && v.Height == height) return v.LeastSeenSeconds.ToString("0.00", C);
-        return "-";
+            if (v.Width == width && v.Height == height) least = MathF.Min(least, v.LeastSeenSeconds);
+        return float.IsPositiveInfinity(least) ? "-" : least.ToString("0.00", C);
     }
 
     /// <summary>Frames, at every size watched, on which the route ahead was out of view.</summary>
@@ -58,6 +60,14 @@ public sealed record LevelReport(int Index, string Name, string GoodSides, IRead
     {
         int frames = 0;
         foreach (var v in r.Views) frames += v.AheadMissedFrames;
+        return frames.ToString(C);
+    }
+
+    /// <summary>Frames of every play watched on which the character's body was not whole in view or stood behind a prop.</summary>
+    private static string BodyMissed(LevelReport r)
+    {
+        int frames = 0;
+        foreach (var v in r.Views) frames += v.BodyMissedFrames + v.BodyHiddenFrames;
         return frames.ToString(C);
     }
 

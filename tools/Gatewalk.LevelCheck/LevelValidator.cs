@@ -75,8 +75,10 @@ public static class LevelValidator
         var passive = Play(index, LevelRun.Passive, Screens[0], problems, views, out string name, out string sides, out var seams);
         var runs = new List<RunResult> { passive };
         for (int i = 1; i < Screens.Length; i++) runs.Add(Play(index, LevelRun.Passive, Screens[i], null, views, out _, out _, out _));
-        var good = Play(index, LevelRun.AllGood, Screens[0], null, null, out _, out _, out _);
-        var evil = Play(index, LevelRun.AllEvil, Screens[0], null, null, out _, out _, out _);
+        // The steered plays are watched too, in the narrow window, where a body steered aside comes nearest its edge.
+        var steered = new List<ViewResult>();
+        var good = Play(index, LevelRun.AllGood, Screens[0], null, steered, out _, out _, out _);
+        var evil = Play(index, LevelRun.AllEvil, Screens[0], null, steered, out _, out _, out _);
         runs.Add(good);
         runs.Add(evil);
         EngineLoop.Reset();
@@ -87,6 +89,9 @@ public static class LevelValidator
             problems.AddRange(run.Problems);
         }
         foreach (var view in views) problems.AddRange(view.Problems);
+        for (int i = 0; i < steered.Count; i++)
+            foreach (var p in steered[i].Problems) problems.Add($"steering for {(i == 0 ? "good" : "evil")}, {p}");
+        views.AddRange(steered);
         if (passive.PairsMet != passive.Pairs)
             problems.Add($"walking straight on passes a gate of {passive.PairsMet} of {passive.Pairs} pairs ({passive.Met}; '-' passes none)");
         if (passive.Balance < PassiveLow || passive.Balance > PassiveHigh)

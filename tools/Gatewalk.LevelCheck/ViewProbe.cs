@@ -1,5 +1,6 @@
 using System.Numerics;
 using GameCamera;
+using Gatewalk.Content.Levels;
 using Gatewalk.Engine.UI;
 using Gates;
 using Level;
@@ -8,7 +9,8 @@ using PlayerComponents;
 namespace Gatewalk.LevelCheck;
 
 /// <summary>What the walking camera showed of a level in a window of one size.</summary>
-public sealed record ViewResult(int Width, int Height, float LeastSeenSeconds, int AheadMissedFrames, IReadOnlyList<string> Problems)
+public sealed record ViewResult(int Width, int Height, float LeastSeenSeconds, int AheadMissedFrames, int BodyMissedFrames,
+    int BodyHiddenFrames, IReadOnlyList<string> Problems)
 {
     public string Size => $"{Width}x{Height}";
 }
@@ -17,9 +19,9 @@ public sealed record ViewResult(int Width, int Height, float LeastSeenSeconds, i
 /// Watches, frame by frame, what the camera of a headless play shows: every gate pair must be drawn whole inside the
 /// window and clear of the interface for at least <see cref="SeenSeconds"/> before the character reaches it (touches
 /// one of its gates, or walks past it), and the
-/// point of the route <see cref="AheadDistance"/> ahead of the character must lie inside the window on every frame of
-/// the walk (from the end of the camera's swing round from the menu's shot to the finish). Each miss names the pair
-/// or the frame.
+/// point of the route <see cref="AheadDistance"/> ahead of the character and the character's body must lie inside the
+/// window on every frame of the walk (from the end of the camera's swing round from the menu's shot to the finish),
+/// with no roadside prop between the camera and the body. Each miss names the pair or the frame.
 /// </summary>
 public sealed class ViewProbe
 {
@@ -42,7 +44,10 @@ public sealed class ViewProbe
     private readonly List<Rect> _interface = new();
     private readonly List<string> _problems = new();
     private float _leastSeen = float.PositiveInfinity;
-    private int _aheadMissed, _firstAheadMiss = -1;
+    private int _aheadMissed, _firstAheadMiss = -1, _bodyMissed, _firstBodyMiss = -1;
+    private readonly CapsuleCollider? _bodyVolume;
+    private readonly List<(Vector3 Min, Vector3 Max)> _props = new();
+    private int _bodyHidden, _firstBodyHidden = -1;
     private int _segment;
     private bool _complete;
 
@@ -55,6 +60,8 @@ public sealed class ViewProbe
         _dt = dt;
         _route = new RouteLine(level.Waypoints);
         _follow = Camera.Main?.GetComponent<CameraFollow>();
+        _bodyVolume = player.GetComponent<CapsuleCollider>();
+        CollectProps(level.Transform);
         // Texts that float over the world (the character's title, points flying up) are not the interface.
         _floating = GameObject.Find("CanvasRoot")?.Transform;
         _pairAt = new float[_pairs.Length];
@@ -102,9 +109,52 @@ public sealed class ViewProbe
         }
 
         if (_follow?.ReachedOrientation != CameraOrientationType.Follow) return;
-        var ahead = camera.WorldToScreenPoint(_route.PointAt(s + AheadDistance));
-        if (ahead.Z > camera.nearClipPlane && ahead.X >= 0f && ahead.X <= _width && ahead.Y >= 0f && ahead.Y <= _height) return;
-        if (_aheadMissed++ == 0) _firstAheadMiss = frame;
+        if (!InView(camera, _route.PointAt(s + AheadDistance)) && _aheadMissed++ == 0) _firstAheadMiss = frame;
+        if (!BodyInView(camera) && _bodyMissed++ == 0) _firstBodyMiss = frame;
+        if (BodyHidden(camera) && _bodyHidden++ == 0) _firstBodyHidden = frame;
+    }
+
+    /// <summary>The world box of every roadside prop of the level: the scenery stands still.</summary>
+    private void CollectProps(Transform t)
+    {
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            if (child.GameObject.Name != "Props") { CollectProps(child); continue; }
+            for (int k = 0; k < child.ChildCount; k++)
+                if (MeshIcon.TryGetBounds(child.GetChild(k).GameObject, Matrix4x4.Identity, out var min, out var max)) _props.Add((min, max));
+        }
+    }
+
+    /// <summary>Whether a prop stands across the line from the camera to the middle of the body.</summary>
+    private bool BodyHidden(Camera camera)
+    {
+        if (_bodyVolume == null) return false;
+        var from = camera.Transform.Position;
+        var to = _player.Transform.TransformPoint(_bodyVolume.center);
+        foreach (var (min, max) in _props)
+            if (CameraClearance.SegmentHitsBox(from, to, min, max)) return true;
+        return false;
+    }
+
+    private bool InView(Camera camera, Vector3 world)
+    {
+        var p = camera.WorldToScreenPoint(world);
+        return p.Z > camera.nearClipPlane && p.X >= 0f && p.X <= _width && p.Y >= 0f && p.Y <= _height;
+    }
+
+    /// <summary>The corners of the box round the body's volume, all inside the window.</summary>
+    private bool BodyInView(Camera camera)
+    {
+        if (_bodyVolume == null) return true;
+        var body = _player.Transform;
+        float r = _bodyVolume.radius, bottom = _bodyVolume.center.Y - _bodyVolume.height * 0.5f, top = bottom + _bodyVolume.height;
+        for (int corner = 0; corner < 8; corner++)
+        {
+            var local = new Vector3((corner & 1) == 0 ? -r : r, (corner & 2) == 0 ? bottom : top, (corner & 4) == 0 ? -r : r);
+            if (!InView(camera, body.TransformPoint(local))) return false;
+        }
+        return true;
     }
 
     public ViewResult Result()
@@ -112,9 +162,13 @@ public sealed class ViewProbe
         var problems = new List<string>(_problems);
         if (_aheadMissed > 0)
             problems.Add($"{_width}x{_height}: the route {AheadDistance:0} units ahead of the character was outside the view on {_aheadMissed} frame(s), first at frame {_firstAheadMiss}");
+        if (_bodyHidden > 0)
+            problems.Add($"{_width}x{_height}: a roadside prop stood between the camera and the character on {_bodyHidden} frame(s), first at frame {_firstBodyHidden}");
+        if (_bodyMissed > 0)
+            problems.Add($"{_width}x{_height}: the character's body was not whole in view on {_bodyMissed} frame(s), first at frame {_firstBodyMiss}");
         for (int p = 0; p < _pairs.Length; p++)
             if (!_reached[p]) problems.Add($"{_width}x{_height}: the character never reached {_pairs[p].Name}");
-        return new ViewResult(_width, _height, float.IsPositiveInfinity(_leastSeen) ? 0f : _leastSeen, _aheadMissed, problems);
+        return new ViewResult(_width, _height, float.IsPositiveInfinity(_leastSeen) ? 0f : _leastSeen, _aheadMissed, _bodyMissed, _bodyHidden, problems);
     }
 
     /// <summary>The screen rectangles of everything the interface draws now, but the texts that float over the world.</summary>

@@ -105,6 +105,8 @@ public static class LevelBuilder
         level.waypoints = waypoints.ToArray();
         level.pairs = pairs.ToArray();
         Scenery.Build(root, theme, path, RoadWidth, StableSeed(name));
+        var props = root.Transform.Find("Scenery/Props");
+        if (props != null) CameraClearance.Clear(props.GameObject, waypoints);
         level.roadColor = theme.Palette.Road;
         FinishBuilder.Build(root, theme, path, RoadWidth);
         return level;
