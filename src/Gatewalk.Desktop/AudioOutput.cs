@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -28,6 +27,8 @@ public sealed class AudioOutput : IDisposable
     public const int SampleRate = 44100;
     /// <summary>A device that asked for nothing for this long while playing is taken for lost.</summary>
     public const double StallSeconds = 1.0;
+    /// <summary>How long a device just opened may take to ask for its first sound (a sound server can take a second or two).</summary>
+    public const double StartSeconds = 5.0;
     public const double RetrySeconds = 5.0;
     /// <summary>How long quitting waits for the device to close before it leaves it behind.</summary>
     public const int CloseWaitMilliseconds = 300;
@@ -42,7 +43,7 @@ public sealed class AudioOutput : IDisposable
     private Task? _closing;
     private double _nextTry, _lastProgress = double.NaN;
     private long _lastRendered;
-    private bool _paused, _everPlayed, _disposed;
+    private bool _paused, _everPlayed, _disposed, _started;
 
     /// <param name="now">The wall clock in seconds, as <see cref="Update"/> gets it.</param>
     public AudioOutput(double now) : this(new RaylibAudioDevice(), static () => AudioDeviceProbe.WhyNone(new AudioDeviceProbe.RealSystem()), now) { }
@@ -99,11 +100,12 @@ public sealed class AudioOutput : IDisposable
         long rendered = _mixer.RenderedFrames;
         if (rendered != _lastRendered || double.IsNaN(_lastProgress))
         {
+            _started |= !double.IsNaN(_lastProgress);
             _lastRendered = rendered;
             _lastProgress = now;
             return;
         }
-        if (now - _lastProgress < StallSeconds) return;
+        if (now - _lastProgress < (_started ? StallSeconds : StartSeconds)) return;
         Log.Warning($"The sound device stopped taking sound for {now - _lastProgress:0.0} s: the game goes on silent and tries it again every {RetrySeconds:0} s.");
         _state = State.Closing;
         _closing = Task.Run(_device.Close);
@@ -142,6 +144,7 @@ public sealed class AudioOutput : IDisposable
     {
         _state = State.Playing;
         _everPlayed = true;
+        _started = false;
         _lastRendered = _mixer.RenderedFrames;
         _lastProgress = now;
     }
@@ -164,29 +167,46 @@ public sealed class AudioOutput : IDisposable
     }
 }
 
-/// <summary>raylib's device with one mono stream of 32-bit floats that the mixer fills from the device's thread.</summary>
+/// <summary>
+/// raylib's device with one stereo stream of 32-bit floats, fed by a thread of its own: whenever the device has played a
+/// buffer the thread mixes the next one, the same on both sides. The device's thread never runs the game's code, and a
+/// device that hangs holds up only the feeding thread, never the frame loop.
+/// </summary>
 public sealed unsafe class RaylibAudioDevice : IAudioDevice
 {
-    // The callback is a plain function: it finds the mixer here.
-    private static volatile AudioMixer? _mixer;
+    /// <summary>Frames of one of the stream's two buffers: about 23 ms, so a press is heard at once.</summary>
+    public const int BufferFrames = 1024;
+    // raylib plays a stream panned to the centre at 1/√2 on each side (constant power); fed √2 louder, the mix reaches
+    // the speakers at the level it was mastered for. The mixer's ceiling keeps the product under full scale.
+    private const float CentreGain = 1.41421356f;
+
+    private readonly float[] _mono = new float[BufferFrames];
+    private readonly float[] _stereo = new float[2 * BufferFrames];
+    private readonly ManualResetEventSlim _stop = new(false);
     private AudioStream _stream;
+    private Thread? _feeder;
+    private AudioMixer? _mixer;
     private bool _open;
 
     public bool Open(AudioMixer mixer)
     {
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady()) return false;
-        // About 23 ms a buffer: short enough that a start is heard with the press, long enough not to starve.
-        Raylib.SetAudioStreamBufferSizeDefault(1024);
-        _stream = Raylib.LoadAudioStream((uint)mixer.SampleRate, 32, 1);
+        Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
+        _stream = Raylib.LoadAudioStream((uint)mixer.SampleRate, 32, 2);
         if (!Raylib.IsAudioStreamValid(_stream))
         {
             Raylib.CloseAudioDevice();
             return false;
         }
         _mixer = mixer;
-        Raylib.SetAudioStreamCallback(_stream, &Fill);
+        // Both buffers full before the stream starts, so its first moment is sound and not a gap.
+        Feed();
+        Feed();
         Raylib.PlayAudioStream(_stream);
+        _stop.Reset();
+        _feeder = new Thread(FeedLoop) { IsBackground = true, Name = "Audio feed" };
+        _feeder.Start();
         _open = true;
         return true;
     }
@@ -195,25 +215,32 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         if (!_open) return;
         _open = false;
-        _mixer = null;
+        _stop.Set();
+        _feeder?.Join();
+        _feeder = null;
         Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static void Fill(void* buffer, uint frames)
+    private void FeedLoop()
     {
-        var output = new Span<float>(buffer, (int)frames);
+        // Looks every 2 ms: a buffer lasts 23 ms, so the next one is always ready long before the device needs it.
+        while (!_stop.Wait(2))
+            while (!_stop.IsSet && Raylib.IsAudioStreamProcessed(_stream)) Feed();
+    }
+
+    private void Feed()
+    {
         try
         {
-            var mixer = _mixer;
-            if (mixer != null) mixer.Render(output);
-            else output.Clear();
+            _mixer!.Render(_mono);
+            for (int i = 0; i < _mono.Length; i++) _stereo[2 * i] = _stereo[2 * i + 1] = _mono[i] * CentreGain;
         }
-        catch (Exception)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            // Nothing may be thrown into the device's thread: a failing mix is heard as silence.
-            output.Clear();
+            // A failing mix is heard as silence rather than ending the feed.
+            Array.Clear(_stereo);
         }
+        fixed (float* data = _stereo) Raylib.UpdateAudioStream(_stream, data, BufferFrames);
     }
 }

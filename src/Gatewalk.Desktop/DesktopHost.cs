@@ -1,3 +1,4 @@
+using ServiceData;
 using System.Diagnostics;
 using Gatewalk.Content.Scenes.Development;
 using Gatewalk.Engine.Storage;
@@ -46,6 +47,7 @@ public sealed class DesktopHost
         {
             Raylib.SetWindowMinSize(240, 320);
             Raylib.SetExitKey(KeyboardKey.Null);
+            if (_options.RealTime) Raylib.SetTargetFPS(60);
             // Engine triangles reach the screen clockwise (see SceneRenderer); the UI's fans go either way.
             Rlgl.DisableBackfaceCulling();
 
@@ -93,6 +95,7 @@ public sealed class DesktopHost
             return StartChecks.SaveInUseExit;
         }
         if (_options.Msaa is { } asked) KeyValueStore.SetString(AntiAliasing.ModeKey, AntiAliasing.Name(asked));
+        if (_options.Music is { } music) KeyValueStore.SetInt(GameKeys.MUSIC_SETTINGS, music ? 1 : 0);
         if (!AntiAliasing.TryParse(KeyValueStore.GetString(AntiAliasing.ModeKey, "auto"), out var mode))
             Log.Warning($"The stored anti-aliasing choice '{KeyValueStore.GetString(AntiAliasing.ModeKey)}' is none of auto, on, off; using auto.");
         var renderer = GlRenderer.Describe();

@@ -33,6 +33,12 @@ public sealed class HostOptions
     /// <summary>Anti-aliasing asked for on the command line (kept for later runs), or null for the stored choice.</summary>
     public MsaaMode? Msaa { get; private set; }
 
+    /// <summary>The music switch asked for on the command line (kept in the save, as the settings pop-up keeps it), or null.</summary>
+    public bool? Music { get; private set; }
+
+    /// <summary>A scripted run held to 60 frames a second, so its game time keeps pace with the clock (for recording what it plays).</summary>
+    public bool RealTime { get; private set; }
+
     /// <summary>Scripted input of either kind runs on fixed 1/60 s steps, so a frame number always means the same moment.</summary>
     public bool Scripted => Smoke || Taps.Count > 0 || Backs.Count > 0 || Replay != null;
 
@@ -49,7 +55,7 @@ public sealed class HostOptions
     }
 
     public const string Usage =
-        "Usage: Gatewalk [--version] [--smoke] [--frames N] [--screenshot PATH] [--shot-at FRAME:PATH]... [--tap-at FRAME:X,Y]... [--back-at FRAME]... [--scene NAME] [--size WxH] [--language CODE] [--msaa auto|on|off] [--record FILE] [--replay FILE] [--ads-debug]";
+        "Usage: Gatewalk [--version] [--smoke] [--frames N] [--screenshot PATH] [--shot-at FRAME:PATH]... [--tap-at FRAME:X,Y]... [--back-at FRAME]... [--scene NAME] [--size WxH] [--language CODE] [--msaa auto|on|off] [--music on|off] [--real-time] [--record FILE] [--replay FILE] [--ads-debug]";
 
     /// <exception cref="ArgumentException">An unknown switch or a malformed value; the message says which.</exception>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -107,6 +113,13 @@ public sealed class HostOptions
                     o.Msaa = mode;
                     break;
                 }
+                case "--music":
+                {
+                    string v = Value(args, ref i, a);
+                    o.Music = v switch { "on" => true, "off" => false, _ => throw new ArgumentException($"{a} expects on or off, got '{v}'.") };
+                    break;
+                }
+                case "--real-time": o.RealTime = true; break;
                 default: throw new ArgumentException($"Unknown argument '{a}'.");
             }
         }

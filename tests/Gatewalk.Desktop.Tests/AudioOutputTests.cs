@@ -65,8 +65,11 @@ public sealed class AudioOutputTests : IDisposable
     public void ADeviceThatStopsMidRunIsLoggedOnceTheGameGoesOnAndTriesAgainUntilItIsBack()
     {
         var output = new AudioOutput(_device, () => null, _now);
+        // A sound server may take a second or two to ask for the first sound: that is not a lost device.
+        Run(output, AudioOutput.StartSeconds - 1.0, devicePulls: false);
         Run(output, 2.0);
         Assert.True(output.IsReady);
+        Assert.Equal(0, Lines("stopped taking sound"));
 
         // The server goes away, and closing what is left of its device hangs.
         _device.Answers = false;

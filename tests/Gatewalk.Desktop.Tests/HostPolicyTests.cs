@@ -160,8 +160,13 @@ public sealed class HostPolicyTests
         Assert.Equal([40, 90], backs.Backs);
         Assert.True(backs.Scripted);
 
+        var recording = HostOptions.Parse(["--smoke", "--music", "off", "--real-time"]);
+        Assert.Equal((false, true), (recording.Music, recording.RealTime));
+        Assert.True(HostOptions.Parse(["--music", "on"]).Music);
+
         var plain = HostOptions.Parse([]);
         Assert.Equal((HostOptions.DefaultWidth, HostOptions.DefaultHeight, 0, false), (plain.Width, plain.Height, plain.Frames, plain.Smoke));
+        Assert.Equal((null, false), (plain.Music, plain.RealTime));
     }
 
     [Theory]
@@ -179,6 +184,8 @@ public sealed class HostPolicyTests
     [InlineData("--tap-at", "5:-1,2")]
     [InlineData("--back-at", "0")]
     [InlineData("--back-at", "soon")]
+    [InlineData("--music")]
+    [InlineData("--music", "quiet")]
     public void MalformedSwitchesAreRejected(params string[] args)
         => Assert.Throws<ArgumentException>(() => HostOptions.Parse(args));
 
