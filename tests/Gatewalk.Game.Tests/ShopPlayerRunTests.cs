@@ -105,7 +105,8 @@ public class ShopPlayerRunTests : IDisposable
                 lastChosen = popup.SkinForUnlock;
             }
             else Assert.NotEqual(0, level % 3);
-            _host.RunUntil(() => result.GameObject.ActiveSelf, 1f, "the result screen");
+            // A won skin is revealed before the result comes.
+            _host.RunUntil(() => result.GameObject.ActiveSelf, 1f + popup.revealSeconds, "the result screen");
             ledger += 2L * collected;
             _host.StepSeconds(0.3f);
             Assert.Equal(ledger, (long)MoneyData.Money);

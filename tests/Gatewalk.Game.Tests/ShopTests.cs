@@ -63,8 +63,11 @@ public class ShopTests : IDisposable
         _f.Host.Step();
         Assert.Equal(1f, pressed.padlock!.Transform.LocalScale.X);
 
+        Assert.False(_f.Screen.Celebrating);
         _f.Host.StepSeconds(3.2f);
         Assert.False(_f.Shop.RouletteRunning);
+        // Landed: the won skin is celebrated for a moment over the preview.
+        Assert.True(_f.Screen.Celebrating && _f.Screen.winBanner!.ActiveSelf && _f.Screen.winBurst!.GameObject.ActiveSelf);
         Assert.Equal(10, flashes.Count);
         var locked = new[] { SkinType.Thief, SkinType.Spy, SkinType.Mafia };
         for (int i = 0; i < flashes.Count; i++)
@@ -167,12 +170,18 @@ public class ShopTests : IDisposable
         Assert.Contains("180", toast.text.text);
         Assert.True(thief.padlock!.Transform.LocalScale.X > 1f);
         _f.Host.Tap(_f.Screen.UnlockingSkinsTab!);
+        // The progress page shows none of the shop page's buttons, and says how its skins are won in their place.
+        Assert.False(_f.Screen.UnlockByMoneyButton!.GameObject.ActiveInHierarchy);
+        Assert.False(_f.Screen.UnlockByAdButton!.GameObject.ActiveInHierarchy);
+        Assert.True(_f.Screen.progressHint!.ActiveInHierarchy);
         _f.Host.Tap(_f.Tile(SkinType.Student).lockButton!);
         Assert.Equal(Text(ShopController.LockedProgressSkinKey), toast.text.text);
         _f.Host.StepSeconds(0.5f);
         Assert.Equal(1f, thief.padlock.Transform.LocalScale.X, 3);
         NothingChanged();
         _f.Host.Tap(_f.Screen.PurchasedSkinsTab!);
+        Assert.True(_f.Screen.UnlockByMoneyButton.GameObject.ActiveInHierarchy && _f.Screen.UnlockByAdButton.GameObject.ActiveInHierarchy);
+        Assert.False(_f.Screen.progressHint.ActiveInHierarchy);
 
         // With the coins, a locked shop tile points at the money button, which still waits for its own press.
         MoneyData.SetMoney(300);

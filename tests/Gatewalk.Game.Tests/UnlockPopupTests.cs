@@ -50,6 +50,10 @@ public class UnlockPopupTests : IDisposable
         _f.Host.StepSeconds(UnlockSkinPopup.FillDuration);
         Assert.Equal(fill, _popup.avatar.fillAmount, 3);
         Assert.Equal(text, _popup.progressValue!.text);
+        // Titled by the progress, never "New skin" for a skin not won.
+        var texts = KTools.KLocalizationManager.Instance;
+        Assert.Equal(texts.GetLocalText(UnlockSkinPopup.ProgressTitleKey).Replace("{0}", text.TrimEnd('%')), _popup.title!.text);
+        Assert.NotEqual(texts.GetLocalText(UnlockSkinPopup.TitleKey), _popup.title.text);
         Assert.False(_popup.yesButton!.GameObject.ActiveSelf);
         Assert.Empty(results);
 
@@ -70,6 +74,7 @@ public class UnlockPopupTests : IDisposable
         Complete(level);
         _f.Host.StepSeconds(UnlockSkinPopup.FillDuration);
         Assert.Equal(1f, _popup.avatar!.fillAmount);
+        Assert.Equal(KTools.KLocalizationManager.Instance.GetLocalText(UnlockSkinPopup.TitleKey), _popup.title!.text);
         Assert.True(_popup.yesButton!.GameObject.ActiveSelf);
         Assert.False(_popup.progressValue!.GameObject.ActiveSelf);
         Assert.Equal("100%", _popup.progressValue.text);
@@ -156,8 +161,17 @@ public class UnlockPopupTests : IDisposable
         _f.Host.StepSeconds(0.1f);
         _f.Host.Tap(_popup.yesButton!);
         ShopFixture.CloseVideo(_f.Host, watched: true);
-        Assert.Equal([true], results);
+        // Won: revealed with its name and the burst, stored at once, reported when the reveal is over.
         Assert.True(_f.Service.IsSkinUnlocked(SkinType.Student));
+        _f.Host.Step();
+        Assert.True(_popup.Revealing);
+        Assert.Empty(results);
+        Assert.Equal(SkinNames.Of(SkinType.Student), _popup.subtitle!.text);
+        Assert.True(_popup.burst!.GameObject.ActiveSelf);
+        Assert.False(_popup.yesButton!.GameObject.ActiveSelf);
+        _popup.Decline();
+        _f.Host.StepSeconds(_popup.revealSeconds + 0.1f);
+        Assert.Equal([true], results);
         Assert.Equal(SkinType.Student, _f.Service.GetCurrentSkin());
         Assert.Equal(SkinType.Police, _f.Service.GetCurrentUnlockingSkin());
         Assert.Equal($"{(int)SkinType.Police}_{(int)SkinType.Family}", KeyValueStore.GetString(GameKeys.UNLOCKED_SKINS_ORDER));

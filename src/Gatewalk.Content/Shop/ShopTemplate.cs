@@ -104,6 +104,23 @@ public static class ShopTemplate
         var plate = Panel(stage, "Name Plate", new Vector2(0.5f, 1f), new Vector2(0f, -56f), new Vector2(520f, 76f), new Color(1f, 1f, 1f, 0.86f), 38f);
         var name = Label(plate.GameObject, "Name", Centre, Vector2.Zero, new Vector2(480f, 66f), 46, Ink, bold: true);
         screen.previewName = name;
+
+        // A skin won: rays turning over the preview and "New skin!" on a ribbon, for a moment.
+        var burst = stage.CreateChild("Win Burst");
+        Place(burst, Centre, new Vector2(0f, -20f), new Vector2(10f, 10f));
+        for (int i = 0; i < 12; i++)
+        {
+            var arm = burst.CreateChild("Ray " + i);
+            Place(arm, Centre, Vector2.Zero, new Vector2(10f, 10f));
+            arm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, i * MathF.PI / 6f);
+            Panel(arm, "Beam", Centre, new Vector2(0f, 170f), new Vector2(46f, 150f), new Color(1f, 0.86f, 0.3f, 0.45f), 23f);
+        }
+        burst.SetActive(false);
+        screen.winBurst = burst.Transform;
+        var banner = Panel(stage, "Win Banner", new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(560f, 110f), new Color(0.55f, 0.42f, 0.95f), 55f).GameObject;
+        Caption(banner, "Caption", "unlock_title", Centre, Vector2.Zero, new Vector2(520f, 96f), 64, Color.White, bold: true).shadow = true;
+        banner.SetActive(false);
+        screen.winBanner = banner;
     }
 
     private static void BuildTabs(GameObject card, ShopScreen screen)
@@ -170,5 +187,14 @@ public static class ShopTemplate
         icon.sprite = ShopIcons.Video;
         Caption(adFace, "Caption", "shop_unlock_ad", Centre, new Vector2(56f, 0f), new Vector2(300f, 110f), 44, Color.White, bold: true).shadow = true;
         screen.unlockByAdButton = ad;
+
+        // The progress page has no unlock buttons: in their place it says how its skins are won.
+        var hint = Panel(card, "Progress Hint", bottom, new Vector2(0f, 120f), new Vector2(960f, 170f), new Color(0.93f, 0.91f, 0.97f), 40f).GameObject;
+        Adapt(hint, RectPlacement.At(bottom, new Vector2(0f, 120f), new Vector2(960f, 170f)),
+            RectPlacement.At(TopLeft, new Vector2(WideLeft + 490f, -965f), new Vector2(960f, 170f)));
+        var words = Caption(hint, "Caption", "shop_locked_progress", Centre, Vector2.Zero, new Vector2(900f, 150f), 40, Ink, bold: true);
+        words.wrap = true;
+        hint.SetActive(false);
+        screen.progressHint = hint;
     }
 }

@@ -52,10 +52,25 @@ public static class UnlockPopupTemplate
         Adapt(card, RectPlacement.At(Centre, new Vector2(0f, 40f), cardSize), RectPlacement.At(Centre, new Vector2(0f, ResultTemplate.WideCardRaise), cardSize));
         Fit(card, new Vector2(80f, ResultTemplate.WideCardMargin));
         Panel(card, "Ribbon", Top, new Vector2(0f, -110f), new Vector2(760f, 150f), new Color(0.55f, 0.42f, 0.95f), 75f);
-        Caption(card, "Title", "unlock_title", Top, new Vector2(0f, -110f), new Vector2(700f, 120f), 80, Color.White, bold: true).shadow = true;
-        Caption(card, "Subtitle", "unlock_progress", Top, new Vector2(0f, -232f), new Vector2(820f, 80f), 46, Ink, bold: true);
+        // The popup writes its title: the progress, or "New skin!" when the skin is due.
+        var title = Label(card, "Title", Top, new Vector2(0f, -110f), new Vector2(700f, 120f), 80, Color.White, bold: true);
+        title.shadow = true;
+        popup.title = title;
+        popup.subtitle = Caption(card, "Subtitle", "unlock_progress", Top, new Vector2(0f, -232f), new Vector2(820f, 80f), 46, Ink, bold: true);
 
-        // The glow behind the badge, the dim silhouette of the skin, and the skin itself filling up over it.
+        // The rays that turn behind a won skin, the glow behind the badge, the dim silhouette of the skin, and the skin
+        // itself filling up over it.
+        var burst = card.CreateChild("Burst");
+        Place(burst, Centre, new Vector2(0f, 50f), new Vector2(10f, 10f));
+        for (int i = 0; i < 12; i++)
+        {
+            var arm = burst.CreateChild("Ray " + i);
+            Place(arm, Centre, Vector2.Zero, new Vector2(10f, 10f));
+            arm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, i * MathF.PI / 6f);
+            Panel(arm, "Beam", Centre, new Vector2(0f, 360f), new Vector2(70f, 260f), new Color(1f, 0.86f, 0.3f, 0.55f), 35f);
+        }
+        burst.SetActive(false);
+        popup.burst = burst.Transform;
         Panel(card, "Glow", Centre, new Vector2(0f, 50f), new Vector2(580f, 580f), new Color(1f, 0.93f, 0.6f, 0.55f), 290f);
         var silhouette = Panel(card, "Silhouette", Centre, new Vector2(0f, 50f), new Vector2(520f, 520f), new Color(0.32f, 0.28f, 0.45f, 0.45f), 0f);
         silhouette.preserveAspect = true;

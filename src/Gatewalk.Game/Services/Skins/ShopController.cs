@@ -228,6 +228,7 @@ public class ShopController
             item.Unlock();
         }
         ShowOnPreview(winner);
+        screen.CelebrateWin();
         if (screen.rouletteLandSound != null) AudioManager.Play(screen.rouletteLandSound);
         if (screen.skinWonSound != null) AudioManager.Play(screen.skinWonSound);
         SetUnlockButtons();

@@ -42,6 +42,12 @@ public class ShopScreen : GuiScreen, IBackKeyHandler
     public GameObject? purchasedTabMark;
     /// <summary>The name of the skin on the preview.</summary>
     public Text? previewName;
+    /// <summary>"New skin!" over the preview while a won skin is celebrated, with the rays turning over it.</summary>
+    public GameObject? winBanner;
+    public Transform? winBurst;
+    public float celebrateSeconds = 1.6f;
+    /// <summary>What the progress page says in place of the shop page's unlock buttons.</summary>
+    public GameObject? progressHint;
 
     private int _price;
     private bool _wired;
@@ -173,6 +179,41 @@ public class ShopScreen : GuiScreen, IBackKeyHandler
         purchasedSkinsView?.SetActive(!progress);
         unlockingTabMark?.SetActive(progress);
         purchasedTabMark?.SetActive(!progress);
+        // The unlock buttons win shop skins only: the progress page says how its skins are won instead.
+        unlockByMoneyButton?.GameObject.SetActive(!progress);
+        unlockByAdButton?.GameObject.SetActive(!progress);
+        progressHint?.SetActive(progress);
+    }
+
+    private float _celebrateAge = float.PositiveInfinity;
+
+    /// <summary>Whether a won skin is being celebrated now.</summary>
+    public bool Celebrating => _celebrateAge < celebrateSeconds;
+
+    /// <summary>Celebrates the skin the roulette landed on, already on the preview with its name.</summary>
+    public void CelebrateWin()
+    {
+        _celebrateAge = 0f;
+        winBanner?.SetActive(true);
+        winBurst?.GameObject.SetActive(true);
+    }
+
+    protected override void Update()
+    {
+        if (_celebrateAge >= celebrateSeconds) return;
+        _celebrateAge += Time.UnscaledDeltaTime;
+        if (_celebrateAge >= celebrateSeconds)
+        {
+            winBanner?.SetActive(false);
+            winBurst?.GameObject.SetActive(false);
+            return;
+        }
+        if (winBurst != null) winBurst.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, _celebrateAge * 0.9f);
+        if (winBanner != null)
+        {
+            float t = MathF.Min(_celebrateAge / 0.3f, 1f);
+            winBanner.Transform.LocalScale = System.Numerics.Vector3.One * (0.6f + 0.4f * t + 0.15f * MathF.Sin(MathF.PI * t));
+        }
     }
 
     private void RaiseUnlockByMoney() => OnUnlockByMoneyClick?.Invoke();

@@ -12,8 +12,10 @@ namespace UI.Screens.UnlockSkin;
 
 /// <summary>
 /// Shown after a level while a progress skin is left: the skin's icon fills up as the progress bar toward it, with the
-/// percentage. When the skin is due it is offered for a rewarded video, and the decline comes two seconds later.
-/// Every answer is reported once through <see cref="OnResult"/>; a popup that is gone does nothing more.
+/// percentage, under a title that says how far it is ("Next skin: 33 %"). Only when the skin is due is the title
+/// "New skin!", and it is offered for a rewarded video, with the decline two seconds later; a skin won is revealed
+/// (its name under the title, a burst behind it) before the popup goes on. Every answer is reported once through
+/// <see cref="OnResult"/>; a popup that is gone does nothing more.
 /// </summary>
 public class UnlockSkinPopup : GuiScreen, IBackKeyHandler
 {
@@ -26,6 +28,13 @@ public class UnlockSkinPopup : GuiScreen, IBackKeyHandler
     /// <summary>The dim copy of the icon behind the filling one, so the part still to fill shows the skin's outline.</summary>
     public Image? avatarShadow;
     public Text? progressValue;
+    /// <summary>The progress while the skin is not due, "New skin!" when it is.</summary>
+    public Text? title;
+    /// <summary>Says what the bar is; the won skin's name during the reveal.</summary>
+    public Text? subtitle;
+    /// <summary>The rays that turn behind a won skin.</summary>
+    public Transform? burst;
+    public float revealSeconds = 1.8f;
     public Button? yesButton;
     public Button? noButton;
     public float levelForUnlock = 3f;
@@ -38,6 +47,11 @@ public class UnlockSkinPopup : GuiScreen, IBackKeyHandler
     private ISkinsService? _skinsService;
     private Tween? _fill;
     private Coroutine? _declineRoutine;
+    private bool _revealing;
+    private float _revealAge;
+
+    public const string TitleKey = "unlock_title";
+    public const string ProgressTitleKey = "unlock_title_progress";
 
     /// <summary>True when the skin was unlocked; raised at most once per popup.</summary>
     public event Action<bool>? OnResult;
@@ -45,6 +59,7 @@ public class UnlockSkinPopup : GuiScreen, IBackKeyHandler
     public SkinType SkinForUnlock => _skinForUnlock;
     public bool CanDecline => _canDecline;
     public bool SkinUnlocked => _skinUnlocked;
+    public bool Revealing => _revealing;
 
     public void Init(SkinType skin, Sprite? sprite, ISkinsService skinsService)
     {
@@ -106,6 +121,7 @@ public class UnlockSkinPopup : GuiScreen, IBackKeyHandler
         }
         float target = 1f - (due - completed) / levelForUnlock;
         float step = 1f / levelForUnlock;
+        if (title != null) title.text = Title(due == completed, target);
         if (avatar != null)
         {
             if (target > step) avatar.fillAmount = target - step;
@@ -115,6 +131,15 @@ public class UnlockSkinPopup : GuiScreen, IBackKeyHandler
                 .OnComplete(() => ProgressPlayed(due, completed));
         }
         else ProgressPlayed(due, completed);
+    }
+
+    /// <summary>"New skin!" for a skin due now, else the progress toward it, in the percent the bar shows.</summary>
+    public static string Title(bool due, float progress)
+    {
+        var texts = KTools.KLocalizationManager.Instance;
+        if (due) return texts.GetLocalText(TitleKey);
+        string pattern = texts.GetLocalText(ProgressTitleKey);
+        return pattern.Replace("{0}", ((int)(progress * 100f)).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
     }
 
     private void ShowAvatar(Sprite? sprite)
@@ -179,7 +204,7 @@ public class UnlockSkinPopup : GuiScreen, IBackKeyHandler
     /// <summary>The yes button: the skin for a video watched to the end.</summary>
     public void Accept()
     {
-        if (_answered || IsDestroyed) return;
+        if (_answered || _revealing || IsDestroyed) return;
         AdmobRewardedAds.Instance?.ShowRewardedVideo(null, OnVideoWatched, null, null);
     }
 
@@ -200,14 +225,45 @@ public class UnlockSkinPopup : GuiScreen, IBackKeyHandler
             }
         }
         _skinUnlocked = true;
+        StartCoroutine(Reveal());
+    }
+
+    /// <summary>The won skin celebrated: its name under "New skin!", the rays turning behind it, then on.</summary>
+    private IEnumerator Reveal()
+    {
+        _revealing = true;
+        _revealAge = 0f;
+        yesButton?.GameObject.SetActive(false);
+        noButton?.GameObject.SetActive(false);
+        if (title != null) title.text = Title(true, 1f);
+        // Localized long before (the popup has been showing), so the name stays.
+        if (subtitle != null) subtitle.text = SkinNames.Of(_skinForUnlock);
+        if (avatar != null) avatar.fillAmount = 1f;
+        burst?.GameObject.SetActive(true);
+        yield return new WaitForSecondsRealtime(revealSeconds);
+        _revealing = false;
+        burst?.GameObject.SetActive(false);
         Hide();
         Report(true);
+    }
+
+    protected override void Update()
+    {
+        if (!_revealing) return;
+        _revealAge += Time.UnscaledDeltaTime;
+        if (burst != null) burst.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, _revealAge * 0.9f);
+        if (avatar != null)
+        {
+            // A pop as it is won, settling back.
+            float t = MathF.Min(_revealAge / 0.35f, 1f);
+            avatar.Transform.LocalScale = System.Numerics.Vector3.One * (1f + 0.18f * MathF.Sin(MathF.PI * t));
+        }
     }
 
     /// <summary>The no button or the back key: from two seconds after the fade in, the skin goes to the end of the order.</summary>
     public void Decline()
     {
-        if (!_canDecline || _answered || IsDestroyed) return;
+        if (!_canDecline || _answered || _revealing || IsDestroyed) return;
         if (_skinsService != null && _skinsService.IsAnyLockedUnlockableSkin()) _skinsService.MoveToEnd();
         Hide();
         Report(false);
