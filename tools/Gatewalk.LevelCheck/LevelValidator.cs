@@ -13,8 +13,10 @@ using Skins;
 namespace Gatewalk.LevelCheck;
 
 /// <summary>
-/// Proves each shipped level playable as designed by playing it headless in the real "Game" scene, three times: hands
-/// off, steering for every good gate and steering for every evil one (with the keys, as a desktop player would). A
+/// Proves each shipped level playable as designed by playing it headless in the real "Game" scene: hands off in a
+/// 540 × 960 and a 1280 × 720 window, then steering for every good gate and for every evil one (with the keys, as a
+/// desktop player would), every play watched through its camera (<see cref="ViewProbe"/>: each pair whole and clear of
+/// the interface for 1.5 s before it is reached, the route ahead and the character in view, no prop in between). A
 /// level passes when the hands-off play passes one gate of every pair and ends between 20 % and 80 %, the sides it
 /// meets and the good side change between pairs in no fixed pattern, no seam between a pair's gates lies within reach
 /// of a body walking the middle, the two gates of every pair close the corridor without a gap, steering for good ends at
