@@ -4,15 +4,20 @@ using Raylib_cs;
 namespace Gatewalk.Desktop;
 
 /// <summary>
-/// The glyph atlases of the shipped fonts as raylib rasterised them, kept in the data folder so that later starts
-/// load them instead of rasterising some 1,500 glyphs again. A cached atlas is used only when its header names the
-/// same font file contents (a SHA-256), glyph size and code points; an unreadable or stale file is logged, rebuilt
-/// and written anew. Without a data folder every start rasterises.
+/// The glyph atlases of the shipped fonts as raylib rasterised them. The build makes them beside the game
+/// (<see cref="ShippedFolder"/>, see <see cref="Make"/>), so that even a new installation's first start loads them
+/// instead of rasterising some 1,500 glyphs; a game without them keeps its own in the data folder after its first
+/// start. An atlas is used only when its header names the same font file contents (a SHA-256), glyph size and code
+/// points; an unreadable or stale file in the data folder is logged, rebuilt and written anew. Without either every
+/// start rasterises.
 /// </summary>
 public static unsafe class FontAtlasCache
 {
     private const uint Magic = 0x4C544147; // "GATL"
     private const int Version = 1;
+
+    /// <summary>Where the build leaves the atlases it made, beside the game's files.</summary>
+    public static string ShippedFolder => Path.Combine(AppContext.BaseDirectory, "FontAtlases");
 
     /// <summary>Where the atlases are kept, or null when the game has no data folder.</summary>
     public static string? Folder => string.IsNullOrEmpty(Application.PersistentDataPath) ? null : Path.Combine(Application.PersistentDataPath, "cache", "fonts");
@@ -24,8 +29,24 @@ public static unsafe class FontAtlasCache
     public static Pending Read(string path, int size, int[] codepoints, string? folder)
     {
         var bytes = File.ReadAllBytes(path);
-        var pending = new Pending(path, size, codepoints, Key(bytes, size, codepoints),
-            folder == null ? null : Path.Combine(folder, $"{Path.GetFileNameWithoutExtension(path)}-{size}.atlas")) { FontBytes = bytes };
+        var key = Key(bytes, size, codepoints);
+        var name = FileName(path, size);
+        var pending = new Pending(path, size, codepoints, key, folder == null ? null : Path.Combine(folder, name)) { FontBytes = bytes };
+        // The build's own atlas first; one that does not match (a font changed since) is the data folder's business.
+        var shipped = Path.Combine(ShippedFolder, name);
+        if (File.Exists(shipped))
+        {
+            try
+            {
+                pending.Cached = TryRead(shipped, key);
+                if (pending.Cached != null) return pending;
+            }
+            catch (Exception e) when (e is IOException or EndOfStreamException or InvalidDataException or UnauthorizedAccessException)
+            {
+                pending.Note = $"The game's font atlas {shipped} could not be read ({e.Message}).";
+                pending.NoteIsWarning = true;
+            }
+        }
         if (pending.File == null || !File.Exists(pending.File)) return pending;
         try
         {
@@ -108,6 +129,42 @@ public static unsafe class FontAtlasCache
             return font;
         }
         finally { Raylib.UnloadImage(image); }
+    }
+
+    private static string FileName(string fontPath, int size) => $"{Path.GetFileNameWithoutExtension(fontPath)}-{size}.atlas";
+
+    /// <summary>
+    /// Makes a font's atlas file in <paramref name="folder"/> without a window: raylib's glyph rasteriser and atlas
+    /// packer are the ones it loads a font with, so the file holds what a start would have drawn; the smaller levels
+    /// are made as <see cref="Rasterise"/> makes them. Returns the file's path.
+    /// </summary>
+    public static string Make(string path, int size, int[] codepoints, string folder)
+    {
+        var bytes = File.ReadAllBytes(path);
+        var file = Path.Combine(folder, FileName(path, size));
+        GlyphInfo* glyphs;
+        fixed (byte* data = bytes)
+        fixed (int* points = codepoints)
+            glyphs = Raylib.LoadFontData(data, bytes.Length, size, points, codepoints.Length, FontType.Default);
+        if (glyphs == null) throw new InvalidDataException($"raylib could not read the glyphs of {path}.");
+        Rectangle* recs = null;
+        // As raylib's own loading does it: 4 pixels between glyphs, the default packing.
+        const int padding = 4;
+        var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, padding, 0);
+        try
+        {
+            if (image.Data == null || recs == null) throw new InvalidDataException($"raylib could not pack the glyphs of {path}.");
+            Raylib.ImageMipmaps(ref image);
+            var font = new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = padding, Glyphs = glyphs, Recs = recs };
+            Write(file, Key(bytes, size, codepoints), font, image);
+            return file;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            if (recs != null) Raylib.MemFree(recs);
+        }
     }
 
     /// <summary>One font's atlas as read from its file, before it is uploaded.</summary>

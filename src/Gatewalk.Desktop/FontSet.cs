@@ -81,11 +81,25 @@ public sealed unsafe class FontSet : ITextMeasurer, IDisposable
         {
             var path = ShippedFonts.PathOf(file);
             var map = FontCharacterMap.Read(path);
-            var codepoints = map.Where(c => c >= 0x20).OrderBy(c => c).ToArray();
-            files.Add((file, map, FontAtlasCache.Read(path, AtlasSize, codepoints, atlasFolder)));
+            files.Add((file, map, FontAtlasCache.Read(path, AtlasSize, Codepoints(map), atlasFolder)));
         }
         return files;
     }
+
+    /// <summary>Makes the atlases of the shipped fonts in <paramref name="folder"/>, as a start would use them; needs no window.</summary>
+    public static List<string> MakeAtlases(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var made = new List<string>();
+        foreach (var file in ShippedFonts.RegularChain.Concat(ShippedFonts.BoldChain).Distinct())
+        {
+            var path = ShippedFonts.PathOf(file);
+            made.Add(FontAtlasCache.Make(path, AtlasSize, Codepoints(FontCharacterMap.Read(path)), folder));
+        }
+        return made;
+    }
+
+    private static int[] Codepoints(HashSet<int> map) => map.Where(c => c >= 0x20).OrderBy(c => c).ToArray();
 
     public FontSet()
     {

@@ -21,6 +21,9 @@ public sealed class HostOptions
     public string? Language { get; private set; }
     /// <summary>Prints the game's version and leaves (--version).</summary>
     public bool PrintVersion { get; private set; }
+
+    /// <summary>`--make-font-atlases DIR`: makes the shipped fonts' glyph atlases there and exits (the build runs it).</summary>
+    public string? MakeFontAtlases { get; private set; }
     /// <summary>Shows the ads debug panel in the game scene.</summary>
     public bool AdsDebug { get; private set; }
     /// <summary>Screenshots by frame number, absolute paths. The final one (--screenshot) uses frame -1.</summary>
@@ -67,6 +70,7 @@ public sealed class HostOptions
             switch (a)
             {
                 case "--version": o.PrintVersion = true; break;
+                case "--make-font-atlases": o.MakeFontAtlases = Path.GetFullPath(Value(args, ref i, a)); break;
                 case "--smoke": o.Smoke = true; break;
                 case "--ads-debug": o.AdsDebug = true; break;
                 case "--frames":

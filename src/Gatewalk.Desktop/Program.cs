@@ -19,6 +19,12 @@ if (options.PrintVersion)
     Console.Out.WriteLine($"Gatewalk {Application.Version}");
     return 0;
 }
+if (options.MakeFontAtlases != null)
+{
+    Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+    foreach (var made in FontSet.MakeAtlases(options.MakeFontAtlases)) Console.Out.WriteLine($"made {made}");
+    return 0;
+}
 
 var console = new TextLogSink(Console.Out);
 Log.AddSink(console);

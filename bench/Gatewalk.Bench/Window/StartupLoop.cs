@@ -9,7 +9,8 @@ namespace Gatewalk.Bench.Window;
 /// and as published (its methods compiled ahead), against a bare raylib window made by this benchmark's own
 /// executable, five runs each, taking turns. All start through `dotnet`, so the runtime's own start is on every side.
 /// Each game runs on a data folder of its own, warmed by one run that is not counted, so the figures are those of a
-/// later launch. The game's own timeline of its start (its
+/// later launch; the first starts of a new installation are measured too, in the same turns, each on a folder of its
+/// own that no run has used. The game's own timeline of its start (its
 /// "Start-up timeline" line) is printed too, each phase's median over the runs. Needs a display (run it under xvfb-run).
 /// </summary>
 public sealed class StartupLoop : IMeasuredLoop
@@ -55,20 +56,23 @@ public sealed class StartupLoop : IMeasuredLoop
                 {
                     var side = sides[(i + k) % sides.Count];
                     if (Measure(side.Args, side.Data, side.IsGame ? side.Timelines : null) is { } ms) side.Times.Add(ms);
+                    if (side.IsGame && Measure(side.Args, scratch.CreateSubdirectory("first-" + Guid.NewGuid().ToString("N")[..8]).FullName, side.FirstTimelines) is { } first)
+                        side.FirstTimes.Add(first);
                 }
             }
             double b = Median(bare.Times);
             foreach (var side in sides)
             {
-                if (side.IsGame) output.WriteLine($"first run on a fresh data folder (not counted), {side.Name}: {side.Warm:F0} ms");
+                if (side.IsGame)
+                    output.WriteLine($"{side.Name + ", first start",-44} to first frame: median {Median(side.FirstTimes),6:F0} ms   runs {string.Join(", ", side.FirstTimes.Select(t => t.ToString("F0")))}");
+                output.WriteLine($"{side.Name + (side.IsGame ? ", later start" : ""),-44} to first frame: median {Median(side.Times),6:F0} ms   runs {string.Join(", ", side.Times.Select(t => t.ToString("F0")))}");
             }
-            foreach (var side in sides)
-                output.WriteLine($"{side.Name,-30} to first frame: median {Median(side.Times),6:F0} ms   runs {string.Join(", ", side.Times.Select(t => t.ToString("F0")))}");
             foreach (var side in sides)
             {
                 if (!side.IsGame) continue;
-                output.WriteLine($"{side.Name} / bare: {Median(side.Times) / b:F2}x");
-                output.WriteLine($"  its own timeline, median ms of each phase: {MedianTimeline(side.Timelines)}");
+                output.WriteLine($"{side.Name} / bare: first start {Median(side.FirstTimes) / b:F2}x, later start {Median(side.Times) / b:F2}x");
+                output.WriteLine($"  its own timeline of a first start, median ms of each phase: {MedianTimeline(side.FirstTimelines)}");
+                output.WriteLine($"  its own timeline of a later start, median ms of each phase: {MedianTimeline(side.Timelines)}");
             }
         }
         finally
@@ -85,6 +89,8 @@ public sealed class StartupLoop : IMeasuredLoop
         public string Data { get; } = scratch.CreateSubdirectory("data-" + Guid.NewGuid().ToString("N")[..8]).FullName;
         public List<double> Times { get; } = new();
         public List<string> Timelines { get; } = new();
+        public List<double> FirstTimes { get; } = new();
+        public List<string> FirstTimelines { get; } = new();
         public double? Warm { get; set; }
     }
 
