@@ -50,7 +50,8 @@ public class LevelValidatorTests : IDisposable
         // The goal, the three side and base titles, four looks and two titles a pair.
         Assert.Equal(4 + 4 + 2 * levels[^1].prefab!.pairs.Length, keys.Count);
         var problems = new List<string>();
-        var (theme, turns, checkedKeys) = LevelContent.Read(levels.Length - 1, problems);
+        var (theme, turns, checkedKeys, road) = LevelContent.Read(levels.Length - 1, problems);
+        Assert.True(road >= LevelContent.RoadContrast);
         Assert.Empty(problems);
         Assert.Equal((keys.Count, levels[^1].prefab!.GetComponent<Gatewalk.Content.Levels.ThemeLook>()!.theme), (checkedKeys, theme));
         Assert.True(turns >= 4);

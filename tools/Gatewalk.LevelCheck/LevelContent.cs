@@ -7,8 +7,8 @@ using Level.Config;
 namespace Gatewalk.LevelCheck;
 
 /// <summary>
-/// What a level's data shows without playing it: its theme, its turns and whether every text it shows is written in
-/// every language of the game; across the levels, that no theme follows itself, also where play loops back.
+/// What a level's data shows without playing it: its theme, its turns, how far its road stands from its ground and
+/// whether every text it shows is written in every language of the game; across the levels, that no theme follows itself, also where play loops back.
 /// </summary>
 public static class LevelContent
 {
@@ -16,16 +16,21 @@ public static class LevelContent
     public static readonly string[] Languages = ["EN", "RU", "CN", "JP", "DE", "PT"];
     /// <summary>Shortest and longest a level lasts, walked at the game's speed.</summary>
     public const float ShortestSeconds = 20f, LongestSeconds = 40f;
+    /// <summary>Least luminance contrast between a level's road (or its darker edge) and its ground.</summary>
+    public const float RoadContrast = 1.5f;
 
     private static Dictionary<string, XElement>? _texts;
 
     /// <summary>The theme, the number of turns and the text keys of level <paramref name="index"/>, with every key that lacks a language.</summary>
-    public static (string Theme, int Turns, int Keys) Read(int index, List<string> problems)
+    public static (string Theme, int Turns, int Keys, float Road) Read(int index, List<string> problems)
     {
         var property = GameScene.Assets.Levels.levelProperties[index];
         var level = property.prefab!;
-        string theme = level.GetComponent<ThemeLook>()?.theme ?? "";
+        var look = level.GetComponent<ThemeLook>();
+        string theme = look?.theme ?? "";
         if (theme.Length == 0) problems.Add("the level names no theme");
+        float road = look?.palette.RoadContrast ?? 0f;
+        if (road < RoadContrast) problems.Add($"its road stands {road:0.00}:1 from the ground, below {RoadContrast}:1");
         int turns = 0;
         for (int i = 1; i < level.waypoints.Length - 1; i++) if (level.waypoints[i].IsTurn) turns++;
 
@@ -39,7 +44,7 @@ public static class LevelContent
                 if (string.IsNullOrWhiteSpace((string?)element.Attribute(language))) missing.Add(language);
             if (missing.Count > 0) problems.Add($"the text '{key}' has no {string.Join(", ", missing)}");
         }
-        return (theme, turns, keys.Count);
+        return (theme, turns, keys.Count, road);
     }
 
     /// <summary>Every text key a level shows: its goal, side and base titles, its looks' titles and its gates' titles.</summary>

@@ -18,6 +18,8 @@ public sealed record LevelReport(int Index, string Name, string GoodSides, IRead
     public int Turns { get; init; }
     /// <summary>Text keys the level shows, each found in every language.</summary>
     public int TextKeys { get; init; }
+    /// <summary>Luminance contrast of the road, or its darker edge, against the ground.</summary>
+    public float RoadContrast { get; init; }
 
     private static readonly CultureInfo C = CultureInfo.InvariantCulture;
 
@@ -28,6 +30,7 @@ public sealed record LevelReport(int Index, string Name, string GoodSides, IRead
         new("Name", r => r.Name, LeftAligned: true),
         new("Theme", r => r.Theme, LeftAligned: true),
         new("Turns", r => r.Turns.ToString(C)),
+        new("Road", r => r.RoadContrast.ToString("0.00", C) + ":1"),
         new("Good sides", r => r.GoodSides, LeftAligned: true),
         new("Least seam", r => LeastSeam(r.Seams).ToString("0.00", C)),
         new("Passive meets", r => r.Passive.Met, LeftAligned: true),

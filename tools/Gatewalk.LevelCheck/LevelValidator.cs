@@ -22,9 +22,9 @@ namespace Gatewalk.LevelCheck;
 /// of a body walking the middle, the two gates of every pair close the corridor without a gap, steering for good ends at
 /// 100 % and steering for evil at 5 % or less with every gate on their side, every gate and collectable lies within
 /// the corridor the character can steer in, none stands in the menu shot between the camera and the character, and
-/// every turn is walked at the level's speed in the time a turn takes, the walk lasts 20 to 40 s, and every text the
-/// level shows is written in all six languages. Across the levels the hands-off play is won by either side, and no
-/// theme follows itself, also where play loops back to the second level.
+/// every turn is walked at the level's speed in the time a turn takes, the walk lasts 20 to 40 s, the road stands
+/// 1.5:1 from the ground, and every text the level shows is written in all six languages. Across the levels the
+/// hands-off play is won by either side, and no theme follows itself, also where play loops back to the second level.
 /// </summary>
 public static class LevelValidator
 {
@@ -111,8 +111,8 @@ public static class LevelValidator
         // Timed on a steered play: a hands-off one on a new save walks slowed by the first level's lesson.
         if (good.Finished && (good.Seconds < LevelContent.ShortestSeconds || good.Seconds > LevelContent.LongestSeconds))
             problems.Add($"the walk lasts {good.Seconds:0.0} s, outside {LevelContent.ShortestSeconds:0}..{LevelContent.LongestSeconds:0} s");
-        var (theme, turns, keys) = LevelContent.Read(index, problems);
-        return new LevelReport(index, name, sides, seams, passive, good, evil, views, problems) { Theme = theme, Turns = turns, TextKeys = keys };
+        var (theme, turns, keys, road) = LevelContent.Read(index, problems);
+        return new LevelReport(index, name, sides, seams, passive, good, evil, views, problems) { Theme = theme, Turns = turns, TextKeys = keys, RoadContrast = road };
     }
 
     private static string Describe(LevelRun run) => run switch
