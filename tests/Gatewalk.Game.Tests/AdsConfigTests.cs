@@ -24,6 +24,12 @@ public class AdsConfigTests : IDisposable
         Assert.Equal(5f, config.Network.rewardedLength);
         Assert.All(new[] { config.Units.BannerId, config.Units.InterId, config.Units.StartId, config.Units.RewardId }, id => Assert.False(string.IsNullOrWhiteSpace(id)));
         Assert.NotEmpty(config.TestDeviceIds);
+        // A minute of play between interstitials.
+        Assert.Equal(60f, config.SecondsBetweenInterstitials);
+        EngineLoop.Reset();
+        SceneManager.CreateEmptyScene();
+        Assert.Equal(60f, AdsTemplates.BuildServices().GetComponent<Ads.AdmobController>()!.TimeBetweenAds);
+        EngineLoop.Reset();
         Assert.Empty(config.Network.Problems());
         Assert.Equal(0, _log.Count(LogLevel.Warning));
     }
@@ -36,7 +42,8 @@ public class AdsConfigTests : IDisposable
               "network": { "interstitialFillRate": 3, "rewardedFillRate": "all", "bannerFillRate": 0.5, "latencyMin": 0.1, "latencyMax": 0.2,
                            "rewardedLength": 0, "interstitialCloseDelay": 2, "failShows": "no" },
               "units": { "banner": "", "interstitial": "i", "startInterstitial": "s" },
-              "testDeviceIds": "one"
+              "testDeviceIds": "one",
+              "pacing": { "secondsBetweenInterstitials": -5 }
             }
             """);
         var defaults = new AdNetworkSettings();
@@ -49,7 +56,8 @@ public class AdsConfigTests : IDisposable
         Assert.Equal(AdsConfigLoader.Defaults().Units.BannerId, config.Units.BannerId);
         Assert.Equal(AdsConfigLoader.Defaults().Units.RewardId, config.Units.RewardId);
         Assert.Empty(config.TestDeviceIds);
-        foreach (var field in new[] { "interstitialFillRate", "rewardedFillRate", "rewardedLength", "failShows", "banner", "rewarded", "testDeviceIds" })
+        Assert.Equal(AdsConfig.ShippedSecondsBetweenInterstitials, config.SecondsBetweenInterstitials);
+        foreach (var field in new[] { "secondsBetweenInterstitials", "interstitialFillRate", "rewardedFillRate", "rewardedLength", "failShows", "banner", "rewarded", "testDeviceIds" })
             Assert.True(_log.Contains(LogLevel.Warning, field), $"nothing said about {field}");
     }
 

@@ -64,6 +64,10 @@ public static class AdsConfigLoader
             s.interstitialCloseDelay = Number(network, "interstitialCloseDelay", s.interstitialCloseDelay, 0f, 60f);
             s.failShows = Flag(network, "failShows", s.failShows);
         }
+        float pause = AdsConfig.ShippedSecondsBetweenInterstitials;
+        var pacing = Section(root, "pacing");
+        if (pacing != null) pause = Number(pacing, "secondsBetweenInterstitials", pause, 0f, 3600f);
+
         var units = defaults.Units;
         var unitsNode = Section(root, "units");
         if (unitsNode != null)
@@ -86,7 +90,7 @@ public static class AdsConfigLoader
             Log.Warning($"{e.Message}; no test devices are set.");
             devices.Clear();
         }
-        return new AdsConfig { Network = s, Units = units, TestDeviceIds = devices.ToArray() };
+        return new AdsConfig { Network = s, SecondsBetweenInterstitials = pause, Units = units, TestDeviceIds = devices.ToArray() };
     }
 
     private static ConfigNode? Section(ConfigNode root, string field)

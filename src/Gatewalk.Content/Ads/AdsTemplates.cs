@@ -12,8 +12,6 @@ namespace Gatewalk.Content.Ads;
 /// </summary>
 public static class AdsTemplates
 {
-    /// <summary>Pause between interstitials in game seconds: the common guidance for interstitials.</summary>
-    public const float TimeBetweenAds = 30f;
     public const string ServicesName = "Ads";
     public const string ToastName = "Toast";
     public const string DebugPanelName = "AdsDebugPanel";
@@ -58,7 +56,7 @@ public static class AdsTemplates
         var go = new GameObject(ServicesName);
         go.SetActive(false);
         var controller = go.AddComponent<AdmobController>();
-        controller.TimeBetweenAds = TimeBetweenAds;
+        controller.TimeBetweenAds = config.SecondsBetweenInterstitials;
         controller.MinDp = AdmobController.DefaultMinDp;
         controller.Ids = config.Units;
         controller.TestDeviceIds = config.TestDeviceIds;
