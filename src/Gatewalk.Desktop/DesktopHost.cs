@@ -201,6 +201,7 @@ public sealed class DesktopHost
         _paused = _background.Paused;
         audio.SetPaused(_paused, now);
         Log.Info(_paused ? "Paused: the window is in the background." : "Resumed.");
+        if (!_paused) Application.ReturnFromBackground();
     }
 
     /// <summary>How long the player waited for the window to show something: the start-up benchmark reads this line.</summary>

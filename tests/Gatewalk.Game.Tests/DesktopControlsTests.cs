@@ -78,6 +78,37 @@ public class DesktopControlsTests : IDisposable
     }
 
     [Fact]
+    public void A_window_back_from_the_background_finds_a_running_level_paused_behind_the_overlay_and_the_menu_as_it_was()
+    {
+        using var s = new WalkSession(0);
+        s.Host.StepSeconds(0.5f);
+        // On the menu there is nothing to hold.
+        Application.ReturnFromBackground();
+        Assert.False(Pause.IsPaused);
+
+        s.Host.Press(Keys.Enter);
+        s.Host.StepSeconds(1f);
+        Application.ReturnFromBackground();
+        Assert.True(Pause.IsPaused);
+        var at = s.Root.Position;
+        s.Host.StepSeconds(1f);
+        Assert.True(Overlay.ActiveSelf);
+        Assert.Equal(at, s.Root.Position);
+        // A second return while paused changes nothing; the player's own press goes on.
+        Application.ReturnFromBackground();
+        s.Host.Press(Keys.Escape);
+        Assert.False(Pause.IsPaused);
+        s.Host.StepSeconds(0.5f);
+        Assert.NotEqual(at, s.Root.Position);
+
+        // After the finish the result is not paused over.
+        s.Player.Complete += () => Application.ReturnFromBackground();
+        s.Host.RunUntil(() => s.GameState == typeof(Services.RoundStates.RoundCompleteState), 60f, "the finish");
+        Application.ReturnFromBackground();
+        Assert.False(Pause.IsPaused);
+    }
+
+    [Fact]
     public void A_click_on_the_overlay_resumes_and_its_quit_button_goes_back_to_the_menu()
     {
         using var s = new WalkSession(0);

@@ -28,6 +28,15 @@ public static class Application
     public static bool IsFocused { get; set; } = true;
 
     /// <summary>
+    /// Raised by the host when its window comes back from the background (minimized or without the focus), before the
+    /// next step: a game in the middle of something holds it for its player instead of going on at once.
+    /// </summary>
+    public static event Action? ReturnedFromBackground;
+
+    /// <summary>The host tells that the window is in front again.</summary>
+    public static void ReturnFromBackground() => ReturnedFromBackground?.Invoke();
+
+    /// <summary>
     /// Set by the game while nothing on screen moves but idle loops (a menu waiting for its player): the host may then
     /// draw less often once no input has come for a while, and draws every frame again as soon as one does.
     /// </summary>
@@ -56,6 +65,7 @@ public static class Application
         PersistentDataPath = DefaultDataPath;
         UrlOpener = null;
         QuitHandler = null;
+        ReturnedFromBackground = null;
     }
 
     public static void OpenURL(string url) => OpenURL(url, null);

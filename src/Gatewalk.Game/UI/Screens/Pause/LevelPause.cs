@@ -10,7 +10,8 @@ namespace UI.Screens.Pause;
 /// Pauses a running level on the back key: game time stops and the pause overlay shows; the back key again, a click
 /// on the overlay or its resume button go on, its quit button goes back to the menu of the same level. It takes the
 /// back key only from the round's start to the finish, so the main menu and the result screen keep theirs. Any
-/// overlay opened above it (an ad, a popup) gets the key first.
+/// overlay opened above it (an ad, a popup) gets the key first. A level left for another window is paused when the
+/// window comes back, so the player finds it waiting behind the overlay rather than walking on.
 /// </summary>
 public class LevelPause : Component, IBackKeyHandler
 {
@@ -19,6 +20,8 @@ public class LevelPause : Component, IBackKeyHandler
     private IWindowsService? _windows;
     private Player? _player;
     private float _timeScaleBefore = 1f;
+    private bool _inRound;
+    private Action? _onReturn;
 
     public bool IsPaused { get; private set; }
 
@@ -34,23 +37,33 @@ public class LevelPause : Component, IBackKeyHandler
         if (_windows != null) _windows.OnStarRoundInput += OnRoundStarted;
         _player = AllServices.Container.Single<IGameFactory>()?.Player?.GetComponentInChildren<Player>();
         if (_player != null) _player.Complete += OnRoundComplete;
+        Application.ReturnedFromBackground += _onReturn ??= OnReturnFromBackground;
+    }
+
+    private void OnReturnFromBackground()
+    {
+        if (_inRound && !IsDestroyed) Pause();
     }
 
     protected override void OnDestroy()
     {
         if (_windows != null) _windows.OnStarRoundInput -= OnRoundStarted;
         if (_player != null) _player.Complete -= OnRoundComplete;
+        if (_onReturn != null) Application.ReturnedFromBackground -= _onReturn;
         BackKey.Remove(this);
         if (IsPaused) Time.TimeScale = _timeScaleBefore;
     }
 
     private void OnRoundStarted()
     {
-        if (screen != null) BackKey.Push(this);
+        if (screen == null) return;
+        _inRound = true;
+        BackKey.Push(this);
     }
 
     private void OnRoundComplete()
     {
+        _inRound = false;
         BackKey.Remove(this);
         Resume();
     }
