@@ -48,6 +48,8 @@ public static class GameContent
     public static string InstallScenes()
     {
         Register();
+        // The sounds are synthesised while the first scenes load, not by the scenes that first play them.
+        _ = Audio.GameSounds.Prepare();
         SceneManager.SetBuildList(BuildList);
         return BuildList[0].Name;
     }

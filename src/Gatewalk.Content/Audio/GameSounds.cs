@@ -24,65 +24,92 @@ public static class GameSounds
     public const float Beat = 0.5f;
     public const float MusicLength = 32 * Beat;
 
-    private static AudioClip? _coin, _goodGate, _evilGate, _transform, _roundStart, _finish, _winGood, _winEvil, _coins,
-        _unlock, _tick, _land, _skinWon, _click, _pop, _close, _furnish, _menuMusic, _levelMusic;
-
     /// <summary>A round two-note "pling" for a pick-up, played a little higher or lower each time.</summary>
-    public static AudioClip Coin => _coin ??= Effect("coin", CoinSamples(), -16.0);
+    public static AudioClip Coin => CoinClip.Value;
+    private static readonly Lazy<AudioClip> CoinClip = new(() => Effect("coin", CoinSamples(), -16.0));
 
     /// <summary>A bright rising bell triad with a sparkle on top for walking through a good gate.</summary>
-    public static AudioClip GoodGate => _goodGate ??= Effect("good_gate", GoodGateSamples());
+    public static AudioClip GoodGate => GoodGateClip.Value;
+    private static readonly Lazy<AudioClip> GoodGateClip = new(() => Effect("good_gate", GoodGateSamples()));
 
     /// <summary>A cheeky falling "nyeh-heh" of two buzzy notes a tritone apart, with a wobble, for an evil gate.</summary>
-    public static AudioClip EvilGate => _evilGate ??= Effect("evil_gate", EvilGateSamples());
+    public static AudioClip EvilGate => EvilGateClip.Value;
+    private static readonly Lazy<AudioClip> EvilGateClip = new(() => Effect("evil_gate", EvilGateSamples()));
 
     /// <summary>A rising airy sweep with a glassy shimmer for a change of the character's look.</summary>
-    public static AudioClip Transformation => _transform ??= Effect("transformation", TransformationSamples());
+    public static AudioClip Transformation => TransformationClip.Value;
+    private static readonly Lazy<AudioClip> TransformationClip = new(() => Effect("transformation", TransformationSamples()));
 
     /// <summary>A quick upward whoosh into a two-note "ready, go" chime as the round starts.</summary>
-    public static AudioClip RoundStart => _roundStart ??= Effect("round_start", RoundStartSamples());
+    public static AudioClip RoundStart => RoundStartClip.Value;
+    private static readonly Lazy<AudioClip> RoundStartClip = new(() => Effect("round_start", RoundStartSamples()));
 
     /// <summary>A sting at the finish line: a drum hit and a cymbal under a bright held chord.</summary>
-    public static AudioClip FinishSting => _finish ??= Effect("finish", FinishSamples());
+    public static AudioClip FinishSting => FinishStingClip.Value;
+    private static readonly Lazy<AudioClip> FinishStingClip = new(() => Effect("finish", FinishSamples()));
 
     /// <summary>The good side's jingle: a major brass run up to a held chord.</summary>
-    public static AudioClip WinGood => _winGood ??= Effect("win_good", WinGoodSamples());
+    public static AudioClip WinGood => WinGoodClip.Value;
+    private static readonly Lazy<AudioClip> WinGoodClip = new(() => Effect("win_good", WinGoodSamples()));
 
     /// <summary>The evil side's jingle: a sly minor tune on a reedy buzz that ends on a chromatic wink.</summary>
-    public static AudioClip WinEvil => _winEvil ??= Effect("win_evil", WinEvilSamples());
+    public static AudioClip WinEvil => WinEvilClip.Value;
+    private static readonly Lazy<AudioClip> WinEvilClip = new(() => Effect("win_evil", WinEvilSamples()));
 
     /// <summary>Coins counting in: a run of little coin ticks that climbs and speeds up, closed by a ring.</summary>
-    public static AudioClip CoinsCounting => _coins ??= Effect("coins_counting", CoinsCountingSamples());
+    public static AudioClip CoinsCounting => CoinsCountingClip.Value;
+    private static readonly Lazy<AudioClip> CoinsCountingClip = new(() => Effect("coins_counting", CoinsCountingSamples()));
 
     /// <summary>A glittering upward arpeggio for the popup that tells a skin is unlocked.</summary>
-    public static AudioClip UnlockPopup => _unlock ??= Effect("unlock_popup", UnlockSamples());
+    public static AudioClip UnlockPopup => UnlockPopupClip.Value;
+    private static readonly Lazy<AudioClip> UnlockPopupClip = new(() => Effect("unlock_popup", UnlockSamples()));
 
     /// <summary>A dry wooden tick for each flash of the roulette.</summary>
-    public static AudioClip RouletteTick => _tick ??= Effect("roulette_tick", TickSamples(), InterfaceLoudness);
+    public static AudioClip RouletteTick => RouletteTickClip.Value;
+    private static readonly Lazy<AudioClip> RouletteTickClip = new(() => Effect("roulette_tick", TickSamples(), InterfaceLoudness));
 
     /// <summary>A bell "ding" with a low thump where the roulette lands.</summary>
-    public static AudioClip RouletteLand => _land ??= Effect("roulette_land", LandSamples());
+    public static AudioClip RouletteLand => RouletteLandClip.Value;
+    private static readonly Lazy<AudioClip> RouletteLandClip = new(() => Effect("roulette_land", LandSamples()));
 
     /// <summary>A short sparkling fanfare for a skin that was won.</summary>
-    public static AudioClip SkinWon => _skinWon ??= Effect("skin_won", SkinWonSamples());
+    public static AudioClip SkinWon => SkinWonClip.Value;
+    private static readonly Lazy<AudioClip> SkinWonClip = new(() => Effect("skin_won", SkinWonSamples()));
 
     /// <summary>One soft click for every button press.</summary>
-    public static AudioClip Click => _click ??= Effect("click", ClickSamples(), InterfaceLoudness);
+    public static AudioClip Click => ClickClip.Value;
+    private static readonly Lazy<AudioClip> ClickClip = new(() => Effect("click", ClickSamples(), InterfaceLoudness));
 
     /// <summary>A soft upward pop for a panel that opens.</summary>
-    public static AudioClip Pop => _pop ??= Effect("pop", PopSamples(rising: true), InterfaceLoudness);
+    public static AudioClip Pop => PopClip.Value;
+    private static readonly Lazy<AudioClip> PopClip = new(() => Effect("pop", PopSamples(rising: true), InterfaceLoudness));
 
     /// <summary>The same pop falling, for a panel that closes.</summary>
-    public static AudioClip PanelClose => _close ??= Effect("panel_close", PopSamples(rising: false), InterfaceLoudness);
+    public static AudioClip PanelClose => PanelCloseClip.Value;
+    private static readonly Lazy<AudioClip> PanelCloseClip = new(() => Effect("panel_close", PopSamples(rising: false), InterfaceLoudness));
 
     /// <summary>A sparkling run of bells up to a bright chord for a prop that joins the house.</summary>
-    public static AudioClip Furnish => _furnish ??= Effect("furnish", FurnishSamples());
+    public static AudioClip Furnish => FurnishClip.Value;
+    private static readonly Lazy<AudioClip> FurnishClip = new(() => Effect("furnish", FurnishSamples()));
 
     /// <summary>The menu's track: an easy pad, a plucked arpeggio, a walking bass and a soft shaker.</summary>
-    public static AudioClip MenuMusic => _menuMusic ??= Music("menu_music", MenuMusicSamples());
+    public static AudioClip MenuMusic => MenuMusicClip.Value;
+    private static readonly Lazy<AudioClip> MenuMusicClip = new(() => Music("menu_music", MenuMusicSamples()));
 
     /// <summary>The level's track: pumping bass, drums, a bright arpeggio and a lead on top.</summary>
-    public static AudioClip LevelMusic => _levelMusic ??= Music("level_music", LevelMusicSamples());
+    public static AudioClip LevelMusic => LevelMusicClip.Value;
+    private static readonly Lazy<AudioClip> LevelMusicClip = new(() => Music("level_music", LevelMusicSamples()));
+
+    /// <summary>
+    /// Makes every clip on a worker, so that the scenes that use them find them made instead of synthesising them while
+    /// they load; a clip asked for before the worker got to it is made at once (and only once).
+    /// </summary>
+    public static Task Prepare() => Task.Run(static () =>
+    {
+        _ = MenuMusic; _ = LevelMusic;
+        _ = Coin; _ = GoodGate; _ = EvilGate; _ = Transformation; _ = RoundStart; _ = FinishSting; _ = WinGood; _ = WinEvil;
+        _ = CoinsCounting; _ = UnlockPopup; _ = RouletteTick; _ = RouletteLand; _ = SkinWon; _ = Click; _ = Pop; _ = PanelClose; _ = Furnish;
+    });
 
     /// <summary>The side's jingle for the result.</summary>
     public static AudioClip Win(bool goodWon) => goodWon ? WinGood : WinEvil;
