@@ -83,7 +83,9 @@ public class LeaderboardTests : GameServiceFixture
         Assert.Contains("111", texts);   // the best score on top
         Assert.DoesNotContain("100", texts); // only ten rows of rivals...
         Assert.Contains("13", texts);    // ...but the player's own rank stays visible
-        Assert.Contains("me", texts);       // the name the board holds for the player
+        // The player's row shows the player's display name, not the name stored with an older score.
+        Assert.Contains("You", texts);
+        Assert.DoesNotContain("me", texts);
         Assert.True(root.GetComponent<Gatewalk.Engine.UI.Canvas>()!.sortingOrder > 1000);
 
         SceneManager.CreateEmptyScene("Next");
@@ -157,7 +159,7 @@ public class LeaderboardTests : GameServiceFixture
             GameServiceManager.ShowLeaderboard();
             var shown = new List<string>();
             foreach (var t in GameObject.Find("GameServiceScreen")!.GetComponentsInChildren<Gatewalk.Engine.UI.Text>()) shown.Add(t.text);
-            Assert.Equal(new[] { "Рейтинг", "Очки", "-", LocalGameService.LocalUser.userName, "-", "Закрыть" }, shown);
+            Assert.Equal(new[] { "Рейтинг", "Очки", "-", "Вы", "-", "Закрыть" }, shown);
             Assert.Equal(0, Logged.Count(LogLevel.Error));
         }
         finally

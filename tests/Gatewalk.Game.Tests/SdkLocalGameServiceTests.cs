@@ -33,7 +33,9 @@ public class SdkLocalGameServiceTests : GameServiceFixture
         LocalGameService.Authenticate(statuses.Add);
         Host.StepFrames(1);
         Assert.True(LocalGameService.LocalUser.authenticated);
-        Assert.Equal(Environment.UserName, LocalGameService.LocalUser.userName);
+        // Shown as "You", never by the system's login name, which only keys the account's scores.
+        Assert.Equal("You", LocalGameService.LocalUser.userName);
+        Assert.NotEqual(Environment.UserName, LocalGameService.LocalUser.userName);
 
         // A later failure does not sign the player out.
         LocalGameService.SignInResult = SignInStatus.Canceled;

@@ -49,6 +49,30 @@ public static class LocalGameService
 
     public static LocalPlayer LocalUser => _localUser ??= MakeLocalUser();
 
+    /// <summary>The text key of the name the leaderboard shows for the player.</summary>
+    public const string PlayerNameKey = "leaderboard_you";
+
+    /// <summary>
+    /// The player's name on the leaderboard: the game's word for "You" in the player's language. The system's login
+    /// name only tells the scores of this account apart and is never shown: nobody chose it for a leaderboard.
+    /// </summary>
+    public static string PlayerDisplayName
+    {
+        get
+        {
+            string? text = null;
+            try
+            {
+                text = CaptionLookup?.Invoke(PlayerNameKey);
+            }
+            catch (Exception e)
+            {
+                Log.Warning($"Game service: the player's name could not be looked up: {e.Message}");
+            }
+            return string.IsNullOrWhiteSpace(text) ? "You" : text;
+        }
+    }
+
     /// <summary>True while the leaderboard or achievements screen is open.</summary>
     public static bool IsScreenOpen => ServiceScreen.IsOpen;
 
@@ -237,7 +261,11 @@ public static class LocalGameService
         }
         kept.Sort((a, b) => b.Value != a.Value ? b.Value.CompareTo(a.Value) : a.Time.CompareTo(b.Time));
         for (int i = 0; i < kept.Count && i < MaxRows; i++)
-            result.Add(new ScoreEntry(leaderboardId, kept[i].UserId, kept[i].UserName, kept[i].Value, i + 1, kept[i].Time));
+        {
+            // The player's own rows show the player's name now, also those stored under an older one.
+            string name = kept[i].UserId == LocalUser.id ? LocalUser.userName : kept[i].UserName;
+            result.Add(new ScoreEntry(leaderboardId, kept[i].UserId, name, kept[i].Value, i + 1, kept[i].Time));
+        }
         return result;
     }
 
@@ -320,9 +348,10 @@ public static class LocalGameService
 
     private static LocalPlayer MakeLocalUser()
     {
+        // The scores stored before keep their owner: the id is made as it always was.
         string name = Environment.UserName;
         if (string.IsNullOrWhiteSpace(name)) name = "Player";
-        return new LocalPlayer("local:" + name, name);
+        return new LocalPlayer("local:" + name);
     }
 
     private static void Debug(string message)
