@@ -13,6 +13,12 @@ public class ShopTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
+    private sealed class Ear : IAudioSink
+    {
+        public readonly List<(string Clip, float At)> Heard = new();
+        public void Played(AudioSource source) => Heard.Add((source.clip!.Name, Time.RealTime));
+    }
+
     [Fact]
     public void Tiles_fill_both_pages_in_the_configured_order_and_the_shop_opens_on_the_shop_page()
     {
@@ -44,6 +50,8 @@ public class ShopTests : IDisposable
 
         var flashes = new List<(float At, SkinType Lit, int Position)>();
         _f.Shop.Flashed += position => flashes.Add((Time.RealTime, _f.Selected().Single(), position));
+        var ear = new Ear();
+        AudioManager.AddSink(ear);
         _f.Host.Tap(money);
         Assert.True(_f.Shop.RouletteRunning);
         Assert.Equal(200f, MoneyData.Money);
@@ -78,6 +86,12 @@ public class ShopTests : IDisposable
             if (i > 0) Assert.NotEqual(flashes[i - 1].Position, flashes[i].Position);
         }
         Assert.NotEqual(0, flashes[0].Position);
+        // Heard: a tick at each flash, as it lights, and with the last one the landing and the won skin's fanfare.
+        var ticks = ear.Heard.Where(h => h.Clip == "roulette_tick").Select(h => h.At).ToList();
+        Assert.Equal(flashes.Select(f => f.At), ticks);
+        var landing = ear.Heard.Single(h => h.Clip == "roulette_land");
+        Assert.Equal(landing.At, ear.Heard.Single(h => h.Clip == "skin_won").At);
+        Assert.Equal(flashes[^1].At, landing.At);
 
         Assert.Equal([winner], _f.Selected());
         Assert.False(_f.Tile(winner).IsLocked);
