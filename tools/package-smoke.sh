@@ -28,6 +28,8 @@ if [ "$KIND" = windows ]; then
   # Wine names the profile after USER.
   export USER="$WINE_USER" LOGNAME="$WINE_USER"
   export WINEPREFIX="$OUT/wineprefix" WINEDEBUG=-all WINEARCH=win64
+  # The prefix's Wine server and whatever it still runs end with this script, however it ends.
+  trap 'wineserver -k 2>/dev/null || true' EXIT
   GAME_DIR="$OUT/install/Downloads ($WINE_USER)"
   mkdir -p "$GAME_DIR"
   unzip -q "$PACKAGE" -d "$GAME_DIR"
@@ -155,4 +157,3 @@ first_frame() { grep -ao 'First frame on screen [0-9]* ms' "$OUT/logs/$1.log" | 
 printf 'new installation %s ms, second start %s ms\n' "$(first_frame 1-consent)" "$(first_frame 3-second-start)" > "$OUT/first-frame.txt"
 say "first frame: $(cat "$OUT/first-frame.txt")"
 say "passed: save in $DATA, screenshots in $OUT/shots"
-if [ "$KIND" = windows ]; then wineserver -k || true; fi
