@@ -28,6 +28,9 @@ if [ "$KIND" = windows ]; then
   # Wine names the profile after USER.
   export USER="$WINE_USER" LOGNAME="$WINE_USER"
   export WINEPREFIX="$OUT/wineprefix" WINEDEBUG=-all WINEARCH=win64
+  # Wine's memory calls do not bear the runtime's write-xor-execute mapping of generated code: freeing a dynamic
+  # method's code stops the runtime with an internal error on every start. Windows itself does, and players keep it.
+  export DOTNET_EnableWriteXorExecute=0
   # The prefix's Wine server and whatever it still runs end with this script, however it ends.
   trap 'wineserver -k 2>/dev/null || true' EXIT
   GAME_DIR="$OUT/install/Downloads ($WINE_USER)"
