@@ -110,6 +110,47 @@ public class HouseControllerTests : IDisposable
     }
 
     [Fact]
+    public void DuringAGiftACoinPropAsksOnceBeforeItSpendsAndAnotherPressTakesTheQuestionBack()
+    {
+        HouseController.AddUnreceivedGift();
+        KeyValueStore.SetFloat("coins", 500f);
+        var house = Open();
+        var texts = KTools.KLocalizationManager.Instance;
+        int price = house.config!.GetProp(HousePropType.Hall, 4)!.price;
+        _host.Step();
+        Assert.Equal(texts.GetLocalText(HouseController.GiftKey), house.giftCaption!.text);
+
+        _host.Tap(PropButton(house, 4));
+        Assert.Equal(500f, MoneyData.Money);
+        Assert.Equal(4, house.AskedProp);
+        Assert.Equal(texts.GetLocalText(HouseController.BuyQuestionKey).Replace("{0}", price.ToString()), house.giftCaption.text);
+        Assert.Contains(price.ToString(), house.giftCaption.text);
+
+        // Another prop pressed (here a free one, which takes the gift) withdraws the question.
+        _host.Tap(PropButton(house, 1));
+        Assert.Equal(-1, house.AskedProp);
+        Assert.Equal(500f, MoneyData.Money);
+
+        // The gift taken, one press buys, as outside a gift.
+        _host.Tap(PropButton(house, 4));
+        Assert.Equal(500f - price, MoneyData.Money);
+    }
+
+    [Fact]
+    public void ACoinPropPressedTwiceDuringAGiftIsBoughtAndTakesTheGift()
+    {
+        HouseController.AddUnreceivedGift();
+        KeyValueStore.SetFloat("coins", 500f);
+        var house = Open();
+        int price = house.config!.GetProp(HousePropType.Hall, 4)!.price;
+        _host.Tap(PropButton(house, 4));
+        _host.Tap(PropButton(house, 4));
+        Assert.Equal(500f - price, MoneyData.Money);
+        Assert.Equal(-1, house.AskedProp);
+        Assert.False(HouseController.UnreceivedGiftExist());
+    }
+
+    [Fact]
     public void TheCompletedMetaEventGoesWithTheGiftsUnlockOnlyAndCarriesTheStoredLevel()
     {
         HouseController.AddUnreceivedGift();
@@ -117,6 +158,8 @@ public class HouseControllerTests : IDisposable
         KeyValueStore.SetFloat("coins", 500f);
         var house = Open();
         _host.Tap(PropButton(house, 1));
+        // The second gift still waits, so the coin prop asks first.
+        _host.Tap(PropButton(house, 4));
         _host.Tap(PropButton(house, 4));
         Assert.Equal(["Complete_Meta_2"], MetaEvents());
         Assert.Equal(500f - house.config!.GetProp(HousePropType.Hall, 4)!.price, MoneyData.Money);

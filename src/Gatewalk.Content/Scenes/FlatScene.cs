@@ -355,7 +355,7 @@ public static class FlatScene
         money.GameObject.AddComponent<MoneyView>().text = amount;
 
         var gift = Panel(canvas, GiftBannerName, Top, new Vector2(0f, -240f), new Vector2(900f, 100f), Good, 50f);
-        Caption(gift.GameObject, "Caption", "house_gift", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, 90f), 44, Ink, bold: true);
+        controller.giftCaption = Caption(gift.GameObject, "Caption", "house_gift", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, 90f), 44, Ink, bold: true);
         controller.giftBanner = gift.GameObject;
 
         // The bottom panel holds both button sets in the same place; the controller shows one of them.

@@ -47,6 +47,8 @@ public class HouseController : Component, IBackKeyHandler
     public Text? title;
     /// <summary>Shown while a gift waits to be taken.</summary>
     public GameObject? giftBanner;
+    /// <summary>The banner's words: the gift's, or the question a coin prop asks during a gift.</summary>
+    public Text? giftCaption;
     /// <summary>Tells how rooms open: shown over the rooms while none is open yet, and after a locked one is pressed.</summary>
     public GameObject? hint;
     /// <summary>The button panel, and the row of prop buttons in it.</summary>
@@ -275,6 +277,7 @@ public class HouseController : Component, IBackKeyHandler
 
     public void OnSelectType(HousePropType propsType)
     {
+        ClearQuestion();
         _currentPropType = propsType;
         FillPropButtons();
         ShowPropButtons();
@@ -296,6 +299,7 @@ public class HouseController : Component, IBackKeyHandler
     public void OnClick(int id)
     {
         if (config == null) return;
+        if (id != _askedId) ClearQuestion();
         if (IsOwned(id))
         {
             foreach (var button in selectPropButtons)
@@ -315,6 +319,12 @@ public class HouseController : Component, IBackKeyHandler
         {
             case UnlockType.Money:
                 if (!HouseRules.CanAfford(prop)) return;
+                // During a gift the free props stand beside it: a coin prop asks once before it spends.
+                if (UnreceivedGiftExist() && _askedId != id)
+                {
+                    Ask(id, prop.price);
+                    return;
+                }
                 CompleteUnlock(id, prop.price);
                 break;
             case UnlockType.Reward:
@@ -337,11 +347,34 @@ public class HouseController : Component, IBackKeyHandler
         if (!IsOwned(id)) CompleteUnlock(id);
     }
 
+    public const string BuyQuestionKey = "house_buy_confirm";
+    public const string GiftKey = "house_gift";
+    private int _askedId = -1;
+
+    /// <summary>The coin prop asked about, waiting for a second press; -1 when none.</summary>
+    public int AskedProp => _askedId;
+
+    private void Ask(int id, int price)
+    {
+        _askedId = id;
+        if (giftCaption != null)
+            giftCaption.text = KLocalizationManager.Instance.GetLocalText(BuyQuestionKey)
+                .Replace("{0}", price.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+    }
+
+    private void ClearQuestion()
+    {
+        if (_askedId < 0) return;
+        _askedId = -1;
+        if (giftCaption != null) giftCaption.text = KLocalizationManager.Instance.GetLocalText(GiftKey);
+    }
+
     /// <summary>Obtains a prop for <paramref name="price"/> coins; the player sees it once it is saved.</summary>
     private void CompleteUnlock(int id, int price = 0)
     {
         bool giftTaken = UnreceivedGiftExist();
         if (!_rules.Take(_currentPropType, id, price)) return;
+        ClearQuestion();
         if (giftTaken) _analyticsService.SendCompleteMetaEvent(CurrentLevel);
         unlockEffect.PlayParticles();
         unlockEffect.PlaySound();
