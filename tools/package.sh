@@ -47,6 +47,14 @@ pids=()
 for rid in $TARGETS; do publish "$rid" & pids+=("$!"); done
 for pid in "${pids[@]}"; do wait "$pid"; done
 
+# The fonts' glyph atlases, made once by a build for this machine (they are the same bytes on every system), go beside
+# the game in every package, so that a player's first start loads them instead of rasterising every glyph.
+dotnet build src/Gatewalk.Desktop/Gatewalk.Desktop.csproj -c Release --artifacts-path "$BUILD/artifacts-host" -nologo -v quiet \
+  > "$BUILD/atlases.log" 2>&1 || { cat "$BUILD/atlases.log" >&2; echo "package: the build that makes the font atlases failed" >&2; exit 1; }
+ATLASES="$(find "$BUILD/artifacts-host/bin/Gatewalk.Desktop" -type d -name FontAtlases | head -n 1)"
+[ -n "$ATLASES" ] && ls "$ATLASES"/*.atlas >/dev/null 2>&1 || { echo "package: the build made no font atlases" >&2; exit 1; }
+for rid in $TARGETS; do mkdir -p "$BUILD/publish/$rid/FontAtlases" && cp "$ATLASES"/*.atlas "$BUILD/publish/$rid/FontAtlases/"; done
+
 desktop_entry() { # $1: the Exec line's program
   cat <<EOF
 [Desktop Entry]
