@@ -12,8 +12,8 @@ namespace Gatewalk.Engine.Audio;
 public sealed class AudioMixer
 {
     public const int MaxVoices = 32;
-    /// <summary>The highest sample the mix reaches: −1.5 dBFS, leaving room for the peaks between samples.</summary>
-    public const float Ceiling = 0.84f;
+    /// <summary>The highest sample the mix reaches: −2 dBFS, leaving room for the peaks between samples under −1 dBTP.</summary>
+    public const float Ceiling = 0.79f;
 
     private sealed class Voice
     {
