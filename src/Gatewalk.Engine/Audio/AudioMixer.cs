@@ -164,9 +164,9 @@ public sealed class AudioMixer
                 }
                 _output = _held ? MathF.Max(0f, _output - _holdStep) : MathF.Min(1f, _output + _holdStep);
                 float x = sum * _output;
-                float level = MathF.Abs(x) * _limit;
-                if (level > Ceiling) _limit = Ceiling / MathF.Abs(x);
-                else _limit += (1f - _limit) * _release;
+                // The gain recovers first and is then held down to what this sample allows: no sample passes the ceiling.
+                _limit += (1f - _limit) * _release;
+                if (MathF.Abs(x) * _limit > Ceiling) _limit = Ceiling / MathF.Abs(x);
                 output[i] = x * _limit;
             }
         }
