@@ -21,6 +21,8 @@ public sealed class HostOptions
     public string? Language { get; private set; }
     /// <summary>Prints the game's version and leaves (--version).</summary>
     public bool PrintVersion { get; private set; }
+    /// <summary>Prints the usage and leaves (--help, -h): asked for, it is an answer, not a complaint.</summary>
+    public bool PrintHelp { get; private set; }
 
     /// <summary>`--make-font-atlases DIR`: makes the shipped fonts' glyph atlases there and exits (the build runs it).</summary>
     public string? MakeFontAtlases { get; private set; }
@@ -58,7 +60,7 @@ public sealed class HostOptions
     }
 
     public const string Usage =
-        "Usage: Gatewalk [--version] [--smoke] [--frames N] [--screenshot PATH] [--shot-at FRAME:PATH]... [--tap-at FRAME:X,Y]... [--back-at FRAME]... [--scene NAME] [--size WxH] [--language CODE] [--msaa auto|on|off] [--music on|off] [--real-time] [--record FILE] [--replay FILE] [--ads-debug]";
+        "Usage: Gatewalk [--help] [--version] [--smoke] [--frames N] [--screenshot PATH] [--shot-at FRAME:PATH]... [--tap-at FRAME:X,Y]... [--back-at FRAME]... [--scene NAME] [--size WxH] [--language CODE] [--msaa auto|on|off] [--music on|off] [--real-time] [--record FILE] [--replay FILE] [--ads-debug]";
 
     /// <exception cref="ArgumentException">An unknown switch or a malformed value; the message says which.</exception>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -70,6 +72,7 @@ public sealed class HostOptions
             switch (a)
             {
                 case "--version": o.PrintVersion = true; break;
+                case "--help" or "-h": o.PrintHelp = true; break;
                 case "--make-font-atlases": o.MakeFontAtlases = Path.GetFullPath(Value(args, ref i, a)); break;
                 case "--smoke": o.Smoke = true; break;
                 case "--ads-debug": o.AdsDebug = true; break;

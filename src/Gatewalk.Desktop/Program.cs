@@ -14,6 +14,11 @@ catch (ArgumentException e)
     Console.Error.WriteLine(HostOptions.Usage);
     return 64;
 }
+if (options.PrintHelp)
+{
+    Console.Out.WriteLine(HostOptions.Usage);
+    return 0;
+}
 if (options.PrintVersion)
 {
     Console.Out.WriteLine($"Gatewalk {Application.Version}");

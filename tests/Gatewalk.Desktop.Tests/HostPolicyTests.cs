@@ -243,6 +243,16 @@ public sealed class HostPolicyTests
         Assert.False(HostOptions.Parse([]).PrintVersion);
     }
 
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void HelpIsAnAnswerNotAnUnknownArgument(string flag)
+    {
+        Assert.True(HostOptions.Parse([flag]).PrintHelp);
+        Assert.False(HostOptions.Parse([]).PrintHelp);
+        Assert.Contains("--help", HostOptions.Usage);
+    }
+
     [Fact]
     public void SmokeScriptTapsThenDragsBothWaysThenLetsGo()
     {

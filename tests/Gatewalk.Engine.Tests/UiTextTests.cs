@@ -122,6 +122,26 @@ public class UiTextTests : UiFixture
     }
 
     [Fact]
+    public void A_size_group_gives_its_texts_the_largest_size_at_which_all_fit_and_finds_it_again_when_words_change()
+    {
+        var shortOne = NewText("ab", new Vector2(200, 200));
+        var longOne = NewText("abcdefgh", new Vector2(200, 200));
+        foreach (var t in new[] { shortOne, longOne }) { t.bestFit = true; t.minSize = 10; t.wrap = false; }
+        var group = new GameObject("Row").AddComponent<TextSizeGroup>();
+        group.members = [shortOne, longOne];
+        group.maxSize = 80;
+        EngineLoop.Step(0.016f);
+        // 8 chars * 0.55 em * size * 0.5 px <= 100 px  ->  size <= 45.4; the short one alone would take 80.
+        Assert.Equal(45, group.SharedSize);
+        Assert.Equal(longOne.Refresh().FontSize, shortOne.Refresh().FontSize, 3);
+
+        longOne.text = "abcd";
+        EngineLoop.Step(0.016f);
+        Assert.Equal(80, group.SharedSize);
+        Assert.Equal(40f, shortOne.Refresh().FontSize, 3);
+    }
+
+    [Fact]
     public void Best_fit_picks_the_largest_size_that_fits_and_colours_carry_group_alpha()
     {
         var t = NewText("abcd", new Vector2(200, 200));

@@ -182,13 +182,15 @@ public static class PlayerTemplates
         ScreenKit.Adapt(root, RectPlacement.At(Centre, new Vector2(0f, 400f), new Vector2(940f, 300f)),
             RectPlacement.At(new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(940f, 300f)));
         UiBuilder.Panel(root, "Back", Centre, Vector2.Zero, new Vector2(940f, 300f), new Color(1f, 0.98f, 0.95f, 0.85f), 40f);
-        var target = UiBuilder.Label(root, "Target", Centre, new Vector2(0f, 70f), new Vector2(880f, 110f), 52, ScreenKit.Ink, bold: true);
-        var positive = UiBuilder.Label(root, "Positive", Centre, new Vector2(-225f, -70f), new Vector2(420f, 100f), 50, GoodColor, bold: true);
-        var negative = UiBuilder.Label(root, "Negative", Centre, new Vector2(225f, -70f), new Vector2(420f, 100f), 50, EvilColor, bold: true);
+        var levelTitle = UiBuilder.Label(root, "Level", Centre, new Vector2(0f, 112f), new Vector2(880f, 56f), 40, ScreenKit.Calm, bold: true);
+        var target = UiBuilder.Label(root, "Target", Centre, new Vector2(0f, 40f), new Vector2(880f, 100f), 50, ScreenKit.Ink, bold: true);
+        var positive = UiBuilder.Label(root, "Positive", Centre, new Vector2(-225f, -80f), new Vector2(420f, 100f), 50, GoodColor, bold: true);
+        var negative = UiBuilder.Label(root, "Negative", Centre, new Vector2(225f, -80f), new Vector2(420f, 100f), 50, EvilColor, bold: true);
         positive.outline = true;
         negative.outline = true;
         var panel = root.AddComponent<TitlesPanel>();
         panel.targetTitle = target;
+        panel.levelTitle = levelTitle;
         panel.positiveTitle = positive;
         panel.negativeTitle = negative;
         return root;

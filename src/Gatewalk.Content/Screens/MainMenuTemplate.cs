@@ -60,6 +60,11 @@ public static class MainMenuTemplate
         AdaptButton(screen.singInServiceButton, RectPlacement.At(TopRight, new Vector2(-220f, -100f), wideSize));
         // Until the game service answers, offer the sign-in.
         screen.showLeaderBoardButton.GameObject.SetActive(false);
+        // The row's captions read as one: the largest size at which all of them fit.
+        var row = root.AddComponent<TextSizeGroup>();
+        row.maxSize = 46;
+        row.members = [CaptionOf(screen.skins), CaptionOf(screen.metaGame), CaptionOf(screen.settings), CaptionOf(screen.showLeaderBoardButton),
+            CaptionOf(screen.singInServiceButton)];
         // The balance under the row, above the level's titles; in the row's middle on a landscape window.
         var money = MoneyBadge.Build(root, new Vector2(0.5f, 1f), new Vector2(0f, -262f), 320f).GameObject;
         Adapt(money, RectPlacement.At(new Vector2(0.5f, 1f), new Vector2(0f, -262f), new Vector2(320f, 96f)),
@@ -152,4 +157,7 @@ public static class MainMenuTemplate
         int size = char.IsLetter(letter[0]) ? 50 : 64;
         Label(cap.GameObject, "Letter", Centre, Vector2.Zero, new Vector2(80f, 80f), size, Ink, bold: true).text = letter;
     }
+
+    private static Text CaptionOf(Gatewalk.Engine.UI.Button button) =>
+        button.GetComponentInChildren<Text>(true) ?? throw new InvalidOperationException($"The menu button '{button.Name}' has no caption.");
 }
