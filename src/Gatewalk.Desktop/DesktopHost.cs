@@ -38,8 +38,9 @@ public sealed class DesktopHost
     public int Run()
     {
         ConfigureRaylibLog();
-        // The font files are read while the window opens; only their upload waits for it.
+        // The font files are read and the icon's pictures drawn while the window opens; only their upload waits for it.
         FontSet.Preload(FontAtlasCache.Folder);
+        RaylibWindow.PrepareIcon();
         int refused = OpenWindow();
         if (refused != 0) return refused;
         StartTimeline.Mark("window");

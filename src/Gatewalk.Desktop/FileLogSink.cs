@@ -27,11 +27,14 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message) => Write(level, message, DateTime.UtcNow);
+
+    /// <summary>A line said at <paramref name="at"/>, before the file was open (see <see cref="StartLog"/>).</summary>
+    public void Write(LogLevel level, string message, DateTime at)
     {
         try
         {
-            _writer.WriteLine(_line.Clear().AppendStamp(DateTime.UtcNow).Append(" ").Append(level).Append(" ").Append(message).Line);
+            _writer.WriteLine(_line.Clear().AppendStamp(at).Append(" ").Append(level).Append(" ").Append(message).Line);
         }
         catch (IOException) { } // a full disk must not stop the game; the console still has the line
     }

@@ -31,11 +31,6 @@ if (options.MakeFontAtlases != null)
     return 0;
 }
 
-var console = new TextLogSink(Console.Out);
-Log.AddSink(console);
-var failures = new FailureWatch();
-Log.AddSink(failures);
-
 // Before anything touches the save: without a display the window library dies in native code.
 var noDisplay = StartChecks.DisplayProblem(Environment.GetEnvironmentVariable, StartChecks.UsesX11);
 if (noDisplay != null)
@@ -44,26 +39,25 @@ if (noDisplay != null)
     return StartChecks.NoDisplayExit;
 }
 
-StartChecks.StoreOpening? saving = null;
-FileLogSink? file = null;
+// The data folder is only looked up here (its problem, if any, is told before any window opens); the log file and the
+// save's lock and store open on workers while the window does, and the host waits for the store before the game runs.
+var folder = StartChecks.OpenDataFolder(out var folderProblem);
+if (folder != null) Application.PersistentDataPath = folder;
+var log = new StartLog(() => Console.Out, folder, static () =>
+    $"Gatewalk {Application.Version} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription} ({System.Runtime.InteropServices.RuntimeInformation.ProcessArchitecture}).");
+Log.AddSink(log);
+var failures = new FailureWatch();
+Log.AddSink(failures);
+var saving = folder != null ? StartChecks.StoreOpening.Start(folder) : null;
 try
 {
-    // The log file first, so that what the store says about the save reaches it.
-    var folder = StartChecks.OpenDataFolder(out var folderProblem);
-    if (folder != null)
+    if (folder == null)
     {
-        Application.PersistentDataPath = folder;
-        file = FileLogSink.Open(folder);
-        if (file != null) Log.AddSink(file);
+        if (options.Scripted) Log.Error(folderProblem);
+        else if (!StartChecks.ShowMessage(folderProblem, canGoOn: true, frames: 0)) return 0;
     }
-    // The log's first line names the build, before the store's worker says anything.
-    Log.Info($"Gatewalk {Application.Version} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription} ({System.Runtime.InteropServices.RuntimeInformation.ProcessArchitecture}).");
-    // The save's lock and store open while the window does; the host waits for them before the game runs.
-    if (folder != null) saving = StartChecks.StoreOpening.Start(folder);
-    else if (options.Scripted) Log.Error(folderProblem);
-    else if (!StartChecks.ShowMessage(folderProblem, canGoOn: true, frames: 0)) return 0;
 
-    StartTimeline.Mark("save");
+    StartTimeline.Mark("start checks");
 
     InputRecording? replay = null;
     if (options.Replay != null)
@@ -110,7 +104,7 @@ catch (Exception e)
 finally
 {
     saving?.Dispose();
-    if (file != null) { Log.RemoveSink(file); file.Dispose(); }
+    log.Dispose();
 }
 
 /// <summary>Counts error lines that carry an exception: a failing per-frame call is logged, not thrown.</summary>

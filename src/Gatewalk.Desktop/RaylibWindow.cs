@@ -8,6 +8,13 @@ public sealed unsafe class RaylibWindow : IWindowSystem
 {
     public const string Title = "Gatewalk";
 
+    private static Task<byte[][]>? _icon;
+
+    /// <summary>Draws the icon's pictures on a worker, some milliseconds of work that <see cref="SetIcon"/> need not wait for then.</summary>
+    public static void PrepareIcon() => _icon ??= Task.Run(IconPixels);
+
+    private static byte[][] IconPixels() => Array.ConvertAll(GameIcon.WindowSizes, GameIcon.Pixels);
+
     /// <summary>
     /// Gives the open window the game's icon in the sizes of <see cref="GameIcon.WindowSizes"/>, for its title bar and
     /// the task bar. A macOS window takes its icon from the app bundle instead, and raylib ignores this there.
@@ -15,8 +22,8 @@ public sealed unsafe class RaylibWindow : IWindowSystem
     public static void SetIcon()
     {
         var sizes = GameIcon.WindowSizes;
-        var pixels = new byte[sizes.Length][];
-        for (int i = 0; i < sizes.Length; i++) pixels[i] = GameIcon.Pixels(sizes[i]);
+        var pixels = _icon != null ? _icon.GetAwaiter().GetResult() : IconPixels();
+        _icon = null;
         var handles = new System.Runtime.InteropServices.GCHandle[sizes.Length];
         var images = stackalloc Image[sizes.Length];
         try
