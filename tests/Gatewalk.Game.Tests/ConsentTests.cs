@@ -168,7 +168,7 @@ public class ConsentTests : IDisposable
 
         var toast = GameObject.FindObjectOfType<Ads.CustomToast>()!;
         Assert.True(toast.IsShowing);
-        Assert.EndsWith("\n" + Url, toast.text!.text);
+        Assert.EndsWith("\n" + UI.PageOpener.Breakable(Url), toast.text!.text);
         Assert.StartsWith(KLocalizationManager.Instance.GetLocalText(UI.PageOpener.NotOpenedKey), toast.text.text);
         // The note takes no taps: OK still accepts under it.
         _host.Tap(ConsentScene.OkButtonName);

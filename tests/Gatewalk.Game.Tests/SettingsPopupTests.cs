@@ -162,10 +162,19 @@ public class SettingsPopupTests : IDisposable
         // The launcher is still at it: nothing to tell yet.
         Assert.False(toast.IsShowing);
 
-        const string address = "file:///games/gatewalk/Data/privacy-policy.html";
+        const string address = "file:///home/someone/.local/share/games/gatewalk-desktop-edition/Data/privacy-policy-and-terms.html";
         giveUp!(address);
         Assert.True(toast.IsShowing);
-        Assert.Equal(KTools.KLocalizationManager.Instance.GetLocalText(PageOpener.NotOpenedKey) + "\n" + address, toast.text!.text);
+        Assert.Equal(KTools.KLocalizationManager.Instance.GetLocalText(PageOpener.NotOpenedKey) + "\n" + PageOpener.Breakable(address), toast.text!.text);
+        // The address wraps after its separators, never inside a name, and reads whole with its marks taken out.
+        _host.Step();
+        var layout = toast.text.Refresh();
+        Assert.False(layout.BrokeWord);
+        var lines = layout.Lines.Select(l => string.Concat(Enumerable.Range(l.FirstRun, l.RunCount).Select(r => layout.Runs[r].Text))).ToList();
+        int first = lines.FindIndex(l => l.StartsWith("file:", StringComparison.Ordinal));
+        Assert.True(first >= 0 && lines.Count - first > 1, string.Join(" | ", lines));
+        Assert.Equal(address, string.Concat(lines.Skip(first)));
+        Assert.All(lines.Skip(first).SkipLast(1), l => Assert.EndsWith("/", l));
         // The note grew past its one-line height to hold every line of the text.
         _host.Step();
         Assert.True(toast.note!.sizeDelta.Y > 170f && toast.note.sizeDelta.Y - toast.textMargin >= toast.text.PreferredHeight - 0.01f,

@@ -56,6 +56,8 @@ public sealed class TextLayout
     public const char NoBreakSpace = '\u00A0';
     /// <summary>U+2060: takes no room and forbids a break between its neighbours, as between two wide (CJK) characters.</summary>
     public const char WordJoiner = '\u2060';
+    /// <summary>U+200B: takes no room and lets a line break there, as inside an address after each of its separators.</summary>
+    public const char BreakHere = '\u200B';
 
     /// <summary>
     /// A text kept on one line (a name inside a sentence): its spaces made non-breaking and a word joiner
@@ -120,6 +122,7 @@ public sealed class TextLayout
                 if (run.Text.Contains(NoBreakSpace)) run.Text = run.Text.Replace(NoBreakSpace, ' ');
                 // A word joiner has no glyph to draw.
                 if (run.Text.Contains(WordJoiner)) run.Text = run.Text.Replace(WordJoiner.ToString(), null);
+                if (run.Text.Contains(BreakHere)) run.Text = run.Text.Replace(BreakHere.ToString(), null);
                 run.FontSize = _px[i0];
                 run.Width = w;
                 run.Height = m.LineHeight(run.FontSize);
@@ -232,7 +235,7 @@ public sealed class TextLayout
             if (style.Size > 0f) px = style.SizeIsPercent ? p.BasePx * style.Size / 100f : style.Size * p.PxPerUnit;
             _px[i] = px;
             char c = plain[i];
-            if (c == '\n' || c == '\r' || c == WordJoiner || char.IsLowSurrogate(c)) { _adv[i] = 0f; continue; }
+            if (c == '\n' || c == '\r' || c == WordJoiner || c == BreakHere || char.IsLowSurrogate(c)) { _adv[i] = 0f; continue; }
             int len = char.IsHighSurrogate(c) && i + 1 < n && char.IsLowSurrogate(plain[i + 1]) ? 2 : 1;
             var glyph = c == NoBreakSpace ? " ".AsSpan() : plain.AsSpan(i, len);
             _adv[i] = m.MeasureWidth(glyph, px, p.Bold || style.Bold);
@@ -267,6 +270,12 @@ public sealed class TextLayout
                 if (candEnd != i) candEnd = i;
                 candNext = i + 1;
                 width += _adv[i];
+                continue;
+            }
+            if (c == BreakHere)
+            {
+                candEnd = i;
+                candNext = i + 1;
                 continue;
             }
             bool wide = TextMeasurer.IsWide(c);

@@ -18,5 +18,22 @@ public static class PageOpener
     public static void Open(string url) => Application.OpenURL(url, Tell);
 
     private static void TellNotOpened(string address)
-        => ToastMessage.ShowCustom(KLocalizationManager.Instance.GetLocalText(NotOpenedKey) + "\n" + address, NoteSeconds);
+        => ToastMessage.ShowCustom(KLocalizationManager.Instance.GetLocalText(NotOpenedKey) + "\n" + Breakable(address), NoteSeconds);
+
+    /// <summary>
+    /// The address as the note shows it: a long one wraps after a path separator (or before a query), never inside a
+    /// folder's or file's name; the break marks take no room and are no part of the address read.
+    /// </summary>
+    public static string Breakable(string address)
+    {
+        var shown = new System.Text.StringBuilder(address.Length + 16);
+        for (int i = 0; i < address.Length; i++)
+        {
+            char c = address[i];
+            if ((c == '?' || c == '#') && i > 0) shown.Append(Gatewalk.Engine.UI.TextLayout.BreakHere);
+            shown.Append(c);
+            if ((c == '/' || c == '\\') && i + 1 < address.Length && address[i + 1] != '/') shown.Append(Gatewalk.Engine.UI.TextLayout.BreakHere);
+        }
+        return shown.ToString();
+    }
 }
