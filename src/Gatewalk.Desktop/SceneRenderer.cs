@@ -195,7 +195,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             float pixelsPerUnit = _focalPixels / MathF.Max(Vector3.Dot(centre - eye, forward), camera.nearClipPlane);
             // A see-through mesh shows its far side through its near one; a mirrored one is wound inside out.
             bool cull = !seeThrough && r.mesh.IsClosed && world.GetDeterminant() > 0f;
-            var item = new DrawEntry(_meshes.Get(r.mesh.ForScreenScale(Frustum.LargestScale(world) * pixelsPerUnit)), world, r.color, r.Emission, cull);
+            var item = new DrawEntry(_meshes.Get(r.mesh.ForScreenScale(Frustum.LargestScale(world) * pixelsPerUnit)), world, r.color, r.ClampedEmission, cull);
             if (seeThrough)
             {
                 Grow(ref _transparent, ref _transparentKeys, _transparentCount);

@@ -71,7 +71,7 @@ public static class SignPlacement
             var graphic = sign.Graphic;
             if (graphic == null || !graphic.Enabled) continue;
             if (!TryPlace(camera, sign.Transform.Position, range, out var spot)) continue;
-            if (graphic is Text text) spot = Magnified(spot, sign.LetterHeight(text));
+            if (graphic is Text text) spot = Magnified(spot, sign.LetterHeightOf(text));
             into.Add(new Sign(sign, graphic, spot));
         }
     }

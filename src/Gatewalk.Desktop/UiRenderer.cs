@@ -106,7 +106,7 @@ public sealed unsafe class UiRenderer : IDisposable
     private static bool IsPlainRounded(in UiDrawItem item) =>
         item.Kind == UiDrawKind.Image && item.Sprite == null && item.CornerRadius > 0.5f && item.Color.A > 0f
         && MathF.Abs(item.RotationDegrees) <= 0.01f
-        && !(item.ImageType == Image.Type.Filled && item.FillMethod == Image.FillMethod.Radial360 && item.FillAmount < 1f);
+        && !(item.ImageType == Image.Kind.Filled && item.FillKind == Image.FillKind.Radial360 && item.FillAmount < 1f);
 
     public void Draw()
     {
@@ -141,7 +141,7 @@ public sealed unsafe class UiRenderer : IDisposable
         // Wholly faded out (a window before its fade-in): nothing to show, and no picture to upload yet.
         if (tint.A == 0) return;
         Texture2D? texture = item.Sprite != null ? TextureOf(item.Sprite) : null;
-        if (item.ImageType == Image.Type.Filled && item.FillMethod == Image.FillMethod.Radial360)
+        if (item.ImageType == Image.Kind.Filled && item.FillKind == Image.FillKind.Radial360)
         {
             if (item.FillAmount >= 1f && texture == null && item.CornerRadius > 0f) { Panel(item.Rect, item.CornerRadius, tint); return; }
             // Plain fans are masked too: a rounded radial fill is a pie or a round timer, not a square sweep.
@@ -152,7 +152,7 @@ public sealed unsafe class UiRenderer : IDisposable
         }
         if (texture is { } tex)
         {
-            if (item.ImageType == Image.Type.Sliced && item.Graphic is Image img && img.sliceBorder != Vector4.Zero)
+            if (item.ImageType == Image.Kind.Sliced && item.Graphic is Image img && img.sliceBorder != Vector4.Zero)
             {
                 Sliced(tex, item.Rect, img.sliceBorder, item.SliceBorder, tint);
                 return;
@@ -169,7 +169,7 @@ public sealed unsafe class UiRenderer : IDisposable
         }
         if (item.CornerRadius > 0.5f)
         {
-            if (item.ImageType == Image.Type.Filled && item.FillAmount < 1f)
+            if (item.ImageType == Image.Kind.Filled && item.FillAmount < 1f)
             {
                 // A partly filled rounded bar: the rounded shape clipped to the filled part.
                 var f = item.FillRect;

@@ -134,7 +134,7 @@ public sealed class RenderMeshTests : EngineTestBase
         Assert.DoesNotContain(template, MeshRenderer.Visible);
 
         b.emission = 3f;
-        Assert.Equal(1f, b.Emission);
+        Assert.Equal(1f, b.ClampedEmission);
     }
 }
 

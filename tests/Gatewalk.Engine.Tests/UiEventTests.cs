@@ -78,7 +78,7 @@ public class UiEventTests : UiFixture
         var img = ImageAt(canvas, "Btn", new Vector2(200, 200));
         var button = img.GameObject.AddComponent<Button>();
         int downs = 0, clicks = 0;
-        button.onPointerDown.AddListener(() => downs++);
+        button.onPress.AddListener(() => downs++);
         button.onClick.AddListener(() => clicks++);
 
         Frame(true, Centre);
@@ -129,7 +129,7 @@ public class UiEventTests : UiFixture
         var img = ImageAt(canvas, "Btn", new Vector2(200, 200));
         var button = img.GameObject.AddComponent<Button>();
         int downs = 0, clicks = 0, refused = 0;
-        button.onPointerDown.AddListener(() => downs++);
+        button.onPress.AddListener(() => downs++);
         button.onClick.AddListener(() => clicks++);
         button.onRefusedClick.AddListener(() => refused++);
         var items = new List<UiDrawItem>();

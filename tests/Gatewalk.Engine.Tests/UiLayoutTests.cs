@@ -156,16 +156,16 @@ public class UiLayoutTests : UiFixture
     public void Straight_fills_show_the_part_from_their_origin()
     {
         var img = ImageAt(NewCanvas(), "Bar", new Vector2(100, 100));
-        img.type = Image.Type.Filled;
+        img.type = Image.Kind.Filled;
         img.fillAmount = 0.25f;
         var box = new Rect(0, 0, 200, 100);
 
-        img.fillMethod = Image.FillMethod.Horizontal; img.fillOrigin = Image.OriginRight;
+        img.fillMethod = Image.FillKind.Horizontal; img.fillOrigin = Image.OriginRight;
         img.GetFillArea(box, out var vis, out var uv);
         Assert.Equal(new Rect(150, 0, 50, 100), vis);
         Assert.Equal(new Rect(0.75f, 0, 0.25f, 1), uv);
 
-        img.fillMethod = Image.FillMethod.Vertical; img.fillOrigin = Image.OriginBottom;
+        img.fillMethod = Image.FillKind.Vertical; img.fillOrigin = Image.OriginBottom;
         img.GetFillArea(box, out vis, out uv);
         Assert.Equal(new Rect(0, 75, 200, 25), vis);
         Assert.Equal(new Rect(0, 0.75f, 1, 0.25f), uv);

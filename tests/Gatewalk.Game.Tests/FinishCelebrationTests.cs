@@ -25,7 +25,7 @@ public class FinishCelebrationTests : IDisposable
         s.Host.Press(Keys.Space);
         bool done = false;
         s.Player.Complete += () => done = true;
-        var pairs = GameObject.FindObjectOfType<LevelObject>()!.Pairs;
+        var pairs = GameObject.FindObjectOfType<LevelObject>()!.pairs;
         for (float t = 0f; t < 60f && !done; t += WalkSession.Dt)
         {
             s.Host.Script.KeysHeld = Toward(pairs, s, side);

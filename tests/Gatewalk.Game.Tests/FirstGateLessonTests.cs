@@ -24,7 +24,7 @@ public class FirstGateLessonTests
         using var s = new WalkSession(0);
         StartRound(s);
         s.Host.RunUntil(() => Lesson.Showing, 10f, "the lesson to show");
-        var pair = GameObject.FindObjectOfType<Level.LevelObject>()!.Pairs[0];
+        var pair = GameObject.FindObjectOfType<Level.LevelObject>()!.pairs[0];
         Assert.True(Vector3.Distance(s.Root.Position, pair.Transform.Position) > 4f, "the lesson shows with the pair just ahead, not at it");
         Assert.Equal(FirstGateLesson.SlowTimeScale, Time.TimeScale);
         Assert.True(Lesson.line!.ActiveInHierarchy && Lesson.arrow!.GameObject.ActiveInHierarchy);
@@ -54,7 +54,7 @@ public class FirstGateLessonTests
         SceneManager.LoadScene(GameScene.Name);
         s.Host.Step();
         StartRound(s);
-        var again = GameObject.FindObjectOfType<Level.LevelObject>()!.Pairs[0];
+        var again = GameObject.FindObjectOfType<Level.LevelObject>()!.pairs[0];
         s.Host.RunUntil(() => Vector3.Distance(s.Root.Position, again.Transform.Position) < 1f || Lesson.Showing, 10f, "the first pair");
         Assert.False(Lesson.Showing);
         Assert.Equal(1f, Time.TimeScale);
@@ -66,7 +66,7 @@ public class FirstGateLessonTests
         using var s = new WalkSession(0);
         StartRound(s);
         s.Host.RunUntil(() => Lesson.Showing, 10f, "the lesson to show");
-        var pair = GameObject.FindObjectOfType<Level.LevelObject>()!.Pairs[0];
+        var pair = GameObject.FindObjectOfType<Level.LevelObject>()!.pairs[0];
         bool passed = false;
         foreach (var gate in pair.Gates) gate.OnGatePassed += () => passed = true;
         s.Host.RunUntil(() => passed, 20f, "the first pair to be passed");

@@ -33,7 +33,7 @@ public class LoadLevelTests : IDisposable
     public void TheCharacterStandsOnTheFirstWaypointUnturnedAndTheRoundWaitsOnTheMainMenu()
     {
         using var s = new WalkSession(3);
-        var route = GameObject.FindObjectOfType<LevelObject>()!.Waypoints;
+        var route = GameObject.FindObjectOfType<LevelObject>()!.waypoints;
         Assert.Equal(route[0].Position, s.Root.Position);
         Assert.Equal(Quaternion.Identity, s.Root.Rotation);
         Assert.Equal(typeof(RoundPrepareState), s.GameState);
@@ -53,7 +53,7 @@ public class LoadLevelTests : IDisposable
             Assert.Equal(typeof(RoundPrepareState), s.GameState);
             var level = GameObject.FindObjectOfType<LevelObject>()!;
             Assert.StartsWith(GameScene.Assets.Levels.levelProperties[0].prefab!.Name, level.Name);
-            Assert.Equal(level.Waypoints[0].Position, s.Root.Position);
+            Assert.Equal(level.waypoints[0].Position, s.Root.Position);
             Assert.True(log.Contains(LogLevel.Warning, stored.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         }
         finally
@@ -101,7 +101,7 @@ public class LoadLevelTests : IDisposable
     public void AtTheFinishTheMachineCompletesBeforeTheCameraTurnsAndTheFinishEffectAppearsWhereTheCharacterStands()
     {
         using var s = new WalkSession(0);
-        var route = GameObject.FindObjectOfType<LevelObject>()!.Waypoints;
+        var route = GameObject.FindObjectOfType<LevelObject>()!.waypoints;
         // The effect is made with the level, switched off, so that its particles are reserved at the load.
         Assert.Equal(1, CountEffects());
         var effect = FindEffect()!;

@@ -67,7 +67,7 @@ public sealed class LocalizationFileTests : LocalizationFixture
         source.Init();
 
         var elements = Root().Elements().ToList();
-        Assert.Equal(code, source.Language);
+        Assert.Equal(code, source.language);
         Assert.Equal(elements.Count, source.KeysTotal);
         foreach (var e in elements)
             Assert.Equal(e.Attribute(code)!.Value, source.GetLocalText(e.Name.LocalName));

@@ -66,9 +66,9 @@ public sealed class LocalizationTests : LocalizationFixture
         Application.SystemLanguage = device;
         var source = Source(SixLanguages);
         Assert.Equal(hello, source.GetLocalText("hello"));
-        Assert.Equal(code, source.Language);
-        Assert.Equal(new[] { "EN", "RU", "CN", "JP", "DE", "PT" }, source.LanguageCodes);
-        Assert.Empty(source.ExtraKeys);
+        Assert.Equal(code, source.language);
+        Assert.Equal(new[] { "EN", "RU", "CN", "JP", "DE", "PT" }, source.LoadedLanguageCodes);
+        Assert.Empty(source.LoadedExtraKeys);
     }
 
     [Fact]
@@ -131,8 +131,8 @@ public sealed class LocalizationTests : LocalizationFixture
         Assert.Equal("Angel", source.GetLocalText("gate", new[] { "1" }));
         Assert.Equal("", source.GetLocalText("gate"));
         Assert.Equal("No id", source.GetLocalText("plain", ""));
-        Assert.Equal(new[] { "id" }, source.ExtraKeys);
-        Assert.Equal(new[] { "EN", "RU" }, source.LanguageCodes);
+        Assert.Equal(new[] { "id" }, source.LoadedExtraKeys);
+        Assert.Equal(new[] { "EN", "RU" }, source.LoadedLanguageCodes);
         Assert.True(LogSink.Contains(LogLevel.Warning, "'plain'"));
     }
 
@@ -156,7 +156,7 @@ public sealed class LocalizationTests : LocalizationFixture
         Assert.False(LogSink.Contains(LogLevel.Info, "Язык сменён"));
 
         fixedSource.ChangeLanguage("KO");
-        Assert.Equal("EN", fixedSource.Language);
+        Assert.Equal("EN", fixedSource.language);
         Assert.Equal("Hello", fixedSource.GetLocalText("hello"));
         Assert.True(LogSink.Contains(LogLevel.Info, "Язык сменён на неизвестый, будет использован язык по умолчанию."));
 
@@ -189,7 +189,7 @@ public sealed class LocalizationTests : LocalizationFixture
         Assert.Equal(0, source.KeysTotal);
         Assert.Contains(LogSink.Lines, l => l.Level != LogLevel.Info && l.Message.Contains(reason, StringComparison.OrdinalIgnoreCase));
         Assert.True(LogSink.Contains(LogLevel.Error, "Не найден ключ локализации: [a]"));
-        Assert.Equal("EN", source.Language);
+        Assert.Equal("EN", source.language);
     }
 
     [Fact]
@@ -249,7 +249,7 @@ public sealed class LocalizationManagerTests : LocalizationFixture
         var manager = KLocalizationManager.Instance;
         Assert.Equal(KLocalizationManager.AutoObjectName, manager.GameObject.Name);
         Assert.Equal("Localization", manager.resource);
-        Assert.True(manager.Inited);
+        Assert.True(manager.IsInitialized);
         Assert.Same(manager, KLocalizationManager.Instance);
         Assert.Equal("Hallo", manager.GetLocalText("hello"));
 
@@ -268,7 +268,7 @@ public sealed class LocalizationManagerTests : LocalizationFixture
         placed.language = "PT";
 
         Assert.Same(placed, KLocalizationManager.Instance);
-        Assert.False(placed.Inited);
+        Assert.False(placed.IsInitialized);
         Assert.Equal("Olá", KLocalizationManager.Instance.GetLocalText("hello"));
         Assert.Null(GameObject.Find(KLocalizationManager.AutoObjectName));
     }

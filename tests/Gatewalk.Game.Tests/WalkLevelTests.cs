@@ -40,7 +40,7 @@ public class WalkLevelTests : IDisposable
     {
         using var s = new WalkSession(levelIndex);
         Assert.Equal(typeof(RoundPrepareState), s.GameState);
-        var route = GameObject.FindObjectOfType<LevelObject>()!.Waypoints;
+        var route = GameObject.FindObjectOfType<LevelObject>()!.waypoints;
         Assert.Equal(route[0].Position, s.Root.Position);
 
         var level = GameScene.Assets.Levels.levelProperties[levelIndex];
@@ -77,7 +77,7 @@ public class WalkLevelTests : IDisposable
             if (setup.SkinType != shownSkin)
             {
                 shownSkin = setup.SkinType;
-                shownTitle = localization.GetLocalText(setup.TitleLocalizationKey);
+                shownTitle = localization.GetLocalText(setup.titleLocalizationKey);
             }
         };
         s.Player.Complete += () => completes++;

@@ -156,15 +156,15 @@ public static class LevelValidator
         name = level.Name.StartsWith("Level_", StringComparison.Ordinal) ? level.Name["Level_".Length..] : level.Name;
         int cut = name.IndexOf('(');
         if (cut > 0) name = name[..cut].Trim();
-        sides = GoodSides(level.Pairs);
-        seams = new float[level.Pairs.Length];
-        for (int p = 0; p < seams.Length; p++) seams[p] = Seam(level.Pairs[p]);
+        sides = GoodSides(level.pairs);
+        seams = new float[level.pairs.Length];
+        for (int p = 0; p < seams.Length; p++) seams[p] = Seam(level.pairs[p]);
         if (layoutProblems != null) CheckLayout(level, player, config.WidthClamp * 0.5f, seams, layoutProblems);
 
-        var met = new char[level.Pairs.Length];
+        var met = new char[level.pairs.Length];
         Array.Fill(met, '-');
-        for (int p = 0; p < level.Pairs.Length; p++)
-            foreach (var gate in level.Pairs[p].Gates)
+        for (int p = 0; p < level.pairs.Length; p++)
+            foreach (var gate in level.pairs[p].Gates)
             {
                 int at = p;
                 char side = gate.EffectType == EffectType.Good ? 'G' : 'E';
@@ -192,7 +192,7 @@ public static class LevelValidator
         var body = player.Transform;
         for (int frame = 1; !finished && seconds < TimeLimit; frame++)
         {
-            var held = run == LevelRun.Passive ? Keys.None : SteerKeys(level.Pairs, root, body, run == LevelRun.AllGood ? EffectType.Good : EffectType.Evil, config.WidthClamp * 0.5f);
+            var held = run == LevelRun.Passive ? Keys.None : SteerKeys(level.pairs, root, body, run == LevelRun.AllGood ? EffectType.Good : EffectType.Evil, config.WidthClamp * 0.5f);
             Feed(held, Keys.None);
             EngineLoop.Step(Dt);
             seconds += Dt;
@@ -283,12 +283,12 @@ public static class LevelValidator
     /// </summary>
     private static void CheckLayout(LevelObject level, Player player, float halfCorridor, float[] seams, List<string> problems)
     {
-        var route = level.Waypoints;
+        var route = level.waypoints;
         float bodyRadius = player.GetComponent<CapsuleCollider>()?.radius ?? 0f;
         float reach = halfCorridor + bodyRadius;
-        for (int p = 0; p < level.Pairs.Length; p++)
+        for (int p = 0; p < level.pairs.Length; p++)
         {
-            var pair = level.Pairs[p];
+            var pair = level.pairs[p];
             if (!(MathF.Abs(seams[p]) >= bodyRadius + SeamClearance))
                 problems.Add($"{pair.Name}: its seam stands {seams[p]:0.00} from the middle, where a body of radius {bodyRadius:0.00} walking straight on touches both gates (keep it {bodyRadius + SeamClearance:0.00} or more away)");
             var spans = new List<(float From, float To)>();

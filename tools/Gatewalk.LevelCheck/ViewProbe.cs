@@ -53,12 +53,12 @@ public sealed class ViewProbe
 
     public ViewProbe(LevelObject level, Player player, int width, int height, float dt)
     {
-        _pairs = level.Pairs;
+        _pairs = level.pairs;
         _player = player;
         _width = width;
         _height = height;
         _dt = dt;
-        _route = new RouteLine(level.Waypoints);
+        _route = new RouteLine(level.waypoints);
         _follow = Camera.Main?.GetComponent<CameraFollow>();
         _bodyVolume = player.GetComponent<CapsuleCollider>();
         CollectProps(level.Transform);

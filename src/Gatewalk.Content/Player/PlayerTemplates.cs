@@ -99,8 +99,8 @@ public static class PlayerTemplates
             new RectPlacement(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), Centre, new Vector2(trackX, 7f), new Vector2(-trackWidth - 12f, 22f)));
         var evil = UiBuilder.Panel(good.GameObject, "Evil", Centre, Vector2.Zero, Vector2.Zero, EvilColor, 24f);
         UiBuilder.Stretch(evil.GameObject);
-        evil.type = Image.Type.Filled;
-        evil.fillMethod = Image.FillMethod.Horizontal;
+        evil.type = Image.Kind.Filled;
+        evil.fillMethod = Image.FillKind.Horizontal;
         evil.fillOrigin = Image.OriginRight;
         evil.fillAmount = 0.5f;
 
@@ -137,8 +137,8 @@ public static class PlayerTemplates
         var fillGo = holder.CreateChild("Fill");
         UiBuilder.Rect(fillGo, Vector2.Zero, Vector2.One, Centre, Vector2.Zero, new Vector2(-6f, -6f));
         var fill = UiBuilder.Fill(fillGo, new Color(0.55f, 0.9f, 0.62f), RouteHeight * 0.5f);
-        fill.type = Image.Type.Filled;
-        fill.fillMethod = Image.FillMethod.Horizontal;
+        fill.type = Image.Kind.Filled;
+        fill.fillMethod = Image.FillKind.Horizontal;
         fill.fillOrigin = Image.OriginLeft;
         fill.fillAmount = 0f;
         var marker = UiBuilder.Element(holder, "Marker", new Vector2(0f, 0f), new Vector2(0f, 1f), Centre, Vector2.Zero, new Vector2(22f, 12f));

@@ -130,7 +130,7 @@ public static class ConsentScene
         var cardObject = root.CreateChild("Window Image");
         Stretch(cardObject);
         var card = cardObject.AddComponent<Image>();
-        card.type = Image.Type.Sliced;
+        card.type = Image.Kind.Sliced;
         card.sliceBorder = PolicySprites.CardSlice;
         // The layout's own look when no style is given.
         card.color = Color.White;
@@ -176,7 +176,7 @@ public static class ConsentScene
         var faceObject = okObject.CreateChild("Face");
         Stretch(faceObject);
         var face = faceObject.AddComponent<Image>();
-        face.type = Image.Type.Sliced;
+        face.type = Image.Kind.Sliced;
         face.sliceBorder = PolicySprites.ButtonSlice;
         face.color = Color.White;
         face.cornerRadius = PolicySprites.ButtonRadius;

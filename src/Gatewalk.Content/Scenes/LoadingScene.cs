@@ -97,8 +97,8 @@ public static class LoadingScene
 
         Panel(indicatorObject, "Bar Back", Centre, Vector2.Zero, new Vector2(820f, 64f), new Color(0.16f, 0.12f, 0.32f, 0.55f), 32f);
         var fill = Panel(indicatorObject, "Bar Fill", Centre, Vector2.Zero, new Vector2(800f, 44f), new Color(1f, 0.82f, 0.3f), 22f);
-        fill.type = Image.Type.Filled;
-        fill.fillMethod = Image.FillMethod.Horizontal;
+        fill.type = Image.Kind.Filled;
+        fill.fillMethod = Image.FillKind.Horizontal;
         fill.fillOrigin = Image.OriginLeft;
         fill.fillAmount = 0f;
 

@@ -76,8 +76,8 @@ public static class UnlockPopupTemplate
         silhouette.preserveAspect = true;
         var avatar = Panel(card, AvatarName, Centre, new Vector2(0f, 50f), new Vector2(520f, 520f), Color.White, 0f);
         avatar.preserveAspect = true;
-        avatar.type = Image.Type.Filled;
-        avatar.fillMethod = Image.FillMethod.Vertical;
+        avatar.type = Image.Kind.Filled;
+        avatar.fillMethod = Image.FillKind.Vertical;
         avatar.fillOrigin = Image.OriginBottom;
         avatar.fillAmount = 0f;
         popup.avatar = avatar;

@@ -76,7 +76,7 @@ public sealed class MeshIcon
         for (int pass = 0; pass < 2; pass++)
             foreach (var r in renderers)
                 if (r.Enabled && r.mesh != null && (r.color.A < 1f) == (pass == 1))
-                    Draw(r.mesh, r.Transform.LocalToWorld * toView, r.color, r.Emission);
+                    Draw(r.mesh, r.Transform.LocalToWorld * toView, r.color, r.ClampedEmission);
     }
 
     /// <summary>

@@ -58,7 +58,7 @@ public sealed class MeshRenderer : Component
     private float Grow(float worldSize) => worldSize <= 1e-6f ? 1f : MathF.Min(1f + 2f * outlineWidth / worldSize, 4f);
 
     /// <summary>Emission clamped to 0..1, whatever the designers typed.</summary>
-    public float Emission => Mathf.Clamp01(emission);
+    public float ClampedEmission => Mathf.Clamp01(emission);
 
     protected override void OnEnable() { if (!Live.Contains(this)) Live.Add(this); }
     protected override void OnDisable() => Live.Remove(this);

@@ -28,7 +28,7 @@ public readonly record struct ParticleView(Vector3 Position, float Size, Color C
 /// </summary>
 public sealed class ParticleSystem : Component
 {
-    private const float Gravity = 9.81f;
+    private const float StandardGravity = 9.81f;
     public const int MaxCapacity = 10000;
 
     public float duration = 1f;
@@ -235,7 +235,7 @@ public sealed class ParticleSystem : Component
     private void Simulate(float dt)
     {
         if (_count == 0 || dt <= 0f) return;
-        var pull = new Vector3(0f, -Gravity * gravity * dt, 0f);
+        var pull = new Vector3(0f, -StandardGravity * gravity * dt, 0f);
         for (int i = 0; i < _count; i++)
         {
             _age[i] += dt;

@@ -227,7 +227,7 @@ public sealed class StaticGeometry : Component
             Mesh = renderer.mesh!;
             World = renderer.WorldMatrix;
             Color = renderer.color;
-            Emission = renderer.Emission;
+            Emission = renderer.ClampedEmission;
             Layer = renderer.GameObject.Layer;
             _version = renderer.Transform.Version;
         }
@@ -235,7 +235,7 @@ public sealed class StaticGeometry : Component
         /// <summary>Still as merged: not moved, restyled or switched off.</summary>
         public bool Holds() =>
             Renderer.Transform.Version == _version && ReferenceEquals(Renderer.mesh, Mesh) && Renderer.color == Color
-            && Renderer.Emission == Emission && Renderer.GameObject.Layer == Layer && Renderer.IsActiveAndEnabled;
+            && Renderer.ClampedEmission == Emission && Renderer.GameObject.Layer == Layer && Renderer.IsActiveAndEnabled;
     }
 }
 

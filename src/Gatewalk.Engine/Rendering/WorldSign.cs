@@ -62,7 +62,7 @@ public sealed class WorldSign : Component
         float width = MathF.Abs(rect.X * scale.X), height = MathF.Abs(rect.Y * scale.Y);
         if (graphic is Text text)
         {
-            float letter = LetterHeight(text);
+            float letter = LetterHeightOf(text);
             ppu *= Magnification(letter * ppu);
             if (letter * ppu < minLetterPixels) return false;
             if (maxWidth > 0f) width = maxWidth;
@@ -77,7 +77,7 @@ public sealed class WorldSign : Component
     }
 
     /// <summary>Height of the letters of a text sign in world units.</summary>
-    public float LetterHeight(Text text) => letterHeight > 0f ? letterHeight : text.fontSize * UnitsPerSignUnit * MathF.Abs(Transform.LossyScale.Y);
+    public float LetterHeightOf(Text text) => letterHeight > 0f ? letterHeight : text.fontSize * UnitsPerSignUnit * MathF.Abs(Transform.LossyScale.Y);
 
     /// <summary>
     /// On a landscape window the letters of a sign are drawn at least this share of the window's height (before a long

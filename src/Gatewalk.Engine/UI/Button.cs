@@ -24,7 +24,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     // Each copy gets its own events: listeners belong to the live object that added them.
     public UiEvent onClick { get; } = new();
-    public UiEvent onPointerDown { get; } = new();
+    public UiEvent onPress { get; } = new();
     /// <summary>
     /// A click on the button while it is shown but set not interactable, so the screen can tell why nothing happens.
     /// Nothing is raised while a group above turns input off (a screen fading, for instance).
@@ -59,7 +59,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     {
         if (!IsInteractable()) return;
         _pressed = true;
-        onPointerDown.Invoke();
+        onPress.Invoke();
     }
 
     public void OnPointerUp(PointerEventData eventData) => _pressed = false;

@@ -5,8 +5,8 @@ namespace Gatewalk.Engine.UI;
 /// <summary>A sprite, or a plain (optionally rounded) coloured rectangle when there is none; can be partly filled.</summary>
 public sealed class Image : Graphic
 {
-    public enum Type { Simple, Sliced, Filled }
-    public enum FillMethod { Horizontal, Vertical, Radial360 }
+    public enum Kind { Simple, Sliced, Filled }
+    public enum FillKind { Horizontal, Vertical, Radial360 }
 
     /// <summary>Horizontal fill origins.</summary>
     public const int OriginLeft = 0, OriginRight = 1;
@@ -16,8 +16,8 @@ public sealed class Image : Graphic
     public const int Origin360Bottom = 0, Origin360Right = 1, Origin360Top = 2, Origin360Left = 3;
 
     public Sprite? sprite;
-    public Type type = Type.Simple;
-    public FillMethod fillMethod = FillMethod.Horizontal;
+    public Kind type = Kind.Simple;
+    public FillKind fillMethod = FillKind.Horizontal;
     public int fillOrigin;
     public bool fillClockwise = true;
     public bool preserveAspect;
@@ -54,9 +54,9 @@ public sealed class Image : Graphic
     {
         visible = drawRect;
         uv = new Rect(0f, 0f, 1f, 1f);
-        if (type != Type.Filled) return;
+        if (type != Kind.Filled) return;
         float a = _fillAmount;
-        if (fillMethod == FillMethod.Horizontal)
+        if (fillMethod == FillKind.Horizontal)
         {
             float w = drawRect.Width * a;
             if (fillOrigin == OriginRight)
@@ -70,7 +70,7 @@ public sealed class Image : Graphic
                 uv = new Rect(0f, 0f, a, 1f);
             }
         }
-        else if (fillMethod == FillMethod.Vertical)
+        else if (fillMethod == FillKind.Vertical)
         {
             float h = drawRect.Height * a;
             if (fillOrigin == OriginTop)

@@ -22,8 +22,8 @@ public struct UiDrawItem
     public Color Color;
     // Images
     public Sprite? Sprite;
-    public Image.Type ImageType;
-    public Image.FillMethod FillMethod;
+    public Image.Kind ImageType;
+    public Image.FillKind FillKind;
     public int FillOrigin;
     public bool FillClockwise;
     public float FillAmount;
@@ -156,10 +156,10 @@ public static class UiDrawList
             item.Rect = img.FitRect(screen);
             item.Sprite = img.sprite;
             item.ImageType = img.type;
-            item.FillMethod = img.fillMethod;
+            item.FillKind = img.fillMethod;
             item.FillOrigin = img.fillOrigin;
             item.FillClockwise = img.fillClockwise;
-            item.FillAmount = img.type == Image.Type.Filled ? img.fillAmount : 1f;
+            item.FillAmount = img.type == Image.Kind.Filled ? img.fillAmount : 1f;
             img.GetFillArea(item.Rect, out item.FillRect, out item.FillUv);
             float maxRadius = MathF.Min(item.Rect.Width, item.Rect.Height) * 0.5f;
             item.CornerRadius = Mathf.Clamp(img.cornerRadius * ppu, 0f, MathF.Max(maxRadius, 0f));

@@ -80,16 +80,16 @@ public class CharacterPointsCounter : ICharacterPointsCounter, IRoundStartListen
     private void PrepareTitles()
     {
         var source = KLocalizationManager.Instance;
-        source.PrepareKey(_baseSkin.TitleLocalizationKey ?? "");
+        source.PrepareKey(_baseSkin.titleLocalizationKey ?? "");
         var ranges = _currentLevelProperty.skinRanges;
         if (ranges == null) return;
         foreach (var r in ranges)
-            if (r != null) source.PrepareKey(r.skinSetup.TitleLocalizationKey ?? "");
+            if (r != null) source.PrepareKey(r.skinSetup.titleLocalizationKey ?? "");
     }
 
     private string GetTitle()
     {
-        var key = GetSkinSetup(_counter).TitleLocalizationKey;
+        var key = GetSkinSetup(_counter).titleLocalizationKey;
         return KLocalizationManager.Instance.GetLocalText(key ?? "");
     }
 }

@@ -81,13 +81,13 @@ public class CameraFollow : Component, IRoundStartListener
         _fromPosition = t.LocalPosition;
         // Wherever the camera looks now, at the distance of its new aim, so the aim slides rather than jumps.
         _fromLook = _fromPosition + Vector3.Transform(Vector3.UnitZ, t.LocalRotation) * Vector3.Distance(_fromPosition, _toLook);
-        _swing = transfer.SideSwing;
+        _swing = transfer.sideSwing;
         float side = _fromPosition.X != _toPosition.X ? MathF.Sign(_fromPosition.X - _toPosition.X) : 1f;
         _beside = _swing > 0f ? BesideCharacter(side) : 0f;
-        _focus = transfer.CharacterFocus;
-        _moveEase = transfer.MoveTransitionType;
-        _lookEase = transfer.RotationTransitionType;
-        _duration = transfer.TransferDuration;
+        _focus = transfer.characterFocus;
+        _moveEase = transfer.moveTransitionType;
+        _lookEase = transfer.rotationTransitionType;
+        _duration = transfer.transferDuration;
         _elapsed = 0f;
         _camera ??= GetComponent<Camera>();
         _fromFov = _camera != null ? _camera.fieldOfView : 0f;
@@ -147,7 +147,7 @@ public class CameraFollow : Component, IRoundStartListener
     }
 
     /// <summary>
-    /// Where, sideways, the swing passes halfway: <see cref="TransferAnimation.SideSwing"/> beside the character, on
+    /// Where, sideways, the swing passes halfway: <see cref="TransferAnimation.sideSwing"/> beside the character, on
     /// <paramref name="side"/> while it walks near the middle and on the side away from it once it is off the middle.
     /// So the swing never reaches further out than that offset plus the swing, well inside the road's corridor.
     /// </summary>

@@ -14,9 +14,4 @@ public sealed class TransferAnimation
     /// <summary>How much (0..1) the aim is drawn towards the character halfway, so it stays in view while the camera turns round it.</summary>
     public float characterFocus;
 
-    public float TransferDuration => transferDuration;
-    public Ease MoveTransitionType => moveTransitionType;
-    public Ease RotationTransitionType => rotationTransitionType;
-    public float SideSwing => sideSwing;
-    public float CharacterFocus => characterFocus;
 }

@@ -93,10 +93,9 @@ public class KTextSource : Component
         };
     }
 
-    public string Language => language;
-    public bool Inited => inited;
-    public IReadOnlyList<string> LanguageCodes => languageCodes;
-    public IReadOnlyList<string> ExtraKeys => extraKeys;
+    public bool IsInitialized => inited;
+    public IReadOnlyList<string> LoadedLanguageCodes => languageCodes;
+    public IReadOnlyList<string> LoadedExtraKeys => extraKeys;
 
     /// <summary>Number of loaded texts; 0 before the first load.</summary>
     public int KeysTotal => _textsInOrder.Count;

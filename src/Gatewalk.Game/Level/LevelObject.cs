@@ -10,6 +10,4 @@ public class LevelObject : Component
     /// <summary>The colour of the road, which the character's outline has to stand out from.</summary>
     public Color roadColor = Color.Gray;
 
-    public Waypoint[] Waypoints => waypoints;
-    public GatePair[] Pairs => pairs;
 }

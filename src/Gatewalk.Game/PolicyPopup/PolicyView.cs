@@ -68,7 +68,7 @@ public class PolicyView : Component
         string main = textSource.GetLocalText(MainTextKey);
         string policy = textSource.GetLocalText(PolicyTextKey);
         string ok = textSource.GetLocalText(OkKey);
-        language = OrderLanguage(Application.SystemLanguage, textSource.Language);
+        language = OrderLanguage(Application.SystemLanguage, textSource.language);
 
         if (window.headerText != null) window.headerText.text = header;
         if (window.mainText != null) window.mainText.text = MainText(language, urlLink, main, policy);

@@ -151,8 +151,8 @@ public sealed class AdView : Component, IBackKeyHandler
             Adapt(bar.GameObject, RectPlacement.At(Bottom, new Vector2(0f, 160f), ProgressSize),
                 RectPlacement.At(Bottom, new Vector2(0f, 65f), ProgressSize));
             _progress = UiBuilder.Panel(bar.GameObject, "Progress", UiBuilder.Centre, Vector2.Zero, ProgressSize, advertiser.Tint, 20f);
-            _progress.type = Image.Type.Filled;
-            _progress.fillMethod = Image.FillMethod.Horizontal;
+            _progress.type = Image.Kind.Filled;
+            _progress.fillMethod = Image.FillKind.Horizontal;
             _progress.fillOrigin = Image.OriginLeft;
             _progress.fillAmount = 0f;
         }

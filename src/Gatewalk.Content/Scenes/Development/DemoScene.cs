@@ -114,8 +114,8 @@ public static class DemoScene
         drt.anchoredPosition = new Vector2(-50f, -50f);
         drt.sizeDelta = new Vector2(160f, 160f);
         var fill = dial.AddComponent<Image>();
-        fill.type = Image.Type.Filled;
-        fill.fillMethod = Image.FillMethod.Radial360;
+        fill.type = Image.Kind.Filled;
+        fill.fillMethod = Image.FillKind.Radial360;
         fill.fillOrigin = Image.Origin360Top;
         fill.color = new EColor(1f, 0.6f, 0.7f, 0.9f);
         fill.cornerRadius = 80f;
@@ -144,8 +144,8 @@ public static class DemoScene
         brt.anchoredPosition = new Vector2(60f, -230f);
         brt.sizeDelta = new Vector2(520f, 44f);
         var barImage = bar.AddComponent<Image>();
-        barImage.type = Image.Type.Filled;
-        barImage.fillMethod = Image.FillMethod.Horizontal;
+        barImage.type = Image.Kind.Filled;
+        barImage.fillMethod = Image.FillKind.Horizontal;
         barImage.cornerRadius = 22f;
         barImage.color = new EColor(0.55f, 0.85f, 0.7f);
         bar.AddComponent<DemoFillCycler>();

@@ -11,5 +11,4 @@ public sealed class LevelProperty
 
     public LevelObject? Prefab => prefab;
     public LocalizationProperty LocalizationProperty => localizationProperty;
-    public SkinRangeProperty[] SkinRanges => skinRanges;
 }

@@ -12,8 +12,4 @@ public sealed class LevelsConfig
     public GatePair[] allGatesPairs = [];
     public ForbiddenPair[] forbiddenPairs = [];
 
-    public LevelProperty[] LevelProperties => levelProperties;
-    public LevelObject[] AllLevelsPrefabs => allLevelsPrefabs;
-    public GatePair[] AllGatesPairs => allGatesPairs;
-    public ForbiddenPair[] ForbiddenPairs => forbiddenPairs;
 }

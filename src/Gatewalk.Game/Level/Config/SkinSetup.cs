@@ -16,5 +16,4 @@ public readonly record struct SkinSetup
     }
 
     public SkinType SkinType => skinType;
-    public string TitleLocalizationKey => titleLocalizationKey;
 }

@@ -89,7 +89,7 @@ public class LoadLevelState : IState
     {
         var (level, startSetup) = _levelsFactory.CreateLevel(_currentLevelIndex);
         if (level == null) throw new InvalidOperationException($"No level template for level index {_currentLevelIndex}.");
-        var waypoints = level.Waypoints;
+        var waypoints = level.waypoints;
         if (waypoints.Length < 2) throw new InvalidOperationException($"The route of '{level.Name}' has {waypoints.Length} waypoints; it needs at least two.");
 
         var player = CreatePlayer(waypoints, startSetup);

@@ -62,7 +62,7 @@ public class FirstGateLesson : Component, IRoundStartListener
     {
         _player = GameObject.FindObjectOfType<Player>();
         var level = GameObject.FindObjectOfType<LevelObject>();
-        _pairs = level?.Pairs ?? [];
+        _pairs = level?.pairs ?? [];
         if (_player == null || _pairs.Length == 0 || _pairs[0] == null) return;
         _pair = _pairs[0];
         _onGatePassed = OnGatePassed;

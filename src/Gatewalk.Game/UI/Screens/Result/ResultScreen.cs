@@ -212,8 +212,8 @@ public class ResultScreen : GuiScreen
         var texts = KLocalizationManager.Instance;
         string pattern = texts.GetLocalText(GameKeys.TARGET_KEY);
         string winner = goodWon ? _positive : _negative, loser = goodWon ? _negative : _positive;
-        winner = TextLayout.Unbroken(InSentence(winner, texts.Language, pattern.StartsWith("{0}", StringComparison.Ordinal)));
-        loser = TextLayout.Unbroken(InSentence(loser, texts.Language, pattern.StartsWith("{1}", StringComparison.Ordinal)));
+        winner = TextLayout.Unbroken(InSentence(winner, texts.language, pattern.StartsWith("{0}", StringComparison.Ordinal)));
+        loser = TextLayout.Unbroken(InSentence(loser, texts.language, pattern.StartsWith("{1}", StringComparison.Ordinal)));
         string first = Colored(winner, goodWon ? positiveColor : negativeColor);
         string second = Colored(loser, goodWon ? negativeColor : positiveColor);
         try

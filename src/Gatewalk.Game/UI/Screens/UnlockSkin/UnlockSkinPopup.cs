@@ -121,7 +121,7 @@ public class UnlockSkinPopup : GuiScreen, IBackKeyHandler
         }
         float target = 1f - (due - completed) / levelForUnlock;
         float step = 1f / levelForUnlock;
-        if (title != null) title.text = Title(due == completed, target);
+        if (title != null) title.text = TitleFor(due == completed, target);
         if (avatar != null)
         {
             if (target > step) avatar.fillAmount = target - step;
@@ -134,7 +134,7 @@ public class UnlockSkinPopup : GuiScreen, IBackKeyHandler
     }
 
     /// <summary>"New skin!" for a skin due now, else the progress toward it, in the percent the bar shows.</summary>
-    public static string Title(bool due, float progress)
+    public static string TitleFor(bool due, float progress)
     {
         var texts = KTools.KLocalizationManager.Instance;
         if (due) return texts.GetLocalText(TitleKey);
@@ -235,7 +235,7 @@ public class UnlockSkinPopup : GuiScreen, IBackKeyHandler
         _revealAge = 0f;
         yesButton?.GameObject.SetActive(false);
         noButton?.GameObject.SetActive(false);
-        if (title != null) title.text = Title(true, 1f);
+        if (title != null) title.text = TitleFor(true, 1f);
         // Localized long before (the popup has been showing), so the name stays.
         if (subtitle != null) subtitle.text = SkinNames.Of(_skinForUnlock);
         if (avatar != null) avatar.fillAmount = 1f;
