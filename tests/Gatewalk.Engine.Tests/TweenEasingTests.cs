@@ -19,8 +19,16 @@ public class TweenEasingTests
     }
 
     [Theory]
-    [InlineData("Sine")] [InlineData("Quad")] [InlineData("Cubic")] [InlineData("Quart")] [InlineData("Quint")]
-    [InlineData("Expo")] [InlineData("Circ")] [InlineData("Back")] [InlineData("Elastic")] [InlineData("Bounce")]
+    [InlineData("Sine")]
+    [InlineData("Quad")]
+    [InlineData("Cubic")]
+    [InlineData("Quart")]
+    [InlineData("Quint")]
+    [InlineData("Expo")]
+    [InlineData("Circ")]
+    [InlineData("Back")]
+    [InlineData("Elastic")]
+    [InlineData("Bounce")]
     public void InOutAndInOutOfAFamilyMirrorEachOther(string family)
     {
         var @in = Enum.Parse<Ease>("In" + family);

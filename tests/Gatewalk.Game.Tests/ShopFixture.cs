@@ -27,7 +27,11 @@ internal sealed class ShopFixture : IDisposable
     /// <summary>The run the shop lives in: a 540 × 960 window, a fresh store, the random source seeded.</summary>
     public readonly HeadlessHost Host = new(new HeadlessHostOptions
     {
-        Width = 540, Height = 960, Seed = 11, Delta = Dt, Setup = Gatewalk.Content.Localization.LocalizationResource.Register,
+        Width = 540,
+        Height = 960,
+        Seed = 11,
+        Delta = Dt,
+        Setup = Gatewalk.Content.Localization.LocalizationResource.Register,
     });
     public readonly RecordingWindows Windows = new();
     public readonly ShopScreen Screen;

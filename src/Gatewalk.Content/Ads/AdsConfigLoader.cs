@@ -43,7 +43,10 @@ public static class AdsConfigLoader
     {
         Units = new AdmobIdsProperty
         {
-            _bannerId = "test-banner-bottom", _interId = "test-interstitial", _startId = "test-interstitial-start", _rewardId = "test-rewarded",
+            _bannerId = "test-banner-bottom",
+            _interId = "test-interstitial",
+            _startId = "test-interstitial-start",
+            _rewardId = "test-rewarded",
         },
         TestDeviceIds = ["desktop-test-device"],
     };

@@ -87,12 +87,12 @@ public static class FinishBuilder
         float w = roadWidth / columns, d = LineDepth / rows;
         var line = root.CreateChild("FinishLine");
         for (int r = 0; r < rows; r++)
-        for (int k = 0; k < columns; k++)
-        {
-            var square = Shapes.Box(line, "Square", new Vector3(-roadWidth * 0.5f + w * (k + 0.5f), 0.035f, -LineDepth * 0.5f + d * (r + 0.5f)),
-                new Vector3(w, 0.02f, d), (r + k) % 2 == 0 ? Dark : Light);
-            square.GetComponent<MeshRenderer>()!.castShadows = false;
-        }
+            for (int k = 0; k < columns; k++)
+            {
+                var square = Shapes.Box(line, "Square", new Vector3(-roadWidth * 0.5f + w * (k + 0.5f), 0.035f, -LineDepth * 0.5f + d * (r + 0.5f)),
+                    new Vector3(w, 0.02f, d), (r + k) % 2 == 0 ? Dark : Light);
+                square.GetComponent<MeshRenderer>()!.castShadows = false;
+            }
     }
 
     private static void Arch(GameObject root, Palette c, float roadWidth)
@@ -112,10 +112,10 @@ public static class FinishBuilder
         const int squares = 16;
         float s = width / squares;
         for (int face = -1; face <= 1; face += 2)
-        for (int k = 0; k < squares; k++)
-        for (int r = 0; r < 2; r++)
-            Shapes.Box(arch, "Check", new Vector3(-width * 0.5f + s * (k + 0.5f), ArchHeight - 0.55f + s * (r + 0.5f) * 0.6f, face * 0.11f),
-                new Vector3(s, s * 0.6f, 0.02f), (k + r) % 2 == 0 ? Dark : Light);
+            for (int k = 0; k < squares; k++)
+                for (int r = 0; r < 2; r++)
+                    Shapes.Box(arch, "Check", new Vector3(-width * 0.5f + s * (k + 0.5f), ArchHeight - 0.55f + s * (r + 0.5f) * 0.6f, face * 0.11f),
+                        new Vector3(s, s * 0.6f, 0.02f), (k + r) % 2 == 0 ? Dark : Light);
         Shapes.Box(arch, "Stripe", new Vector3(0, ArchHeight + 0.35f, -0.11f), new Vector3(width, 0.14f, 0.02f), c.Edge);
         Shapes.Box(arch, "StripeBack", new Vector3(0, ArchHeight + 0.35f, 0.11f), new Vector3(width, 0.14f, 0.02f), c.Edge);
     }
@@ -126,12 +126,12 @@ public static class FinishBuilder
         var colors = new[] { c.A, c.B, c.C };
         int n = 0;
         for (float z = 3f; z < length - 1f; z += 4f)
-        for (int side = -1; side <= 1; side += 2)
-        {
-            float x = side * (halfWidth - 0.8f);
-            Shapes.Pole(flags, "FlagPole", new Vector3(x, 0, z), 0.1f, 3f, Light);
-            Shapes.Box(flags, "Flag", new Vector3(x - side * 0.45f, 2.6f, z), new Vector3(0.8f, 0.55f, 0.04f), colors[n++ % colors.Length]);
-        }
+            for (int side = -1; side <= 1; side += 2)
+            {
+                float x = side * (halfWidth - 0.8f);
+                Shapes.Pole(flags, "FlagPole", new Vector3(x, 0, z), 0.1f, 3f, Light);
+                Shapes.Box(flags, "Flag", new Vector3(x - side * 0.45f, 2.6f, z), new Vector3(0.8f, 0.55f, 0.04f), colors[n++ % colors.Length]);
+            }
     }
 
     private static void Place(GameObject props, LevelTheme theme, Palette c, RoadPath path, Vector3 end, Vector3 dir, Vector3 right,

@@ -183,15 +183,18 @@ public static class GameScene
 
     private static CameraProperty Orientation(CameraOrientationType type, GameObject point, float verticalOffset, float duration,
         Ease move, Ease rotation, float swing = 0f, float focus = 0f) => new()
-    {
-        orientationType = type,
-        cameraOrientation = new CameraOrientation { cameraPoint = point, verticalOffset = verticalOffset },
-        transferAnimation = new TransferAnimation
         {
-            transferDuration = duration, moveTransitionType = move, rotationTransitionType = rotation,
-            sideSwing = swing, characterFocus = focus,
-        },
-    };
+            orientationType = type,
+            cameraOrientation = new CameraOrientation { cameraPoint = point, verticalOffset = verticalOffset },
+            transferAnimation = new TransferAnimation
+            {
+                transferDuration = duration,
+                moveTransitionType = move,
+                rotationTransitionType = rotation,
+                sideSwing = swing,
+                characterFocus = focus,
+            },
+        };
 
     /// <summary>The configuration assets and templates of the scene.</summary>
     public sealed class SceneAssets

@@ -134,8 +134,14 @@ public sealed class Text : Graphic
 
     private TextLayoutParams Params(float w, float h, bool doWrap, float basePx, float ppu) => new()
     {
-        BoxWidth = w, BoxHeight = h, Wrap = doWrap, BasePx = basePx, PxPerUnit = ppu,
-        Bold = bold, Alignment = alignment, LineSpacing = lineSpacing,
+        BoxWidth = w,
+        BoxHeight = h,
+        Wrap = doWrap,
+        BasePx = basePx,
+        PxPerUnit = ppu,
+        Bold = bold,
+        Alignment = alignment,
+        LineSpacing = lineSpacing,
     };
 
     private void Parse()
