@@ -38,6 +38,8 @@ if (noDisplay != null)
     Console.Error.WriteLine(noDisplay);
     return StartChecks.NoDisplayExit;
 }
+// The GL driver loads while the main thread starts; the window then finds it loaded.
+RaylibWindow.PreloadGl();
 
 // The data folder is only looked up here (its problem, if any, is told before any window opens); the log file and the
 // save's lock and store open on workers while the window does, and the host waits for the store before the game runs.

@@ -10,6 +10,42 @@ public sealed unsafe class RaylibWindow : IWindowSystem
 
     private static Task<byte[][]>? _icon;
 
+    /// <summary>
+    /// Loads the system's GL libraries on a worker while the main thread starts (X11 systems only): loading the driver,
+    /// for Mesa with its LLVM, is a good part of what opening a window costs, and the window then finds it loaded.
+    /// Libraries that are not there are passed over; the window loads what it needs itself.
+    /// </summary>
+    public static void PreloadGl()
+    {
+        if (!StartChecks.UsesX11) return;
+        var libraries = GlLibraries(Environment.GetEnvironmentVariable("LIBGL_DRIVERS_PATH"), System.Runtime.InteropServices.RuntimeInformation.ProcessArchitecture, Directory.Exists);
+        Task.Run(() =>
+        {
+            foreach (var library in libraries) System.Runtime.InteropServices.NativeLibrary.TryLoad(library, out _);
+        });
+    }
+
+    /// <summary>
+    /// The GL dispatch library, Mesa's GLX and Mesa's driver, which is one file under every driver's name (the software
+    /// one is always there), from the folder LIBGL_DRIVERS_PATH names first, else the system's.
+    /// </summary>
+    public static List<string> GlLibraries(string? driversPath, System.Runtime.InteropServices.Architecture architecture, Func<string, bool> folderExists)
+    {
+        var libraries = new List<string> { "libGL.so.1", "libGLX_mesa.so.0" };
+        string triplet = architecture switch
+        {
+            System.Runtime.InteropServices.Architecture.X64 => "x86_64-linux-gnu",
+            System.Runtime.InteropServices.Architecture.Arm64 => "aarch64-linux-gnu",
+            System.Runtime.InteropServices.Architecture.X86 => "i386-linux-gnu",
+            _ => "",
+        };
+        var folders = (driversPath ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
+            .Concat(triplet.Length > 0 ? [$"/usr/lib/{triplet}/dri"] : []).Concat(["/usr/lib64/dri", "/usr/lib/dri", "/usr/local/lib/dri"]);
+        var folder = folders.FirstOrDefault(folderExists);
+        if (folder != null) libraries.Add(folder.TrimEnd('/') + "/swrast_dri.so");
+        return libraries;
+    }
+
     /// <summary>Draws the icon's pictures on a worker, some milliseconds of work that <see cref="SetIcon"/> need not wait for then.</summary>
     public static void PrepareIcon() => _icon ??= Task.Run(IconPixels);
 

@@ -9,7 +9,7 @@ namespace Gatewalk.Desktop;
 public sealed class StartLog : ILogSink, IDisposable
 {
     private readonly object _gate = new();
-    private readonly List<(DateTime At, LogLevel Level, string Message)> _waiting = new();
+    private List<(DateTime At, LogLevel Level, string Message)> _waiting = new();
     private readonly DateTime _begun = DateTime.UtcNow;
     private readonly Task _opening;
     private TextLogSink? _console;
@@ -35,15 +35,25 @@ public sealed class StartLog : ILogSink, IDisposable
         }
         finally
         {
-            // Whatever could be opened gets every line, so that none is lost to a fault here.
-            lock (_gate)
+            // Whatever could be opened gets every line, so that none is lost to a fault here. The lines are written
+            // outside the lock, a batch at a time, so that the main thread logging meanwhile only adds to the next.
+            _console = opened;
+            _file = file;
+            if (first != null) Forward(_begun, LogLevel.Info, first);
+            while (true)
             {
-                _console = opened;
-                _file = file;
-                if (first != null) Forward(_begun, LogLevel.Info, first);
-                foreach (var (at, level, message) in _waiting) Forward(at, level, message);
-                _waiting.Clear();
-                _open = true;
+                List<(DateTime At, LogLevel Level, string Message)> batch;
+                lock (_gate)
+                {
+                    if (_waiting.Count == 0)
+                    {
+                        _open = true;
+                        break;
+                    }
+                    batch = _waiting;
+                    _waiting = new();
+                }
+                foreach (var (at, level, message) in batch) Forward(at, level, message);
             }
         }
     }

@@ -19,6 +19,21 @@ public sealed class StartCheckTests
         if (problem != null) Assert.Contains("graphical display", problem);
     }
 
+    /// <summary>The driver loaded ahead of the window comes from the folder the player's GL is told to use, else the system's.</summary>
+    [Theory]
+    [InlineData("/opt/mesa/dri:/usr/lib/x86_64-linux-gnu/dri", "/opt/mesa/dri|/usr/lib/x86_64-linux-gnu/dri", "/opt/mesa/dri/swrast_dri.so")]
+    [InlineData("/gone/dri", "/usr/lib/x86_64-linux-gnu/dri|/usr/lib64/dri", "/usr/lib/x86_64-linux-gnu/dri/swrast_dri.so")]
+    [InlineData(null, "/usr/lib64/dri", "/usr/lib64/dri/swrast_dri.so")]
+    [InlineData(null, "", null)]
+    public void TheGlDriverLoadedAheadIsTheOneMesaWouldFind(string? driversPath, string existing, string? driver)
+    {
+        var folders = existing.Split('|', StringSplitOptions.RemoveEmptyEntries);
+        var libraries = RaylibWindow.GlLibraries(driversPath, System.Runtime.InteropServices.Architecture.X64, folders.Contains);
+        Assert.Equal(["libGL.so.1", "libGLX_mesa.so.0"], libraries.Take(2));
+        Assert.Equal(driver, libraries.ElementAtOrDefault(2));
+        Assert.True(libraries.Count <= 3);
+    }
+
     [Fact]
     public void ADataFolderThatCannotBeMadeIsNamedInOneLine()
     {
