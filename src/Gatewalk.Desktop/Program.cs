@@ -51,6 +51,7 @@ Log.AddSink(log);
 var failures = new FailureWatch();
 Log.AddSink(failures);
 var saving = folder != null ? StartChecks.StoreOpening.Start(folder) : null;
+log.OpenFileWhen(() => saving?.Refused() != true);
 try
 {
     if (folder == null)

@@ -105,6 +105,14 @@ public static class StartChecks
         /// <summary>Waits for the open; null when the game may run on the save, else why it may not.</summary>
         public string? Wait() => _task.GetAwaiter().GetResult().Refusal;
 
+        /// <summary>Waits as <see cref="Wait"/> does: whether the save was refused; false when its open failed otherwise, which the host reports.</summary>
+        public bool Refused()
+        {
+            try { _task.Wait(); }
+            catch (AggregateException) { return false; }
+            return _task.Result.Refusal != null;
+        }
+
         public void Dispose()
         {
             try { _task.Wait(); }

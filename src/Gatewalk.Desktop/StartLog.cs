@@ -12,6 +12,7 @@ public sealed class StartLog : ILogSink, IDisposable
     private List<(DateTime At, LogLevel Level, string Message)> _waiting = new();
     private readonly DateTime _begun = DateTime.UtcNow;
     private readonly Task _opening;
+    private readonly TaskCompletionSource<Func<bool>> _fileIsOurs = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private TextLogSink? _console;
     private FileLogSink? _file;
     private bool _open;
@@ -30,7 +31,7 @@ public sealed class StartLog : ILogSink, IDisposable
         try
         {
             opened = new TextLogSink(console());
-            file = folder == null ? null : FileLogSink.Open(folder);
+            if (folder != null && _fileIsOurs.Task.GetAwaiter().GetResult()()) file = FileLogSink.Open(folder);
             first = Log.OneLine(firstLine());
         }
         finally
@@ -58,6 +59,12 @@ public sealed class StartLog : ILogSink, IDisposable
         }
     }
 
+    /// <summary>
+    /// The file is opened (the last run's set aside) once <paramref name="ours"/> says the save beside it is this copy's:
+    /// a copy refused because another one holds the save leaves that one's log alone. Until then the lines wait.
+    /// </summary>
+    public void OpenFileWhen(Func<bool> ours) => _fileIsOurs.TrySetResult(ours);
+
     public void Write(LogLevel level, string message)
     {
         lock (_gate)
@@ -76,6 +83,7 @@ public sealed class StartLog : ILogSink, IDisposable
     /// <summary>Waits for the worker (the lines it kept are written then) and closes the file; the console goes on.</summary>
     public void Dispose()
     {
+        OpenFileWhen(static () => true);
         try { _opening.Wait(); }
         catch (AggregateException e) { Console.Error.WriteLine($"[Error] The log could not be opened: {e.InnerException?.Message}"); }
         lock (_gate)

@@ -68,6 +68,22 @@ public sealed class FileLogSinkTests : IDisposable
         Assert.True(stamps[2] < before.AddMilliseconds(30), $"{lines[2]} said before {before:HH:mm:ss.fff}");
     }
 
+    /// <summary>A copy refused because another holds the save leaves that one's log where it is and says its lines on the console.</summary>
+    [Fact]
+    public void ALogBesideASaveHeldElsewhereIsLeftAlone()
+    {
+        File.WriteAllText(Path.Combine(_folder, "gatewalk.log"), "the running copy\n");
+        var console = new StringWriter();
+        var log = new StartLog(() => console, _folder, () => "build 1.2.3");
+        log.Write(LogLevel.Error, "already running");
+        log.OpenFileWhen(() => false);
+        log.Dispose();
+
+        Assert.Equal(["[Info] build 1.2.3", "[Error] already running"], console.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal("the running copy", File.ReadAllText(Path.Combine(_folder, "gatewalk.log")).TrimEnd());
+        Assert.False(File.Exists(Path.Combine(_folder, "gatewalk.previous.log")));
+    }
+
     [Fact]
     public void AFaultWhileTheLogOpensLosesNoLine()
     {
