@@ -69,10 +69,11 @@ dotnet "$CHECK" "$OUT/level.raw" --heard --max-peak-db -1
 echo "sound: the menu's music over more than one turn of its loop"
 start_server
 record "$OUT/menu.raw"
-game menu --frames 1440
+game menu --frames 1800
 stop_recording
 stop_server
-# From 2 s, when the music has faded in, to 22 s: the 16 s loop turns over once in between.
+# From 2 s, when the music has faded in, to 22 s: the 16 s loop turns over once in between. The run lasts longer (its
+# 60 frames a second are paced loosely), so the fade at quitting stays out of the window.
 dotnet "$CHECK" "$OUT/menu.raw" --from 2 --to 22 --heard --max-gap-ms 2 --max-peak-db -1
 
 echo "sound: the sound server stops in the middle of a level"

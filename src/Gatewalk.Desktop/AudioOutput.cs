@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -168,31 +169,24 @@ public sealed class AudioOutput : IDisposable
 }
 
 /// <summary>
-/// raylib's device with one stereo stream of 32-bit floats, fed by a thread of its own: whenever the device has played a
-/// buffer the thread mixes the next one, the same on both sides. The device's thread never runs the game's code, and a
-/// device that hangs holds up only the feeding thread, never the frame loop.
+/// raylib's device with one stereo stream of 32-bit floats that the mixer fills, the same on both sides, whenever the
+/// device asks (on the device's thread): the mix is made the moment it is needed, so no feeding thread can fall behind.
 /// </summary>
 public sealed unsafe class RaylibAudioDevice : IAudioDevice
 {
-    /// <summary>Frames of one of the stream's two buffers: about 23 ms, so a press is heard at once.</summary>
-    public const int BufferFrames = 1024;
     // raylib plays a stream panned to the centre at 1/√2 on each side (constant power); fed √2 louder, the mix reaches
     // the speakers at the level it was mastered for. The mixer's ceiling keeps the product under full scale.
     private const float CentreGain = 1.41421356f;
 
-    private readonly float[] _mono = new float[BufferFrames];
-    private readonly float[] _stereo = new float[2 * BufferFrames];
-    private readonly ManualResetEventSlim _stop = new(false);
+    // The callback is a plain function: it finds the mixer here.
+    private static volatile AudioMixer? _mixer;
     private AudioStream _stream;
-    private Thread? _feeder;
-    private AudioMixer? _mixer;
     private bool _open;
 
     public bool Open(AudioMixer mixer)
     {
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady()) return false;
-        Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
         _stream = Raylib.LoadAudioStream((uint)mixer.SampleRate, 32, 2);
         if (!Raylib.IsAudioStreamValid(_stream))
         {
@@ -200,13 +194,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             return false;
         }
         _mixer = mixer;
-        // Both buffers full before the stream starts, so its first moment is sound and not a gap.
-        Feed();
-        Feed();
+        Raylib.SetAudioStreamCallback(_stream, &Fill);
         Raylib.PlayAudioStream(_stream);
-        _stop.Reset();
-        _feeder = new Thread(FeedLoop) { IsBackground = true, Name = "Audio feed" };
-        _feeder.Start();
         _open = true;
         return true;
     }
@@ -215,32 +204,31 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         if (!_open) return;
         _open = false;
-        _stop.Set();
-        _feeder?.Join();
-        _feeder = null;
+        _mixer = null;
         Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
     }
 
-    private void FeedLoop()
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
     {
-        // Looks every 2 ms: a buffer lasts 23 ms, so the next one is always ready long before the device needs it.
-        while (!_stop.Wait(2))
-            while (!_stop.IsSet && Raylib.IsAudioStreamProcessed(_stream)) Feed();
-    }
-
-    private void Feed()
-    {
+        var output = new Span<float>(buffer, 2 * (int)frames);
         try
         {
-            _mixer!.Render(_mono);
-            for (int i = 0; i < _mono.Length; i++) _stereo[2 * i] = _stereo[2 * i + 1] = _mono[i] * CentreGain;
+            var mixer = _mixer;
+            if (mixer == null)
+            {
+                output.Clear();
+                return;
+            }
+            // The mono mix into the first half, then spread from the back so no sample is overwritten before it is read.
+            mixer.Render(output[..(int)frames]);
+            for (int i = (int)frames - 1; i >= 0; i--) output[2 * i] = output[2 * i + 1] = output[i] * CentreGain;
         }
-        catch (Exception e) when (e is not OutOfMemoryException)
+        catch (Exception)
         {
-            // A failing mix is heard as silence rather than ending the feed.
-            Array.Clear(_stereo);
+            // Nothing may be thrown into the device's thread: a failing mix is heard as silence.
+            output.Clear();
         }
-        fixed (float* data = _stereo) Raylib.UpdateAudioStream(_stream, data, BufferFrames);
     }
 }
