@@ -92,7 +92,7 @@ public sealed class AudioOutput : IDisposable
         _paused = paused;
         _mixer.Hold(paused);
         // A device lost while the window was away is tried again as soon as it is back.
-        if (!paused && _state == State.Silent) _nextTry = now;
+        if (!paused && _state is State.Silent or State.Closing) _nextTry = now;
         _lastProgress = now;
     }
 
