@@ -9,6 +9,25 @@ namespace Gatewalk.Game.Tests;
 public class CameraTransferTests
 {
     [Theory]
+    [InlineData(0)]
+    [InlineData(9)]
+    public void OnTheFirstFrameOfTheMenuTheCharacterIsDrawnWhereItStaysUntilTheRoundStarts(int level)
+    {
+        using var s = new WalkSession(level);
+        var camera = s.CameraFollow.GetComponent<Camera>()!;
+        var head = s.Player.GetComponentInChildren<Animator>()!.Transform.Find(Gatewalk.Content.Characters.CharacterRig.HeadPath)!;
+        var first = (Feet: camera.WorldToScreenPoint(s.Body.Position), Head: camera.WorldToScreenPoint(head.Position));
+        s.Host.StepSeconds(1.5f);
+        Assert.Equal(CameraOrientationType.Start, s.CameraFollow.ReachedOrientation);
+        var settled = (Feet: camera.WorldToScreenPoint(s.Body.Position), Head: camera.WorldToScreenPoint(head.Position));
+        // The idle pose breathes by a pixel or so; a camera or body that settles in moves the character by many.
+        Assert.True(Vector2.Distance(new(first.Feet.X, first.Feet.Y), new(settled.Feet.X, settled.Feet.Y)) < 1f,
+            $"The feet were drawn at {first.Feet} on the menu's first frame and at {settled.Feet} once settled.");
+        Assert.True(Vector2.Distance(new(first.Head.X, first.Head.Y), new(settled.Head.X, settled.Head.Y)) < 2f,
+            $"The head was drawn at {first.Head} on the menu's first frame and at {settled.Head} once settled.");
+    }
+
+    [Theory]
     [InlineData(0)]   // city: buildings close to the road
     [InlineData(4)]   // office
     [InlineData(9)]   // castle

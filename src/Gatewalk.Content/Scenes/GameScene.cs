@@ -39,6 +39,8 @@ public static class GameScene
     /// enough that the character stands between the titles panel and the centre caption.
     /// </summary>
     public static readonly Vector3 StartPoint = new(0.9f, 3.6f, 7.2f);
+    /// <summary>How far above the view the menu shot aims.</summary>
+    public const float StartAimOffset = 1f;
     public static readonly Vector3 FollowPoint = new(0f, 5.6f, -6.6f);
     /// <summary>Behind the view frame, so the finish centres on the body with room above its title for the bar.</summary>
     public static readonly Vector3 FinishPoint = new(0f, 2.5f, -6f);
@@ -138,7 +140,8 @@ public static class GameScene
         var cameraObject = rigObject.CreateChild("Main Camera");
         cameraObject.Tag = "MainCamera";
         cameraObject.Transform.LocalPosition = StartPoint;
-        cameraObject.Transform.LocalRotation = Mathf.LookRotation(ViewPoint - StartPoint);
+        // Built in the menu shot itself, so the first frame already shows the character where the menu keeps it.
+        cameraObject.Transform.LocalRotation = Mathf.LookRotation(ViewPoint + StartAimOffset * Vector3.UnitY - StartPoint);
         var camera = cameraObject.AddComponent<Camera>();
         camera.fieldOfView = 60f;
         camera.farClipPlane = 300f;
@@ -154,7 +157,7 @@ public static class GameScene
         followComponent.view = view.Transform;
         followComponent.cameraProperties =
         [
-            Orientation(CameraOrientationType.Start, start, 1f, 0.8f, Ease.OutQuad, Ease.OutQuad),
+            Orientation(CameraOrientationType.Start, start, StartAimOffset, 0.8f, Ease.OutQuad, Ease.OutQuad),
             // From in front round to behind: beside the character rather than over it, and looking at it on the way.
             Orientation(CameraOrientationType.Follow, follow, 1.1f, 1.2f, Ease.InOutSine, Ease.InOutSine, swing: 2f, focus: 0.85f),
             Orientation(CameraOrientationType.Finish, finish, -0.1f, 1.6f, Ease.InOutCubic, Ease.OutCubic),
