@@ -259,20 +259,7 @@ public class HouseControllerTests : IDisposable
         var house = Open();
         var camera = house.houseCamera!;
         Assert.Same(camera.wholeHouse, camera.Current);
-        var shell = GameObject.Find("House")!.Transform.Find("Shell")!.GameObject;
-        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
-        foreach (var renderer in shell.GetComponentsInChildren<MeshRenderer>())
-        {
-            var mesh = renderer.mesh!;
-            for (int corner = 0; corner < 8; corner++)
-            {
-                var local = new Vector3((corner & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X,
-                    (corner & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y, (corner & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
-                var p = camera.camera!.WorldToScreenPoint(Vector3.Transform(local, renderer.WorldMatrix));
-                min = Vector2.Min(min, new Vector2(p.X, p.Y));
-                max = Vector2.Max(max, new Vector2(p.X, p.Y));
-            }
-        }
+        var (min, max) = ScreenBounds(camera, GameObject.Find("House")!.Transform.Find("Shell")!.GameObject.GetComponentsInChildren<MeshRenderer>());
         // The walls, roof and chimney lie within the part of the screen left free, with a margin on both sides.
         var free = camera.FreeArea();
         Assert.InRange(min.X, free.X + 2f, free.XMax - 2f);
@@ -284,6 +271,87 @@ public class HouseControllerTests : IDisposable
         var panel = house.panel!.GetScreenRect();
         bool underPanel = min.X < panel.XMax && max.X > panel.X && min.Y < panel.YMax && max.Y > panel.Y;
         Assert.False(underPanel, $"house {min}..{max} under the panel {panel}");
+    }
+
+    /// <summary>The screen box (pixels, top left origin) of the renderers' mesh bounds, hidden ones included.</summary>
+    private static (Vector2 Min, Vector2 Max) ScreenBounds(HouseCamera camera, IEnumerable<MeshRenderer> renderers)
+    {
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var renderer in renderers)
+        {
+            var mesh = renderer.mesh!;
+            for (int corner = 0; corner < 8; corner++)
+            {
+                var local = new Vector3((corner & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X,
+                    (corner & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y, (corner & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
+                var p = camera.camera!.WorldToScreenPoint(Vector3.Transform(local, renderer.WorldMatrix));
+                min = Vector2.Min(min, new Vector2(p.X, p.Y));
+                max = Vector2.Max(max, new Vector2(p.X, p.Y));
+            }
+        }
+        return (min, max);
+    }
+
+    private static readonly Dictionary<HousePropType, string> FloorNames = new()
+    {
+        [HousePropType.Hall] = "Hall Floor", [HousePropType.Kitchen] = "Kitchen Floor", [HousePropType.Bedroom] = "Bedroom Floor",
+        [HousePropType.Table] = "Dining Floor", [HousePropType.Pet] = "Attic Floor", [HousePropType.Backyard] = "Garden Lawn",
+    };
+
+    /// <summary>
+    /// Once the camera has settled: the room's floor and every prop it can hold lie in the free part of the screen, clear of
+    /// the panel, the title and the gift banner.
+    /// </summary>
+    private void AssertRoomFramed(HouseController house, HousePropType type, string when)
+    {
+        var camera = house.houseCamera!;
+        _host.StepSeconds(camera.moveDuration + 0.1f);
+        var floor = GameObject.Find("House")!.GetComponentsInChildren<MeshRenderer>().Where(r => r.Name == FloorNames[type]);
+        var props = house.house!.props.Where(p => p.Category == type).SelectMany(p => p.GameObject.GetComponentsInChildren<MeshRenderer>(true));
+        var (min, max) = ScreenBounds(camera, floor.Concat(props));
+        var free = camera.FreeArea();
+        string what = $"{type} {when} at {Screen.Width}x{Screen.Height}: room {min}..{max}, free {free}";
+        Assert.True(min.X >= free.X && max.X <= free.XMax && min.Y >= free.Y && max.Y <= free.YMax, what);
+        foreach (var cover in new[] { house.panel, house.title?.RectTransform, house.giftBanner?.GetComponent<RectTransform>() })
+        {
+            if (cover == null || !cover.GameObject.ActiveInHierarchy) continue;
+            var r = cover.GetScreenRect();
+            Assert.False(min.X < r.XMax && max.X > r.X && min.Y < r.YMax && max.Y > r.Y, $"{what}, under {cover.Name} {r}");
+        }
+    }
+
+    public static TheoryData<int, int, HousePropType, bool> RoomsInBothShapes()
+    {
+        var data = new TheoryData<int, int, HousePropType, bool>();
+        foreach (var (width, height) in new[] { (540, 960), (1280, 720) })
+            foreach (var type in Enum.GetValues<HousePropType>())
+                foreach (var gift in new[] { false, true }) data.Add(width, height, type, gift);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(RoomsInBothShapes))]
+    public void EveryRoomIsFramedClearOfTheInterfaceFromItsButtonAndDuringItsGift(int width, int height, HousePropType type, bool gift)
+    {
+        Screen.Width = width;
+        Screen.Height = height;
+        var order = GameScene.Assets.House.PropsCategoryProperties.Select(c => c.propType).ToList();
+        if (!gift)
+        {
+            Saved([.. order.Select(t => (t, new[] { 1 }))]);
+            var house = Open();
+            _host.Tap(RoomButton(house, type));
+            AssertRoomFramed(house, type, "from its button");
+            return;
+        }
+        // The gift opens the rooms in order: the ones before this one are open already.
+        Saved([.. order.TakeWhile(t => t != type).Select(t => (t, new[] { 1 }))]);
+        HouseController.AddUnreceivedGift();
+        var gifted = Open();
+        AssertRoomFramed(gifted, type, "while its gift waits");
+        var free = GameScene.Assets.House.PropsCategoryProperties.Single(c => c.propType == type).propsProperties.First(p => p.unlockType == UnlockType.Free);
+        _host.Tap(PropButton(gifted, free.id));
+        AssertRoomFramed(gifted, type, "once its gift is taken");
     }
 
     [Fact]

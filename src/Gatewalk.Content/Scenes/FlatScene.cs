@@ -37,15 +37,18 @@ public static class FlatScene
     public const float StoreyHeight = 3.2f;
     private const float HalfWidth = 5f, Depth = 4f, Slab = 0.25f;
 
-    /// <summary>Where each room's prop stands (its floor point) and what the camera keeps in frame there.</summary>
-    public static readonly (HousePropType Type, Vector3 Spot, Vector3 Focus, Vector2 Size)[] Rooms =
+    /// <summary>
+    /// Where each room's prop stands (its floor point), and the box the camera keeps whole in view there: the room's floor
+    /// from its open front to its back wall, and the tallest prop standing on it, with a margin.
+    /// </summary>
+    public static readonly (HousePropType Type, Vector3 Spot, Vector3 Focus, Vector3 Size)[] Rooms =
     [
-        (HousePropType.Hall, new Vector3(-2.5f, 0f, 2.1f), new Vector3(-2.5f, 1.5f, 0.6f), new Vector2(6.4f, 4.2f)),
-        (HousePropType.Kitchen, new Vector3(2.5f, 0f, 3.5f), new Vector3(2.5f, 1.5f, 0.6f), new Vector2(6.4f, 4.2f)),
-        (HousePropType.Bedroom, new Vector3(-2.5f, StoreyHeight, 2.5f), new Vector3(-2.5f, StoreyHeight + 1.5f, 0.6f), new Vector2(6.4f, 4.2f)),
-        (HousePropType.Pet, new Vector3(0f, StoreyHeight * 2f, 2f), new Vector3(0f, StoreyHeight * 2f + 1.1f, 0.8f), new Vector2(5.2f, 3.2f)),
-        (HousePropType.Backyard, new Vector3(8.7f, 0f, 2.2f), new Vector3(8.7f, 1.4f, 0.8f), new Vector2(7f, 4.4f)),
-        (HousePropType.Table, new Vector3(2.5f, StoreyHeight, 2f), new Vector3(2.5f, StoreyHeight + 1.5f, 0.6f), new Vector2(6.4f, 4.2f)),
+        (HousePropType.Hall, new Vector3(-2.5f, 0f, 2.1f), new Vector3(-2.5f, 1.4f, 2f), new Vector3(5.6f, 3.1f, 4.2f)),
+        (HousePropType.Kitchen, new Vector3(2.5f, 0f, 3.5f), new Vector3(2.5f, 1.4f, 2f), new Vector3(5.6f, 3.1f, 4.2f)),
+        (HousePropType.Bedroom, new Vector3(-2.5f, StoreyHeight, 2.5f), new Vector3(-2.5f, StoreyHeight + 1.4f, 2f), new Vector3(5.6f, 3.1f, 4.2f)),
+        (HousePropType.Pet, new Vector3(0f, StoreyHeight * 2f, 2f), new Vector3(0f, StoreyHeight * 2f + 1.2f, 2f), new Vector3(10f, 2.6f, 4f)),
+        (HousePropType.Backyard, new Vector3(8.7f, 0f, 2.2f), new Vector3(8.7f, 1.2f, 2.2f), new Vector3(7.2f, 2.8f, 5.8f)),
+        (HousePropType.Table, new Vector3(2.5f, StoreyHeight, 2f), new Vector3(2.5f, StoreyHeight + 1.4f, 2f), new Vector3(5.6f, 3.1f, 4.2f)),
     ];
 
     /// <summary>
@@ -53,7 +56,7 @@ public static class FlatScene
     /// on the house; the garden's first pickets show at its right.
     /// </summary>
     public static readonly Vector3 WholeHouseFocus = new(0f, 4.8f, 0.5f);
-    public static readonly Vector2 WholeHouseSize = new(15.4f, 12f);
+    public static readonly Vector3 WholeHouseSize = new(15.4f, 12f, 0f);
 
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
@@ -357,6 +360,7 @@ public static class FlatScene
         var gift = Panel(canvas, GiftBannerName, Top, new Vector2(0f, -240f), new Vector2(900f, 100f), Good, 50f);
         controller.giftCaption = Caption(gift.GameObject, "Caption", "house_gift", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, 90f), 44, Ink, bold: true);
         controller.giftBanner = gift.GameObject;
+        controller.houseCamera!.banner = gift.RectTransform;
 
         // The bottom panel holds both button sets in the same place; the controller shows one of them.
         // Held to the lower right corner: across the bottom of a tall window, in the corner of a wide one, leaving the

@@ -22,6 +22,8 @@ public class HouseCamera : Component
     public Transform? focusPoint;
     /// <summary>Share of the screen height that the title bar covers at the top.</summary>
     public float coveredTop = 0.12f;
+    /// <summary>The gift's banner under the title: while it shows, the shots begin below it.</summary>
+    public RectTransform? banner;
 
     private HouseView? _current;
     private int _width, _height;
@@ -59,6 +61,7 @@ public class HouseCamera : Component
     {
         float w = MathF.Max(1f, Screen.Width), h = MathF.Max(1f, Screen.Height);
         float top = h * coveredTop;
+        if (banner != null && banner.GameObject.ActiveInHierarchy) top = MathF.Max(top, banner.GetScreenRect().YMax);
         if (panel == null || !panel.GameObject.ActiveInHierarchy) return new Rect(0f, top, w, h - top);
         var p = panel.GetScreenRect();
         var above = new Rect(0f, top, w, MathF.Max(1f, p.Y - top));
@@ -78,19 +81,46 @@ public class HouseCamera : Component
         rotation = Mathf.Euler(view.angles.X, view.angles.Y, 0f);
         float fov = camera?.fieldOfView ?? 60f;
         float h = MathF.Max(1f, Screen.Height), w = MathF.Max(1f, Screen.Width);
-        float tan = MathF.Tan(fov * 0.5f * Mathf.Deg2Rad);
+        float focal = h / (2f * MathF.Tan(fov * 0.5f * Mathf.Deg2Rad));
         var free = FreeArea();
-        // Distance at which the box fits the free part both ways (a pixel spans the same world size in x and y).
-        float distance = h / (2f * tan) * MathF.Max(view.size.Y / free.Height, view.size.X / free.Width);
-        float worldPerPixel = 2f * tan * distance / h;
-        // The free part's middle is off the screen's middle: move the camera so the box sits in it.
-        var centre = free.Center;
-        float offRight = (centre.X - w * 0.5f) * worldPerPixel;
-        float offUp = (h * 0.5f - centre.Y) * worldPerPixel;
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         var right = Vector3.Transform(Vector3.UnitX, rotation);
-        position = view.focus - forward * distance - right * offRight - up * offUp;
+        // The focus is seen at the free part's middle. The nearest distance at which every corner of the box lies in the
+        // free part is searched for, since the box's near corners are drawn larger than its far ones.
+        float near = 0.01f, far = 1000f;
+        for (int step = 0; step < 40; step++)
+        {
+            float distance = (near + far) * 0.5f;
+            if (Fits(view, free, At(view.focus, forward, right, up, free, w, h, focal, distance), forward, right, up, w, h, focal)) far = distance;
+            else near = distance;
+        }
+        position = At(view.focus, forward, right, up, free, w, h, focal, far);
+    }
+
+    /// <summary>The camera's place at <paramref name="distance"/> from the focus, the focus then seen at the free part's middle.</summary>
+    private static Vector3 At(Vector3 focus, Vector3 forward, Vector3 right, Vector3 up, Rect free, float w, float h, float focal, float distance)
+    {
+        float worldPerPixel = distance / focal;
+        float offRight = (free.Center.X - w * 0.5f) * worldPerPixel;
+        float offUp = (h * 0.5f - free.Center.Y) * worldPerPixel;
+        return focus - forward * distance - right * offRight - up * offUp;
+    }
+
+    private static bool Fits(HouseView view, Rect free, Vector3 position, Vector3 forward, Vector3 right, Vector3 up, float w, float h, float focal)
+    {
+        var half = view.size * 0.5f;
+        for (int corner = 0; corner < 8; corner++)
+        {
+            var c = view.focus + new Vector3((corner & 1) == 0 ? -half.X : half.X, (corner & 2) == 0 ? -half.Y : half.Y, (corner & 4) == 0 ? -half.Z : half.Z);
+            var v = c - position;
+            float z = Vector3.Dot(v, forward);
+            if (z <= 0.01f) return false;
+            float x = w * 0.5f + Vector3.Dot(v, right) / z * focal;
+            float y = h * 0.5f - Vector3.Dot(v, up) / z * focal;
+            if (x < free.X || x > free.XMax || y < free.Y || y > free.YMax) return false;
+        }
+        return true;
     }
 
     private void Place(HouseView view, bool animate)

@@ -112,6 +112,8 @@ public class HouseController : Component, IBackKeyHandler
         FillTypeButtons();
         foreach (var pair in _dataSaver.GetAllCurrentProps()) house?.ShowProp(pair.Key, pair.Value);
 
+        // Before the camera's first shot, which keeps clear of the banner.
+        giftBanner?.SetActive(UnreceivedGiftExist());
         if (UnreceivedGiftExist())
         {
             ShowPropButtons();
@@ -130,7 +132,6 @@ public class HouseController : Component, IBackKeyHandler
             FitPanel();
             houseCamera?.ShowHouse(animate: false);
         }
-        giftBanner?.SetActive(UnreceivedGiftExist());
         ShowTitle();
         UpdateHint();
 

@@ -9,8 +9,8 @@ public class HouseView
     public HousePropType propType;
     /// <summary>Centre of what must be seen, in world units.</summary>
     public Vector3 focus;
-    /// <summary>Width and height around <see cref="focus"/> that must fit on screen.</summary>
-    public Vector2 size = new(5f, 3f);
+    /// <summary>Width, height and depth of the box around <see cref="focus"/> that must be seen whole, in world units.</summary>
+    public Vector3 size = new(5f, 3f, 0f);
     /// <summary>Pitch (down from level) and yaw of the camera, in degrees.</summary>
     public Vector2 angles = new(12f, 0f);
 }
