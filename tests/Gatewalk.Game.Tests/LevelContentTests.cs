@@ -80,6 +80,40 @@ public class LevelContentTests
     }
 
     [Fact]
+    public void EveryShippedRoadAndItsEdgesJoinCleanlyAtEveryTurn()
+    {
+        var provider = new LevelsProvider(_config, new WornSkin(SkinType.Casual));
+        // The corner's chord between its two waypoints passes this far inside the road's arc at most, and the mitred
+        // sides of the arc's sampled stretches stand a few hundredths outside the true arc.
+        float reach = LevelBuilder.RoadWidth * 0.5f + RoadMesh.EdgeWidth + LevelBuilder.CornerRadius * (1f - MathF.Sqrt(0.5f)) + 0.05f;
+        for (int i = 0; i < ShippedLevels; i++)
+        {
+            var level = provider.GetLevelPrefab(i)!;
+            var road = level.Transform.Find("Scenery/Road")!;
+            foreach (var part in new[] { road, road.Find("EdgeLeft")!, road.Find("EdgeRight")! })
+            {
+                var renderer = part.GameObject.GetComponent<MeshRenderer>()!;
+                var mesh = renderer.mesh!;
+                var world = renderer.WorldMatrix;
+                var where = $"level {i}, {part.Name}";
+                Assert.True(mesh.TriangleCount > 0, where);
+                for (int t = 0; t < mesh.Indices.Length; t += 3)
+                {
+                    var a = Vector3.Transform(mesh.Vertices[mesh.Indices[t]], world);
+                    var b = Vector3.Transform(mesh.Vertices[mesh.Indices[t + 1]], world);
+                    var c = Vector3.Transform(mesh.Vertices[mesh.Indices[t + 2]], world);
+                    // Seen from above every triangle winds the same way with some area: a fold at a turn winds back.
+                    float up = (b.X - a.X) * (c.Z - a.Z) - (b.Z - a.Z) * (c.X - a.X);
+                    Assert.True(up < -1e-6f, $"{where}: triangle {t / 3} at {a} {b} {c} is folded or has no area ({up}).");
+                    foreach (var p in new[] { a, b, c })
+                        Assert.True(DistanceToRoute(level.waypoints, p) <= reach,
+                            $"{where}: triangle {t / 3} reaches {p}, {DistanceToRoute(level.waypoints, p):0.00} from the route, beyond the edge.");
+                }
+            }
+        }
+    }
+
+    [Fact]
     public void RoutesIncludeTwoTurnsInARowAndATurnPlacedLast()
     {
         bool twoInARow = false, turnLast = false;

@@ -6,6 +6,8 @@ namespace Gatewalk.Content.Levels;
 public static class RoadMesh
 {
     public const float Thickness = 0.02f;
+    public const float EdgeWidth = 0.3f;
+    public const float EdgeHeight = 0.08f;
 
     public static GameObject Build(GameObject parent, RoadPath path, float width, Palette palette)
     {
@@ -14,21 +16,11 @@ public static class RoadMesh
         MeshPaint.Strip(road, vertices, triangles, palette.Road);
         var edgeL = road.CreateChild("EdgeLeft");
         var edgeR = road.CreateChild("EdgeRight");
-        var (lv, lt) = Offset(path, -(width * 0.5f + 0.15f), 0.3f);
-        var (rv, rt) = Offset(path, width * 0.5f + 0.15f, 0.3f);
+        float half = width * 0.5f;
+        var (lv, lt) = path.Band(-(half + EdgeWidth), -half, EdgeHeight);
+        var (rv, rt) = path.Band(half, half + EdgeWidth, EdgeHeight);
         MeshPaint.Strip(edgeL, lv, lt, palette.Edge);
         MeshPaint.Strip(edgeR, rv, rt, palette.Edge);
         return road;
-    }
-
-    private static (Vector3[], int[]) Offset(RoadPath path, float offset, float width)
-    {
-        var shifted = new RoadPath();
-        for (int i = 0; i < path.Points.Count; i++)
-        {
-            var d = path.Directions[i];
-            shifted.Add(path.Points[i] + new Vector3(d.Z, 0, -d.X) * offset, d);
-        }
-        return shifted.Strip(width, 0.08f);
     }
 }

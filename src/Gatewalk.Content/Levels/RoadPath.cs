@@ -64,24 +64,109 @@ public sealed class RoadPath
     }
 
     /// <summary>A flat strip of <paramref name="width"/> along the line, as positions and triangles (counter-clockwise seen from above).</summary>
-    public (Vector3[] Vertices, int[] Triangles) Strip(float width, float height)
+    public (Vector3[] Vertices, int[] Triangles) Strip(float width, float height) => Band(-width * 0.5f, width * 0.5f, height);
+
+    /// <summary>
+    /// A flat band between two sideways offsets from the line (right positive), as positions and triangles
+    /// (counter-clockwise seen from above). Each side runs parallel to the line's stretches, mitred where they meet;
+    /// on the inside of a corner tighter than the offset the stretches that would fold back are cut away, so the side
+    /// meets in one point rather than looping past it, and the triangles left with no area are dropped.
+    /// </summary>
+    public (Vector3[] Vertices, int[] Triangles) Band(float left, float right, float height)
     {
         var vertices = new Vector3[Points.Count * 2];
-        for (int i = 0; i < Points.Count; i++)
-        {
-            var d = Directions[i];
-            var right = new Vector3(d.Z, 0, -d.X);
-            var p = Points[i] + new Vector3(0, height, 0);
-            vertices[2 * i] = p - right * (width * 0.5f);
-            vertices[2 * i + 1] = p + right * (width * 0.5f);
-        }
-        var triangles = new int[Math.Max(0, Points.Count - 1) * 6];
+        Side(left, height, vertices, 0);
+        Side(right, height, vertices, 1);
+        var triangles = new List<int>(Math.Max(0, Points.Count - 1) * 6);
         for (int i = 0; i + 1 < Points.Count; i++)
         {
-            int l0 = 2 * i, r0 = l0 + 1, l1 = l0 + 2, r1 = l0 + 3, k = i * 6;
-            triangles[k] = l0; triangles[k + 1] = l1; triangles[k + 2] = r0;
-            triangles[k + 3] = r0; triangles[k + 4] = l1; triangles[k + 5] = r1;
+            int l0 = 2 * i, r0 = l0 + 1, l1 = l0 + 2, r1 = l0 + 3;
+            AddTriangle(triangles, vertices, l0, l1, r0);
+            AddTriangle(triangles, vertices, r0, l1, r1);
         }
-        return (vertices, triangles);
+        return (vertices, triangles.ToArray());
+    }
+
+    private static void AddTriangle(List<int> triangles, Vector3[] vertices, int a, int b, int c)
+    {
+        var ab = vertices[b] - vertices[a];
+        var ac = vertices[c] - vertices[a];
+        if (MathF.Abs(ab.X * ac.Z - ab.Z * ac.X) < 1e-6f) return;
+        triangles.Add(a); triangles.Add(b); triangles.Add(c);
+    }
+
+    /// <summary>Writes the line offset sideways by <paramref name="offset"/> into every second vertex from <paramref name="first"/>.</summary>
+    private void Side(float offset, float height, Vector3[] vertices, int first)
+    {
+        int n = Points.Count;
+        var lift = new Vector3(0f, height, 0f);
+        if (n == 1)
+        {
+            var d = Directions[0];
+            vertices[first] = Points[0] + new Vector3(d.Z, 0f, -d.X) * offset + lift;
+            return;
+        }
+        int segments = n - 1;
+        // Kept stretches in order, each with where along it its offset side starts and ends.
+        var kept = new List<int>(segments);
+        var from = new float[segments];
+        var to = new float[segments];
+        for (int j = 0; j < segments; j++)
+        {
+            to[j] = Vector3.Distance(Points[j], Points[j + 1]);
+            if (kept.Count == 0) { kept.Add(j); continue; }
+            while (true)
+            {
+                int top = kept[^1];
+                Meet(top, j, offset, out float t, out float u);
+                // The stretch before would end before it starts: it folds back, so it goes and the one before it meets this one.
+                if (t < from[top] - 1e-5f && kept.Count > 1) { kept.RemoveAt(kept.Count - 1); continue; }
+                to[top] = t;
+                from[j] = u;
+                break;
+            }
+            kept.Add(j);
+        }
+
+        int m = 0;
+        vertices[first] = OffsetPoint(kept[0], from[kept[0]], offset) + lift;
+        for (int i = 1; i < n; i++)
+        {
+            while (m + 1 < kept.Count && kept[m + 1] <= i - 1) m++;
+            vertices[2 * i + first] = OffsetPoint(kept[m], to[kept[m]], offset) + lift;
+        }
+    }
+
+    private Vector3 Along(int segment)
+    {
+        var d = Points[segment + 1] - Points[segment];
+        float length = d.Length();
+        return length > 1e-6f ? d / length : Directions[segment];
+    }
+
+    private Vector3 OffsetPoint(int segment, float along, float offset)
+    {
+        var u = Along(segment);
+        return Points[segment] + new Vector3(u.Z, 0f, -u.X) * offset + u * along;
+    }
+
+    /// <summary>Where the offset sides of stretches <paramref name="a"/> and <paramref name="b"/> meet, as distances along each.</summary>
+    private void Meet(int a, int b, float offset, out float alongA, out float alongB)
+    {
+        var ua = Along(a);
+        var ub = Along(b);
+        var pa = OffsetPoint(a, 0f, offset);
+        var pb = OffsetPoint(b, 0f, offset);
+        float cross = ua.X * ub.Z - ua.Z * ub.X;
+        if (MathF.Abs(cross) < 1e-6f)
+        {
+            // In line: they meet where the one ends and the other begins.
+            alongA = Vector3.Distance(Points[a], Points[a + 1]);
+            alongB = 0f;
+            return;
+        }
+        var w = pb - pa;
+        alongA = (w.X * ub.Z - w.Z * ub.X) / cross;
+        alongB = (w.X * ua.Z - w.Z * ua.X) / cross;
     }
 }
