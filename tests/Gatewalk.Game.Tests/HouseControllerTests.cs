@@ -294,8 +294,12 @@ public class HouseControllerTests : IDisposable
 
     private static readonly Dictionary<HousePropType, string> FloorNames = new()
     {
-        [HousePropType.Hall] = "Hall Floor", [HousePropType.Kitchen] = "Kitchen Floor", [HousePropType.Bedroom] = "Bedroom Floor",
-        [HousePropType.Table] = "Dining Floor", [HousePropType.Pet] = "Attic Floor", [HousePropType.Backyard] = "Garden Lawn",
+        [HousePropType.Hall] = "Hall Floor",
+        [HousePropType.Kitchen] = "Kitchen Floor",
+        [HousePropType.Bedroom] = "Bedroom Floor",
+        [HousePropType.Table] = "Dining Floor",
+        [HousePropType.Pet] = "Attic Floor",
+        [HousePropType.Backyard] = "Garden Lawn",
     };
 
     /// <summary>
