@@ -22,6 +22,31 @@ public class MeshIconTests
     }
 
     [Fact]
+    public void APictureShrunkFromALargerOneHasSmoothEdgesInItsOwnColours()
+    {
+        var icon = new MeshIcon(96);
+        var blue = new Color(0.2f, 0.4f, 0.9f);
+        icon.FillBadge(blue);
+        var small = icon.ToPixels(3);
+        Assert.Equal(32 * 32 * 4, small.Length);
+        Assert.Equal(icon.ToPixels(), icon.ToPixels(1));
+        // Along the middle row, from the clear left edge in to the rim: the cover rises through partial values, and a
+        // partly covered pixel keeps the rim's colour instead of fading toward black.
+        int row = 16 * 32 * 4;
+        var partial = new List<int>();
+        for (int x = 0; x < 16; x++)
+            if (small[row + x * 4 + 3] is > 0 and < 255) partial.Add(x);
+        Assert.NotEmpty(partial);
+        var rim = Color.Lerp(blue, Color.Black, 0.18f);
+        foreach (var x in partial)
+        {
+            Assert.InRange(small[row + x * 4], Color.ToByte(rim.R) - 2, Color.ToByte(rim.R) + 2);
+            Assert.InRange(small[row + x * 4 + 2], Color.ToByte(rim.B) - 2, Color.ToByte(rim.B) + 2);
+        }
+        Assert.Throws<ArgumentException>(() => icon.ToPixels(5));
+    }
+
+    [Fact]
     public void NearerFacesHideFartherOnesAndTheFrameFitsTheObject()
     {
         var root = GameObject.CreateTemplate("Prop");

@@ -35,6 +35,56 @@ public class UnlockPopupTests : IDisposable
     }
 
     [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(1280, 720)]
+    public void The_skin_is_drawn_whole_at_the_size_the_window_shows_it(int width, int height)
+    {
+        Screen.Width = width;
+        Screen.Height = height;
+        _popup.config = Gatewalk.Content.Scenes.GameScene.Assets.Skins;
+        Complete(1);
+        var shown = _popup.avatar!.RectTransform.GetScreenRect();
+        var sprite = _popup.avatar.sprite!;
+        Assert.Equal((int)MathF.Ceiling(MathF.Max(shown.Width, shown.Height)), sprite.Width);
+        Assert.Same(sprite, _popup.avatarShadow!.sprite);
+        // The figure stands whole inside the badge: outside the circle the picture is clear, the rim is of one colour
+        // all round (no foot or hair crosses it), and the figure fills most of the circle's height.
+        var rgba = sprite.Rgba!;
+        int size = sprite.Width;
+        float c = (size - 1) * 0.5f, r = size * 0.48f, rim = size * 0.035f;
+        int Pixel(int x, int y) => (y * size + x) * 4;
+        int rimAt = Pixel((int)c, (int)(c - r + rim * 0.5f));
+        int top = size, bottom = -1;
+        for (int y = 0; y < size; y++)
+        {
+            // Inside the rim the badge only changes from row to row: a pixel unlike its row's middle-left one is the figure's.
+            int plain = Pixel((int)(c - r * 0.75f * MathF.Sqrt(MathF.Max(0f, 1f - (y - c) * (y - c) / (r * r)))), y);
+            for (int x = 0; x < size; x++)
+            {
+                float d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c));
+                int o = Pixel(x, y);
+                if (d > r + 1.5f) Assert.True(rgba[o + 3] == 0, $"pixel {x},{y} of {size} outside the badge is drawn");
+                else if (d > r - rim + 1.5f && d < r - 1.5f)
+                    Assert.True(Near(rgba, o, rimAt), $"pixel {x},{y} of {size} on the rim is not the rim's colour");
+                else if (d < r - rim - 1.5f && !Near(rgba, o, plain))
+                {
+                    top = Math.Min(top, y);
+                    bottom = Math.Max(bottom, y);
+                }
+            }
+        }
+        Assert.True(bottom - top > (r - rim) * 2f * 0.7f, $"figure from row {top} to {bottom} of {size}");
+    }
+
+    private static bool Near(byte[] rgba, int a, int b)
+    {
+        for (int k = 0; k < 4; k++)
+            if (Math.Abs(rgba[a + k] - rgba[b + k]) > 6) return false;
+        return true;
+    }
+
+    [Theory]
     [InlineData(1, 0.333f, "33%")]
     [InlineData(2, 0.667f, "66%")]
     public void A_skin_not_yet_due_shows_its_progress_and_reports_after_the_delay(int level, float fill, string text)

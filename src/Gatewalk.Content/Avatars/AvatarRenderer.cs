@@ -8,6 +8,11 @@ public static class AvatarRenderer
 {
     // Framing of the view in the character's space: from the knees to above the head.
     private const float HalfWidth = 0.84f, YMin = 0.6f, YMax = 2.28f;
+    // The whole figure, feet to hair, standing inside the badge's rim: the frame's square reaches past the figure on all
+    // sides by enough that its feet and head, at the middle of the bottom and the top, lie within the circle.
+    private const float WholeMiddle = 0.93f, WholeHalf = 1.12f;
+    // A portrait is drawn this many times larger and shrunk, which smooths the rim and the figure's edges.
+    private const int Supersample = 3;
 
     // The viewer stands in front of the character (on its +Z side) looking back at it.
     private static readonly Matrix4x4 FrontView = Matrix4x4.CreateRotationY(MathF.PI);
@@ -19,10 +24,27 @@ public static class AvatarRenderer
     public static Sprite Render(SkinChanger changer, SkinType skinType, int size, Color background) =>
         Sprite.Deferred($"avatar_{skinType}", size, size, () => Draw(changer, skinType, size, background));
 
+    /// <summary>
+    /// The skin's whole figure on its badge, <paramref name="size"/> pixels across: for a picture shown large, drawn at
+    /// the size it is shown so that it stays sharp. Drawn when first shown, as the icon is.
+    /// </summary>
+    public static Sprite RenderPortrait(SkinChanger changer, SkinType skinType, int size, Color background) =>
+        Sprite.Deferred($"portrait_{skinType}_{size}", size, size, () =>
+        {
+            var icon = new MeshIcon(size * Supersample);
+            icon.SetFrame(-WholeHalf, WholeHalf, WholeMiddle - WholeHalf, WholeMiddle + WholeHalf);
+            return Draw(icon, changer, skinType, background).ToPixels(Supersample);
+        });
+
     private static byte[] Draw(SkinChanger changer, SkinType skinType, int size, Color background)
     {
         var icon = new MeshIcon(size);
         icon.SetFrame(-HalfWidth, HalfWidth, YMin, YMax);
+        return Draw(icon, changer, skinType, background).ToPixels();
+    }
+
+    private static MeshIcon Draw(MeshIcon icon, SkinChanger changer, SkinType skinType, Color background)
+    {
         icon.FillBadge(background);
 
         var skin = changer.FindSkin(skinType);
@@ -39,6 +61,6 @@ public static class AvatarRenderer
                 icon.Draw(renderer.mesh, part.Transform.LocalToWorld * toView, renderer.color, renderer.emission);
             }
         }
-        return icon.ToPixels();
+        return icon;
     }
 }

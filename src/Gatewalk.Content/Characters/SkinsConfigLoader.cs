@@ -38,7 +38,10 @@ public static class SkinsConfigLoader
             if (properties.Exists(p => p.SkinType == skin)) throw node.Get("skinType").Fail($"{skin} is listed twice");
             if (changer.FindSkin(skin) == null) throw node.Get("skinType").Fail($"the character has no look for {skin}");
             var background = node.Color("avatarBackground");
-            properties.Add(new SkinProperty(skin, AvatarRenderer.Render(changer, skin, avatarSize, background)));
+            properties.Add(new SkinProperty(skin, AvatarRenderer.Render(changer, skin, avatarSize, background))
+            {
+                drawPortrait = size => AvatarRenderer.RenderPortrait(changer, skin, size, background),
+            });
         }
         foreach (var skin in config.skinsOriginOrder)
             if (!properties.Exists(p => p.SkinType == skin))

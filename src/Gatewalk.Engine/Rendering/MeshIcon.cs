@@ -113,6 +113,44 @@ public sealed class MeshIcon
     /// <summary>A copy of the picture's RGBA bytes, first row at the top.</summary>
     public byte[] ToPixels() => (byte[])_rgba.Clone();
 
+    /// <summary>
+    /// The picture made <paramref name="factor"/> times smaller, each pixel the mean of the square it covers: drawn that
+    /// many times larger first, its edges come out smooth. Colours are weighted by their cover, so the badge's rim does
+    /// not darken where it meets the transparent corners.
+    /// </summary>
+    public byte[] ToPixels(int factor)
+    {
+        if (factor <= 1) return ToPixels();
+        if (Size % factor != 0) throw new ArgumentException($"A {Size}-pixel picture cannot be made {factor} times smaller.", nameof(factor));
+        int size = Size, small = size / factor;
+        var result = new byte[small * small * 4];
+        float count = factor * factor;
+        for (int y = 0; y < small; y++)
+            for (int x = 0; x < small; x++)
+            {
+                float r = 0f, g = 0f, b = 0f, a = 0f;
+                for (int dy = 0; dy < factor; dy++)
+                    for (int dx = 0; dx < factor; dx++)
+                    {
+                        int o = ((y * factor + dy) * size + x * factor + dx) * 4;
+                        float w = _rgba[o + 3];
+                        r += _rgba[o] * w;
+                        g += _rgba[o + 1] * w;
+                        b += _rgba[o + 2] * w;
+                        a += w;
+                    }
+                int t = (y * small + x) * 4;
+                if (a > 0f)
+                {
+                    result[t] = (byte)MathF.Round(r / a);
+                    result[t + 1] = (byte)MathF.Round(g / a);
+                    result[t + 2] = (byte)MathF.Round(b / a);
+                }
+                result[t + 3] = (byte)MathF.Round(a / count);
+            }
+        return result;
+    }
+
     /// <summary>The view-space box of every shown mesh under <paramref name="root"/>; false when there is none.</summary>
     public static bool TryGetBounds(GameObject root, Matrix4x4 toView, out Vector3 min, out Vector3 max)
     {

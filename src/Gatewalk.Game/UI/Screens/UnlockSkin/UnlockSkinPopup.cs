@@ -64,7 +64,7 @@ public class UnlockSkinPopup : GuiScreen, IBackKeyHandler
     public void Init(SkinType skin, Sprite? sprite, ISkinsService skinsService)
     {
         _skinForUnlock = skin;
-        ShowAvatar(sprite);
+        ShowAvatar(skin, sprite);
         _skinsService = skinsService;
     }
 
@@ -107,7 +107,7 @@ public class UnlockSkinPopup : GuiScreen, IBackKeyHandler
             var offered = service.GetCurrentUnlockingSkin();
             var properties = config.SkinProperties;
             for (int i = 0; i < properties.Length; i++)
-                if (properties[i] != null && properties[i].SkinType == offered) { ShowAvatar(properties[i].Avatar); break; }
+                if (properties[i] != null && properties[i].SkinType == offered) { ShowAvatar(offered, properties[i].Avatar); break; }
         }
 
         int share = (int)levelForUnlock;
@@ -142,8 +142,19 @@ public class UnlockSkinPopup : GuiScreen, IBackKeyHandler
         return pattern.Replace("{0}", ((int)(progress * 100f)).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
     }
 
-    private void ShowAvatar(Sprite? sprite)
+    /// <summary>The skin's whole figure, drawn at the size the avatar is shown in this window; <paramref name="icon"/> without a drawing.</summary>
+    private void ShowAvatar(SkinType skin, Sprite? icon)
     {
+        var sprite = icon;
+        var properties = config?.SkinProperties;
+        if (avatar != null && properties != null)
+            for (int i = 0; i < properties.Length; i++)
+                if (properties[i] != null && properties[i].SkinType == skin)
+                {
+                    var shown = avatar.RectTransform.GetScreenRect();
+                    sprite = properties[i].Portrait(Math.Clamp((int)MathF.Ceiling(MathF.Max(shown.Width, shown.Height)), 16, 1024)) ?? icon;
+                    break;
+                }
         if (avatar != null) avatar.sprite = sprite;
         if (avatarShadow != null) avatarShadow.sprite = sprite;
     }
