@@ -54,6 +54,43 @@ public class FinishCelebrationTests : IDisposable
         Assert.Equal(celebration.titleScale, title.LocalScale.X, 2);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(9)]
+    public void TheConfettiFramesTheCharacterAndNeverFliesBetweenItAndTheFinishCamera(int level)
+    {
+        using var s = new WalkSession(level);
+        s.Host.StepSeconds(0.3f);
+        s.Host.Press(Keys.Space);
+        bool done = false;
+        s.Player.Complete += () => done = true;
+        s.Host.RunUntil(() => done, 60f, "the finish");
+        var celebration = GameObject.FindObjectOfType<FinishCelebration>()!;
+        var camera = Camera.Main!.Transform;
+        int seen = 0;
+        for (int frame = 0; frame < 150; frame++)
+        {
+            s.Host.Step();
+            var eye = camera.Position;
+            var chest = s.Body.Position + new System.Numerics.Vector3(0f, 1f, 0f);
+            var line = chest - eye;
+            foreach (var burst in celebration.bursts)
+            {
+                for (int i = 0; i < burst.ParticleCount; i++)
+                {
+                    var p = burst.GetParticle(i).Position;
+                    float t = System.Numerics.Vector3.Dot(p - eye, line) / line.LengthSquared();
+                    if (t <= 0f || t >= 1f) continue;
+                    float off = System.Numerics.Vector3.Distance(p, eye + line * t);
+                    // Within this of the line of sight a piece of confetti covers the character's body or head.
+                    Assert.True(off > 1f, $"Frame {frame} of the finish: confetti at {p} stands {off:0.00} off the camera's line to the character.");
+                }
+                seen += burst.ParticleCount;
+            }
+        }
+        Assert.True(seen > 0, "The finish threw no confetti.");
+    }
+
     /// <summary>The steering key toward the chosen gate of the nearest open pair ahead.</summary>
     private static Keys Toward(Gates.GatePair[] pairs, WalkSession s, Skins.EffectType side)
     {

@@ -198,8 +198,12 @@ public static class PlayerTemplates
 
     /// <summary>
     /// The celebration where the character finishes: four bursts of confetti in the winning side's colours, thrown high
-    /// around the character and falling back, with a second wave, while its title grows in.
+    /// from beside and ahead of the character and leaning away from the camera behind it, so they frame the character
+    /// and fall back beyond it, never between it and the camera; a second wave follows while its title grows in.
     /// </summary>
+    /// <summary>How far, in degrees, the confetti's cones lean away from the camera, and how wide they open.</summary>
+    public const float ConfettiLean = 30f, ConfettiCone = 25f;
+
     public static GameObject FinishEffect()
     {
         var root = GameObject.CreateTemplate("CompleteEffect");
@@ -211,7 +215,12 @@ public static class PlayerTemplates
         for (int i = 0; i < bursts.Length; i++)
         {
             var part = root.CreateChild("Confetti" + i);
-            part.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
+            // Two beside the character and two a little further ahead, each leaning outwards and forwards.
+            float side = (i & 1) == 0 ? -1f : 1f;
+            bool near = i < 2;
+            part.Transform.LocalPosition = new Vector3(side * (near ? 1.5f : 0.8f), 0.6f, near ? 0.6f : 1.8f);
+            part.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, ConfettiLean * Mathf.Deg2Rad)
+                * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * -(near ? 20f : 10f) * Mathf.Deg2Rad);
             var ps = part.AddComponent<ParticleSystem>();
             ps.loop = false;
             // The celebration colours the bursts before it fires them.
@@ -228,8 +237,8 @@ public static class PlayerTemplates
             ps.endColor = celebration.goodColors[i].WithAlpha(0f);
             ps.gravity = 5f;
             ps.shape = ParticleShape.Cone;
-            ps.coneAngle = 55f;
-            ps.radius = 0.7f;
+            ps.coneAngle = ConfettiCone;
+            ps.radius = 0.4f;
             bursts[i] = ps;
         }
         celebration.bursts = bursts;

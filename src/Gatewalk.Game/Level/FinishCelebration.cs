@@ -27,9 +27,14 @@ public class FinishCelebration : Component
 
     protected override void Start()
     {
-        // The effect is made where the route ends; the celebration belongs where the steered character stands.
+        // The effect is made where the route ends; the celebration belongs where the steered character stands, facing
+        // its way, so the bursts laid out beside and ahead of it stay off the finish camera's line to it from behind.
         var player = GameObject.FindObjectOfType<PlayerComponents.Player>();
-        if (player != null) Transform.Position = player.Transform.Position;
+        if (player != null)
+        {
+            Transform.Position = player.Transform.Position;
+            Transform.Rotation = player.Root.Rotation;
+        }
         var points = AllServices.Container.Single<ICharacterPointsCounter>();
         GoodWon = points == null || points.GetResult();
         if (finishSound != null) AudioManager.Play(finishSound);
