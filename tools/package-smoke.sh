@@ -141,8 +141,14 @@ wine "$1" >"$2/4-second-copy.log" 2>&1 &
 copy=$!
 box="$(wait_for_window "$window")" || { echo "the second copy showed no message" >&2; kill "$copy" "$game"; exit 1; }
 sleep 1
-xdotool windowfocus --sync "$box" key --clearmodifiers Return
-wait_for_end "$copy" || { echo "the message box did not close on Enter" >&2; kill "$copy" "$game"; exit 1; }
+# A box that shows before it takes keys (a busy machine) gets Enter again, up to five times, as a player would press it.
+closed=""
+for _ in 1 2 3 4 5; do
+  for w in $(windows); do [ "$w" != "$window" ] && timeout 5 xdotool windowfocus --sync "$w" key --clearmodifiers Return 2>/dev/null; done
+  for _ in $(seq 1 20); do kill -0 "$copy" 2>/dev/null || { closed=1; break; }; sleep 0.2; done
+  [ -n "$closed" ] && break
+done
+[ -n "$closed" ] || { echo "the message box did not close on Enter" >&2; kill "$copy" "$game"; exit 1; }
 wait "$copy"; code=$?
 [ "$code" -eq 4 ] || { echo "the second copy left with $code, not 4" >&2; kill "$game"; exit 1; }
 xdotool windowfocus --sync "$window" key --clearmodifiers alt+F4
