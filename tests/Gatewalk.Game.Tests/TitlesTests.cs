@@ -106,11 +106,13 @@ public class TitlesTests : IDisposable
     }
 
     [Fact]
-    public void TheTitleFadesWhileAWorldSignOverlapsItOnScreenAndWaitsHiddenWhenAskedTo()
+    public void TheTitleRisesClearOfAWorldSignOnScreenAndWaitsHiddenWhenAskedTo()
     {
         var (_, title, _, text, target) = TitleOverCharacter();
         title.SetTarget(target);
         title.SetTitle("Passer-by");
+        EngineLoop.Step(1f / 60f);
+        var alone = title.GetComponent<RectTransform>()!.GetScreenRect();
 
         // A gate's title a little behind and above the character, where the floating title runs into it.
         var sign = new GameObject("Label");
@@ -121,17 +123,28 @@ public class TitlesTests : IDisposable
         worldSign.maxWidth = 1.9f;
         worldSign.secondLine = "+10";
         worldSign.secondLineScale = 1.45f;
+        var camera = Camera.Main!;
+        Assert.True(worldSign.TryGetScreenBounds(camera, PlayerTitle.SignNearest, PlayerTitle.SignFarthest, PlayerTitle.SignMinLetterPixels, out var min, out var max));
+        Assert.True(min.Y < alone.YMax && max.Y > alone.Y, $"the sign {min}..{max} does not meet the title {alone}");
 
-        EngineLoop.Step(1f / 60f);
-        Assert.True(title.BlockedBySign);
-        for (int i = 0; i < 12; i++) EngineLoop.Step(1f / 60f);
-        Assert.Equal(0f, title.Alpha);
-        Assert.Equal(0f, text.color.A);
+        // It goes up over the sign, shown all the while, and stands clear of it with the gap once there.
+        for (int i = 0; i < 40; i++)
+        {
+            EngineLoop.Step(1f / 60f);
+            Assert.False(title.BlockedBySign);
+            Assert.Equal(1f, text.color.A);
+        }
+        Assert.True(title.Lift > 0f);
+        float letters = text.fontSize * 1.2f * title.Transform.LossyScale.Y;
+        var raised = title.GetComponent<RectTransform>()!.GetScreenRect();
+        // The letters sit at the bottom of the rectangle (screen y down).
+        Assert.True(raised.YMax <= min.Y - title.signGap * title.Transform.LossyScale.Y + 0.5f, $"title letters {raised.YMax - letters}..{raised.YMax}, sign from {min.Y}");
 
-        // Off to the side, clear of the title's box: it comes back.
+        // Off to the side, clear of the title's box: it comes back down to its place.
         sign.Transform.Position = new Vector3(4.5f, 2.2f, 1.5f);
-        for (int i = 0; i < 12; i++) EngineLoop.Step(1f / 60f);
-        Assert.False(title.BlockedBySign);
+        for (int i = 0; i < 40; i++) EngineLoop.Step(1f / 60f);
+        Assert.Equal(0f, title.Lift);
+        Assert.Equal(alone.Y, title.GetComponent<RectTransform>()!.GetScreenRect().Y, 1);
         Assert.Equal(1f, text.color.A);
 
         // The same sign about to be passed (nearer than it is drawn) does not count.

@@ -93,8 +93,9 @@ public class WalkLevelTests : IDisposable
             Assert.Equal(balance, s.Points.GetGoodPoints());
             Assert.Equal(shownTitle, title.text.text);
             var above = Camera.Main!.WorldToScreenPoint(title.Target!.Position + new Vector3(0f, title.offset, 0f));
+            // Over the character, raised only as far as it rises to clear a gate's label.
             var shownAt = title.text.RectTransform.ScreenPivot;
-            Assert.True(MathF.Abs(above.X - shownAt.X) < 0.01f && MathF.Abs(above.Y - shownAt.Y) < 0.01f, $"title at {shownAt}, character at {above}");
+            Assert.True(MathF.Abs(above.X - shownAt.X) < 0.01f && MathF.Abs(above.Y - title.Lift - shownAt.Y) < 0.01f, $"title at {shownAt}, raised {title.Lift}, character at {above}");
         }
 
         Assert.Equal(1, completes);

@@ -9,8 +9,9 @@ namespace UI.Titles;
 /// The text that floats over the character and names its present form. Every frame, after everything has moved,
 /// it stands at the screen point of its target raised by <see cref="offset"/> world units, pushed back inside the
 /// canvas when its text would reach past an edge (the character walking near the side must not cut the name off).
-/// It fades out while a world sign (a gate's title or icon) overlaps its box on screen, so the two never read as one
-/// line, and it can wait hidden for the round to start (the main menu's card stands where it would be).
+/// It rises above any world sign (a gate's title or icon) that its box would meet on screen, so the two never read as
+/// one line and neither covers the other; only where no room is left above does it fade out. It can wait hidden for the
+/// round to start (the main menu's card stands where it would be).
 /// </summary>
 public class PlayerTitle : Component, ITitleLabel, IRoundStartListener
 {
@@ -26,6 +27,10 @@ public class PlayerTitle : Component, ITitleLabel, IRoundStartListener
     public float offset = 2f;
     /// <summary>Canvas units kept free between the shown text and the canvas edges.</summary>
     public float edgeMargin = 16f;
+    /// <summary>Canvas units kept free between the shown text and a sign under it.</summary>
+    public float signGap = 10f;
+    /// <summary>How quickly the title reaches its height over the signs: the share of the way gone in a second is 1 - e^-rate.</summary>
+    public float liftRate = 18f;
 
     private Camera? _camera;
     private Transform? _target;
@@ -43,12 +48,16 @@ public class PlayerTitle : Component, ITitleLabel, IRoundStartListener
     // The shown text's box in canvas-world pixels (y up) as laid out this frame; empty before the first layout.
     private Vector2 _boxMin, _boxMax;
     private bool _hasBox;
+    // Canvas-world pixels the title stands raised above its place to clear the signs, as shown this frame.
+    private float _lift;
 
     public Transform? Target => _target;
     /// <summary>How much of the title shows, 0 to 1.</summary>
     public float Alpha => _alpha;
-    /// <summary>Whether a world sign overlapped the title's box in the last frame.</summary>
+    /// <summary>Whether the signs left the title no room above them in the last frame, so that it fades.</summary>
     public bool BlockedBySign { get; private set; }
+    /// <summary>Canvas-world pixels the title stands raised to keep clear of the signs.</summary>
+    public float Lift => _lift;
 
     /// <summary>Hides the title (at once) or lets it show again (fading in).</summary>
     public void SetShown(bool shown)
@@ -75,13 +84,32 @@ public class PlayerTitle : Component, ITitleLabel, IRoundStartListener
     // Late, so the character and the camera have both taken this frame's step.
     protected override void LateUpdate()
     {
-        Follow();
+        // Raised anew from where this frame placed it.
+        if (Follow()) Rise();
         Fade();
+    }
+
+    /// <summary>Eases the title toward the height that clears the signs, and fades it where there is none.</summary>
+    private void Rise()
+    {
+        float wanted = 0f;
+        BlockedBySign = false;
+        if (_shown && _hasBox && _camera != null)
+        {
+            wanted = ClearingLift(_camera);
+            BlockedBySign = wanted < 0f;
+            if (BlockedBySign) wanted = _lift;
+        }
+        _lift += (wanted - _lift) * (1f - MathF.Exp(-liftRate * Time.UnscaledDeltaTime));
+        if (MathF.Abs(wanted - _lift) < 0.5f) _lift = wanted;
+        if (_lift == 0f) return;
+        Transform.Position += new Vector3(0f, _lift, 0f);
+        _boxMin.Y += _lift;
+        _boxMax.Y += _lift;
     }
 
     private void Fade()
     {
-        BlockedBySign = _shown && _hasBox && _camera != null && OverlapsSign(_camera);
         float target = _shown && !BlockedBySign ? 1f : 0f;
         float step = Time.UnscaledDeltaTime / FadeSeconds;
         float alpha = _alpha < target ? MathF.Min(target, _alpha + step) : MathF.Max(target, _alpha - step);
@@ -94,26 +122,39 @@ public class PlayerTitle : Component, ITitleLabel, IRoundStartListener
         if (text != null && text.color.A != alpha) text.color = text.color.WithAlpha(alpha);
     }
 
-    /// <summary>Whether any shown world sign's screen box meets the title's.</summary>
-    private bool OverlapsSign(Camera camera)
+    /// <summary>
+    /// How far up the title's box must go to pass over every shown world sign it meets, a pass at a time, as a
+    /// raised box may meet a sign higher up; below zero when that would take it past the canvas' top.
+    /// </summary>
+    private float ClearingLift(Camera camera)
     {
         var signs = WorldSign.Active;
         float h = Screen.Height;
-        for (int i = 0; i < signs.Count; i++)
+        float scale = MathF.Abs(Transform.LossyScale.Y);
+        float gap = signGap * scale, ceiling = h - edgeMargin * scale;
+        float lift = 0f;
+        for (int pass = 0; pass < 4; pass++)
         {
-            if (!signs[i].TryGetScreenBounds(camera, SignNearest, SignFarthest, SignMinLetterPixels, out var min, out var max)) continue;
-            // Screen boxes run y down; the canvas world runs y up.
-            float top = h - min.Y, bottom = h - max.Y;
-            if (max.X > _boxMin.X && min.X < _boxMax.X && top > _boxMin.Y && bottom < _boxMax.Y) return true;
+            float raised = lift;
+            for (int i = 0; i < signs.Count; i++)
+            {
+                if (!signs[i].TryGetScreenBounds(camera, SignNearest, SignFarthest, SignMinLetterPixels, out var min, out var max)) continue;
+                // Screen boxes run y down; the canvas world runs y up.
+                float top = h - min.Y, bottom = h - max.Y;
+                if (max.X > _boxMin.X && min.X < _boxMax.X && top + gap > _boxMin.Y + lift && bottom < _boxMax.Y + lift)
+                    raised = MathF.Max(raised, top + gap - _boxMin.Y);
+            }
+            if (raised == lift) return lift > 0f && _boxMax.Y + lift > ceiling ? -1f : lift;
+            lift = raised;
         }
-        return false;
+        return -1f;
     }
 
-    private void Follow()
+    private bool Follow()
     {
-        if (_target == null || _target.GameObject.IsDestroyed) return;
+        if (_target == null || _target.GameObject.IsDestroyed) return false;
         if (_camera == null || _camera.IsDestroyed) _camera = Camera.Main;
-        if (_camera == null) return;
+        if (_camera == null) return false;
         var world = _target.Position + Vector3.UnitY * offset;
         // The canvas and the rectangles above lay out lazily: bring them up to this frame's window before placing in them.
         var parentRect = ParentRect();
@@ -121,6 +162,7 @@ public class PlayerTitle : Component, ITitleLabel, IRoundStartListener
         var position = ToCanvasWorld(_camera.WorldToScreenPoint(world));
         Transform.Position = position;
         KeepInside(position);
+        return true;
     }
 
     /// <summary>
