@@ -20,7 +20,7 @@ public class LevelContentTests
     private const float ItemLanes = 1.45f;
     private static readonly string[] Languages = ["EN", "RU", "CN", "JP", "DE", "PT"];
     private static readonly HashSet<SkinType> AngelForms = [SkinType.Student, SkinType.Police, SkinType.Family, SkinType.Knight, SkinType.Monk, SkinType.Scientist, SkinType.Judge, SkinType.Sage, SkinType.Super, SkinType.Oldman, SkinType.RichWhiteSuite];
-    private static readonly HashSet<SkinType> DevilForms = [SkinType.Thief, SkinType.Mafia, SkinType.Punk, SkinType.Zombie, SkinType.Spy, SkinType.Boss, SkinType.MonsterBag, SkinType.Dollar, SkinType.Naked, SkinType.RichBlackSuiteBag];
+    private static readonly HashSet<SkinType> DevilForms = [SkinType.Thief, SkinType.Mafia, SkinType.Punk, SkinType.Zombie, SkinType.Spy, SkinType.Boss, SkinType.MonsterBag, SkinType.Dollar, SkinType.MuscleSexy, SkinType.RichBlackSuiteBag];
 
     private const int ShippedLevels = 30;
     private readonly LevelsConfig _config;
