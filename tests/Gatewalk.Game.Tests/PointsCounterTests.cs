@@ -132,6 +132,52 @@ public class PointsCounterTests : IDisposable
         Assert.Equal([62f, 72f, 100f], bar.Shown);
     }
 
+    [Theory]
+    [InlineData(6f, 34f, EffectType.Good)]
+    [InlineData(-10000f, -35f, EffectType.Evil)]
+    [InlineData(-5f, 5f, EffectType.None)]
+    [InlineData(0f, 10f, EffectType.None)]
+    public void ARangeWhollyAboveOrBelowZeroGivesAFormOfThatSide(float lower, float upper, EffectType side)
+        => Assert.Equal(side, new SkinRangeProperty(lower, upper, new SkinSetup(SkinType.Student, "a")).Side);
+
+    /// <summary>Gates and collectables in a row; after each, the side of the look and which of the gate's objects it wears.</summary>
+    [Fact]
+    public void TheGateEffectDressesOnlyALookOfItsOwnSideAtEveryChangeOfLook()
+    {
+        var w = new Walker(_host, (0, 0, Simple), (0, 50, Simple));
+        var effect = w.Player.changingSkinEffect!;
+        var sender = new RoundStartEventSender();
+        var c = new CharacterPointsCounter(sender, new PlayerOnlyFactory(w.Root.GameObject), Base, new LevelProperty
+        {
+            skinRanges =
+            [
+                new SkinRangeProperty(6, 34, new SkinSetup(SkinType.Student, "title_kind_soul")),
+                new SkinRangeProperty(-34, -6, new SkinSetup(SkinType.Thief, "title_villain")),
+            ],
+        });
+        sender.AddListener(w.Player);
+        sender.StartRound();
+
+        void Expect(EffectType look, bool angel, bool devil, string step)
+        {
+            Assert.True(look == effect.LookSide, $"{step}: look side {effect.LookSide}");
+            Assert.True(angel == w.Angel.ActiveSelf && devil == w.Devil.ActiveSelf, $"{step}: angel {w.Angel.ActiveSelf}, devil {w.Devil.ActiveSelf}");
+        }
+
+        Fire(w, -12);
+        Expect(EffectType.Evil, false, true, "evil gate into the devil form");
+        Fire(w, 5);
+        Expect(EffectType.Evil, false, false, "good gate that leaves the devil form on");
+        Fire(w, -3);
+        Expect(EffectType.Evil, false, true, "evil gate in the devil form");
+        c.OnPointsCollected(14);
+        Expect(EffectType.None, false, true, "collectables back to the starting look");
+        Fire(w, 10);
+        Expect(EffectType.Good, true, false, "good gate into the angel form");
+        c.OnPointsCollected(-20);
+        Expect(EffectType.Evil, false, false, "collectables into the devil form while the wings are up");
+    }
+
     private void Fire(Walker w, int points)
     {
         var gate = new GameObject("Gate" + points);

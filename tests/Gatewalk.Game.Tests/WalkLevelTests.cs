@@ -53,7 +53,9 @@ public class WalkLevelTests : IDisposable
         // What the player sees change with each counted contact: the sum, the balance, the look and its title.
         int sum = 0, balance = 50, completes = 0;
         var shownSkin = SkinType.Casual;
+        var shownSide = EffectType.None;
         string shownTitle = title.text.text;
+        var effect = s.Player.changingSkinEffect!;
         var wrongSide = new List<string>();
         var passed = new List<Gate>();
         foreach (var gate in GameObject.FindObjectsOfType<Gate>())
@@ -77,6 +79,7 @@ public class WalkLevelTests : IDisposable
             if (setup.SkinType != shownSkin)
             {
                 shownSkin = setup.SkinType;
+                shownSide = SkinRangeProperty.FindRange(level.skinRanges, sum)?.Side ?? EffectType.None;
                 shownTitle = localization.GetLocalText(setup.titleLocalizationKey);
             }
         };
@@ -92,6 +95,9 @@ public class WalkLevelTests : IDisposable
             Assert.Equal(sum, s.Points.Counter);
             Assert.Equal(balance, s.Points.GetGoodPoints());
             Assert.Equal(shownTitle, title.text.text);
+            // No frame shows a look of one side wearing the other side's wings or horns.
+            var other = shownSide == EffectType.Good ? effect.devils : shownSide == EffectType.Evil ? effect.angels : [];
+            Assert.True(Array.TrueForAll(other, o => !o.ActiveSelf), $"{shownSkin} ({shownSide}) wears the other side's objects");
             var above = Camera.Main!.WorldToScreenPoint(title.Target!.Position + new Vector3(0f, title.offset, 0f));
             // Over the character, raised only as far as it rises to clear a gate's label.
             var shownAt = title.text.RectTransform.ScreenPivot;

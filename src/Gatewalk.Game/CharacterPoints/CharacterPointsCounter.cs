@@ -63,12 +63,14 @@ public class CharacterPointsCounter : ICharacterPointsCounter, IRoundStartListen
         _counter += points;
         _points = Math.Clamp(_points + points, 0, MaxPoints);
 
-        var setup = GetSkinSetup(_counter);
+        var range = SkinRangeProperty.FindRange(_currentLevelProperty.skinRanges, _counter);
+        var setup = range?.skinSetup ?? _baseSkin;
         if (setup.SkinType != _currentSkin)
         {
             string title = GetTitle();
             _currentSkin = setup.SkinType;
-            _player?.ChangeView(setup.SkinType, title);
+            // The starting look belongs to neither side.
+            _player?.ChangeView(setup.SkinType, title, range?.Side ?? EffectType.None);
         }
         _indicator?.UpdateView(_points);
     }

@@ -102,11 +102,16 @@ public class Player : Component, IRoundStartListener, IRoundCompleteTrigger, ICo
         if (roundMusic != null) AudioManager.PlayMusic(roundMusic);
     }
 
-    /// <summary>A new look from the points counter: the transformation plays and the new skin and title show at once.</summary>
-    public void ChangeView(SkinType skinType, string title)
+    /// <summary>
+    /// A new look from the points counter: the transformation plays and the new skin and title show at once.
+    /// <paramref name="side"/> is the side the form belongs to (None for the starting look), which the gate effect
+    /// keeps to.
+    /// </summary>
+    public void ChangeView(SkinType skinType, string title, EffectType side)
     {
         _animationChanger?.PlayTurn();
         skinChanger?.ChangeView(skinType, title, true);
+        changingSkinEffect?.SetLookSide(side);
         if (changeViewSound != null) AudioManager.Play(changeViewSound);
     }
 
