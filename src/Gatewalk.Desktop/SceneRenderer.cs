@@ -25,8 +25,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshCache _meshes = new();
     private readonly int _locMvp, _locModel, _locNormal, _locColor;
 
-    /// <summary>A renderer or a static batch found in view this frame, with its GPU mesh and the matrix it is drawn with; an outline shows its inward faces.</summary>
-    private readonly record struct DrawEntry(RMesh Mesh, Matrix4x4 World, EColor Color, float Emission, bool Cull, bool Outline = false);
+    /// <summary>
+    /// A renderer or a static batch found in view this frame, with its GPU mesh and the matrix it is drawn with; an
+    /// outline shows its inward faces. Its part and renderer are for a <see cref="IWorldDrawProbe"/> only.
+    /// </summary>
+    private readonly record struct DrawEntry(RMesh Mesh, Matrix4x4 World, EColor Color, float Emission, bool Cull, WorldPart Part, MeshRenderer? Source, bool Outline = false);
 
     /// <summary>rlgl's name for culling the counter-clockwise faces, and for its default (the clockwise ones).</summary>
     private const int CullCounterClockwise = 0, CullClockwise = 1;
@@ -62,6 +65,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     public int LastDrawCount { get; private set; }
     public int LastTriangleCount { get; private set; }
     public int LastCulledCount { get; private set; }
+
+    /// <summary>
+    /// Hears of every draw of the main camera's world by its part, and may leave parts out; null (the game's case)
+    /// costs one test a draw. The cameras that draw into textures are not told of.
+    /// </summary>
+    public IWorldDrawProbe? Probe { get; set; }
+    private IWorldDrawProbe? _probe;
 
     /// <summary>Draws the world and the sky behind it; without a camera only the sky.</summary>
     public void Draw(int width, int height)
@@ -113,6 +123,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var viewProjection = view * projection;
         var eye = camera.Transform.Position;
         Collect(camera, viewProjection, eye, opaqueOnly);
+        _probe = opaqueOnly ? null : Probe;
 
         // BeginMode3D saves raylib's 2D projection and turns the depth test on; the engine's matrices then replace its own.
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
@@ -120,7 +131,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         BeginMeshes(eye);
         for (int i = 0; i < _opaqueCount; i++) DrawItem(_opaque[i], viewProjection);
-        if (skyBehind) DrawSkyBehind(camera, projection, view);
+        if (skyBehind && (_probe == null || _probe.Begin(WorldPart.Sky, null)))
+        {
+            DrawSkyBehind(camera, projection, view);
+            _probe?.End(WorldPart.Sky);
+        }
         if (_transparentCount > 0)
         {
             Rlgl.DisableDepthMask();
@@ -195,7 +210,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             float pixelsPerUnit = _focalPixels / MathF.Max(Vector3.Dot(centre - eye, forward), camera.nearClipPlane);
             // A see-through mesh shows its far side through its near one; a mirrored one is wound inside out.
             bool cull = !seeThrough && r.mesh.IsClosed && world.GetDeterminant() > 0f;
-            var item = new DrawEntry(_meshes.Get(r.mesh.ForScreenScale(Frustum.LargestScale(world) * pixelsPerUnit)), world, r.color, r.ClampedEmission, cull);
+            var item = new DrawEntry(_meshes.Get(r.mesh.ForScreenScale(Frustum.LargestScale(world) * pixelsPerUnit)), world, r.color, r.ClampedEmission, cull,
+                seeThrough ? WorldPart.SeeThrough : WorldPart.Moving, r);
             if (seeThrough)
             {
                 Grow(ref _transparent, ref _transparentKeys, _transparentCount);
@@ -207,7 +223,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 AddOpaque(item, centre, radius, eye, forward);
                 // The outline: the mesh grown and drawn unlit from the inside, so it shows only around the mesh.
                 if (cull && r.outlineWidth > 0f)
-                    AddOpaque(item with { World = r.OutlineMatrix(world), Color = r.outlineColor, Emission = 1f, Outline = true }, centre, radius, eye, forward);
+                    AddOpaque(item with { World = r.OutlineMatrix(world), Color = r.outlineColor, Emission = 1f, Part = WorldPart.Outlines, Outline = true }, centre, radius, eye, forward);
             }
         }
         Array.Sort(_opaqueKeys, _opaque, 0, _opaqueCount);
@@ -245,7 +261,9 @@ public sealed unsafe class SceneRenderer : IDisposable
                     continue;
                 }
                 var mesh = _meshes.Get(b, b.ForView(eye, forward, _focalPixels, camera.nearClipPlane));
-                AddOpaque(new DrawEntry(mesh, Matrix4x4.Identity, EColor.White, b.Emission, b.IsClosed), b.Centre, b.Radius, eye, forward);
+                // Members wider than a cell merge apart: the ground's slab among the closed ones, the road's strip among the open ones.
+                var part = b.Radius <= geometry.cellSize ? WorldPart.Scenery : b.IsClosed ? WorldPart.Ground : WorldPart.Road;
+                AddOpaque(new DrawEntry(mesh, Matrix4x4.Identity, EColor.White, b.Emission, b.IsClosed, part, null), b.Centre, b.Radius, eye, forward);
             }
         }
         _meshes.FreeGoneBatches();
@@ -314,9 +332,11 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawItem(in DrawEntry item, in Matrix4x4 viewProjection)
     {
+        if (_probe != null && !_probe.Begin(item.Part, item.Source)) return;
         SetCulling(item.Cull);
         SetCullFace(item.Outline ? CullClockwise : CullCounterClockwise);
         DrawMesh(item.Mesh, item.World, viewProjection, item.Color, item.Emission);
+        _probe?.End(item.Part);
     }
 
     /// <summary>One mesh with the program already bound: its matrices, its colour and glow when changed, its vertex array.</summary>
@@ -367,9 +387,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 var v = ps.GetParticle(i);
                 if (v.Size <= 0f || v.Color.A <= 0f || !_frustum.Intersects(v.Position, v.Size * 0.5f)) continue;
+                if (_probe != null && !_probe.Begin(WorldPart.Particles, null)) continue;
                 var m = Matrix4x4.CreateScale(v.Size) * Matrix4x4.CreateTranslation(v.Position);
                 float depth = MathF.Max(Vector3.Dot(v.Position - eye, forward), camera.nearClipPlane);
                 DrawMesh(_meshes.Get(EMesh.Sphere.ForScreenScale(v.Size * _focalPixels / depth)), m, viewProjection, v.Color, 0.85f);
+                _probe?.End(WorldPart.Particles);
             }
         }
         Rlgl.EnableDepthMask();
@@ -380,4 +402,34 @@ public sealed unsafe class SceneRenderer : IDisposable
         _meshes.Clear();
         Raylib.UnloadShader(_shader);
     }
+}
+
+/// <summary>What a draw of the world shows, as a benchmark tells the world's pixels apart.</summary>
+public enum WorldPart
+{
+    /// <summary>The sky gradient behind everything.</summary>
+    Sky,
+    /// <summary>Merged static members wider than a cell and closed: the ground's slab.</summary>
+    Ground,
+    /// <summary>Merged static members wider than a cell and open: the road's strip.</summary>
+    Road,
+    /// <summary>Merged static members cell by cell: roadside props, the road's edges, the finish.</summary>
+    Scenery,
+    /// <summary>Opaque renderers drawn on their own: the character, gates, collectables.</summary>
+    Moving,
+    /// <summary>The outlines around opaque renderers.</summary>
+    Outlines,
+    /// <summary>See-through renderers, back to front.</summary>
+    SeeThrough,
+    Particles,
+}
+
+/// <summary>
+/// Told of each draw of the world in the window by <see cref="SceneRenderer"/>: <see cref="Begin"/> before it (false
+/// leaves the draw out) and <see cref="End"/> after it, once its GL calls are issued. The render benchmark counts the pixels of each part through it.
+/// </summary>
+public interface IWorldDrawProbe
+{
+    bool Begin(WorldPart part, MeshRenderer? renderer);
+    void End(WorldPart part);
 }

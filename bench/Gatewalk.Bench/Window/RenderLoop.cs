@@ -14,7 +14,8 @@ namespace Gatewalk.Bench.Window;
 /// that draws every mesh renderer and particle of the same frame with raylib's default shader, uncut and unsorted;
 /// (c) the present floor, a clear and a swap. The three take turns in a rotating order on every step of the walk, so a
 /// noisy machine slows them alike; each frame is timed from its start to the GL having drawn it. A fourth, untimed
-/// turn draws the game frame pass by pass to show where its time goes. Needs a display (run it under xvfb-run).
+/// turn draws the game frame pass by pass to show where its time goes; a second walk of each level counts the pixels
+/// each part of the frame writes and what leaving it out saves (see <see cref="PassPixels"/>). Needs a display (run it under xvfb-run).
 /// Prints median, p95 and max of each, the ratios and the passes' medians, and the largest level's game frame against the first's.
 /// Arguments: `--msaa auto|on|off` as the host takes it (default auto: off on a software rasteriser), `--size WxH`
 /// (default 540x960; the walk lays its interface out for that window).
@@ -26,6 +27,8 @@ public sealed class RenderLoop : IMeasuredLoop
     private const int Warmup = 120, Measured = 600;
     /// <summary>The side-by-side comparison's stretches: each level walks this many frames at a time, this many times.</summary>
     private const int BlockFrames = 60, Blocks = 10;
+    /// <summary>Steps of the part-by-part walk: each part is left out of a timed frame on this many of them.</summary>
+    private const int PartSamples = 50;
 
     public void Run(TextWriter output)
     {
@@ -64,7 +67,9 @@ public sealed class RenderLoop : IMeasuredLoop
             // The first level and the largest, walked one after the other in this window: their ratio is the cost of size.
             int largest = GameSceneWalk.LargestLevel(out int largestRenderers, out int firstRenderers);
             Walk(0, walk, renderer, bare, output);
+            Parts(0, walk, renderer, width * height, output);
             Walk(largest, walk, renderer, bare, output);
+            Parts(largest, walk, renderer, width * height, output);
             // Side by side: short stretches of the two walks taking turns, so a busy machine slows both alike.
             var firstTimes = new List<double>(Measured);
             var largestTimes = new List<double>(Measured);
@@ -156,6 +161,26 @@ public sealed class RenderLoop : IMeasuredLoop
         for (int k = 0; k < FrameRenderer.PassCount; k++)
             output.WriteLine($"    {(FramePass)k,-16} {FrameStats.Of(passes[k]).Median,6:F2}");
         output.WriteLine($"    {"clear and swap",-16} {FrameStats.Of(passes[^1]).Median,6:F2}");
+    }
+
+    /// <summary>Walks level <paramref name="level"/> again, counting each part's pixels on every frame and timing the frame without it in turn (see <see cref="PassPixels"/>).</summary>
+    private static void Parts(int level, GameSceneWalk walk, FrameRenderer renderer, int pixels, TextWriter output)
+    {
+        using var parts = PassPixels.TryCreate();
+        if (parts == null)
+        {
+            output.WriteLine("  part by part: this system's GL library has no occlusion queries to ask");
+            return;
+        }
+        walk.Start(level, Warmup);
+        int steps = PartSamples * PassPixels.Skippable;
+        for (int i = 0; i < steps && !walk.Completed; i++)
+        {
+            walk.Frame();
+            parts.CountedFrame(renderer, pixels);
+            parts.TimedPair(renderer, i);
+        }
+        parts.Print(output);
     }
 
     private static MsaaMode AskedMsaa()
