@@ -51,9 +51,13 @@ public static class AntiAliasing
     public static bool? ReadLast(string? cacheFolder)
     {
         if (cacheFolder == null) return null;
+        var file = Path.Combine(cacheFolder, LastFile);
+        // A new installation has none: asked first, since the exception a missing file throws costs the first start
+        // some milliseconds before its window opens.
+        if (!File.Exists(file)) return null;
         try
         {
-            var text = File.ReadAllText(Path.Combine(cacheFolder, LastFile)).Trim();
+            var text = File.ReadAllText(file).Trim();
             return text == "on" ? true : text == "off" ? false : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
