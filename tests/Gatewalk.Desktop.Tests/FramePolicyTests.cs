@@ -42,6 +42,34 @@ public sealed class FramePolicyTests
     }
 
     [Fact]
+    public void ANewInstallationStartsFromTheShippedCompileProfileAndKeepsItsOwnAfter()
+    {
+        var root = Directory.CreateTempSubdirectory("gatewalk-jitprofile-").FullName;
+        try
+        {
+            var shipped = Path.Combine(root, "game", JitProfile.FileName);
+            var cache = Path.Combine(root, "cache");
+            var own = Path.Combine(cache, JitProfile.FileName);
+            Directory.CreateDirectory(cache);
+            // A build that recorded none: nothing to start from.
+            Assert.False(JitProfile.SeedFrom(shipped, cache));
+            Assert.False(File.Exists(own));
+
+            Directory.CreateDirectory(Path.GetDirectoryName(shipped)!);
+            File.WriteAllBytes(shipped, [1, 2, 3]);
+            Assert.True(JitProfile.SeedFrom(shipped, cache));
+            Assert.Equal([1, 2, 3], File.ReadAllBytes(own));
+
+            // The runtime writes each run's profile over the copy; the next start keeps that one.
+            File.WriteAllBytes(own, [9]);
+            Assert.False(JitProfile.SeedFrom(shipped, cache));
+            Assert.Equal([9], File.ReadAllBytes(own));
+            Assert.Equal([1, 2, 3], File.ReadAllBytes(shipped));
+        }
+        finally { Directory.Delete(root, true); }
+    }
+
+    [Fact]
     public void TheSwitchTakesAutoOnOrOffAndNothingElse()
     {
         Assert.Equal(MsaaMode.Off, HostOptions.Parse(["--msaa", "off"]).Msaa);
