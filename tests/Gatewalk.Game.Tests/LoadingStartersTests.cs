@@ -48,4 +48,21 @@ public class LoadingStartersTests : IDisposable
         Assert.Equal(AudioGroup.Music, music[0].group);
         Assert.True(ManagersCreator.StartedThisRun);
     }
+
+    [Fact]
+    public void MenuMusicMadeOnAWorkerStartsOnTheFirstFrameAfterItIsMade()
+    {
+        var preparing = GameSounds.Prepare();
+        SceneManager.LoadSceneNow(LoadingScene.Name);
+        _host.Step();
+        Assert.True(SpinWait.SpinUntil(() => preparing.IsCompleted, TimeSpan.FromMinutes(2)));
+        Assert.True(GameSounds.MenuMusicReady);
+        _host.Step();
+
+        var playing = new List<AudioSource>();
+        AudioManager.GetPlaying(playing);
+        var music = Assert.Single(playing, s => s.clip == GameSounds.MenuMusic);
+        Assert.True(music.loop);
+        Assert.Equal(AudioGroup.Music, music.group);
+    }
 }

@@ -100,16 +100,41 @@ public static class GameSounds
     public static AudioClip LevelMusic => LevelMusicClip.Value;
     private static readonly Lazy<AudioClip> LevelMusicClip = new(() => Music("level_music", LevelMusicSamples()));
 
+    private static Task? _preparing;
+    private static Task? _preparingHeld;
+
     /// <summary>
-    /// Makes every clip on a worker, so that the scenes that use them find them made instead of synthesising them while
-    /// they load; a clip asked for before the worker got to it is made at once (and only once).
+    /// Makes every clip on workers, so that the scenes that use them find them made instead of synthesising them while
+    /// they load; a clip asked for before a worker got to it is made at once (and only once). Each track, the longest
+    /// clips, has a worker of its own, and the effects share two.
     /// </summary>
-    public static Task Prepare() => Task.Run(static () =>
+    public static Task Prepare()
     {
-        _ = MenuMusic; _ = LevelMusic;
-        _ = Coin; _ = GoodGate; _ = EvilGate; _ = Transformation; _ = RoundStart; _ = FinishSting; _ = WinGood; _ = WinEvil;
-        _ = CoinsCounting; _ = UnlockPopup; _ = RouletteTick; _ = RouletteLand; _ = SkinWon; _ = Click; _ = Pop; _ = PanelClose; _ = Furnish;
-    });
+        var menu = Task.Run(static () => _ = MenuMusic);
+        _preparingHeld = Task.WhenAll(
+            Task.Run(static () => _ = LevelMusic),
+            Task.Run(static () =>
+            {
+                _ = RoundStart; _ = Transformation; _ = Coin; _ = GoodGate; _ = EvilGate; _ = FinishSting; _ = WinGood; _ = WinEvil;
+            }),
+            Task.Run(static () =>
+            {
+                _ = CoinsCounting; _ = UnlockPopup; _ = RouletteTick; _ = RouletteLand; _ = SkinWon; _ = Click; _ = Pop; _ = PanelClose; _ = Furnish;
+            }));
+        return _preparing = Task.WhenAll(menu, _preparingHeld);
+    }
+
+    /// <summary>
+    /// Whether every clip but the menu's track is made (the game's templates hold them), or no workers are making them
+    /// (a run that never called <see cref="Prepare"/>): asking for them then waits on nothing made elsewhere.
+    /// </summary>
+    public static bool HeldClipsMade => _preparingHeld == null || _preparingHeld.IsCompleted;
+
+    /// <summary>
+    /// Whether <see cref="MenuMusic"/> is there without waiting: made, or to be made when asked because no worker is
+    /// making it.
+    /// </summary>
+    public static bool MenuMusicReady => MenuMusicClip.IsValueCreated || _preparing == null;
 
     /// <summary>The side's jingle for the result.</summary>
     public static AudioClip Win(bool goodWon) => goodWon ? WinGood : WinEvil;

@@ -138,7 +138,7 @@ public static class LoadingScene
 
         // The menu's music starts with the first scene and plays on across later loads (its source is kept by the audio
         // manager) until a round's music takes over; the music switch of the settings sets its volume.
-        AudioManager.PlayMusic(GameSounds.MenuMusic);
+        new GameObject("Menu Music").AddComponent<MenuMusicStart>();
     }
 
     private static readonly Lazy<AchievementConfig> Achievements =
