@@ -23,6 +23,10 @@ public sealed class DesktopHost
     private readonly FullScreenToggle _fullScreen = new();
     private readonly RaylibWindow _window = new();
     private bool _firstFrameShown;
+    /// <summary>The frame by which the configuration is read at the latest; 0 before the first frame and once it is read.</summary>
+    private int _configurationDue;
+    // Frames of at most MaxFrameDelta each: within the second the loading screen waits before it loads a scene.
+    private const int ConfigurationLatestFrames = 10;
     private readonly TestRun _run;
     private readonly StartChecks.StoreOpening? _saving;
 
@@ -173,7 +177,8 @@ public sealed class DesktopHost
             if (!_firstFrameShown) StartTimeline.Mark("first draw");
             _run.BeforePresent(frame, _paused);
             Raylib.EndDrawing();
-            if (!_firstFrameShown) ReportFirstFrame();
+            if (!_firstFrameShown) ReportFirstFrame(frame);
+            else if (_configurationDue > 0 && (Gatewalk.Content.GameContent.ConfigurationWaitsOnNothing || frame >= _configurationDue)) ReadConfiguration(frame);
             if (_run.Ended(frame, _paused)) break;
 
             // In the background the last frame stays up; a few redraws a second are plenty.
@@ -187,6 +192,8 @@ public sealed class DesktopHost
             }
             frameStart = now;
         }
+        // A run that ends this early still checks the files, so a broken one is told as in any other run.
+        if (_configurationDue > 0) ReadConfiguration(frame);
     }
 
     private static float Seconds(long ticks) => (float)(ticks / (double)Stopwatch.Frequency);
@@ -206,15 +213,26 @@ public sealed class DesktopHost
     }
 
     /// <summary>How long the player waited for the window to show something: the start-up benchmark reads this line.</summary>
-    private void ReportFirstFrame()
+    private void ReportFirstFrame(int frame)
     {
         _firstFrameShown = true;
         StartTimeline.Mark("swap");
         Log.Info($"First frame on screen {StartTimeline.SinceMain:0} ms after Main began.");
         Log.Info(StartTimeline.Finish());
+        _configurationDue = frame + ConfigurationLatestFrames;
+    }
+
+    /// <summary>
+    /// The configuration is read on the main thread after the first frame, on the first frame that finds the game's
+    /// sounds made (the templates hold them, and waiting for their workers stalled a frame by a quarter of a second), or
+    /// <see cref="ConfigurationLatestFrames"/> after the first frame, before the loading screen may build a level.
+    /// </summary>
+    private void ReadConfiguration(int frame)
+    {
+        _configurationDue = 0;
         long start = Stopwatch.GetTimestamp();
         Gatewalk.Content.GameContent.ReadConfiguration();
-        Log.Info($"Configuration read in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms, after the first frame.");
+        Log.Info($"Configuration read in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms, at frame {frame}.");
     }
 
     private void OnStopSignal(System.Runtime.InteropServices.PosixSignalContext context)
@@ -228,7 +246,7 @@ public sealed class DesktopHost
         // The content's entry fills the build list and names the first scene; a development scene replaces the list.
         Gatewalk.Content.Ads.AdsTemplates.DebugPanel = _options.AdsDebug;
         Gatewalk.Content.Ads.AdsTemplates.WallClockLatency = !_options.Scripted;
-        // The configuration is read after the first frame (see ReportFirstFrame), so the window shows something at once.
+        // The configuration is read after the first frame (see ReadConfiguration), so the window shows something at once.
         string first = Gatewalk.Content.GameContent.InstallScenes();
         if (_options.Scene != null)
         {
