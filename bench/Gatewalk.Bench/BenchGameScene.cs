@@ -194,7 +194,7 @@ public sealed class GameSceneLoop : IMeasuredLoop
 
     private sealed class QuietLog : ILogSink
     {
-        public void Write(LogLevel level, string message) { }
+        public void Write(LogLevel level, ReadOnlySpan<char> message) { }
     }
 }
 

@@ -27,10 +27,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
-    public void Write(LogLevel level, string message) => Write(level, message, DateTime.UtcNow);
+    public void Write(LogLevel level, ReadOnlySpan<char> message) => Write(level, message, DateTime.UtcNow);
 
     /// <summary>A line said at <paramref name="at"/>, before the file was open (see <see cref="StartLog"/>).</summary>
-    public void Write(LogLevel level, string message, DateTime at)
+    public void Write(LogLevel level, ReadOnlySpan<char> message, DateTime at)
     {
         try
         {

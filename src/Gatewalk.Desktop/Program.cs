@@ -116,10 +116,10 @@ internal sealed class FailureWatch : ILogSink
     public int Count { get; private set; }
     public string? First { get; private set; }
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, ReadOnlySpan<char> message)
     {
         if (level != LogLevel.Error || !message.Contains("Exception", StringComparison.Ordinal)) return;
         Count++;
-        First ??= message.Length > 400 ? message[..400] : message;
+        First ??= (message.Length > 400 ? message[..400] : message).ToString();
     }
 }

@@ -65,16 +65,16 @@ public sealed class StartLog : ILogSink, IDisposable
     /// </summary>
     public void OpenFileWhen(Func<bool> ours) => _fileIsOurs.TrySetResult(ours);
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, ReadOnlySpan<char> message)
     {
         lock (_gate)
         {
             if (_open) Forward(DateTime.UtcNow, level, message);
-            else _waiting.Add((DateTime.UtcNow, level, message));
+            else _waiting.Add((DateTime.UtcNow, level, message.ToString()));
         }
     }
 
-    private void Forward(DateTime at, LogLevel level, string message)
+    private void Forward(DateTime at, LogLevel level, ReadOnlySpan<char> message)
     {
         _console?.Write(level, message);
         _file?.Write(level, message, at);

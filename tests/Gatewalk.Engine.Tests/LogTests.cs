@@ -43,5 +43,77 @@ public sealed class LogTests : StoreFixture
     {
         Log.Info(message);
         Assert.Equal(logged, LogSink.Lines[^1].Message);
+        Log.Warning($"<{message}> {7}");
+        Assert.Equal((LogLevel.Warning, $"<{logged}> 7"), LogSink.Lines[^1]);
+    }
+
+    /// <summary>Its text logs a line of its own while the line that shows it is being put together.</summary>
+    private sealed class Chatty(string name)
+    {
+        public override string ToString()
+        {
+            Log.Info($"asked for {name}");
+            return name;
+        }
+    }
+
+    [Fact]
+    public void ALineMadeWhileAnotherIsBeingMadeLeavesBothWhole()
+    {
+        var longer = new string('x', 2000);
+        Log.Error($"outer {new Chatty("inner")} {longer.Length} {longer} end");
+        Assert.Equal([(LogLevel.Info, "asked for inner"), (LogLevel.Error, $"outer inner 2000 {longer} end")], LogSink.Lines);
+        Log.Info($"after {1.5f}");
+        Assert.Equal("after 1.5", LogSink.Lines[^1].Message);
+    }
+
+    [Fact]
+    public void ALineThatIsOffFormatsNothing()
+    {
+        Log.Info(false, $"off {new Chatty("never")}");
+        Assert.Empty(LogSink.Lines);
+        Log.Info(true, $"on {new Chatty("shown")}");
+        Assert.Equal(["asked for shown", "on shown"], LogSink.Lines.Select(l => l.Message));
+    }
+
+    /// <summary>Keeps the last line in a buffer of its own, so that taking it costs nothing.</summary>
+    private sealed class LastLine : ILogSink
+    {
+        private readonly char[] _chars = new char[256];
+        private int _length;
+        public int Count;
+        public string Text => new(_chars, 0, _length);
+
+        public void Write(LogLevel level, ReadOnlySpan<char> message)
+        {
+            Count++;
+            message.CopyTo(_chars);
+            _length = message.Length;
+        }
+    }
+
+    [Fact]
+    public void AFormattedLineAllocatesNothing()
+    {
+        Log.RemoveSink(LogSink);
+        var last = new LastLine();
+        Log.AddSink(last);
+        try
+        {
+            string board = "main";
+            Write(0);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (long score = 1; score <= 100; score++) Write(score);
+            Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(202, last.Count);
+            Assert.Equal("Try to report scores (100) to main", last.Text);
+
+            void Write(long score)
+            {
+                Log.Info(true, $"{LogLevel.Warning} {score}");
+                Log.Info($"Try to report scores ({score}) to {board}");
+            }
+        }
+        finally { Log.RemoveSink(last); }
     }
 }

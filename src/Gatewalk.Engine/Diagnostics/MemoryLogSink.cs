@@ -7,7 +7,7 @@ public sealed class MemoryLogSink : ILogSink
 
     public IReadOnlyList<(LogLevel Level, string Message)> Lines => _lines;
 
-    public void Write(LogLevel level, string message) => _lines.Add((level, message));
+    public void Write(LogLevel level, ReadOnlySpan<char> message) => _lines.Add((level, message.ToString()));
 
     public bool Contains(LogLevel level, string fragment)
     {

@@ -5,5 +5,5 @@ public sealed class TextLogSink(TextWriter writer) : ILogSink
 {
     private readonly LogLineBuffer _line = new();
 
-    public void Write(LogLevel level, string message) => writer.WriteLine(_line.Clear().Append(level).Append(" ").Append(message).Line);
+    public void Write(LogLevel level, ReadOnlySpan<char> message) => writer.WriteLine(_line.Clear().Append(level).Append(" ").Append(message).Line);
 }
