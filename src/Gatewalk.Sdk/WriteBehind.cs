@@ -33,6 +33,13 @@ internal sealed class WriteBehind
         }
     }
 
+    /// <summary>Starts the thread ahead of the first request, so that the request pays nothing for it.</summary>
+    public void Prepare()
+    {
+        lock (_gate)
+            if (_thread == null) Start();
+    }
+
     /// <summary>Blocks until every run asked for before this call has ended.</summary>
     public void Flush()
     {

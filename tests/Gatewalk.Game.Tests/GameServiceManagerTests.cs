@@ -205,6 +205,27 @@ public class GameServiceManagerTests : GameServiceFixture
     }
 
     [Fact]
+    public void ReportsMadeTogetherAndAfterOthersEndedEachSendTheirOwnScoreAndAnswerOnce()
+    {
+        Assert.True(SignIn());
+        var manager = GameServiceManager.Instance;
+        var answers = new List<long>();
+        for (long round = 0; round < 2; round++)
+        {
+            // More at once than the backend keeps ready, then as many again once those have ended.
+            for (long score = round * 10 + 1; score <= round * 10 + 3; score++)
+            {
+                long sent = score;
+                manager.ReportScore(LeaderboardNames.Main, sent, ok => answers.Add(ok ? sent : -sent));
+                Assert.True(Logged.Contains(LogLevel.Info, $"Try to report scores ({sent}) in game service with id="));
+                Assert.True(Logged.Contains(LogLevel.Info, $"Game service: report {sent} to '"));
+            }
+            Host.StepFrames(2);
+        }
+        Assert.Equal([1, 2, 3, 11, 12, 13], answers);
+    }
+
+    [Fact]
     public void AnUnknownLeaderboardNameSendsNothingAndNeverAnswers()
     {
         Assert.True(SignIn());

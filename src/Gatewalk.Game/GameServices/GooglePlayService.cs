@@ -40,16 +40,19 @@ public class GooglePlayService : IGameService
 
     public bool IsAuthenticated() => LocalGameService.LocalUser.authenticated;
 
+    /// <summary>
+    /// Ended score reports, whose state the next report takes. Two are there from the start: the finish of every level,
+    /// the first included, reports twice in one frame.
+    /// </summary>
+    private readonly Stack<ScoreReport> _endedReports;
+
+    public GooglePlayService() => _endedReports = new Stack<ScoreReport>([new ScoreReport(this), new ScoreReport(this)]);
+
     public IEnumerator ReportScore(string leaderboardGameId, long scores, Action<bool>? onComplete)
     {
-        if (!TryFindLeaderboard(leaderboardGameId, out var board))
-        {
-            yield return null;
-            yield break;
-        }
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Try to report scores ({scores}) in game service with id={board.GooglePlayServiceId}"));
-        LocalGameService.ReportScore(scores, board.GooglePlayServiceId, onComplete);
-        yield return null;
+        var report = _endedReports.Count > 0 ? _endedReports.Pop() : new ScoreReport(this);
+        report.Begin(leaderboardGameId, scores, onComplete);
+        return report;
     }
 
     public IEnumerator GetScore(string leaderboardGameId, Action<long>? onComplete)
@@ -133,6 +136,53 @@ public class GooglePlayService : IGameService
                   + progress.ToString(CultureInfo.InvariantCulture) + " is " + result);
             achievementsProcessing.Remove(achievementId);
         });
+    }
+
+    /// <summary>
+    /// The score report routine, written out so that its state is kept for the next report. Its first step looks the
+    /// board up and, when found, logs and sends the report; its second ends it a frame later, either way. Once ended it
+    /// belongs to the next report: whoever started it must not step it again.
+    /// </summary>
+    private sealed class ScoreReport(GooglePlayService service) : IEnumerator
+    {
+        private string _leaderboardGameId = "";
+        private long _scores;
+        private Action<bool>? _onComplete;
+        private int _step;
+
+        public object? Current => null;
+
+        public void Begin(string leaderboardGameId, long scores, Action<bool>? onComplete)
+        {
+            _leaderboardGameId = leaderboardGameId;
+            _scores = scores;
+            _onComplete = onComplete;
+            _step = 0;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_step)
+            {
+                case 0:
+                    _step = 1;
+                    if (TryFindLeaderboard(_leaderboardGameId, out var board))
+                    {
+                        Log.Info($"Try to report scores ({_scores}) in game service with id={board.GooglePlayServiceId}");
+                        LocalGameService.ReportScore(_scores, board.GooglePlayServiceId, _onComplete);
+                    }
+                    return true;
+                case 1:
+                    _step = 2;
+                    _onComplete = null;
+                    service._endedReports.Push(this);
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     private static bool TryFindLeaderboard(string leaderboardGameId, out Leaderboard board)

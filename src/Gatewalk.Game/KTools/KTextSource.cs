@@ -168,6 +168,8 @@ public class KTextSource : Component
             }
             dictionary.Add(key, text);
             _textsInOrder.Add(text);
+            // A single key's object is the loaded one, so that no first look-up of a text makes one.
+            if (parts.Count == 1) _singleKeys[parts[0]] = key;
         }
     }
 

@@ -79,7 +79,7 @@ public static class LocalGameService
     public static void Activate()
     {
         IsActivated = true;
-        Debug("activated as the social platform");
+        Log.Info(DebugLogEnabled, $"Game service: activated as the social platform");
     }
 
     /// <summary>Signs the local player in; the status arrives next frame. A failed sign-in leaves the flag as it was.</summary>
@@ -87,11 +87,11 @@ public static class LocalGameService
     {
         ArgumentNullException.ThrowIfNull(callback);
         var status = SignInResult;
-        Debug("sign-in requested");
+        Log.Info(DebugLogEnabled, $"Game service: sign-in requested");
         Post(() =>
         {
             if (status == SignInStatus.Success) LocalUser.authenticated = true;
-            Debug("sign-in answered " + status);
+            Log.Info(DebugLogEnabled, $"Game service: sign-in answered {status}");
             callback(status);
         });
     }
@@ -106,7 +106,7 @@ public static class LocalGameService
     /// <summary>Reports a score of the local player; the board keeps each player's best. Answers false when signed out.</summary>
     public static void ReportScore(long score, string leaderboardId, Action<bool>? callback)
     {
-        if (DebugLogEnabled) Debug($"report {score} to '{leaderboardId}'");
+        Log.Info(DebugLogEnabled, $"Game service: report {score} to '{leaderboardId}'");
         bool ok = LocalUser.authenticated && !ReportsFail && !string.IsNullOrEmpty(leaderboardId);
         if (ok)
         {
@@ -128,14 +128,14 @@ public static class LocalGameService
             SaveSoon(file, callback);
             return;
         }
-        if (callback != null) Post(() => callback(ok));
+        Refuse(callback);
     }
 
     /// <summary>All entries of a board, best first, ranked from 1. Empty when signed out or unknown.</summary>
     public static void LoadScores(string leaderboardId, Action<IScoreEntry[]> callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        Debug($"load scores of '{leaderboardId}'");
+        Log.Info(DebugLogEnabled, $"Game service: load scores of '{leaderboardId}'");
         var entries = LocalUser.authenticated ? Ranked(leaderboardId, ScoreCollection.Public, ScoreTimeSpan.AllTime) : new List<IScoreEntry>();
         Post(() => callback(entries.ToArray()));
     }
@@ -145,7 +145,7 @@ public static class LocalGameService
         ScoreTimeSpan timeSpan, Action<ScorePage> callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        Debug($"load a page of '{leaderboardId}': {start}, {rowCount} rows, {collection}, {timeSpan}");
+        Log.Info(DebugLogEnabled, $"Game service: load a page of '{leaderboardId}': {start}, {rowCount} rows, {collection}, {timeSpan}");
         ScorePage page;
         if (!LocalUser.authenticated || string.IsNullOrEmpty(leaderboardId))
         {
@@ -178,7 +178,7 @@ public static class LocalGameService
     /// <summary>Reports an achievement's progress in percent (0 to 100); progress never goes back.</summary>
     public static void ReportProgress(string achievementId, double progress, Action<bool>? callback)
     {
-        if (DebugLogEnabled) Debug($"report progress {progress} of '{achievementId}'");
+        Log.Info(DebugLogEnabled, $"Game service: report progress {progress} of '{achievementId}'");
         bool ok = LocalUser.authenticated && !ReportsFail && !string.IsNullOrEmpty(achievementId) && !double.IsNaN(progress);
         if (ok)
         {
@@ -192,13 +192,13 @@ public static class LocalGameService
             SaveSoon(file, callback);
             return;
         }
-        if (callback != null) Post(() => callback(ok));
+        Refuse(callback);
     }
 
     /// <summary>Opens the leaderboard screen over everything else: the top scores of each board and a close button.</summary>
     public static void ShowLeaderboardUI()
     {
-        Debug("leaderboard screen");
+        Log.Info(DebugLogEnabled, $"Game service: leaderboard screen");
         var file = File();
         var ids = new List<string>(file.Boards.Keys);
         ids.Sort(StringComparer.Ordinal);
@@ -210,7 +210,7 @@ public static class LocalGameService
     /// <summary>Opens the achievements screen: each reported achievement with its progress.</summary>
     public static void ShowAchievementsUI()
     {
-        Debug("achievements screen");
+        Log.Info(DebugLogEnabled, $"Game service: achievements screen");
         var file = File();
         var ids = new List<string>(file.Achievements.Keys);
         ids.Sort(StringComparer.Ordinal);
@@ -275,15 +275,23 @@ public static class LocalGameService
         return null;
     }
 
-    private static ScoreFile File() => _file ??= ScoreFile.Load(DataPath);
+    private static ScoreFile File() => _file ??= Load();
+
+    private static ScoreFile Load()
+    {
+        // The writer's thread starts with the table, not with the first report (a finish), which then starts nothing.
+        Saver.Prepare();
+        return ScoreFile.Load(DataPath);
+    }
 
     // The file is written on the saver's thread, so the frame that reports (the finish) pays for neither the
     // serializer nor the disk. The answer still comes on the next frame, as every answer of this service does: it
     // waits there for the write (long done by then, as a rule) and tells whether it landed.
     private static readonly WriteBehind Saver = new("Game service writer", SavePending);
     private static readonly object SaveGate = new();
-    private static readonly List<(ScoreFile File, long Ticket)> SaveQueue = new();
-    private static readonly List<(ScoreFile File, long Ticket)> Saving = new();
+    // Room for a finish's reports from the start, so that the first finish grows no list.
+    private static readonly List<(ScoreFile File, long Ticket)> SaveQueue = new(4);
+    private static readonly List<(ScoreFile File, long Ticket)> Saving = new(4);
     private static readonly HashSet<long> FailedSaves = new();
     private static long _tickets;
 
@@ -303,8 +311,8 @@ public static class LocalGameService
 
     // The answers of one frame's reports, given together on the next frame by one queued call; a report made by an
     // answer is answered on the frame after.
-    private static List<(Action<bool> Answer, long Ticket, int Epoch)> Answers = new();
-    private static List<(Action<bool> Answer, long Ticket, int Epoch)> Answering = new();
+    private static List<(Action<bool> Answer, long Ticket, int Epoch)> Answers = new(4);
+    private static List<(Action<bool> Answer, long Ticket, int Epoch)> Answering = new(4);
     private static readonly Action AnswerSaves = static () =>
     {
         (Answering, Answers) = (Answers, Answering);
@@ -354,9 +362,13 @@ public static class LocalGameService
         return new LocalPlayer("local:" + name);
     }
 
-    private static void Debug(string message)
+    /// <summary>
+    /// A report that was not kept answers false on the next frame, as a kept one answers. A method of its own: the
+    /// answer's closure would otherwise be made on entry to every report, kept ones too.
+    /// </summary>
+    private static void Refuse(Action<bool>? callback)
     {
-        if (DebugLogEnabled) Log.Info("Game service: " + message);
+        if (callback != null) Post(() => callback(false));
     }
 
     /// <summary>Answers reach the game through the engine's main-thread queue; those of a service since reset are dropped.</summary>
