@@ -111,6 +111,26 @@ public class RoundStateTests : IDisposable
     }
 
     [Fact]
+    public void EachFinishWaitsItsOwnTimeAlsoWhenOneComesDuringTheLastWaitOrAfterItEnded()
+    {
+        var (state, windows, _) = CompleteState();
+        state.Enter();
+        _host.StepSeconds(1f);
+        state.Enter();
+        _host.StepSeconds(1.55f);
+        Assert.Equal(["show ResultScreen"], windows.Calls);
+        _host.StepSeconds(1f);
+        Assert.Equal(2, windows.Calls.Count);
+
+        // The routine that ran first runs again, from its wait.
+        state.Enter();
+        _host.StepSeconds(2.4f);
+        Assert.Equal(2, windows.Calls.Count);
+        _host.StepSeconds(0.15f);
+        Assert.Equal(3, windows.Calls.Count);
+    }
+
+    [Fact]
     public void TheFinishStoresTheLevelsRewardUntilTheResultScreenPaysIt()
     {
         var counter = new Money.MoneyCounter();

@@ -67,7 +67,8 @@ public class CameraFollow : Component, IRoundStartListener
 
     private void TransferToOrientation(CameraOrientationType orientation)
     {
-        if (!Enum.IsDefined(orientation)) throw new ArgumentOutOfRangeException("orientation", orientation, null);
+        // Not Enum.IsDefined: its table of the enum's values is made again after a collection, at the finish among others.
+        if (orientation is not (CameraOrientationType.Start or CameraOrientationType.Follow or CameraOrientationType.Finish)) throw new ArgumentOutOfRangeException("orientation", orientation, null);
         var property = Find(orientation)
             ?? throw new InvalidOperationException($"CameraFollow on '{Name}' has no camera property for {orientation}.");
         OnTransferStart(orientation);

@@ -28,6 +28,9 @@ public class RoundCompleteState : IState
     private readonly ISkinsService _skinsService;
     private readonly IAnalyticsService _analyticsService;
     private readonly HousePropsConfig _metaGameConfig;
+    /// <summary>The result routine, made once: a level's finish starts it again once its last run has ended.</summary>
+    private readonly ResultRoutine _resultRoutine;
+    private Coroutine _resultRun;
 
     public RoundCompleteState(IWindowsService windowsService, ICoroutineRunner coroutineRunner, ISkinsService skinsService,
         IAnalyticsService analyticsService, HousePropsConfig metaGameConfig)
@@ -38,6 +41,7 @@ public class RoundCompleteState : IState
         _analyticsService = analyticsService;
         _metaGameConfig = metaGameConfig;
         _resultWait = new WaitForSeconds(_resultDelay);
+        _resultRoutine = new ResultRoutine(this);
     }
 
     public float ResultDelay => _resultDelay;
@@ -45,7 +49,7 @@ public class RoundCompleteState : IState
     public void Enter()
     {
         // The routine only starts its wait here, so everything below is recorded before any screen changes.
-        _coroutineRunner.StartCoroutine(ShowResultScreen());
+        StartResultRoutine();
         // The reward, the gift and the advance stand together: a level counted as done always has its reward stored
         // for the result screen (or the next start) to pay, and a reward is never stored for a level played again.
         using var batch = KeyValueStore.Batch();
@@ -79,9 +83,54 @@ public class RoundCompleteState : IState
         return (levelNumber - first) % every == 0;
     }
 
-    private IEnumerator ShowResultScreen()
+    private void StartResultRoutine()
     {
-        yield return _resultWait;
+        // Entered again before the last wait has ended, the new wait gets a routine of its own.
+        if (_resultRun.IsActive)
+        {
+            _coroutineRunner.StartCoroutine(new ResultRoutine(this).Restart());
+            return;
+        }
+        _resultRun = _coroutineRunner.StartCoroutine(_resultRoutine.Restart());
+    }
+
+    /// <summary>
+    /// The result routine, written out so that one object runs at every finish: its first step starts the wait, its
+    /// second shows the popup or the result screen.
+    /// </summary>
+    private sealed class ResultRoutine(RoundCompleteState state) : IEnumerator
+    {
+        private int _step;
+
+        public object? Current => _step == 1 ? state._resultWait : null;
+
+        public ResultRoutine Restart()
+        {
+            _step = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_step)
+            {
+                case 0:
+                    _step = 1;
+                    return true;
+                case 1:
+                    _step = 2;
+                    state.ShowResultScreen();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => Restart();
+    }
+
+    private void ShowResultScreen()
+    {
         if (_skinsService.IsAnyLockedUnlockableSkin())
         {
             var popup = _windowsService.GetScreen<UnlockSkinPopup>();
@@ -91,7 +140,7 @@ public class RoundCompleteState : IState
                 popup.Init(skin, _skinsService.GetAvatar(skin), _skinsService);
                 popup.OnResult += OnUnlockPopupResult;
                 _windowsService.ShowScreen<UnlockSkinPopup>();
-                yield break;
+                return;
             }
             Log.Error("The screens have no skin-unlock popup: the result screen follows at once.");
         }
