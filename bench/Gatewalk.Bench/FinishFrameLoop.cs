@@ -34,6 +34,8 @@ public sealed class FinishFrameLoop : IMeasuredLoop
                 StorePath = Path.Combine(folder, "store.db"),
                 DataFolder = folder,
                 Seed = 7,
+                // The host's recording of the input grows its list now and then, in whichever frame it fills: no part of the game.
+                RecordFrames = 0,
             });
             host.Start();
             host.Step();
