@@ -10,7 +10,9 @@ namespace Gatewalk.Bench.Window;
 /// executable, five runs each, taking turns. All start through `dotnet`, so the runtime's own start is on every side.
 /// Each game runs on a data folder of its own, warmed by one run that is not counted, so the figures are those of a
 /// later launch; the first starts of a new installation are measured too, in the same turns, each on a folder of its
-/// own that no run has used. The game's own timeline of its start (its
+/// own that no run has used. A later start of a player who accepted the privacy policy (the loading screen and the
+/// menu's start, not the consent window) is measured too, on a folder whose warming run accepted it. The game's own
+/// timeline of its start (its
 /// "Start-up timeline" line) is printed too, each phase's median over the runs. Needs a display (run it under xvfb-run).
 /// </summary>
 public sealed class StartupLoop : IMeasuredLoop
@@ -22,6 +24,9 @@ public sealed class StartupLoop : IMeasuredLoop
     public string Group => "startup";
 
     private const int Runs = 5;
+
+    /// <summary>A scripted run that taps the consent window's OK button, as the package smoke test does.</summary>
+    private static readonly string[] AcceptPolicy = ["--smoke", "--frames", "60", "--tap-at", "4:270,700"];
 
     public void Run(TextWriter output)
     {
@@ -42,6 +47,8 @@ public sealed class StartupLoop : IMeasuredLoop
                 // A virtual display shared with other runs now and then refuses a connection: one more try.
                 var said = new List<string>();
                 side.Warm = Measure(side.Args, side.Data, null) ?? Measure(side.Args, side.Data, null, said);
+                // The policy is accepted as a new player does, with the OK button of the portrait window.
+                if (side.IsGame) Measure([side.Args[0], .. AcceptPolicy], side.Accepted, null);
                 if (side.Warm == null && side.IsGame)
                 {
                     output.WriteLine($"startup: {side.Name} showed no first frame; run under a display (xvfb-run -a -s \"-screen 0 1280x1024x24\"). It said, last:");
@@ -58,6 +65,8 @@ public sealed class StartupLoop : IMeasuredLoop
                     if (Measure(side.Args, side.Data, side.IsGame ? side.Timelines : null) is { } ms) side.Times.Add(ms);
                     if (side.IsGame && Measure(side.Args, scratch.CreateSubdirectory("first-" + Guid.NewGuid().ToString("N")[..8]).FullName, side.FirstTimelines) is { } first)
                         side.FirstTimes.Add(first);
+                    if (side.IsGame && Measure(side.Args, side.Accepted, side.AcceptedTimelines) is { } accepted)
+                        side.AcceptedTimes.Add(accepted);
                 }
             }
             double b = Median(bare.Times);
@@ -66,13 +75,16 @@ public sealed class StartupLoop : IMeasuredLoop
                 if (side.IsGame)
                     output.WriteLine($"{side.Name + ", first start",-44} to first frame: median {Median(side.FirstTimes),6:F0} ms   runs {string.Join(", ", side.FirstTimes.Select(t => t.ToString("F0")))}");
                 output.WriteLine($"{side.Name + (side.IsGame ? ", later start" : ""),-44} to first frame: median {Median(side.Times),6:F0} ms   runs {string.Join(", ", side.Times.Select(t => t.ToString("F0")))}");
+                if (side.IsGame)
+                    output.WriteLine($"{side.Name + ", later, policy accepted",-44} to first frame: median {Median(side.AcceptedTimes),6:F0} ms   runs {string.Join(", ", side.AcceptedTimes.Select(t => t.ToString("F0")))}");
             }
             foreach (var side in sides)
             {
                 if (!side.IsGame) continue;
-                output.WriteLine($"{side.Name} / bare: first start {Median(side.FirstTimes) / b:F2}x, later start {Median(side.Times) / b:F2}x");
+                output.WriteLine($"{side.Name} / bare: first start {Median(side.FirstTimes) / b:F2}x, later start {Median(side.Times) / b:F2}x, later with the policy accepted {Median(side.AcceptedTimes) / b:F2}x");
                 output.WriteLine($"  its own timeline of a first start, median ms of each phase: {MedianTimeline(side.FirstTimelines)}");
                 output.WriteLine($"  its own timeline of a later start, median ms of each phase: {MedianTimeline(side.Timelines)}");
+                output.WriteLine($"  its own timeline of a later start with the policy accepted: {MedianTimeline(side.AcceptedTimelines)}");
             }
         }
         finally
@@ -87,6 +99,9 @@ public sealed class StartupLoop : IMeasuredLoop
         public string[] Args { get; } = args;
         public bool IsGame { get; } = isGame;
         public string Data { get; } = scratch.CreateSubdirectory("data-" + Guid.NewGuid().ToString("N")[..8]).FullName;
+        public string Accepted { get; } = scratch.CreateSubdirectory("accepted-" + Guid.NewGuid().ToString("N")[..8]).FullName;
+        public List<double> AcceptedTimes { get; } = new();
+        public List<string> AcceptedTimelines { get; } = new();
         public List<double> Times { get; } = new();
         public List<string> Timelines { get; } = new();
         public List<double> FirstTimes { get; } = new();
