@@ -45,8 +45,26 @@ public sealed class DesktopHost
         // The font files are read and the icon's pictures drawn while the window opens; only their upload waits for it.
         FontSet.Preload(FontAtlasCache.Folder);
         RaylibWindow.PrepareIcon();
-        int refused = OpenWindow();
-        if (refused != 0) return refused;
+        Application.QuitHandler = () => _quit = true;
+        // The engine belongs to this worker from here until it is joined before the first frame: the main thread only
+        // opens the window and makes the renderers meanwhile, which touch raylib and nothing of the engine's.
+        var beside = Task.Run(StartBesideWindow);
+        int refused;
+        try
+        {
+            refused = OpenWindow(out _fonts);
+        }
+        catch
+        {
+            JoinQuietly(beside);
+            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+            throw;
+        }
+        if (refused != 0)
+        {
+            JoinQuietly(beside);
+            return refused;
+        }
         StartTimeline.Mark("window");
         try
         {
@@ -56,19 +74,23 @@ public sealed class DesktopHost
             // Engine triangles reach the screen clockwise (see SceneRenderer); the UI's fans go either way.
             Rlgl.DisableBackfaceCulling();
 
-            using var renderer = new FrameRenderer();
+            using var renderer = new FrameRenderer(_fonts);
             StartTimeline.Mark("renderers");
-            TextMeasurer.Current = renderer.Fonts;
             using var audio = new AudioOutput(WallClock());
             StartTimeline.Mark("audio");
 
-            Application.QuitHandler = () => _quit = true;
             // Ctrl+C or a stop request from the system ends the run like closing the window: quit calls, store closed.
             using var onInt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, OnStopSignal);
             using var onTerm = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, OnStopSignal);
+            // The engine is the main thread's again from here; a fault of the worker's (a broken first scene) is thrown here.
+            bool built = beside.GetAwaiter().GetResult();
             UpdateScreen();
-            _run.Start();
-            StartFirstScene();
+            if (!built)
+            {
+                TextMeasurer.Current = renderer.Fonts;
+                _run.Start();
+                StartFirstScene();
+            }
             StartTimeline.Mark("first scene");
             Loop(renderer, audio);
             if (!EngineLoop.QuitRequested) EngineLoop.Quit();
@@ -87,22 +109,23 @@ public sealed class DesktopHost
     /// opens on a worker; then, with the store and the renderer known, opens it again when it turns out to want the
     /// anti-aliasing it lacks. Returns 0, or the exit code of a start that cannot go on.
     /// </summary>
-    private int OpenWindow()
+    private int OpenWindow(out FontSet? fonts)
     {
         string? cache = string.IsNullOrEmpty(Application.PersistentDataPath) ? null : Path.Combine(Application.PersistentDataPath, "cache");
         bool? last = AntiAliasing.ReadLast(cache);
         bool msaa = AntiAliasing.Guess(_options.Msaa, last);
+        fonts = null;
         if (!InitWindow(msaa)) return 2;
-        if (_saving?.Wait() is { } refusal)
+        var ready = _storeReady.Task.GetAwaiter().GetResult();
+        if (ready.Refusal is { } refusal)
         {
             Raylib.CloseWindow();
             StartChecks.ShowMessage(refusal, canGoOn: false, _options.Frames);
             return StartChecks.SaveInUseExit;
         }
-        if (_options.Msaa is { } asked) KeyValueStore.SetString(AntiAliasing.ModeKey, AntiAliasing.Name(asked));
-        if (_options.Music is { } music) KeyValueStore.SetInt(GameKeys.MUSIC_SETTINGS, music ? 1 : 0);
-        if (!AntiAliasing.TryParse(KeyValueStore.GetString(AntiAliasing.ModeKey, "auto"), out var mode))
-            Log.Warning($"The stored anti-aliasing choice '{KeyValueStore.GetString(AntiAliasing.ModeKey)}' is none of auto, on, off; using auto.");
+        fonts = ready.Fonts;
+        if (!AntiAliasing.TryParse(ready.StoredAntiAliasing, out var mode))
+            Log.Warning($"The stored anti-aliasing choice '{ready.StoredAntiAliasing}' is none of auto, on, off; using auto.");
         var renderer = GlRenderer.Describe();
         var (wanted, reason) = AntiAliasing.Decide(mode, GlRenderer.IsSoftware(renderer), renderer);
         if (AntiAliasing.OpenAgain(msaa, wanted))
@@ -115,6 +138,54 @@ public sealed class DesktopHost
         if (msaa == wanted) Log.Info($"Anti-aliasing {(wanted ? "4x" : "off")} ({GlRenderer.Samples()?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "unknown"} samples a pixel): {reason}.");
         else Log.Info($"Anti-aliasing off from the next start ({reason}); this window keeps the 4x it was opened with, which cannot be taken back.");
         return 0;
+    }
+
+    /// <summary>What the worker beside the window hands the main thread once the save is open.</summary>
+    private readonly record struct StoreReady(string? Refusal, string StoredAntiAliasing, FontSet? Fonts);
+
+    private readonly TaskCompletionSource<StoreReady> _storeReady = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private FontSet? _fonts;
+
+    /// <summary>
+    /// On a worker while the window opens: waits for the save, takes the command line's settings into it and reads the
+    /// anti-aliasing choice for the window, then, when the fonts need no window, builds the first scene at
+    /// the size the window is asked for (the first step takes the window's own). True when it built the scene; false
+    /// when the save is refused or a font must be rasterised first, and the main thread builds it once the window is open.
+    /// </summary>
+    private bool StartBesideWindow()
+    {
+        FontSet? fonts;
+        try
+        {
+            if (_saving?.Wait() is { } refusal)
+            {
+                _storeReady.SetResult(new StoreReady(refusal, "", null));
+                return false;
+            }
+            if (_options.Msaa is { } asked) KeyValueStore.SetString(AntiAliasing.ModeKey, AntiAliasing.Name(asked));
+            if (_options.Music is { } music) KeyValueStore.SetInt(GameKeys.MUSIC_SETTINGS, music ? 1 : 0);
+            fonts = FontSet.TryWithoutWindow();
+            _storeReady.SetResult(new StoreReady(null, KeyValueStore.GetString(AntiAliasing.ModeKey, "auto"), fonts));
+        }
+        catch (Exception e)
+        {
+            _storeReady.TrySetException(e);
+            throw;
+        }
+        if (fonts == null) return false;
+        TextMeasurer.Current = fonts;
+        Screen.Width = Math.Max(1, _options.Width);
+        Screen.Height = Math.Max(1, _options.Height);
+        _run.Start();
+        StartFirstScene();
+        return true;
+    }
+
+    /// <summary>Waits for the worker on a start that ends before its first frame, so it leaves nothing half done behind.</summary>
+    private static void JoinQuietly(Task beside)
+    {
+        try { beside.Wait(); }
+        catch (AggregateException) { }
     }
 
     private bool InitWindow(bool msaa)

@@ -101,11 +101,31 @@ public sealed unsafe class FontSet : ITextMeasurer, IDisposable
 
     private static int[] Codepoints(HashSet<int> map) => map.Where(c => c >= 0x20).OrderBy(c => c).ToArray();
 
-    public FontSet()
+    /// <summary>Needs the window open: a font without a cached atlas is rasterised into a texture.</summary>
+    public FontSet() : this(TakePreload() ?? ReadFiles(FontAtlasCache.Folder)) { }
+
+    /// <summary>
+    /// The set from the preload, made without the window when every font has its cached atlas: only glyph tables are
+    /// made then, and each texture is uploaded on the window's thread at its first draw. Null, leaving the preload to
+    /// the window's <see cref="FontSet()"/>, when some font must be rasterised, which needs the window's GL.
+    /// </summary>
+    public static FontSet? TryWithoutWindow()
+    {
+        var files = _preload?.GetAwaiter().GetResult();
+        if (files == null || !files.TrueForAll(static f => f.Atlas.FoundAtlas)) return null;
+        _preload = null;
+        return new FontSet(files);
+    }
+
+    private static List<(string File, HashSet<int> Map, FontAtlasCache.Pending Atlas)>? TakePreload()
     {
         var preload = _preload;
         _preload = null;
-        var files = preload != null ? preload.GetAwaiter().GetResult() : ReadFiles(FontAtlasCache.Folder);
+        return preload?.GetAwaiter().GetResult();
+    }
+
+    private FontSet(List<(string File, HashSet<int> Map, FontAtlasCache.Pending Atlas)> files)
+    {
         var byFile = new Dictionary<string, (Atlas Atlas, HashSet<int> Map)>();
         foreach (var (file, map, pending) in files)
         {

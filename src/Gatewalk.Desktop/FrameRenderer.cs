@@ -14,10 +14,10 @@ public sealed class FrameRenderer : IDisposable
     public UiRenderer Ui { get; }
     public WorldSignRenderer Signs { get; }
 
-    /// <summary>Needs the window open; loads the fonts and shaders.</summary>
-    public FrameRenderer()
+    /// <summary>Needs the window open; loads the shaders, and the fonts unless <paramref name="fonts"/> are given.</summary>
+    public FrameRenderer(FontSet? fonts = null)
     {
-        Fonts = new FontSet();
+        Fonts = fonts ?? new FontSet();
         Scene = new SceneRenderer();
         Targets = new RenderTargets();
         Ui = new UiRenderer(Fonts, Targets);
