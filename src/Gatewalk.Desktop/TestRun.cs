@@ -19,7 +19,7 @@ public sealed unsafe class TestRun
     private readonly Action<string, int, System.Numerics.Vector2> _logPress = LogPress;
     private InputRecording? _recording;
     private float _replayStep = FixedStep;
-    private long _allocMark = -1, _allocated = -1;
+    private long _allocMark = -1, _allocated = -1, _shotBytes;
 
     public TestRun(HostOptions options, InputRecording? replay)
     {
@@ -93,8 +93,14 @@ public sealed unsafe class TestRun
     public void BeforePresent(int frame, bool paused)
     {
         bool last = IsLast(frame);
-        if (last && _allocMark >= 0) _allocated = GC.GetAllocatedBytesForCurrentThread() - _allocMark;
-        if (!paused) TakeDueShots(frame, last: false);
+        if (last && _allocMark >= 0) _allocated = GC.GetAllocatedBytesForCurrentThread() - _allocMark - _shotBytes;
+        if (!paused)
+        {
+            // A shot inside the measured half is not the frame's own: its bytes are left out of the figure.
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            TakeDueShots(frame, last: false);
+            if (_allocMark >= 0) _shotBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
         if (last) TakeDueShots(frame, last: true);
     }
 
