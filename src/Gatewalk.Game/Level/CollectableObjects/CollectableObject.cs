@@ -22,8 +22,9 @@ public class CollectableObject : Component, ICharacterPointsChanger
     public static int HideNear(Vector3 eye, float range)
     {
         int hidden = 0;
-        // Filled and emptied within the call: the finish frame allocates no list.
-        GameObject.FindObjectsOfType(Found);
+        // Copied first, since switching one off takes it out of the live ones; filled and emptied within the call, so
+        // the finish frame allocates no list.
+        for (int i = 0; i < Live.Count; i++) Found.Add(Live[i]);
         for (int i = 0; i < Found.Count; i++)
         {
             var item = Found[i];
@@ -36,6 +37,21 @@ public class CollectableObject : Component, ICharacterPointsChanger
     }
 
     private static readonly List<CollectableObject> Found = new();
+
+    // The enabled collectables, kept as they are switched on and off, so that the finish does not search the scene's
+    // every component for them: a type test of each in shared generic code can have the runtime make its cast cache
+    // anew, 96 KB, in that frame.
+    private static readonly List<CollectableObject> Live = new();
+    private static readonly bool Registered = ResetHooks.Register(static () => Live.Clear());
+
+    protected override void OnEnable()
+    {
+        Live.Add(this);
+        // The finish's copy has room for every live one, made as they appear with the level.
+        if (Found.Capacity < Live.Count) Found.Capacity = Live.Capacity;
+    }
+
+    protected override void OnDisable() => Live.Remove(this);
 
     public void Collect()
     {
