@@ -55,16 +55,16 @@ public static class GameContent
     }
 
     /// <summary>
-    /// Reads and checks every configuration file and builds the templates from them. A window calls this soon after
-    /// its first frame is on screen (see <see cref="ConfigurationWaitsOnNothing"/>): a broken file still stops the start,
-    /// by name and field, before any level runs.
-    /// </summary>
-    /// <summary>
     /// Whether <see cref="ReadConfiguration"/> would run without waiting: the templates hold the game's sounds, which
     /// workers make from the start (<see cref="InstallScenes"/>).
     /// </summary>
     public static bool ConfigurationWaitsOnNothing => Audio.GameSounds.HeldClipsMade;
 
+    /// <summary>
+    /// Reads and checks every configuration file and builds the templates from them. A window calls this soon after
+    /// its first frame is on screen (see <see cref="ConfigurationWaitsOnNothing"/>): a broken file still stops the start,
+    /// by name and field, before any level runs.
+    /// </summary>
     public static void ReadConfiguration()
     {
         _ = GameScene.Assets;
