@@ -44,12 +44,15 @@ public static class GameContent
         return first;
     }
 
-    /// <summary>Registers the resources and sets the build list; returns the first scene.</summary>
-    public static string InstallScenes()
+    /// <summary>
+    /// Registers the resources and sets the build list; returns the first scene. The sounds' workers begin at once, or
+    /// once <paramref name="soundsAfter"/> is done.
+    /// </summary>
+    public static string InstallScenes(Task? soundsAfter = null)
     {
         Register();
         // The sounds are synthesised while the first scenes load, not by the scenes that first play them.
-        _ = Audio.GameSounds.Prepare();
+        _ = Audio.GameSounds.Prepare(soundsAfter);
         SceneManager.SetBuildList(BuildList);
         return BuildList[0].Name;
     }

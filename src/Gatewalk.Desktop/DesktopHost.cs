@@ -84,6 +84,7 @@ public sealed class DesktopHost
             using var onTerm = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, OnStopSignal);
             // The engine is the main thread's again from here; a fault of the worker's (a broken first scene) is thrown here.
             bool built = beside.GetAwaiter().GetResult();
+            _soundsMayStart.SetResult();
             UpdateScreen();
             if (!built)
             {
@@ -145,6 +146,11 @@ public sealed class DesktopHost
 
     private readonly TaskCompletionSource<StoreReady> _storeReady = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private FontSet? _fonts;
+    /// <summary>
+    /// Done as the main thread takes the engine back: the sounds' workers would take cores from the window opening and
+    /// make nothing the first frame plays. A start that ends before its first frame makes none.
+    /// </summary>
+    private readonly TaskCompletionSource _soundsMayStart = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     /// <summary>
     /// On a worker while the window opens: waits for the save, takes the command line's settings into it and reads the
@@ -318,7 +324,7 @@ public sealed class DesktopHost
         Gatewalk.Content.Ads.AdsTemplates.DebugPanel = _options.AdsDebug;
         Gatewalk.Content.Ads.AdsTemplates.WallClockLatency = !_options.Scripted;
         // The configuration is read after the first frame (see ReadConfiguration), so the window shows something at once.
-        string first = Gatewalk.Content.GameContent.InstallScenes();
+        string first = Gatewalk.Content.GameContent.InstallScenes(_soundsMayStart.Task);
         if (_options.Scene != null)
         {
             var development = DevelopmentScenes.Find(_options.Scene);

@@ -49,12 +49,22 @@ public class LoadingStartersTests : IDisposable
         Assert.True(ManagersCreator.StartedThisRun);
     }
 
-    [Fact]
-    public void MenuMusicMadeOnAWorkerStartsOnTheFirstFrameAfterItIsMade()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void MenuMusicMadeOnAWorkerStartsOnTheFirstFrameAfterItIsMade(bool heldUntilTheWindowIsOpen)
     {
-        var preparing = GameSounds.Prepare();
+        var windowOpen = new TaskCompletionSource();
+        var preparing = GameSounds.Prepare(heldUntilTheWindowIsOpen ? windowOpen.Task : null);
         SceneManager.LoadSceneNow(LoadingScene.Name);
         _host.Step();
+        if (heldUntilTheWindowIsOpen)
+        {
+            // Nothing is made before the window is open, and the scene does not make the track itself meanwhile.
+            Assert.False(preparing.IsCompleted);
+            Assert.False(GameSounds.HeldClipsMade);
+            windowOpen.SetResult();
+        }
         Assert.True(SpinWait.SpinUntil(() => preparing.IsCompleted, TimeSpan.FromMinutes(2)));
         Assert.True(GameSounds.MenuMusicReady);
         _host.Step();

@@ -108,21 +108,26 @@ public static class GameSounds
     /// they load; a clip asked for before a worker got to it is made at once (and only once). Each track, the longest
     /// clips, has a worker of its own, and the effects share two.
     /// </summary>
-    public static Task Prepare()
+    /// <param name="after">When given, the workers begin once it is done: a window opening meanwhile keeps the cores.
+    /// The clips count as being made from this call on, so nothing asks for one in between and makes it at once.</param>
+    public static Task Prepare(Task? after = null)
     {
-        var menu = Task.Run(static () => _ = MenuMusic);
+        var menu = Make(after, static () => _ = MenuMusic);
         _preparingHeld = Task.WhenAll(
-            Task.Run(static () => _ = LevelMusic),
-            Task.Run(static () =>
+            Make(after, static () => _ = LevelMusic),
+            Make(after, static () =>
             {
                 _ = RoundStart; _ = Transformation; _ = Coin; _ = GoodGate; _ = EvilGate; _ = FinishSting; _ = WinGood; _ = WinEvil;
             }),
-            Task.Run(static () =>
+            Make(after, static () =>
             {
                 _ = CoinsCounting; _ = UnlockPopup; _ = RouletteTick; _ = RouletteLand; _ = SkinWon; _ = Click; _ = Pop; _ = PanelClose; _ = Furnish;
             }));
         return _preparing = Task.WhenAll(menu, _preparingHeld);
     }
+
+    private static Task Make(Task? after, Action make) =>
+        after == null ? Task.Run(make) : after.ContinueWith(_ => make(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
 
     /// <summary>
     /// Whether every clip but the menu's track is made (the game's templates hold them), or no workers are making them
