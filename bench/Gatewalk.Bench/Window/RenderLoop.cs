@@ -132,7 +132,12 @@ public sealed class RenderLoop : IMeasuredLoop
             {
                 switch ((i + k) % 3)
                 {
-                    case 0: game.Add(Timed(() => GameFrame(renderer))); break;
+                    case 0:
+                        game.Add(Timed(() => GameFrame(renderer)));
+                        // The step's first game frame draws the texts that changed into their textures; the frames after it find them made.
+                        signRenders += renderer.Signs.LastRenderedCount;
+                        uiTextRenders += renderer.Ui.LastRenderedTextCount;
+                        break;
                     case 1: bareTimes.Add(Timed(bare.Frame)); break;
                     default: floor.Add(Timed(FloorFrame)); break;
                 }
@@ -140,8 +145,6 @@ public sealed class RenderLoop : IMeasuredLoop
             BrokenDownFrame(renderer, passes);
             draws += renderer.Scene.LastDrawCount;
             signs += renderer.Signs.LastSignCount;
-            signRenders += renderer.Signs.LastRenderedCount;
-            uiTextRenders += renderer.Ui.LastRenderedTextCount;
             triangles += renderer.Scene.LastTriangleCount;
             bareDraws += bare.LastDrawCount;
             bareTriangles += bare.LastTriangleCount;
