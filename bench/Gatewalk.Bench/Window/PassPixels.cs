@@ -107,19 +107,26 @@ internal sealed unsafe partial class PassPixels : IWorldDrawProbe, IDisposable
         renderer.Scene.Probe = null;
     }
 
-    /// <summary>The whole frame and the frame without the step's part, in the step's order, timed; their difference is kept.</summary>
-    public void TimedPair(FrameRenderer renderer, int step)
+    /// <summary>
+    /// The whole frame and the frame without the step's part, in the step's order, timed; their difference is kept.
+    /// <paramref name="next"/> moves the walk on before each, so that every frame draws a new state of the scene as the
+    /// game's do: a second drawing of the same state finds textures made that the game would not.
+    /// </summary>
+    public void TimedPair(FrameRenderer renderer, int step, Action next)
     {
         var part = (FramePart)(step % Skippable);
         double whole, without;
+        next();
         if ((step / Skippable) % 2 == 0)
         {
             whole = Timed(renderer, null);
+            next();
             without = Timed(renderer, part);
         }
         else
         {
             without = Timed(renderer, part);
+            next();
             whole = Timed(renderer, null);
         }
         _whole.Add(whole);

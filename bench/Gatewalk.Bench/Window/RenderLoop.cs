@@ -13,8 +13,8 @@ namespace Gatewalk.Bench.Window;
 /// (a) the host's own frame (world, signs, interface) of the real "Game" scene walking its first level and then its largest; (b) a bare loop
 /// that draws every mesh renderer and particle of the same frame with raylib's default shader, uncut and unsorted;
 /// (c) the present floor, a clear and a swap. The three take turns in a rotating order on every step of the walk, so a
-/// noisy machine slows them alike; each frame is timed from its start to the GL having drawn it. A fourth, untimed
-/// turn draws the game frame pass by pass to show where its time goes; a second walk of each level counts the pixels
+/// noisy machine slows them alike; each frame is timed from its start to the GL having drawn it. The next step of the
+/// walk, untimed, draws the game frame pass by pass to show where its time goes; a second walk of each level counts the pixels
 /// each part of the frame writes and what leaving it out saves (see <see cref="PassPixels"/>). Needs a display (run it under xvfb-run).
 /// Prints median, p95 and max of each, the ratios and the passes' medians, and the largest level's game frame against the first's.
 /// Arguments: `--msaa auto|on|off` as the host takes it (default auto: off on a software rasteriser), `--size WxH`
@@ -137,17 +137,22 @@ public sealed class RenderLoop : IMeasuredLoop
                         // The step's first game frame draws the texts that changed into their textures; the frames after it find them made.
                         signRenders += renderer.Signs.LastRenderedCount;
                         uiTextRenders += renderer.Ui.LastRenderedTextCount;
+                        draws += renderer.Scene.LastDrawCount;
+                        signs += renderer.Signs.LastSignCount;
+                        triangles += renderer.Scene.LastTriangleCount;
                         break;
-                    case 1: bareTimes.Add(Timed(bare.Frame)); break;
+                    case 1:
+                        bareTimes.Add(Timed(bare.Frame));
+                        bareDraws += bare.LastDrawCount;
+                        bareTriangles += bare.LastTriangleCount;
+                        break;
                     default: floor.Add(Timed(FloorFrame)); break;
                 }
             }
+            // A state of its own, as a second drawing of the same state finds textures made that the game's frame would not.
+            walk.Frame();
+            if (walk.Completed) break;
             BrokenDownFrame(renderer, passes);
-            draws += renderer.Scene.LastDrawCount;
-            signs += renderer.Signs.LastSignCount;
-            triangles += renderer.Scene.LastTriangleCount;
-            bareDraws += bare.LastDrawCount;
-            bareTriangles += bare.LastTriangleCount;
         }
         int n = game.Count;
         var g = FrameStats.Of(game);
@@ -166,7 +171,7 @@ public sealed class RenderLoop : IMeasuredLoop
         output.WriteLine($"    {"clear and swap",-16} {FrameStats.Of(passes[^1]).Median,6:F2}");
     }
 
-    /// <summary>Walks level <paramref name="level"/> again, counting each part's pixels on every frame and timing the frame without it in turn (see <see cref="PassPixels"/>).</summary>
+    /// <summary>Walks level <paramref name="level"/> again, counting each part's pixels on one frame of three and timing the frame whole and without a part on the other two (see <see cref="PassPixels"/>).</summary>
     private static void Parts(int level, GameSceneWalk walk, FrameRenderer renderer, int pixels, TextWriter output)
     {
         using var parts = PassPixels.TryCreate();
@@ -177,11 +182,17 @@ public sealed class RenderLoop : IMeasuredLoop
         }
         walk.Start(level, Warmup);
         int steps = PartSamples * PassPixels.Skippable;
-        for (int i = 0; i < steps && !walk.Completed; i++)
+        // Three frames of the walk a step: a level that ends first is walked again from the start.
+        Action next = () =>
         {
+            if (walk.Completed) walk.Start(level, Warmup);
             walk.Frame();
+        };
+        for (int i = 0; i < steps; i++)
+        {
+            next();
             parts.CountedFrame(renderer, pixels);
-            parts.TimedPair(renderer, i);
+            parts.TimedPair(renderer, i, next);
         }
         parts.Print(output);
     }
