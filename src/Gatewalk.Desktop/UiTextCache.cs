@@ -10,7 +10,10 @@ namespace Gatewalk.Desktop;
 /// The interface's outlined and shadowed texts, each drawn once with its shadow and ring of outline copies into a
 /// texture of its own and then shown as one quad: some ten copies of every glyph a frame come down to one. A text is
 /// drawn again only when its words, sizes, colours, outline, shadow or the fraction of a pixel it stands at change;
-/// its fading (one alpha over all its runs) tints the quad instead. Textures of texts not shown for a while are freed.
+/// its fading (one alpha over all its runs) tints the quad instead. A text gets its texture only once it has looked
+/// alike in two frames it was shown in: one that changes every frame (a title following the character, which stands at a new
+/// fraction of a pixel each frame) is drawn directly, as drawing it into a texture and then the texture into the window
+/// would draw its pixels twice. Textures of texts not shown for a while are freed.
 /// </summary>
 public sealed class UiTextCache : IDisposable
 {
@@ -55,14 +58,19 @@ public sealed class UiTextCache : IDisposable
         entry.ShownIn = _frame;
         var bounds = Bounds(layout, item, out float margin);
         float fracX = bounds.X - MathF.Floor(bounds.X), fracY = bounds.Y - MathF.Floor(bounds.Y);
-        if (!entry.Matches(layout, item, alpha, fracX, fracY)) Render(entry, layout, item, alpha, bounds, margin, fracX, fracY);
+        if (!entry.Matches(layout, item, alpha, fracX, fracY))
+        {
+            entry.Remember(layout, item, alpha, fracX, fracY);
+            entry.Rendered = false;
+        }
+        else if (!entry.Rendered) Render(entry, layout, item, alpha, bounds, margin, fracX, fracY);
         entry.Origin = new Vector2(MathF.Floor(bounds.X) - margin, MathF.Floor(bounds.Y) - margin);
     }
 
-    /// <summary>Draws the item's prepared texture at its place; false when it has none (nothing to show).</summary>
+    /// <summary>Draws the item's prepared texture at its place; false when it has none that shows it now (draw it directly).</summary>
     public bool Draw(in UiDrawItem item)
     {
-        if (!_entries.TryGetValue(item.Graphic, out var entry) || entry.Target.Id == 0 || entry.ShownIn != _frame) return false;
+        if (!_entries.TryGetValue(item.Graphic, out var entry) || !entry.Rendered || entry.Target.Id == 0 || entry.ShownIn != _frame) return false;
         float alpha = MaxAlpha(item.Text!);
         byte a = EColor.ToByte(alpha);
         if (a == 0) return true;
@@ -127,10 +135,11 @@ public sealed class UiTextCache : IDisposable
         return new Gatewalk.Engine.UI.Rect(minX, minY, maxX - minX, maxY - minY);
     }
 
+    /// <summary>Draws the text, as the entry remembers it, into the entry's texture.</summary>
     private void Render(Entry entry, TextLayout layout, in UiDrawItem item, float alpha, in Gatewalk.Engine.UI.Rect bounds, float margin, float fracX, float fracY)
     {
         LastRenderedCount++;
-        entry.Remember(layout, item, alpha, fracX, fracY);
+        entry.Rendered = true;
         int w = (int)MathF.Ceiling(bounds.Width + fracX + margin * 2f), h = (int)MathF.Ceiling(bounds.Height + fracY + margin * 2f);
         if (entry.Target.Id == 0 || entry.Target.Texture.Width < w || entry.Target.Texture.Height < h)
         {
@@ -184,12 +193,14 @@ public sealed class UiTextCache : IDisposable
         _entries.Clear();
     }
 
-    /// <summary>One text's texture and what it shows: the layout's build, the run colours as shares of the fade, the outline and shadow.</summary>
+    /// <summary>One text's texture and the look it was last seen with: the layout's build, the run colours as shares of the fade, the outline and shadow.</summary>
     private sealed class Entry
     {
         public RenderTexture2D Target;
         public Vector2 Size, Origin;
         public int ShownIn;
+        /// <summary>The texture shows the look last remembered.</summary>
+        public bool Rendered;
 
         private TextLayout? _layout;
         private int _version;
@@ -202,7 +213,7 @@ public sealed class UiTextCache : IDisposable
 
         public bool Matches(TextLayout layout, in UiDrawItem item, float alpha, float fracX, float fracY)
         {
-            if (Target.Id == 0 || !ReferenceEquals(layout, _layout) || layout.Version != _version || layout.Runs.Count != _runCount) return false;
+            if (!ReferenceEquals(layout, _layout) || layout.Version != _version || layout.Runs.Count != _runCount) return false;
             if (item.Outline != _outline || item.Shadow != _shadow || fracX != _fracX || fracY != _fracY) return false;
             if (_outline && (item.OutlineWidth != _outlineWidth || item.OutlineColor != _outlineColor)) return false;
             if (_shadow && (item.ShadowOffset != _shadowOffset || item.ShadowColor != _shadowColor)) return false;
