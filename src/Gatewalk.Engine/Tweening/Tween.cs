@@ -5,9 +5,10 @@ namespace Gatewalk.Engine.Tweening;
 /// tween step of the frame loop, waits its delay, reads its start value and then plays its loops.
 /// The animation behind a handle is pooled: once it has completed or been killed it is recycled for a later
 /// tween, and the handle, which remembers the generation it was issued at, goes stale. Every call on a stale
-/// handle (or on <c>default</c>) does nothing and reads as inactive, so that an old handle cannot touch a newer animation.
+/// handle (or on <c>default</c>) does nothing and reads as inactive, so that an old handle cannot touch a newer
+/// animation.
 /// </summary>
-public readonly struct Tween : IEquatable<Tween>
+public readonly struct Tween
 {
     private readonly TweenNode? _node;
     private readonly int _generation;
@@ -31,9 +32,9 @@ public readonly struct Tween : IEquatable<Tween>
     public float Elapsed => Node?.Elapsed ?? 0f;
 
     /// <summary>Length of one loop in seconds, without the delay.</summary>
-    public float Duration => Node?.LoopDuration ?? 0f;
+    public float Duration => Node?.Duration ?? 0f;
 
-    public object? Target => Node?.TargetObject;
+    public object? Target => Node?.Target;
 
     public Tween SetEase(Ease ease) => With(static (n, e) => n.EaseKind = e, ease);
 
@@ -54,11 +55,20 @@ public readonly struct Tween : IEquatable<Tween>
     public Tween SetTarget(object? target) => With(static (n, t) => n.SetTarget(t), target);
 
     public Tween OnComplete(Action? callback) => With(static (n, c) => n.OnComplete = c, callback);
+
     public Tween OnUpdate(Action? callback) => With(static (n, c) => n.OnUpdate = c, callback);
+
     public Tween OnKill(Action? callback) => With(static (n, c) => n.OnKill = c, callback);
 
-    public void Pause() { if (Node is { Killed: false } n) n.Paused = true; }
-    public void Play() { if (Node is { Killed: false } n) n.Paused = false; }
+    public void Pause()
+    {
+        if (Node is { Killed: false } node) node.Paused = true;
+    }
+
+    public void Play()
+    {
+        if (Node is { Killed: false } node) node.Paused = false;
+    }
 
     /// <summary>Stops the tween. With <paramref name="complete"/> it first jumps to its end value and fires its completion.</summary>
     public void Kill(bool complete = false) => Node?.Kill(complete);
@@ -69,14 +79,7 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>Sets an option on the live animation; a stale handle sets nothing.</summary>
     private Tween With<T>(Action<TweenNode, T> set, T value)
     {
-        var n = Node;
-        if (n != null) set(n, value);
+        if (Node is { } node) set(node, value);
         return this;
     }
-
-    public bool Equals(Tween other) => ReferenceEquals(_node, other._node) && _generation == other._generation;
-    public override bool Equals(object? obj) => obj is Tween other && Equals(other);
-    public override int GetHashCode() => HashCode.Combine(_node, _generation);
-    public static bool operator ==(Tween a, Tween b) => a.Equals(b);
-    public static bool operator !=(Tween a, Tween b) => !a.Equals(b);
 }

@@ -3,9 +3,12 @@ using System.Runtime.CompilerServices;
 
 namespace Gatewalk.Engine.Tweening;
 
-internal enum TweenKind : byte { Wait, Transform, Float, Vector3, Color, Sequence }
-
-internal enum TransformMode : byte { LocalMove, LocalMoveX, LocalMoveY, LocalMoveZ, Move, LocalRotate, Rotate, Scale }
+/// <summary>What a node animates: a transform's placement, a value through accessors, a timeline, or nothing.</summary>
+internal enum TweenKind : byte
+{
+    Wait, LocalMove, LocalMoveX, LocalMoveY, LocalMoveZ, Move, LocalRotate, Rotate, Scale,
+    Float, Vector3, Color, Sequence,
+}
 
 /// <summary>
 /// The pooled state behind a <see cref="Tween"/> or <see cref="Sequence"/> handle, one class for every kind.
@@ -14,97 +17,77 @@ internal enum TransformMode : byte { LocalMove, LocalMoveX, LocalMoveY, LocalMov
 internal sealed class TweenNode
 {
     /// <summary>Progress within a loop that counts as its end, so that summed frame times of 0.1 s reach 1 s.</summary>
-    internal const float EndTolerance = 1e-5f;
+    private const float EndTolerance = 1e-5f;
 
-    // The runtime lays out the references first, in this order, and the values after them: what the common step
-    // reads stands at the end of the references and the start of the values, so that it spans few cache lines.
+    // Declared cold to hot: the runtime lays out the references first and then the values, each in this order,
+    // so that what every step reads stands together.
+    internal object? Target;
     internal Action? OnComplete, OnKill;
-    internal object? TargetObject;
-    private Extras? _extras;
+    private Timeline? _timeline;
+    // A value tween's accessors; they take the state when there is one, so that static lambdas allocate nothing.
+    private Delegate? _getter, _setter;
+    private object? _state;
     internal TweenNode? Parent;
     internal Action? OnUpdate;
     private Transform? _transform;
-    // Values: a float in X, a vector in XYZ, a colour or a rotation in XYZW.
-    private Vector4 _start, _end;
-    /// <summary>Length of one loop, and the seconds played within the current one.</summary>
-    internal float LoopDuration, LoopTime;
-    internal int CompletedLoops;
+
     internal Ease EaseKind;
     internal LoopType LoopKind;
+    internal int CompletedLoops;
+    /// <summary>Length of one loop, and the seconds played within the current one.</summary>
+    internal float Duration, LoopTime;
+    /// <summary>Number of plays, -1 for endless.</summary>
+    internal int Loops;
+    internal int Generation = 1;
+    internal float Delay, DelayElapsed;
+    // As a child: where it begins on its parent's timeline, the time within its span last placed at, and whether
+    // it reported its end since it last stood before it.
+    private float _placedAt, _childTime;
+    private bool _childCompleted;
     internal TweenKind Kind;
-    private TransformMode _mode;
-    internal bool Killed, Paused, Started, RealTime;
-    internal int Generation = 1, Loops;
-    internal float DelaySeconds, DelayElapsed;
-    /// <summary>In the manager's pending or active list (a node is in at most one of them, once).</summary>
-    internal bool Queued;
-    /// <summary>Done for good: back in the pool once no list holds it.</summary>
+    internal bool Started, Killed, Paused, RealTime;
+    /// <summary>In the manager's list: a retired node goes back to the pool once the list lets go of it.</summary>
+    internal bool Listed;
     internal bool Retired;
+    // A float in X, a vector in XYZ, a colour or a rotation in XYZW.
+    private Vector4 _start, _end;
 
-    /// <summary>
-    /// What only value tweens and sequences use, apart from the node so that the common step reads fewer cache lines;
-    /// made once for a node that needs it and kept with it through the pool.
-    /// </summary>
-    private sealed class Extras
+    /// <summary>What only a sequence has; made once for a node and kept with it through the pool.</summary>
+    private sealed class Timeline
     {
-        // Accessors that take their state, so that static lambdas over a target allocate nothing.
-        internal Delegate? Getter, Setter;
-        internal object? GetState, SetState;
-        // A sequence's timeline, and a child's place on its parent's.
         internal readonly List<TweenNode> Children = new();
         internal readonly List<(float Time, Action Callback)> Callbacks = new();
-        internal float LastPlaced, SequenceStart, SequenceLocal;
-        /// <summary>Timeline position last driven to; -1 before anything was reached, so that callbacks at 0 fire.</summary>
-        internal float Time;
-        internal bool SequenceCompleteFired;
-
-        internal T Get<T>() => Unsafe.As<Func<object?, T>>(Getter!)(GetState);
-        internal void Set<T>(T value) => Unsafe.As<Action<object?, T>>(Setter!)(SetState, value);
-
-        internal void Clear()
-        {
-            (Getter, GetState, Setter, SetState) = (null, null, null, null);
-            Children.Clear();
-            Callbacks.Clear();
-            LastPlaced = SequenceStart = 0f;
-            SequenceLocal = Time = -1f;
-            SequenceCompleteFired = false;
-        }
-    }
-
-    private Extras X => _extras ??= NewExtras();
-
-    private static Extras NewExtras()
-    {
-        var x = new Extras();
-        x.Clear();
-        return x;
+        /// <summary>Position last driven to; -1 before anything was reached, so that callbacks at 0 fire.</summary>
+        internal float Position;
+        /// <summary>Where the latest child begins, for Join.</summary>
+        internal float LastPlaced;
     }
 
     internal void Init(TweenKind kind, float duration, Ease ease)
     {
         Kind = kind;
-        LoopDuration = duration > 0f && !float.IsNaN(duration) ? duration : 0f;
+        Duration = duration > 0f ? duration : 0f; // NaN too
         EaseKind = ease;
-        Loops = 1;
-        LoopKind = LoopType.Restart;
-        CompletedLoops = 0;
-        LoopTime = DelaySeconds = DelayElapsed = 0f;
-        RealTime = Killed = Paused = Started = Retired = false;
+        (Loops, LoopKind, CompletedLoops) = (1, LoopType.Restart, 0);
+        LoopTime = Delay = DelayElapsed = _placedAt = 0f;
+        _childTime = -1f;
+        Started = Killed = Paused = RealTime = Retired = _childCompleted = false;
+        if (kind != TweenKind.Sequence) return;
+        _timeline ??= new Timeline();
+        (_timeline.Position, _timeline.LastPlaced) = (-1f, 0f);
     }
 
-    internal void InitTransform(Transform t, TransformMode mode, Vector3 end, Quaternion endQ)
+    internal void InitTransform(Transform transform, Vector4 end)
     {
-        _transform = t;
-        _mode = mode;
-        _end = mode is TransformMode.LocalRotate or TransformMode.Rotate ? ToVector(endQ) : new Vector4(end, 0f);
-        SetTarget(t);
+        _transform = transform;
+        _end = end;
+        SetTarget(transform);
     }
 
-    internal void InitValue(Delegate getter, object? getState, Delegate setter, object? setState, Vector4 end)
+    /// <summary>With a <paramref name="state"/> the accessors take it, without one they take nothing.</summary>
+    internal void InitValue(Delegate getter, Delegate setter, object? state, Vector4 end)
     {
-        var x = X;
-        (x.Getter, x.GetState, x.Setter, x.SetState) = (getter, getState, setter, setState);
+        (_getter, _setter, _state) = (getter, setter, state);
         _end = end;
     }
 
@@ -113,69 +96,66 @@ internal sealed class TweenNode
     {
         Retired = Killed = true;
         Generation++;
-        if (_extras != null)
+        if (_timeline != null)
         {
-            var children = _extras.Children;
-            for (int i = 0; i < children.Count; i++) TweenManager.Retire(children[i]);
+            // The children first, so that the pool hands this node out before theirs.
+            foreach (var child in _timeline.Children) TweenManager.Retire(child);
+            _timeline.Children.Clear();
+            _timeline.Callbacks.Clear();
         }
-        _extras?.Clear();
         SetTarget(null);
         OnComplete = OnUpdate = OnKill = null;
-        Parent = null;
-        _transform = null;
+        (_getter, _setter, _state, _transform, Parent) = (null, null, null, null, null);
     }
 
-    internal float Elapsed => CompletedLoops * LoopDuration + LoopTime;
+    internal float Elapsed => CompletedLoops * Duration + LoopTime;
 
     /// <summary>Length inside a parent sequence: delay plus all loops (endless loops count once there).</summary>
-    private float Span => DelaySeconds + LoopDuration * (Loops < 0 ? 1 : Loops);
+    private float Span => Delay + Duration * (Loops < 0 ? 1 : Loops);
 
     internal void SetLoops(int loops, LoopType type)
     {
-        Loops = loops < 0 ? -1 : loops == 0 ? 1 : loops;
+        Loops = loops < 0 ? -1 : Math.Max(loops, 1);
         LoopKind = type;
     }
 
     internal void SetDelay(float seconds)
     {
-        if (!Started) DelaySeconds = seconds > 0f && !float.IsNaN(seconds) ? seconds : 0f;
+        if (!Started) Delay = seconds > 0f ? seconds : 0f;
     }
 
+    /// <summary>The target's destruction kills the tween (see TweenManager.KillDeadTargets): the step never asks.</summary>
     internal void SetTarget(object? target)
     {
-        // The object's destruction kills the tween (see TweenManager.KillDeadTargets), so that the step never asks.
-        if (Watched(TargetObject) is { } before) before.TweensTargeting--;
-        TargetObject = target;
+        if (Watched(Target) is { } before) before.TweensTargeting--;
+        Target = target;
         if (Watched(target) is { } now) now.TweensTargeting++;
     }
 
-    private static GameObject? Watched(object? target) => target switch { GameObject g => g, Transform t => t.GameObject, Component c => c.GameObject, _ => null };
+    private static GameObject? Watched(object? target) => target switch
+    {
+        GameObject g => g,
+        Component c => c.GameObject,
+        Transform t => t.GameObject,
+        _ => null,
+    };
 
     /// <summary>A destroyed object or component as the target, or the destroyed object of a transform.</summary>
-    internal bool TargetIsDead => TargetObject switch
-    {
-        GameObject g => g.IsDestroyed,
-        Transform t => t.GameObject.IsDestroyed,
-        Component c => c.IsDestroyed,
-        _ => false,
-    };
+    internal bool TargetIsDead => Target is Component { IsDestroyed: true } || Watched(Target) is { IsDestroyed: true };
 
     internal void Kill(bool complete)
     {
-        if (Killed) return;
-        if (complete) { Complete(); return; }
-        KillSilently();
-        Fire(OnKill, "kill");
+        if (complete) Complete();
+        else if (!Killed) End();
     }
 
     internal void Complete()
     {
+        Start();
         if (Killed) return;
-        EnsureStarted();
-        if (Killed) return;
-        if (Loops >= 0) CompletedLoops = Loops - 1;
-        LoopTime = LoopDuration;
-        ApplyCurrent();
+        if (Loops > 0) CompletedLoops = Loops - 1;
+        LoopTime = Duration;
+        Apply();
         Finish();
     }
 
@@ -183,7 +163,11 @@ internal sealed class TweenNode
     {
         if (Killed) return;
         Fire(OnComplete, "completion");
-        if (Killed) return;
+        if (!Killed) End();
+    }
+
+    private void End()
+    {
         KillSilently();
         Fire(OnKill, "kill");
     }
@@ -193,172 +177,128 @@ internal sealed class TweenNode
     {
         if (Killed) return;
         Killed = true;
-        if (_extras != null)
-            for (int i = 0; i < _extras.Children.Count; i++) _extras.Children[i].KillSilently();
+        TweenManager.SweepDue = true;
+        if (_timeline == null) return;
+        foreach (var child in _timeline.Children) child.KillSilently();
     }
 
-    // ---- playback ----
-
-    private void EnsureStarted()
+    /// <summary>
+    /// Reads the start value once: when the delay is over, or when the tween is completed before. A target
+    /// destroyed before the tween began ends it without a callback.
+    /// </summary>
+    private void Start()
     {
-        if (Started) return;
+        if (Started || Killed) return;
+        if (TargetIsDead)
+        {
+            KillSilently();
+            return;
+        }
         Started = true;
-        DelayElapsed = DelaySeconds;
-        var t = _transform;
+        DelayElapsed = Delay;
         _start = Kind switch
         {
-            TweenKind.Transform => _mode switch
-            {
-                TransformMode.Move => new Vector4(t!.Position, 0f),
-                TransformMode.LocalRotate => ToVector(t!.LocalRotation),
-                TransformMode.Rotate => ToVector(t!.Rotation),
-                TransformMode.Scale => new Vector4(t!.LocalScale, 0f),
-                _ => new Vector4(t!.LocalPosition, 0f),
-            },
-            TweenKind.Float => new Vector4(_extras!.Get<float>(), 0f, 0f, 0f),
-            TweenKind.Vector3 => new Vector4(_extras!.Get<Vector3>(), 0f),
-            TweenKind.Color => ToVector(_extras!.Get<Color>()),
+            TweenKind.LocalMove or TweenKind.LocalMoveX or TweenKind.LocalMoveY or TweenKind.LocalMoveZ
+                => new Vector4(_transform!.LocalPosition, 0f),
+            TweenKind.Move => new Vector4(_transform!.Position, 0f),
+            TweenKind.LocalRotate => ToVector(_transform!.LocalRotation),
+            TweenKind.Rotate => ToVector(_transform!.Rotation),
+            TweenKind.Scale => new Vector4(_transform!.LocalScale, 0f),
+            TweenKind.Float => new Vector4(Get<float>(), 0f, 0f, 0f),
+            TweenKind.Vector3 => new Vector4(Get<Vector3>(), 0f),
+            TweenKind.Color => ToVector(Get<Color>()),
             _ => default,
         };
     }
 
     /// <summary>
-    /// A root tween's step by <paramref name="dt"/> seconds of its own clock. The common step, a started local move
-    /// that stays inside its loop, is written out first so that it inlines into the manager's walk.
+    /// A root tween's step by <paramref name="dt"/> seconds of its own clock. It inlines into the manager's walk,
+    /// with <see cref="Apply"/> and <see cref="Eased"/>, so that the common step makes no call but the value's.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void Advance(float dt)
     {
-        float time = LoopTime + dt;
-        if (Started && time < LoopDuration - EndTolerance && _mode == TransformMode.LocalMove && Kind == TweenKind.Transform
-            && LoopKind != LoopType.Incremental && OnUpdate == null)
-        {
-            LoopTime = time;
-            float t = time / LoopDuration;
-            if (LoopKind == LoopType.Yoyo && (CompletedLoops & 1) == 1) t = 1f - t;
-            _transform!.LocalPosition = Lerp3(Eased(EaseKind, t));
-            return;
-        }
-        AdvanceAcrossEdges(dt);
-    }
-
-    /// <summary>Every other step: the delay, the start, loop ends, the finish and the update callback.</summary>
-    private void AdvanceAcrossEdges(float dt)
-    {
         if (!Started)
         {
             DelayElapsed += dt;
-            if (DelayElapsed < DelaySeconds) return;
-            dt = DelayElapsed - DelaySeconds;
-            EnsureStarted();
+            if (DelayElapsed < Delay) return;
+            dt = DelayElapsed - Delay;
+            Start();
             if (Killed) return;
         }
-        bool done = StepLoops(dt);
-        ApplyCurrent();
+        LoopTime += dt;
+        bool done = LoopTime >= Duration - EndTolerance && EndLoops();
+        Apply();
         if (Killed) return;
-        Fire(OnUpdate, "update");
+        if (OnUpdate != null) Fire(OnUpdate, "update");
         if (done) Finish();
     }
 
-    /// <summary>Moves the loop clock; true when the last loop has reached its end.</summary>
-    private bool StepLoops(float dt)
+    /// <summary>The clock reached the end of a loop: the next loops begin, or the last one ends (true).</summary>
+    private bool EndLoops()
     {
-        // A loop no longer than the end tolerance ends as soon as it begins: it counts as a loop of no length, which
-        // an endless tween would otherwise turn over without end inside one step.
-        if (LoopDuration <= EndTolerance)
+        // A loop no longer than the end tolerance ends as soon as it begins: an endless tween would otherwise
+        // turn such loops over without end inside one step.
+        if (Duration <= EndTolerance)
         {
             LoopTime = 0f;
             if (Loops < 0) return false;
             CompletedLoops = Loops - 1;
             return true;
         }
-        LoopTime += dt;
-        while (LoopTime >= LoopDuration - EndTolerance)
+        while (LoopTime >= Duration - EndTolerance)
         {
-            if (Loops >= 0 && CompletedLoops >= Loops - 1)
+            if (Loops > 0 && CompletedLoops >= Loops - 1)
             {
-                LoopTime = LoopDuration;
+                LoopTime = Duration;
                 return true;
             }
-            // Finish the loop that ended before the next one begins, so that a sequence fires what lies in between.
-            float rest = LoopTime - LoopDuration;
-            LoopTime = LoopDuration;
+            float rest = LoopTime - Duration;
             if (Kind == TweenKind.Sequence)
             {
-                ApplyCurrent(); // the loop's end, in the direction it played
-                if (LoopKind != LoopType.Yoyo) Rewind();
+                // The loop that ended plays its end before the next begins, so that what lies between fires.
+                LoopTime = Duration;
+                EndTimelineLoop();
                 if (Killed) return false;
             }
             CompletedLoops++;
-            LoopTime = rest > 0f ? rest : 0f;
+            LoopTime = MathF.Max(rest, 0f);
         }
         return false;
     }
 
-    /// <summary>Writes the value of the current loop's progress, reversed on the backward loops of a yoyo.</summary>
-    private void ApplyCurrent()
+    /// <summary>Writes the value for the current loop's progress, reversed on the backward loops of a yoyo.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Apply()
     {
-        float t = LoopDuration > EndTolerance ? LoopTime / LoopDuration : 1f;
+        float t = Duration > EndTolerance ? LoopTime / Duration : 1f;
         if (LoopKind == LoopType.Yoyo && (CompletedLoops & 1) == 1) t = 1f - t;
         float eased = Eased(EaseKind, t);
         // An incremental loop goes on from where the one before it ended.
-        float k = eased + (LoopKind == LoopType.Incremental ? CompletedLoops : 0);
+        float k = LoopKind == LoopType.Incremental ? eased + CompletedLoops : eased;
+        var transform = _transform!;
         switch (Kind)
         {
-            case TweenKind.Transform: ApplyTransform(k); break;
-            case TweenKind.Float: _extras!.Set(_start.X + (_end.X - _start.X) * k); break;
-            case TweenKind.Vector3: _extras!.Set(Lerp3(k)); break;
+            case TweenKind.LocalMove: transform.LocalPosition = Lerp(k); break;
+            case TweenKind.LocalMoveX: transform.LocalPosition = transform.LocalPosition with { X = Lerp(k).X }; break;
+            case TweenKind.LocalMoveY: transform.LocalPosition = transform.LocalPosition with { Y = Lerp(k).Y }; break;
+            case TweenKind.LocalMoveZ: transform.LocalPosition = transform.LocalPosition with { Z = Lerp(k).Z }; break;
+            case TweenKind.Move: transform.Position = Lerp(k); break;
+            case TweenKind.LocalRotate: transform.LocalRotation = Slerp(k); break;
+            case TweenKind.Rotate: transform.Rotation = Slerp(k); break;
+            case TweenKind.Scale: transform.LocalScale = Lerp(k); break;
+            case TweenKind.Float: Set(Lerp(k).X); break;
+            case TweenKind.Vector3: Set(Lerp(k)); break;
             case TweenKind.Color:
                 var c = _start + (_end - _start) * k;
-                _extras!.Set(new Color(c.X, c.Y, c.Z, c.W));
+                Set(new Color(c.X, c.Y, c.Z, c.W));
                 break;
-            case TweenKind.Sequence: Drive(eased * LoopDuration); break;
+            case TweenKind.Sequence: Drive(eased * Duration); break;
         }
     }
 
-    private void ApplyTransform(float k)
-    {
-        var t = _transform!;
-        switch (_mode)
-        {
-            case TransformMode.LocalMove: t.LocalPosition = Lerp3(k); break;
-            case TransformMode.LocalMoveX: { var p = t.LocalPosition; p.X = _start.X + (_end.X - _start.X) * k; t.LocalPosition = p; break; }
-            case TransformMode.LocalMoveY: { var p = t.LocalPosition; p.Y = _start.Y + (_end.Y - _start.Y) * k; t.LocalPosition = p; break; }
-            case TransformMode.LocalMoveZ: { var p = t.LocalPosition; p.Z = _start.Z + (_end.Z - _start.Z) * k; t.LocalPosition = p; break; }
-            case TransformMode.Move: t.Position = Lerp3(k); break;
-            case TransformMode.LocalRotate: t.LocalRotation = Slerp(ToQuaternion(_start), ToQuaternion(_end), k); break;
-            case TransformMode.Rotate: t.Rotation = Slerp(ToQuaternion(_start), ToQuaternion(_end), k); break;
-            case TransformMode.Scale: t.LocalScale = Lerp3(k); break;
-        }
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private Vector3 Lerp3(float k)
-    {
-        var v = _start + (_end - _start) * k;
-        return new Vector3(v.X, v.Y, v.Z);
-    }
-
-    private static Vector4 ToVector(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
-    private static Vector4 ToVector(Color c) => new(c.R, c.G, c.B, c.A);
-    private static Quaternion ToQuaternion(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
-
-    /// <summary>
-    /// Spherical interpolation the shortest way that also extrapolates (overshooting curves, incremental loops
-    /// keep turning at the same rate).
-    /// </summary>
-    internal static Quaternion Slerp(Quaternion a, Quaternion b, float t)
-    {
-        float dot = Quaternion.Dot(a, b);
-        if (dot < 0f) { b = -b; dot = -dot; }
-        if (dot > 0.99995f) return Quaternion.Normalize(a + (b - a) * t);
-        float omega = MathF.Acos(MathF.Min(dot, 1f));
-        float sin = MathF.Sin(omega);
-        return Quaternion.Normalize(a * (MathF.Sin((1f - t) * omega) / sin) + b * (MathF.Sin(t * omega) / sin));
-    }
-
-    // The last curve point worked out: tweens started together share their progress, and a crowd of them then
-    // works out its curve once per step instead of once per tween.
+    // The last curve point worked out: tweens started together on one curve share their progress, and a crowd of
+    // them then works out its curve once per step, as a hand-written loop over them would.
     private static Ease _lastEase;
     private static float _lastProgress = float.NaN, _lastEased;
 
@@ -370,137 +310,162 @@ internal sealed class TweenNode
         return _lastEased = Easing.Evaluate(ease, t);
     }
 
+    private T Get<T>() => _state == null ? ((Func<T>)_getter!)() : ((Func<object, T>)_getter!)(_state);
+
+    private void Set<T>(T value)
+    {
+        if (_state == null) ((Action<T>)_setter!)(value);
+        else ((Action<object, T>)_setter!)(_state, value);
+    }
+
+    private Vector3 Lerp(float k) => (_start + (_end - _start) * k).AsVector3();
+
+    /// <summary>The shortest way round, extrapolating too: overshooting curves and incremental loops turn on.</summary>
+    private Quaternion Slerp(float t)
+    {
+        var a = new Quaternion(_start.X, _start.Y, _start.Z, _start.W);
+        var b = new Quaternion(_end.X, _end.Y, _end.Z, _end.W);
+        float dot = Quaternion.Dot(a, b);
+        if (dot < 0f) (b, dot) = (-b, -dot);
+        if (dot > 0.99995f) return Quaternion.Normalize(a + (b - a) * t);
+        float omega = MathF.Acos(MathF.Min(dot, 1f));
+        float sin = MathF.Sin(omega);
+        return Quaternion.Normalize(a * (MathF.Sin((1f - t) * omega) / sin) + b * (MathF.Sin(t * omega) / sin));
+    }
+
+    internal static Vector4 ToVector(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
+
+    internal static Vector4 ToVector(Color c) => new(c.R, c.G, c.B, c.A);
+
+    internal static void Fire(Action? callback, string what)
+    {
+        try
+        {
+            callback?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Tween {what} callback failed: {e}");
+        }
+    }
+
     // ---- sequences ----
 
-    internal void Adopt(TweenNode? tween, bool join, float atTime)
+    internal float LastPlaced => _timeline!.LastPlaced;
+
+    internal void Adopt(TweenNode? tween, float at)
     {
         if (tween == null) return;
         CheckOpen();
         if (tween.Parent != null) throw new InvalidOperationException("The tween already belongs to a sequence.");
-        if (tween.Started || tween.Killed) throw new InvalidOperationException("Only a tween that has not started can join a sequence.");
-        for (TweenNode? p = this; p != null; p = p.Parent)
-            if (ReferenceEquals(p, tween)) throw new InvalidOperationException("A sequence cannot contain itself.");
-        var x = X;
-        float at = join ? x.LastPlaced : atTime;
-        tween.Parent = this; // the manager drops it from its own list: the sequence drives it from now on
-        tween.X.SequenceStart = x.LastPlaced = at;
-        x.Children.Add(tween);
-        LoopDuration = MathF.Max(LoopDuration, at + tween.Span);
+        if (tween.Started || tween.Killed)
+            throw new InvalidOperationException("Only a tween that has not started can join a sequence.");
+        for (var p = this; p != null; p = p.Parent)
+            if (p == tween) throw new InvalidOperationException("A sequence cannot contain itself.");
+        tween.Parent = this;
+        TweenManager.SweepDue = true; // the manager lets go of it: the sequence drives it from now on
+        tween._placedAt = _timeline!.LastPlaced = at;
+        _timeline.Children.Add(tween);
+        Duration = MathF.Max(Duration, at + tween.Span);
     }
 
     internal void AppendInterval(float seconds)
     {
         CheckOpen();
-        if (seconds > 0f) LoopDuration += seconds;
+        if (seconds > 0f) Duration += seconds;
     }
 
     internal void InsertCallback(float atTime, Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
         CheckOpen();
-        if (!(atTime > 0f)) atTime = 0f;
-        X.Callbacks.Add((atTime, callback));
-        LoopDuration = MathF.Max(LoopDuration, atTime);
+        atTime = atTime > 0f ? atTime : 0f;
+        _timeline!.Callbacks.Add((atTime, callback));
+        Duration = MathF.Max(Duration, atTime);
     }
 
     private void CheckOpen()
     {
-        if (Started || Killed) throw new InvalidOperationException("A sequence cannot change once it has started or ended.");
-    }
-
-    /// <summary>Back to the start of the timeline, latest child first so that the earliest start value wins.</summary>
-    private void Rewind()
-    {
-        var x = X;
-        for (int i = x.Children.Count - 1; i >= 0 && !Killed; i--) x.Children[i].SetSequenceTime(-1f);
-        x.Time = -1f;
-    }
-
-    /// <summary>Puts the timeline at <paramref name="time"/>: forward, children in order and the callbacks passed; backward, children last first.</summary>
-    private void Drive(float time)
-    {
-        var x = X;
-        float from = x.Time;
-        x.Time = time;
-        var children = x.Children;
-        if (time >= from)
-        {
-            for (int i = 0; i < children.Count && !Killed; i++) children[i].SetSequenceTime(time - children[i].X.SequenceStart);
-            var callbacks = x.Callbacks;
-            for (int i = 0; i < callbacks.Count && !Killed; i++)
-                if (callbacks[i].Time > from && callbacks[i].Time <= time) Fire(callbacks[i].Callback, "sequence");
-        }
-        else
-            for (int i = children.Count - 1; i >= 0 && !Killed; i--) children[i].SetSequenceTime(time - children[i].X.SequenceStart);
+        if (Started || Killed)
+            throw new InvalidOperationException("A sequence cannot change once it has started or ended.");
     }
 
     /// <summary>
-    /// Places this child at <paramref name="relative"/> seconds after its start in the parent sequence
-    /// (negative before it, beyond <see cref="Span"/> after it).
+    /// Plays out the loop that ended (forward, or backward in a yoyo) and, unless it is a yoyo, rewinds for the
+    /// next: latest child first, so that the earliest start value wins.
     /// </summary>
-    private void SetSequenceTime(float relative)
+    private void EndTimelineLoop()
+    {
+        Apply();
+        if (LoopKind == LoopType.Yoyo) return;
+        var children = _timeline!.Children;
+        for (int i = children.Count - 1; i >= 0 && !Killed; i--) children[i].PlaceAt(-1f);
+        _timeline.Position = -1f;
+    }
+
+    /// <summary>Forward: the children in order, then the callbacks passed. Backward: the children last first.</summary>
+    private void Drive(float time)
+    {
+        var timeline = _timeline!;
+        var children = timeline.Children;
+        float from = timeline.Position;
+        timeline.Position = time;
+        if (time < from)
+        {
+            for (int i = children.Count - 1; i >= 0 && !Killed; i--) children[i].PlaceAt(time);
+            return;
+        }
+        for (int i = 0; i < children.Count && !Killed; i++) children[i].PlaceAt(time);
+        var callbacks = timeline.Callbacks;
+        for (int i = 0; i < callbacks.Count && !Killed; i++)
+            if (callbacks[i].Time > from && callbacks[i].Time <= time) Fire(callbacks[i].Callback, "sequence");
+    }
+
+    /// <summary>Places this child where its parent's timeline is at <paramref name="time"/>.</summary>
+    private void PlaceAt(float time)
     {
         if (Killed) return;
-        if (TargetIsDead) { KillSilently(); return; }
-        float span = Span;
+        if (TargetIsDead)
+        {
+            KillSilently();
+            return;
+        }
+        float relative = time - _placedAt, span = Span;
         float local = Math.Clamp(relative, 0f, span);
         if (!Started)
         {
-            // A child begins once the sequence is past its delay (or at once when it takes no time).
-            if (!(relative > DelaySeconds || (relative >= span && relative >= 0f))) return;
-            EnsureStarted();
+            // A child begins once the timeline is past its delay (or at once when it takes no time).
+            if (!(relative > Delay || (relative >= span && relative >= 0f))) return;
+            Start();
             if (Killed) return;
         }
-        else if (local == X.SequenceLocal) return;
-        X.SequenceLocal = local;
-        float play = MathF.Max(local - DelaySeconds, 0f);
+        else if (local == _childTime) return;
+        _childTime = local;
+        float play = MathF.Max(local - Delay, 0f);
         int loops = Loops < 0 ? 1 : Loops;
-        if (LoopDuration > 0f)
+        int index = loops - 1;
+        float loopTime = 0f;
+        if (Duration > 0f)
         {
-            int index = Math.Min((int)(play / LoopDuration), loops - 1);
-            int before = CompletedLoops;
-            CompletedLoops = index;
-            LoopTime = MathF.Min(play - index * LoopDuration, LoopDuration);
-            if (index > before && Kind == TweenKind.Sequence) FinishLoopsBefore(index, before);
+            index = Math.Min((int)(play / Duration), loops - 1);
+            loopTime = MathF.Min(play - index * Duration, Duration);
+            // A nested sequence that jumps past the end of the loop it was in plays that end first.
+            if (index > CompletedLoops && Kind == TweenKind.Sequence)
+            {
+                LoopTime = Duration;
+                EndTimelineLoop();
+            }
         }
-        else
-        {
-            CompletedLoops = loops - 1;
-            LoopTime = 0f;
-        }
-        ApplyCurrent();
+        CompletedLoops = index;
+        LoopTime = loopTime;
+        Apply();
         if (Killed) return;
         Fire(OnUpdate, "update");
-        if (local < span) X.SequenceCompleteFired = false;
-        else if (!X.SequenceCompleteFired)
+        if (local < span) _childCompleted = false;
+        else if (!_childCompleted)
         {
-            X.SequenceCompleteFired = true;
+            _childCompleted = true;
             Fire(OnComplete, "completion");
-        }
-    }
-
-    /// <summary>A nested sequence that jumped past a loop's end plays that end first, then rewinds for the new loop.</summary>
-    private void FinishLoopsBefore(int index, int before)
-    {
-        float keep = LoopTime;
-        CompletedLoops = before;
-        LoopTime = LoopDuration;
-        ApplyCurrent();
-        if (LoopKind != LoopType.Yoyo) Rewind();
-        CompletedLoops = index;
-        LoopTime = keep;
-    }
-
-    internal static void Fire(Action? callback, string what)
-    {
-        if (callback == null) return;
-        try
-        {
-            callback();
-        }
-        catch (Exception e)
-        {
-            Log.Error($"Tween {what} callback failed: {e}");
         }
     }
 }

@@ -26,8 +26,4 @@ public static class UiTweens
     public static Tween TweenAnchorPos(this RectTransform rect, Vector2 endValue, float duration)
         => Tweens.To(rect, static o => new Vector3(((RectTransform)o).anchoredPosition, 0f),
             static (o, v) => ((RectTransform)o).anchoredPosition = new Vector2(v.X, v.Y), new Vector3(endValue, 0f), duration);
-
-    public static Tween TweenSizeDelta(this RectTransform rect, Vector2 endValue, float duration)
-        => Tweens.To(rect, static o => new Vector3(((RectTransform)o).sizeDelta, 0f),
-            static (o, v) => ((RectTransform)o).sizeDelta = new Vector2(v.X, v.Y), new Vector3(endValue, 0f), duration);
 }
