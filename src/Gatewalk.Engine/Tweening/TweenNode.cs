@@ -52,9 +52,20 @@ internal sealed class TweenNode
     // A float in X, a vector in XYZ, a colour or a rotation in XYZW.
     private Vector4 _start, _end;
 
-    /// <summary>What only a sequence has; made once for a node and kept with it through the pool.</summary>
+    /// <summary>What only a sequence uses; pooled apart from the nodes, since any node may become a sequence.</summary>
     private sealed class Timeline
     {
+        private static readonly Stack<Timeline> Pool = new();
+
+        internal static Timeline Rent() => Pool.Count > 0 ? Pool.Pop() : new Timeline();
+
+        internal void Return()
+        {
+            Children.Clear();
+            Callbacks.Clear();
+            Pool.Push(this);
+        }
+
         internal readonly List<TweenNode> Children = new();
         internal readonly List<(float Time, Action Callback)> Callbacks = new();
         /// <summary>Position last driven to; -1 before anything was reached, so that callbacks at 0 fire.</summary>
@@ -73,7 +84,7 @@ internal sealed class TweenNode
         _childTime = -1f;
         Started = Killed = Paused = RealTime = Retired = _childCompleted = false;
         if (kind != TweenKind.Sequence) return;
-        _timeline ??= new Timeline();
+        _timeline = Timeline.Rent();
         (_timeline.Position, _timeline.LastPlaced) = (-1f, 0f);
     }
 
@@ -100,8 +111,8 @@ internal sealed class TweenNode
         {
             // The children first, so that the pool hands this node out before theirs.
             foreach (var child in _timeline.Children) TweenManager.Retire(child);
-            _timeline.Children.Clear();
-            _timeline.Callbacks.Clear();
+            _timeline.Return();
+            _timeline = null;
         }
         SetTarget(null);
         OnComplete = OnUpdate = OnKill = null;
