@@ -53,6 +53,9 @@ public static class GameContent
         Register();
         // The sounds are synthesised while the first scenes load, not by the scenes that first play them.
         _ = Audio.GameSounds.Prepare(soundsAfter);
+        // Parsed with the install rather than at the first look-up, which is the first frame's: a window installs the
+        // scenes on a worker while it opens.
+        KTools.KTextSource.Preload(LocalizationResource.Name);
         SceneManager.SetBuildList(BuildList);
         return BuildList[0].Name;
     }

@@ -192,10 +192,13 @@ public sealed class LocalizationTests : LocalizationFixture
         Assert.Equal("EN", source.language);
     }
 
-    [Fact]
-    public void ADocumentIsReadOncePerRunAndItsFaultReportedOnce()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ADocumentIsReadOncePerRunAndItsFaultReportedOnce(bool preloaded)
     {
         var name = Resource("<t><a EN=\"unclosed\"></t>");
+        if (preloaded) KTextSource.Preload(name);
         for (int scene = 0; scene < 3; scene++)
         {
             var source = new GameObject("s").AddComponent<KTextSource>();

@@ -189,7 +189,15 @@ public class KTextSource : Component
     private static readonly Dictionary<string, (string Text, XElement? Root)> Parsed = new(StringComparer.Ordinal);
     private static readonly bool Registered = ResetHooks.Register(static () => Parsed.Clear());
 
-    private XElement? ReadResource()
+    private XElement? ReadResource() => Read(resource);
+
+    /// <summary>
+    /// Reads and parses <paramref name="resource"/> now, for the text sources that load it later to find it parsed: a
+    /// host calls this while its window opens, so the first frame's texts cost no parsing.
+    /// </summary>
+    public static void Preload(string resource) => _ = Read(resource);
+
+    private static XElement? Read(string resource)
     {
         // The engine reports a missing or unreadable resource itself, with its name and the reason.
         var text = Resources.LoadText(resource);
