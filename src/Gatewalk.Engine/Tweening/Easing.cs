@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Gatewalk.Engine.Tweening;
 
 /// <summary>Easing curves: each maps the linear progress 0..1 to the eased progress (0 at 0, 1 at 1).</summary>
@@ -47,15 +49,25 @@ public static class Easing
         if (ease == Ease.Linear) return t;
         if (ease is < Ease.Linear or > Ease.InOutBounce) ease = Ease.OutQuad;
         int family = ((int)ease - 1) / 3, shape = ((int)ease - 1) % 3;
+        bool firstHalf = t < 0.5f;
+        // Where on the In curve the point lies, and how the curve is turned there.
+        float x = shape switch
+        {
+            0 => t,
+            1 => 1f - t,
+            _ => firstHalf ? 2f * t : 2f - 2f * t,
+        };
+        float y = In(family, x, shape == 2);
         return shape switch
         {
-            0 => In(family, t, false),
-            1 => 1f - In(family, 1f - t, false),
-            _ => t < 0.5f ? In(family, 2f * t, true) / 2f : 1f - In(family, 2f - 2f * t, true) / 2f,
+            0 => y,
+            1 => 1f - y,
+            _ => firstHalf ? y / 2f : 1f - y / 2f,
         };
     }
 
     /// <summary>The In curve of a family, in the order of <see cref="Ease"/>: Sine, Quad, ... Bounce.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float In(int family, float t, bool inOut)
     {
         switch (family)

@@ -57,6 +57,13 @@ internal sealed class TweenNode
     {
         private static readonly Stack<Timeline> Pool = new();
 
+        internal readonly List<TweenNode> Children = new();
+        internal readonly List<(float Time, Action Callback)> Callbacks = new();
+        /// <summary>Position last driven to; -1 before anything was reached, so that callbacks at 0 fire.</summary>
+        internal float Position;
+        /// <summary>Where the latest child begins, for Join.</summary>
+        internal float LastPlaced;
+
         internal static Timeline Rent() => Pool.Count > 0 ? Pool.Pop() : new Timeline();
 
         internal void Return()
@@ -65,13 +72,6 @@ internal sealed class TweenNode
             Callbacks.Clear();
             Pool.Push(this);
         }
-
-        internal readonly List<TweenNode> Children = new();
-        internal readonly List<(float Time, Action Callback)> Callbacks = new();
-        /// <summary>Position last driven to; -1 before anything was reached, so that callbacks at 0 fire.</summary>
-        internal float Position;
-        /// <summary>Where the latest child begins, for Join.</summary>
-        internal float LastPlaced;
     }
 
     internal void Init(TweenKind kind, float duration, Ease ease)
