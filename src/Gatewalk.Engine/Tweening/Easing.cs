@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Gatewalk.Engine.Tweening;
 
 /// <summary>Easing curves: each maps the linear progress 0..1 to the eased progress (0 at 0, 1 at 1).</summary>
@@ -29,66 +27,73 @@ public enum LoopType
     Incremental,
 }
 
-/// <summary>
-/// The curves of the <see cref="Ease"/> families. Each family is written once as its In curve: its Out curve is the
-/// In curve turned round (1 - In(1 - t)), and its InOut curve plays the In curve over the first half and the Out
-/// curve over the second, each at half size.
-/// </summary>
 public static class Easing
 {
     private const float BackOvershoot = 1.70158f;
-    // The InOut curves of two families are drawn from a variant of their In curve: a larger overshoot, a longer period.
-    private const float BackInOutOvershoot = BackOvershoot * 1.525f;
-    private const float ElasticPeriod = 3f, ElasticInOutPeriod = 4.5f;
+    private const float BackInOut = BackOvershoot * 1.525f;
+    private const float ElasticPeriod = 2f * MathF.PI / 3f;
+    private const float ElasticInOutPeriod = 2f * MathF.PI / 4.5f;
 
     /// <summary>Eased progress for <paramref name="t"/> (clamped to 0..1). Back and Elastic curves overshoot 0..1 in between.</summary>
     public static float Evaluate(Ease ease, float t)
     {
         if (!(t > 0f)) t = 0f; // also catches NaN
         else if (t > 1f) t = 1f;
-        if (ease == Ease.Linear) return t;
-        if (ease is < Ease.Linear or > Ease.InOutBounce) ease = Ease.OutQuad;
-        int family = ((int)ease - 1) / 3, shape = ((int)ease - 1) % 3;
-        bool firstHalf = t < 0.5f;
-        // Where on the In curve the point lies, and how the curve is turned there.
-        float x = shape switch
+        switch (ease)
         {
-            0 => t,
-            1 => 1f - t,
-            _ => firstHalf ? 2f * t : 2f - 2f * t,
-        };
-        float y = In(family, x, shape == 2);
-        return shape switch
-        {
-            0 => y,
-            1 => 1f - y,
-            _ => firstHalf ? y / 2f : 1f - y / 2f,
-        };
-    }
-
-    /// <summary>The In curve of a family, in the order of <see cref="Ease"/>: Sine, Quad, ... Bounce.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static float In(int family, float t, bool inOut)
-    {
-        switch (family)
-        {
-            case 0: return 1f - MathF.Cos(t * MathF.PI / 2f);
-            case 1: return t * t;
-            case 2: return t * t * t;
-            case 3: return t * t * t * t;
-            case 4: return t * t * t * t * t;
-            case 5: return t == 0f ? 0f : MathF.Pow(2f, 10f * t - 10f);
-            case 6: return 1f - MathF.Sqrt(1f - t * t);
-            case 7:
-                float s = inOut ? BackInOutOvershoot : BackOvershoot;
-                return (s + 1f) * t * t * t - s * t * t;
-            case 8:
+            case Ease.Linear: return t;
+            case Ease.InSine: return 1f - MathF.Cos(t * MathF.PI / 2f);
+            case Ease.OutSine: return MathF.Sin(t * MathF.PI / 2f);
+            case Ease.InOutSine: return -(MathF.Cos(MathF.PI * t) - 1f) / 2f;
+            case Ease.InQuad: return t * t;
+            case Ease.OutQuad: return 1f - (1f - t) * (1f - t);
+            case Ease.InOutQuad: return t < 0.5f ? 2f * t * t : 1f - Pow(-2f * t + 2f, 2) / 2f;
+            case Ease.InCubic: return t * t * t;
+            case Ease.OutCubic: return 1f - Pow(1f - t, 3);
+            case Ease.InOutCubic: return t < 0.5f ? 4f * t * t * t : 1f - Pow(-2f * t + 2f, 3) / 2f;
+            case Ease.InQuart: return Pow(t, 4);
+            case Ease.OutQuart: return 1f - Pow(1f - t, 4);
+            case Ease.InOutQuart: return t < 0.5f ? 8f * Pow(t, 4) : 1f - Pow(-2f * t + 2f, 4) / 2f;
+            case Ease.InQuint: return Pow(t, 5);
+            case Ease.OutQuint: return 1f - Pow(1f - t, 5);
+            case Ease.InOutQuint: return t < 0.5f ? 16f * Pow(t, 5) : 1f - Pow(-2f * t + 2f, 5) / 2f;
+            case Ease.InExpo: return t == 0f ? 0f : MathF.Pow(2f, 10f * t - 10f);
+            case Ease.OutExpo: return t == 1f ? 1f : 1f - MathF.Pow(2f, -10f * t);
+            case Ease.InOutExpo:
                 if (t == 0f || t == 1f) return t;
-                // The wave is a quarter period into its rise when the curve reaches 1.
-                float period = inOut ? ElasticInOutPeriod : ElasticPeriod;
-                float phase = 10f * t - 10f - period / 4f;
-                return -MathF.Pow(2f, 10f * t - 10f) * MathF.Sin(phase * 2f * MathF.PI / period);
-            default: return 1f - OutBounce(1f - t);
+                return t < 0.5f ? MathF.Pow(2f, 20f * t - 10f) / 2f : (2f - MathF.Pow(2f, -20f * t + 10f)) / 2f;
+            case Ease.InCirc: return 1f - MathF.Sqrt(1f - t * t);
+            case Ease.OutCirc: return MathF.Sqrt(1f - (t - 1f) * (t - 1f));
+            case Ease.InOutCirc:
+                return t < 0.5f
+                    ? (1f - MathF.Sqrt(1f - 4f * t * t)) / 2f
+                    : (MathF.Sqrt(1f - Pow(-2f * t + 2f, 2)) + 1f) / 2f;
+            case Ease.InBack: return (BackOvershoot + 1f) * t * t * t - BackOvershoot * t * t;
+            case Ease.OutBack:
+            {
+                float u = t - 1f;
+                return 1f + (BackOvershoot + 1f) * u * u * u + BackOvershoot * u * u;
+            }
+            case Ease.InOutBack:
+                return t < 0.5f
+                    ? 4f * t * t * ((BackInOut + 1f) * 2f * t - BackInOut) / 2f
+                    : (Pow(2f * t - 2f, 2) * ((BackInOut + 1f) * (2f * t - 2f) + BackInOut) + 2f) / 2f;
+            case Ease.InElastic:
+                if (t == 0f || t == 1f) return t;
+                return -MathF.Pow(2f, 10f * t - 10f) * MathF.Sin((10f * t - 10.75f) * ElasticPeriod);
+            case Ease.OutElastic:
+                if (t == 0f || t == 1f) return t;
+                return MathF.Pow(2f, -10f * t) * MathF.Sin((10f * t - 0.75f) * ElasticPeriod) + 1f;
+            case Ease.InOutElastic:
+                if (t == 0f || t == 1f) return t;
+                return t < 0.5f
+                    ? -(MathF.Pow(2f, 20f * t - 10f) * MathF.Sin((20f * t - 11.125f) * ElasticInOutPeriod)) / 2f
+                    : MathF.Pow(2f, -20f * t + 10f) * MathF.Sin((20f * t - 11.125f) * ElasticInOutPeriod) / 2f + 1f;
+            case Ease.InBounce: return 1f - OutBounce(1f - t);
+            case Ease.OutBounce: return OutBounce(t);
+            case Ease.InOutBounce:
+                return t < 0.5f ? (1f - OutBounce(1f - 2f * t)) / 2f : (1f + OutBounce(2f * t - 1f)) / 2f;
+            default: return 1f - (1f - t) * (1f - t);
         }
     }
 
@@ -97,8 +102,16 @@ public static class Easing
         const float n = 7.5625f;
         const float d = 2.75f;
         if (t < 1f / d) return n * t * t;
-        if (t < 2f / d) return n * (t -= 1.5f / d) * t + 0.75f;
-        if (t < 2.5f / d) return n * (t -= 2.25f / d) * t + 0.9375f;
-        return n * (t -= 2.625f / d) * t + 0.984375f;
+        if (t < 2f / d) { t -= 1.5f / d; return n * t * t + 0.75f; }
+        if (t < 2.5f / d) { t -= 2.25f / d; return n * t * t + 0.9375f; }
+        t -= 2.625f / d;
+        return n * t * t + 0.984375f;
+    }
+
+    private static float Pow(float x, int n)
+    {
+        float r = x;
+        for (int i = 1; i < n; i++) r *= x;
+        return r;
     }
 }
