@@ -99,6 +99,9 @@ public sealed class DesktopHost
         }
         finally
         {
+            // A start that failed before the join (a renderer that would not load) lets the worker finish with the
+            // engine and the store before the store is closed.
+            JoinQuietly(beside);
             _run.SaveRecording();
             Raylib.CloseWindow();
         }
@@ -187,7 +190,7 @@ public sealed class DesktopHost
         return true;
     }
 
-    /// <summary>Waits for the worker on a start that ends before its first frame, so it leaves nothing half done behind.</summary>
+    /// <summary>Waits for the worker on a start that ends before its first frame, so it leaves nothing half done behind; its fault was told at the join, or does not matter then.</summary>
     private static void JoinQuietly(Task beside)
     {
         try { beside.Wait(); }
