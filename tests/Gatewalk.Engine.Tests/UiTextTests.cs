@@ -95,7 +95,7 @@ public class UiTextTests : UiFixture
         var t = NewText("one two three\nfour", new Vector2(200, 400));
         Assert.Equal(new[] { "one two", "three", "four" }, t.Refresh().Runs.Select(r => r.Text).ToArray());
 
-        t.text = "日本語のテキストです";
+        t.text = "日本語の文字列です";
         var lines = t.Refresh().Lines;
         Assert.Equal(2, lines.Count);
         Assert.Equal(100f, lines[0].Width, 3);
@@ -119,6 +119,20 @@ public class UiTextTests : UiFixture
         var run = t.Refresh().Runs[0];
         Assert.Equal(100f - 22f, run.X, 3);
         Assert.Equal(200f - 24f, run.Y, 3); // 400 units = 200 px box, 24 px line
+    }
+
+    [Theory]
+    // Box 100 px wide: 5 CJK characters a line.
+    [InlineData("あいうゲーム", "あいう|ゲーム")] // a katakana word stays whole
+    [InlineData("あいうえお。かき", "あいうえ|お。かき")] // a full stop never begins a line
+    [InlineData("あいうえおっと", "あいうえ|おっと")] // nor a small kana
+    [InlineData("あいうえ「か」", "あいうえ|「か」")] // an opening mark never ends one
+    [InlineData("アイウエオカキ", "アイウエオ|カキ")] // a katakana word longer than the line still breaks
+    [InlineData("返回菜单返回菜单", "返回菜单返|回菜单")] // Chinese breaks between characters as before
+    public void Wide_script_breaks_where_its_own_rules_allow(string text, string lines)
+    {
+        var t = NewText(text, new Vector2(200, 400));
+        Assert.Equal(lines, string.Join("|", t.Refresh().Runs.Select(r => r.Text)));
     }
 
     [Fact]

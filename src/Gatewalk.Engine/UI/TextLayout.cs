@@ -244,7 +244,7 @@ public sealed class TextLayout
 
     /// <summary>
     /// Greedy line breaking: lines break at spaces (not at <see cref="NoBreakSpace"/>) and around wide (CJK) characters
-    /// (not next to a <see cref="WordJoiner"/>); a word longer than the line
+    /// (not next to a <see cref="WordJoiner"/>, nor where <see cref="MayBreakBetween"/> forbids it); a word longer than the line
     /// breaks where it overflows; spaces at a soft break are dropped; '\n' always breaks.
     /// </summary>
     private void BreakLines(string s, float maxWidth, List<(int, int)> into)
@@ -279,7 +279,7 @@ public sealed class TextLayout
                 continue;
             }
             bool wide = TextMeasurer.IsWide(c);
-            if (wide && i > lineStart && s[i - 1] != WordJoiner) { candEnd = i; candNext = i; }
+            if (wide && i > lineStart && s[i - 1] != WordJoiner && MayBreakBetween(s[i - 1], c)) { candEnd = i; candNext = i; }
             if (width + _adv[i] > maxWidth && i > lineStart)
             {
                 if (candNext > lineStart && candEnd > lineStart)
@@ -302,10 +302,27 @@ public sealed class TextLayout
                 for (int k = lineStart; k < i; k++) width += _adv[k];
             }
             width += _adv[i];
-            if (wide && (i + 1 >= n || s[i + 1] != WordJoiner)) { candEnd = i + 1; candNext = i + 1; }
+            if (wide && (i + 1 >= n || (s[i + 1] != WordJoiner && MayBreakBetween(c, s[i + 1])))) { candEnd = i + 1; candNext = i + 1; }
         }
         into.Add((lineStart, TrimEnd(s, lineStart, n)));
     }
+
+    // Japanese and Chinese line breaking: these never begin a line (closing marks, small kana, the long-vowel mark)...
+    private const string NoLineStart = "、。，．・：；？！ー）」』】〕〉》｝］ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ々ゝゞヽヾ";
+    // ...and these never end one (opening marks).
+    private const string NoLineEnd = "（「『【〔〈《｛［";
+
+    /// <summary>
+    /// Whether a line may break between two characters that wide script would break between: not before a mark that
+    /// never begins a line, not after one that never ends it, and not inside a word written in katakana.
+    /// </summary>
+    internal static bool MayBreakBetween(char before, char after)
+    {
+        if (NoLineStart.Contains(after) || NoLineEnd.Contains(before)) return false;
+        return !(IsKatakana(before) && IsKatakana(after));
+    }
+
+    private static bool IsKatakana(char c) => c >= '\u30A1' && c <= '\u30FC' && c != '\u30FB';
 
     private static int TrimEnd(string s, int start, int end)
     {
